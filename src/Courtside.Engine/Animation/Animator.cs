@@ -1,0 +1,169 @@
+namespace Courtside.Engine;
+
+public enum AnimatorParameterType { Trigger, Bool, Int, Float }
+
+public enum AnimatorUpdateMode { Normal, UnscaledTime }
+
+/// <summary>
+/// The game-side brain of an animator: declares its parameter names and turns parameters into
+/// motion each frame (a run cycle, a racket swing, a panel that fades and pops). Triggers stay set
+/// until the controller consumes them with <see cref="Animator.ConsumeTrigger"/>.
+/// </summary>
+public abstract class AnimatorController
+{
+    private readonly Dictionary<string, AnimatorParameterType> _declared = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, AnimatorParameterType> Parameters => _declared;
+
+    protected void Declare(string name, AnimatorParameterType type) => _declared[name] = type;
+
+    /// <summary>Called once when the animator gets this controller.</summary>
+    public virtual void Bind(Animator animator) { }
+
+    /// <summary>Advances the motion by dt seconds (already scaled by the animator's speed).</summary>
+    public abstract void Evaluate(Animator animator, float dt);
+}
+
+/// <summary>
+/// Named parameters (trigger, bool, int, float), playback speed, an enabled flag and a play-state,
+/// handed each frame to the controller. A name the controller does not declare logs a warning, so a
+/// misspelt parameter is caught in tests.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private AnimatorController? _controller;
+
+    public float speed = 1f;
+    public bool enabled = true;
+    public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+    /// <summary>Name of the state the controller says it is playing (for tests and the log).</summary>
+    public string stateName = "";
+    /// <summary>Normalised time in the current state (0..1 for one pass), kept by the controller.</summary>
+    public float normalizedTime;
+    /// <summary>Seconds spent in the current state.</summary>
+    public float stateTime;
+
+    public AnimatorController? controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            value?.Bind(this);
+        }
+    }
+
+    public void SetTrigger(string name)
+    {
+        if (Check(name, AnimatorParameterType.Trigger)) _triggers.Add(name);
+    }
+
+    public void ResetTrigger(string name)
+    {
+        if (Check(name, AnimatorParameterType.Trigger)) _triggers.Remove(name);
+    }
+
+    public void SetBool(string name, bool value)
+    {
+        if (Check(name, AnimatorParameterType.Bool)) _bools[name] = value;
+    }
+
+    public bool GetBool(string name)
+    {
+        Check(name, AnimatorParameterType.Bool);
+        return _bools.TryGetValue(name, out bool v) && v;
+    }
+
+    public void SetInteger(string name, int value)
+    {
+        if (Check(name, AnimatorParameterType.Int)) _ints[name] = value;
+    }
+
+    public int GetInteger(string name)
+    {
+        Check(name, AnimatorParameterType.Int);
+        return _ints.TryGetValue(name, out int v) ? v : 0;
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        if (Check(name, AnimatorParameterType.Float)) _floats[name] = value;
+    }
+
+    public float GetFloat(string name)
+    {
+        Check(name, AnimatorParameterType.Float);
+        return _floats.TryGetValue(name, out float v) ? v : 0f;
+    }
+
+    /// <summary>True once if the trigger was set; clears it (controllers call this).</summary>
+    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    /// <summary>Switches the play-state; resets the state clock.</summary>
+    public void Play(string state)
+    {
+        stateName = state;
+        stateTime = 0;
+        normalizedTime = 0;
+    }
+
+    public bool IsInState(string state) => stateName == state;
+
+    private bool Check(string name, AnimatorParameterType type)
+    {
+        if (_controller == null)
+        {
+            World.Log.WarningOnce($"anim-nocontroller:{gameObject.name}:{name}", $"Animator on '{gameObject.name}' has no controller; parameter '{name}' ignored");
+            return false;
+        }
+        if (!_controller.Parameters.TryGetValue(name, out AnimatorParameterType declared))
+        {
+            World.Log.Warning($"Animator on '{gameObject.name}': parameter '{name}' does not exist");
+            return false;
+        }
+        if (declared != type)
+        {
+            World.Log.Warning($"Animator on '{gameObject.name}': parameter '{name}' is a {declared}, not a {type}");
+            return false;
+        }
+        return true;
+    }
+
+    internal void Tick(float scaledDt, float unscaledDt)
+    {
+        if (!enabled || _controller == null || !gameObject.activeInHierarchy) return;
+        float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDt : scaledDt) * speed;
+        stateTime += dt;
+        _controller.Evaluate(this, dt);
+    }
+
+    protected internal override void OnAttached() => World.Animation.Add(this);
+    protected internal override void OnDetached() => World.Animation.Remove(this);
+}
+
+public sealed class AnimationSystem
+{
+    private readonly List<Animator> _animators = new();
+
+    public int Count => _animators.Count;
+
+    internal void Add(Animator a) => _animators.Add(a);
+    internal void Remove(Animator a) => _animators.Remove(a);
+
+    internal void Tick(float scaledDt, float unscaledDt, Log log)
+    {
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            Animator a = _animators[i];
+            if (!a.IsAlive) continue;
+            try { a.Tick(scaledDt, unscaledDt); }
+            catch (Exception ex) { log.Exception(ex, $"Animator on '{a.gameObject.name}'"); }
+        }
+    }
+}

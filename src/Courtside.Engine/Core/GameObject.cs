@@ -1,0 +1,133 @@
+namespace Courtside.Engine;
+
+/// <summary>A named node of the scene with a transform and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal GameObject(World world, string name)
+    {
+        World = world;
+        this.name = name;
+        transform = new Transform(this);
+    }
+
+    public World World { get; }
+    public string name;
+    public string tag = "Untagged";
+    /// <summary>Render layer by name ("Default", "UI", ...); cameras pick what they draw by layer.</summary>
+    public string layer = "Default";
+    public Transform transform { get; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool PendingDestroy;
+    internal bool KeepAlive;
+    internal int Id;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool activeSelf => _activeSelf;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (Transform? t = transform; t != null; t = t.parent)
+                if (!t.gameObject._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool wasActive = activeInHierarchy;
+        _activeSelf = value;
+        bool nowActive = activeInHierarchy;
+        if (wasActive != nowActive) World.OnActiveChanged(this, nowActive);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        _components.Add(component);
+        component.OnAttached();
+        World.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in _components)
+            if (c is T t && !c.Removed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        T? found = GetComponent<T>();
+        component = found!;
+        return found != null;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (Transform child in transform.children)
+        {
+            T? found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (Component c in _components)
+            if (c is T t && !c.Removed) list.Add(t);
+        foreach (Transform child in transform.children)
+            child.gameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = transform; t != null; t = t.parent)
+        {
+            T? found = t.gameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public bool CompareTag(string other) => tag == other;
+
+    /// <summary>Sets the layer of this object and everything below it.</summary>
+    public void SetLayerRecursively(string newLayer)
+    {
+        layer = newLayer;
+        foreach (Transform child in transform.children) child.gameObject.SetLayerRecursively(newLayer);
+    }
+
+    internal void OnHierarchyChanged() => World.OnHierarchyChanged(this);
+
+    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+
+    public override string ToString() => $"GameObject({name})";
+}

@@ -1,0 +1,405 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Courtside.Engine;
+
+/// <summary>
+/// The running engine: objects, clock, input, physics, sequences, scenes and services. One call to
+/// <see cref="Step"/> advances one frame, for the window, the headless runner and tests alike:
+/// <list type="number">
+/// <item>input snapshot;</item>
+/// <item>physics in fixed steps of scaled time (trigger and collision callbacks fire here);</item>
+/// <item>Start of new behaviours, then Update of all;</item>
+/// <item>due timed sequences and delayed calls; animators advance;</item>
+/// <item>LateUpdate of all, then the UI lays out and handles the pointer;</item>
+/// <item>end-of-frame removals, scene loads and the store's save.</item>
+/// </list>
+/// An exception in a behaviour is logged with its stack and the frame goes on.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingAwake = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<(GameObject obj, float due)> _delayedDestroy = new();
+    private readonly List<Component> _components = new();
+    private readonly Dictionary<Type, Component> _findCache = new();
+    private int _buildDepth;
+    private int _nextId;
+    private int _sceneOrder;
+    private float _fixedAccumulator;
+
+    public World(IStore? store = null, int? seed = null)
+    {
+        Store = store ?? new MemoryStore();
+        Random = new GameRandom(seed);
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceRunner(this);
+        Physics = new PhysicsWorld(this);
+        Render = new RenderWorld();
+        Audio = new AudioSystem();
+        Ui = new UiSystem(this);
+        Animation = new AnimationSystem();
+        Resources = new ResourceRegistry();
+        Services = new PlatformServices();
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public GameRandom Random { get; }
+    public Log Log { get; } = new();
+    public IStore Store { get; set; }
+    public SceneManager Scenes { get; }
+    public SequenceRunner Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderWorld Render { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public AnimationSystem Animation { get; }
+    public ResourceRegistry Resources { get; }
+    public PlatformServices Services { get; }
+
+    /// <summary>Time spent in the last Step, split for the runner's statistics.</summary>
+    public double LastUpdateMs { get; private set; }
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+    public int BehaviourCount => _behaviours.Count;
+
+    // ---------------------------------------------------------------- objects
+
+    /// <summary>Creates an empty object, optionally under a parent (local pose zero).</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var go = new GameObject(this, name) { Id = ++_nextId };
+        _objects.Add(go);
+        if (parent != null) go.transform.SetParent(parent, keepWorld: false);
+        return go;
+    }
+
+    /// <summary>Builds objects as one batch: Awake runs for all of them when the outermost batch ends.</summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try { build(); }
+        finally
+        {
+            _buildDepth--;
+            if (_buildDepth == 0) FlushAwake();
+        }
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position) => Instantiate(template, position, null, null);
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion? rotation, Transform? parent = null)
+    {
+        GameObject? copy = null;
+        Build(() =>
+        {
+            copy = template.Build(this);
+            if (parent != null) copy.transform.SetParent(parent, keepWorld: false);
+            copy.transform.position = position;
+            if (rotation is Quaternion r) copy.transform.rotation = r;
+        });
+        return copy!;
+    }
+
+    /// <summary>Removes an object and everything below it at the end of this frame (or after a delay).</summary>
+    public void Destroy(GameObject obj, float delay = 0f)
+    {
+        if (obj.IsDestroyed || obj.PendingDestroy) return;
+        if (delay > 0)
+        {
+            _delayedDestroy.Add((obj, Time.time + delay));
+            return;
+        }
+        obj.PendingDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Removes an object at once, outside of the frame loop (builders and tests).</summary>
+    public void DestroyImmediate(GameObject obj) => DestroyTree(obj);
+
+    /// <summary>Keeps a root object alive across the next scene loads.</summary>
+    public void KeepAlive(GameObject obj)
+    {
+        if (obj.transform.parent != null) obj.transform.SetParent(null);
+        obj.KeepAlive = true;
+    }
+
+    public GameObject? Find(string name, bool includeInactive = false)
+    {
+        foreach (GameObject go in _objects)
+            if (!go.IsDestroyed && !go.PendingDestroy && go.name == name && (includeInactive || go.activeInHierarchy)) return go;
+        return null;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        if (_findCache.TryGetValue(typeof(T), out Component? cached) && cached.IsAlive && (includeInactive || cached.gameObject.activeInHierarchy))
+            return (T)(object)cached;
+        foreach (Component c in _components)
+        {
+            if (c is T t && c.IsAlive && !c.gameObject.PendingDestroy && (includeInactive || c.gameObject.activeInHierarchy))
+            {
+                _findCache[typeof(T)] = c;
+                return t;
+            }
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (Component c in _components)
+            if (c is T t && c.IsAlive && !c.gameObject.PendingDestroy && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        return list.ToArray();
+    }
+
+    // ---------------------------------------------------------------- frame
+
+    /// <summary>Advances one frame of unscaled seconds (clamped to the longest allowed frame).</summary>
+    public void Step(float unscaledDelta)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
+        unscaledDelta = MathF.Min(unscaledDelta, Time.maximumDeltaTime);
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaledDelta;
+        Time.unscaledTime += unscaledDelta;
+        Time.deltaTime = unscaledDelta * Time.timeScale;
+        Time.time += Time.deltaTime;
+
+        // 1. input
+        Input.BeginFrame();
+        Ui.BeginFrame();
+
+        // 2. physics in fixed steps; the cap keeps a slow frame from snowballing into slower ones
+        _fixedAccumulator += Time.deltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-7f && steps < 8)
+        {
+            _fixedAccumulator -= Time.fixedDeltaTime;
+            Time.fixedTime += Time.fixedDeltaTime;
+            Physics.Step(Time.fixedDeltaTime);
+            steps++;
+        }
+        if (steps == 8) _fixedAccumulator = 0;
+
+        // 3. Start, then Update
+        RunStarts();
+        int n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if (b.State != BehaviourState.Started || !b.isActiveAndEnabled) continue;
+            try { b.Update(); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Update on '{b.name}'"); }
+        }
+
+        // 4. sequences, delayed calls, animation
+        Sequences.Tick();
+        Animation.Tick(Time.deltaTime, Time.unscaledDeltaTime, Log);
+
+        // 5. LateUpdate, UI
+        n = _behaviours.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Behaviour b = _behaviours[i];
+            if (b.State != BehaviourState.Started || !b.isActiveAndEnabled) continue;
+            try { b.LateUpdate(); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.LateUpdate on '{b.name}'"); }
+        }
+        Ui.Update();
+        Render.Particles.Tick(Time.deltaTime, Random);
+        Audio.Update(Time.unscaledDeltaTime);
+
+        // 6. end of frame
+        EndOfFrame();
+        LastUpdateMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        int i = 0;
+        while (i < _pendingStart.Count)
+        {
+            Behaviour b = _pendingStart[i];
+            if (b.State == BehaviourState.Awake && b.isActiveAndEnabled)
+            {
+                _pendingStart.RemoveAt(i);
+                b.State = BehaviourState.Started;
+                try { b.Start(); }
+                catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Start on '{b.name}'"); }
+            }
+            else if (b.State != BehaviourState.Awake) _pendingStart.RemoveAt(i);
+            else i++;
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroy[i].due > Time.time) continue;
+                GameObject obj = _delayedDestroy[i].obj;
+                _delayedDestroy.RemoveAt(i);
+                Destroy(obj);
+            }
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyTree(_destroyQueue[i]);
+            _destroyQueue.Clear();
+            CompactLists();
+        }
+        Scenes.ApplyPending();
+        Store.EndFrame();
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        for (int i = obj.transform.childCount - 1; i >= 0; i--) DestroyTree(obj.transform.GetChild(i).gameObject);
+        foreach (Component c in obj.Components)
+        {
+            if (c is Behaviour b && b.State != BehaviourState.Destroyed)
+            {
+                bool wasAwake = b.State != BehaviourState.Created;
+                b.State = BehaviourState.Destroyed;
+                if (wasAwake)
+                {
+                    try { b.OnDestroy(); }
+                    catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.OnDestroy on '{b.name}'"); }
+                }
+            }
+        }
+        foreach (Component c in obj.Components)
+        {
+            c.Removed = true;
+            c.OnDetached();
+        }
+        obj.IsDestroyed = true;
+        Transform? parent = obj.transform.parent;
+        if (parent != null && !parent.gameObject.IsDestroyed)
+        {
+            parent.DetachChildNoNotify(obj.transform);
+        }
+        obj.transform.ClearParentNoNotify();
+    }
+
+    private void CompactLists()
+    {
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.Removed);
+        _components.RemoveAll(static c => c.Removed);
+        _pendingAwake.RemoveAll(static b => b.Removed);
+        _pendingStart.RemoveAll(static b => b.Removed);
+        _findCache.Clear();
+        Sequences.DropDead();
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    internal void UnloadSceneObjects()
+    {
+        foreach (GameObject go in _objects)
+            if (go.transform.parent == null && !go.KeepAlive && !go.IsDestroyed) _destroyQueue.Add(go);
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyTree(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        _delayedDestroy.Clear();
+        CompactLists();
+        Time.timeScale = Time.timeScale; // the time scale survives a load, as the pause/menu rules expect
+        Ui.OnSceneUnloaded();
+        Render.OnSceneUnloaded();
+    }
+
+    internal void BuildScene(SceneEntry entry)
+    {
+        _sceneOrder = 0;
+        Build(() => entry.Build(this));
+    }
+
+    // ---------------------------------------------------------------- registration
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        if (c is not Behaviour b) return;
+        b.SceneOrder = ++_sceneOrder;
+        _behaviours.Add(b);
+        if (_buildDepth > 0 || !c.gameObject.activeInHierarchy) _pendingAwake.Add(b);
+        else RunAwake(b);
+    }
+
+    private void FlushAwake()
+    {
+        // creation order; an Awake may create more objects, which join the end of the list
+        for (int i = 0; i < _pendingAwake.Count; i++)
+        {
+            Behaviour b = _pendingAwake[i];
+            if (b.State != BehaviourState.Created || b.Removed) continue;
+            if (!b.gameObject.activeInHierarchy) continue;
+            RunAwake(b);
+        }
+        _pendingAwake.RemoveAll(static b => b.State != BehaviourState.Created || b.Removed);
+    }
+
+    private void RunAwake(Behaviour b)
+    {
+        b.State = BehaviourState.Awake;
+        _pendingStart.Add(b);
+        try { b.Awake(); }
+        catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Awake on '{b.name}'"); }
+        if (b.enabled && !b.Removed)
+        {
+            try { b.OnEnable(); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.OnEnable on '{b.name}'"); }
+        }
+    }
+
+    internal void OnActiveChanged(GameObject obj, bool nowActive)
+    {
+        Ui.MarkDirty();
+        if (nowActive)
+        {
+            // behaviours awake already get OnEnable; first-time ones get Awake (which enables them)
+            NotifyEnable(obj, true);
+            if (_buildDepth == 0) FlushAwake();
+        }
+        else
+        {
+            NotifyEnable(obj, false);
+            StopSequencesBelow(obj);
+        }
+    }
+
+    private void NotifyEnable(GameObject obj, bool enable)
+    {
+        foreach (Component c in obj.Components)
+        {
+            if (c is not Behaviour b || b.State == BehaviourState.Created || b.State == BehaviourState.Destroyed || !b.enabled) continue;
+            try { if (enable) b.OnEnable(); else b.OnDisable(); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.{(enable ? "OnEnable" : "OnDisable")} on '{b.name}'"); }
+        }
+        foreach (Transform child in obj.transform.children)
+            if (child.gameObject.activeSelf) NotifyEnable(child.gameObject, enable);
+    }
+
+    private void StopSequencesBelow(GameObject obj)
+    {
+        Sequences.StopAllOf(obj);
+        foreach (Transform child in obj.transform.children) StopSequencesBelow(child.gameObject);
+    }
+
+    internal void OnHierarchyChanged(GameObject obj)
+    {
+        // the UI keeps a draw order per canvas; anything else reads the hierarchy live
+        Ui.MarkDirty();
+    }
+}

@@ -1,0 +1,257 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Courtside.Engine;
+
+/// <summary>Wait a number of scaled seconds. Cache one where a sequence loops, to spare allocations.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}
+
+/// <summary>Wait a number of unscaled seconds: keeps running while the game is paused.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    public float Seconds { get; }
+}
+
+/// <summary>Wait until a condition holds (checked once a frame, in the sequence phase).</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => Condition = condition;
+    public Func<bool> Condition { get; }
+}
+
+/// <summary>A running timed sequence; null once it has ended.</summary>
+public sealed class Sequence
+{
+    internal Sequence(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+    }
+
+    internal readonly Stack<IEnumerator> Stack = new();
+    internal float ResumeScaled = float.NegativeInfinity;
+    internal float ResumeUnscaled = float.NegativeInfinity;
+    internal WaitUntil? Until;
+    internal Sequence? WaitingFor;
+    internal int LastFrame = -1;
+    public Behaviour Owner { get; }
+    public bool IsRunning { get; internal set; } = true;
+}
+
+/// <summary>
+/// Runs timed sequences and delayed calls. The contract:
+/// <list type="bullet">
+/// <item>A sequence runs its first step at once, inside the call that starts it.</item>
+/// <item>It may yield <c>null</c> (next frame), a <see cref="WaitForSeconds"/> (scaled seconds: stands
+/// still while the time scale is 0), a <see cref="WaitForSecondsRealtime"/>, a <see cref="WaitUntil"/>,
+/// a <see cref="Sequence"/> or a nested <see cref="IEnumerator"/> (run to its end first).</item>
+/// <item>Due sequences resume once a frame, after every Update and before every LateUpdate.</item>
+/// <item>A sequence ends with its owner: when the owner is removed, its object deactivated, or its
+/// scene unloaded.</item>
+/// </list>
+/// Delayed calls name a method of the behaviour and run in the same phase once their scaled delay
+/// has passed.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private readonly World _world;
+    private readonly List<Sequence> _running = new();
+    private readonly List<Sequence> _resumeBuffer = new();
+    private readonly List<DelayedCall> _calls = new();
+    private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+
+    private sealed class DelayedCall
+    {
+        public required Behaviour Owner;
+        public required string Method;
+        public float Due;
+        public float Repeat;
+        public bool Cancelled;
+    }
+
+    internal SequenceRunner(World world) => _world = world;
+
+    public int RunningCount => _running.Count;
+
+    public Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        var seq = new Sequence(owner, routine);
+        _running.Add(seq);
+        Advance(seq);
+        return seq;
+    }
+
+    public void Stop(Sequence? seq)
+    {
+        if (seq == null || !seq.IsRunning) return;
+        seq.IsRunning = false;
+        seq.Stack.Clear();
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (Sequence s in _running)
+            if (s.Owner == owner) Stop(s);
+    }
+
+    internal void StopAllOf(GameObject obj)
+    {
+        foreach (Sequence s in _running)
+            if (s.Owner.IsAlive && s.Owner.gameObject == obj) Stop(s);
+    }
+
+    public void Invoke(Behaviour owner, string method, float delay, float repeat)
+    {
+        if (Resolve(owner.GetType(), method) == null)
+        {
+            _world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            return;
+        }
+        _calls.Add(new DelayedCall { Owner = owner, Method = method, Due = _world.Time.time + MathF.Max(0, delay), Repeat = repeat });
+    }
+
+    public void CancelInvoke(Behaviour owner, string? method)
+    {
+        foreach (DelayedCall c in _calls)
+            if (c.Owner == owner && (method == null || c.Method == method)) c.Cancelled = true;
+    }
+
+    public bool IsInvoking(Behaviour owner, string method)
+    {
+        foreach (DelayedCall c in _calls)
+            if (!c.Cancelled && c.Owner == owner && c.Method == method) return true;
+        return false;
+    }
+
+    private MethodInfo? Resolve(Type type, string method)
+    {
+        if (_methods.TryGetValue((type, method), out MethodInfo? mi)) return mi;
+        for (Type? t = type; t != null && mi == null; t = t.BaseType)
+            mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        _methods[(type, method)] = mi;
+        return mi;
+    }
+
+    /// <summary>Resumes every due sequence and runs every due delayed call (frame phase 4).</summary>
+    internal void Tick()
+    {
+        _resumeBuffer.Clear();
+        _resumeBuffer.AddRange(_running);
+        foreach (Sequence seq in _resumeBuffer)
+        {
+            if (!seq.IsRunning) continue;
+            if (!OwnerCanRun(seq.Owner)) { Stop(seq); continue; }
+            // a step never runs twice in one frame: "next frame" means the next one
+            if (seq.LastFrame != _world.Time.frameCount && IsDue(seq)) Advance(seq);
+        }
+        _running.RemoveAll(static s => !s.IsRunning);
+
+        if (_calls.Count > 0)
+        {
+            float now = _world.Time.time;
+            int n = _calls.Count;
+            for (int i = 0; i < n; i++)
+            {
+                DelayedCall c = _calls[i];
+                if (c.Cancelled) continue;
+                if (!c.Owner.IsAlive) { c.Cancelled = true; continue; }
+                if (now + 1e-6f < c.Due) continue;
+                if (c.Repeat > 0) c.Due += c.Repeat; else c.Cancelled = true;
+                if (!c.Owner.gameObject.activeInHierarchy) continue;
+                try { Resolve(c.Owner.GetType(), c.Method)!.Invoke(c.Owner, null); }
+                catch (TargetInvocationException ex) { _world.Log.Exception(ex.InnerException ?? ex, $"{c.Owner.GetType().Name}.{c.Method}"); }
+            }
+            _calls.RemoveAll(static c => c.Cancelled);
+        }
+    }
+
+    private static bool OwnerCanRun(Behaviour owner) => owner.IsAlive && owner.gameObject.activeInHierarchy;
+
+    private bool IsDue(Sequence seq)
+    {
+        if (seq.WaitingFor != null)
+        {
+            if (seq.WaitingFor.IsRunning) return false;
+            seq.WaitingFor = null;
+            return true;
+        }
+        if (seq.Until != null)
+        {
+            if (!seq.Until.Condition()) return false;
+            seq.Until = null;
+            return true;
+        }
+        // scaled waits: compare against the scaled clock, which does not move at time scale 0
+        return _world.Time.time + 1e-6f >= seq.ResumeScaled && _world.Time.unscaledTime + 1e-6f >= seq.ResumeUnscaled;
+    }
+
+    private void Advance(Sequence seq)
+    {
+        seq.LastFrame = _world.Time.frameCount;
+        seq.ResumeScaled = float.NegativeInfinity;
+        seq.ResumeUnscaled = float.NegativeInfinity;
+        while (seq.IsRunning && seq.Stack.Count > 0)
+        {
+            IEnumerator top = seq.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                _world.Log.Exception(ex, $"{seq.Owner.GetType().Name} sequence");
+                Stop(seq);
+                return;
+            }
+            if (!seq.IsRunning) return; // stopped from inside its own step
+            if (!more) { seq.Stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    seq.ResumeScaled = float.NegativeInfinity; // next frame
+                    return;
+                case WaitForSeconds w:
+                    seq.ResumeScaled = _world.Time.time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime r:
+                    seq.ResumeUnscaled = _world.Time.unscaledTime + r.Seconds;
+                    return;
+                case WaitUntil u:
+                    if (u.Condition()) continue;
+                    seq.Until = u;
+                    return;
+                case Sequence other:
+                    if (!other.IsRunning) continue;
+                    seq.WaitingFor = other;
+                    return;
+                case IEnumerator nested:
+                    seq.Stack.Push(nested);
+                    continue;
+                default:
+                    return; // anything else waits one frame
+            }
+        }
+        if (seq.Stack.Count == 0) seq.IsRunning = false;
+    }
+
+    internal void Clear()
+    {
+        foreach (Sequence s in _running) Stop(s);
+        _running.Clear();
+        _calls.Clear();
+    }
+
+    /// <summary>Ends the sequences and calls of objects that are gone (scene unload, removal).</summary>
+    internal void DropDead()
+    {
+        foreach (Sequence s in _running)
+            if (!s.Owner.IsAlive) Stop(s);
+        _running.RemoveAll(static s => !s.IsRunning);
+        foreach (DelayedCall c in _calls)
+            if (!c.Owner.IsAlive) c.Cancelled = true;
+        _calls.RemoveAll(static c => c.Cancelled);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Courtside.Engine;
+
+/// <summary>
+/// A UI element that takes the pointer. Widgets get press, drag and release in canvas units; the
+/// UI system decides which widget is under the pointer (the topmost raycast target).
+/// </summary>
+public abstract class Selectable : Behaviour
+{
+    public bool interactable = true;
+    /// <summary>The graphic that tints on hover and press; defaults to the Image on the object.</summary>
+    public Graphic? targetGraphic;
+    public bool IsPressed { get; internal set; }
+    public bool IsHovered { get; internal set; }
+
+    public bool IsInteractable => interactable && World.Ui.GroupsAllow(this);
+
+    protected internal virtual void OnPointerDown(Vector2 p) { }
+    protected internal virtual void OnDrag(Vector2 p) { }
+    protected internal virtual void OnPointerUp(Vector2 p, bool inside) { }
+    protected internal virtual void OnScroll(float notches) { }
+    /// <summary>Scroll lists take the mouse wheel when the pointer is over them or their cells.</summary>
+    protected internal virtual bool WantsScroll => false;
+}
+
+/// <summary>Calls its listeners when pressed and released over it.</summary>
+public sealed class Button : Selectable
+{
+    private readonly List<Action> _listeners = new();
+
+    /// <summary>Scene data wires handlers here (name of the handler kept for the log and scripts).</summary>
+    public void AddListener(Action handler) => _listeners.Add(handler);
+    public void RemoveAllListeners() => _listeners.Clear();
+    public int ListenerCount => _listeners.Count;
+
+    /// <summary>Seconds of the last click, in unscaled time (the press pop of the host's drawing).</summary>
+    public float LastClickTime { get; private set; } = -10f;
+
+    protected internal override void OnPointerUp(Vector2 p, bool inside)
+    {
+        if (inside && IsInteractable) Click();
+    }
+
+    /// <summary>Fires the click as if pressed (scripts, keyboard).</summary>
+    public void Click()
+    {
+        LastClickTime = World.Time.unscaledTime;
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try { _listeners[i](); }
+            catch (Exception ex) { World.Log.Exception(ex, $"Button '{name}' click"); }
+        }
+    }
+}
+
+/// <summary>A horizontal slider: a value between min and max, set by dragging the handle.</summary>
+public sealed class Slider : Selectable
+{
+    private readonly List<Action<float>> _listeners = new();
+    private float _value;
+
+    public float minValue;
+    public float maxValue = 1f;
+    public bool wholeNumbers;
+    /// <summary>The fill image (its fillAmount follows the value) and the handle, if any.</summary>
+    public Image? fillImage;
+    public RectTransform? handle;
+
+    public float value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    public float normalizedValue => maxValue > minValue ? (_value - minValue) / (maxValue - minValue) : 0f;
+
+    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    public void AddListener(Action<float> handler) => _listeners.Add(handler);
+
+    private void Set(float v, bool notify)
+    {
+        if (float.IsNaN(v)) return;
+        v = Math.Clamp(v, minValue, maxValue);
+        if (wholeNumbers) v = MathF.Round(v);
+        if (v == _value) { Sync(); return; }
+        _value = v;
+        Sync();
+        if (!notify) return;
+        for (int i = 0; i < _listeners.Count; i++)
+        {
+            try { _listeners[i](v); }
+            catch (Exception ex) { World.Log.Exception(ex, $"Slider '{name}' change"); }
+        }
+    }
+
+    private void Sync()
+    {
+        if (fillImage != null) fillImage.fillAmount = normalizedValue;
+        if (handle != null)
+        {
+            handle.anchorMin = handle.anchorMax = new Vector2(normalizedValue, 0.5f);
+            handle.anchoredPosition = Vector2.Zero;
+        }
+    }
+
+    protected internal override void OnPointerDown(Vector2 p) => DragTo(p);
+    protected internal override void OnDrag(Vector2 p) => DragTo(p);
+
+    private void DragTo(Vector2 p)
+    {
+        if (!IsInteractable) return;
+        RectTransform? rt = GetComponent<RectTransform>();
+        if (rt == null || rt.rect.width <= 0) return;
+        float t = Math.Clamp((p.X - rt.rect.x) / rt.rect.width, 0f, 1f);
+        value = minValue + t * (maxValue - minValue);
+    }
+
+    protected internal override void Awake() => Sync();
+}

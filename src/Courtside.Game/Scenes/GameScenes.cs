@@ -1,0 +1,23 @@
+using Courtside.Engine;
+
+namespace Courtside.Game.Scenes;
+
+/// <summary>The build list: index 0 start-up, 1 the game scene; the later scenes join as they are built.</summary>
+public static partial class GameScenes
+{
+    public const string StartupName = "Startup";
+    public const string GameName = "Game";
+    public const string ResultsName = "Dance scene";
+    public const string BonusName = "Bonus";
+    public const string ShopName = "Player shop";
+
+    public static void RegisterAll(World world)
+    {
+        world.Scenes.Register(0, StartupName, StartupScene.Build);
+        world.Scenes.Register(1, GameName, GameScene.Build);
+        RegisterLaterScenes(world);
+    }
+
+    /// <summary>The results, bonus and shop scenes register themselves here once they exist.</summary>
+    static partial void RegisterLaterScenes(World world);
+}
