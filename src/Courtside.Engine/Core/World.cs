@@ -436,7 +436,8 @@ public sealed class World
 
     internal void OnHierarchyChanged(GameObject obj)
     {
-        // the UI keeps a draw order per canvas; anything else reads the hierarchy live
+        // the UI keeps a draw order per canvas, physics which body carries which collider
         Ui.MarkDirty();
+        Physics.MarkHierarchyChanged();
     }
 }

@@ -60,6 +60,10 @@ internal static class Fixture
         return -1;
     }
 
+    /// <summary>Only the physics reports of a journal.</summary>
+    public static string[] Contacts(this List<string> journal) =>
+        journal.Where(s => s.Contains("Trigger", StringComparison.Ordinal) || s.Contains("Collision", StringComparison.Ordinal)).ToArray();
+
     public static Recorder AddRecorder(this GameObject go, List<string> journal, string label = "")
     {
         Recorder r = go.AddComponent<Recorder>();
