@@ -12,6 +12,7 @@ public sealed class HintAnimator : UiAnimatorController
     private readonly string _trigger;
     private float _time = -1;
     private Vector2 _moverRest;
+    private RectTransform? _restOf;
 
     /// <summary>The finger dot that sweeps; stays still when left empty.</summary>
     public RectTransform? mover;
@@ -31,7 +32,6 @@ public sealed class HintAnimator : UiAnimatorController
     public override void Bind(Animator animator)
     {
         base.Bind(animator);
-        if (mover != null) _moverRest = mover.anchoredPosition;
         SetVisibility(0, false);
     }
 
@@ -41,6 +41,11 @@ public sealed class HintAnimator : UiAnimatorController
         {
             _time = 0;
             animator.Play("Play");
+            if (mover != null && _restOf != mover)
+            {
+                _restOf = mover;
+                _moverRest = mover.anchoredPosition;
+            }
         }
         if (_time < 0) return;
         _time += dt;
