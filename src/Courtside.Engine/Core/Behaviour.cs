@@ -36,7 +36,10 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (value) OnEnable(); else OnDisable();
+            // before Awake, or on an inactive object, the switch is only remembered
+            if (State is not (BehaviourState.Awake or BehaviourState.Started) || !gameObject.activeInHierarchy) return;
+            try { if (value) OnEnable(); else OnDisable(); }
+            catch (Exception ex) { World.Log.Exception(ex, $"{GetType().Name}.{(value ? "OnEnable" : "OnDisable")} on '{name}'"); }
         }
     }
 

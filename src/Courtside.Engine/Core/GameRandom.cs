@@ -10,6 +10,9 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => _rng = seed is int s ? new Random(s) : new Random();
 
+    /// <summary>Draws from a given source (tests drive the ends of a range this way).</summary>
+    public GameRandom(Random source) => _rng = source;
+
     public void Seed(int seed) => _rng = new Random(seed);
 
     /// <summary>Uniform float in [min, max], both ends reachable.</summary>
@@ -17,7 +20,11 @@ public sealed class GameRandom
     {
         // 2^24 + 1 evenly spaced steps so that both ends can come out exactly
         int step = _rng.Next(0, (1 << 24) + 1);
-        return min + (max - min) * (step / (float)(1 << 24));
+        if (step == 0) return min;
+        if (step == 1 << 24) return max; // min + (max - min) can round past max
+        float v = min + (max - min) * (step / (float)(1 << 24));
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
     }
 
     /// <summary>Uniform integer in [min, max); returns min when max &lt;= min.</summary>

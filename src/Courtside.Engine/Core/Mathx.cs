@@ -156,10 +156,13 @@ public static class Mathx
     public static Vector3 RightOf(Quaternion q) => Vector3.Transform(Right, q);
     public static Vector3 UpOf(Quaternion q) => Vector3.Transform(Up, q);
 
+    /// <summary>Degrees between two rotations (0..180).</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        // atan2 of the relative rotation stays exact near 0, where acos of a dot product does not
+        Quaternion d = Quaternion.Inverse(a) * b;
+        float s = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        return 2f * MathF.Atan2(s, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     /// <summary>Turns from a towards b by at most maxDegrees.</summary>

@@ -27,6 +27,8 @@ public sealed class World
     private readonly List<Component> _components = new();
     private readonly Dictionary<Type, Component> _findCache = new();
     private int _buildDepth;
+    private int _buildMark;
+    private int _flushDepth;
     private int _nextId;
     private int _sceneOrder;
     private float _fixedAccumulator;
@@ -44,6 +46,7 @@ public sealed class World
         Animation = new AnimationSystem();
         Resources = new ResourceRegistry();
         Services = new PlatformServices();
+        Overlay = new OverlaySystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -60,6 +63,8 @@ public sealed class World
     public AnimationSystem Animation { get; }
     public ResourceRegistry Resources { get; }
     public PlatformServices Services { get; }
+    /// <summary>Platform overlays (alerts, rewarded videos, consent form, leaderboard) above every scene.</summary>
+    public OverlaySystem Overlay { get; }
 
     /// <summary>Time spent in the last Step, split for the runner's statistics.</summary>
     public double LastUpdateMs { get; private set; }
@@ -81,28 +86,37 @@ public sealed class World
     /// <summary>Builds objects as one batch: Awake runs for all of them when the outermost batch ends.</summary>
     public void Build(Action build)
     {
-        _buildDepth++;
+        BeginBuild();
         try { build(); }
-        finally
-        {
-            _buildDepth--;
-            if (_buildDepth == 0) FlushAwake();
-        }
+        finally { EndBuild(); }
+    }
+
+    private void BeginBuild()
+    {
+        if (_buildDepth++ == 0) _buildMark = _pendingAwake.Count;
+    }
+
+    private void EndBuild()
+    {
+        // only what this batch created wakes now; earlier inactive objects wait for their activation
+        if (--_buildDepth == 0) FlushAwake(_buildMark);
     }
 
     public GameObject Instantiate(Template template, Vector3 position) => Instantiate(template, position, null, null);
 
     public GameObject Instantiate(Template template, Vector3 position, Quaternion? rotation, Transform? parent = null)
     {
-        GameObject? copy = null;
-        Build(() =>
+        GameObject copy;
+        BeginBuild();
+        try
         {
             copy = template.Build(this);
             if (parent != null) copy.transform.SetParent(parent, keepWorld: false);
             copy.transform.position = position;
             if (rotation is Quaternion r) copy.transform.rotation = r;
-        });
-        return copy!;
+        }
+        finally { EndBuild(); }
+        return copy;
     }
 
     /// <summary>Removes an object and everything below it at the end of this frame (or after a delay).</summary>
@@ -137,7 +151,7 @@ public sealed class World
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        if (_findCache.TryGetValue(typeof(T), out Component? cached) && cached.IsAlive && (includeInactive || cached.gameObject.activeInHierarchy))
+        if (_findCache.TryGetValue(typeof(T), out Component? cached) && cached.IsAlive && !cached.gameObject.PendingDestroy && (includeInactive || cached.gameObject.activeInHierarchy))
             return (T)(object)cached;
         foreach (Component c in _components)
         {
@@ -172,9 +186,13 @@ public sealed class World
         Time.deltaTime = unscaledDelta * Time.timeScale;
         Time.time += Time.deltaTime;
 
-        // 1. input
+        // 1. input; a modal platform overlay keeps the pointer from the scene, and service
+        // completions queued in earlier frames arrive now, on the main thread
+        Input.OverlayModal = Overlay.IsModalOpen;
         Input.BeginFrame();
         Ui.BeginFrame();
+        Services.Pump(Log);
+        Overlay.Update(Time.unscaledDeltaTime);
 
         // 2. physics in fixed steps; the cap keeps a slow frame from snowballing into slower ones
         _fixedAccumulator += Time.deltaTime;
@@ -246,6 +264,7 @@ public sealed class World
         {
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
+                if (_delayedDestroy[i].obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
                 if (_delayedDestroy[i].due > Time.time) continue;
                 GameObject obj = _delayedDestroy[i].obj;
                 _delayedDestroy.RemoveAt(i);
@@ -266,8 +285,10 @@ public sealed class World
     {
         if (obj.IsDestroyed) return;
         for (int i = obj.transform.childCount - 1; i >= 0; i--) DestroyTree(obj.transform.GetChild(i).gameObject);
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            Component c = comps[i];
             if (c is Behaviour b && b.State != BehaviourState.Destroyed)
             {
                 bool wasAwake = b.State != BehaviourState.Created;
@@ -279,10 +300,13 @@ public sealed class World
                 }
             }
         }
-        foreach (Component c in obj.Components)
+        for (int i = 0; i < comps.Count; i++)
         {
+            Component c = comps[i];
+            if (c.Removed) continue;
             c.Removed = true;
-            c.OnDetached();
+            try { c.OnDetached(); }
+            catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} removal on '{obj.name}'"); }
         }
         obj.IsDestroyed = true;
         Transform? parent = obj.transform.parent;
@@ -312,9 +336,10 @@ public sealed class World
             if (go.transform.parent == null && !go.KeepAlive && !go.IsDestroyed) _destroyQueue.Add(go);
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyTree(_destroyQueue[i]);
         _destroyQueue.Clear();
-        _delayedDestroy.Clear();
+        // delayed removals of kept objects (a result record that dies later) survive the load
+        _delayedDestroy.RemoveAll(static d => d.obj.IsDestroyed);
         CompactLists();
-        Time.timeScale = Time.timeScale; // the time scale survives a load, as the pause/menu rules expect
+        // the time scale survives a load, as the pause/menu rules expect
         Ui.OnSceneUnloaded();
         Render.OnSceneUnloaded();
     }
@@ -337,17 +362,26 @@ public sealed class World
         else RunAwake(b);
     }
 
-    private void FlushAwake()
+    private void FlushAwake(int from)
     {
-        // creation order; an Awake may create more objects, which join the end of the list
-        for (int i = 0; i < _pendingAwake.Count; i++)
+        // creation order; an Awake may create more objects, which join the end of the list (and,
+        // through Instantiate, wake at once in a nested flush of their own range)
+        _flushDepth++;
+        try
         {
-            Behaviour b = _pendingAwake[i];
-            if (b.State != BehaviourState.Created || b.Removed) continue;
-            if (!b.gameObject.activeInHierarchy) continue;
-            RunAwake(b);
+            for (int i = from; i < _pendingAwake.Count; i++)
+            {
+                Behaviour b = _pendingAwake[i];
+                if (b.State != BehaviourState.Created || b.Removed) continue;
+                if (!b.gameObject.activeInHierarchy) continue;
+                RunAwake(b);
+            }
         }
-        _pendingAwake.RemoveAll(static b => b.State != BehaviourState.Created || b.Removed);
+        finally
+        {
+            // compacting under an outer flush would shift the indices it walks
+            if (--_flushDepth == 0) _pendingAwake.RemoveAll(static b => b.State != BehaviourState.Created || b.Removed);
+        }
     }
 
     private void RunAwake(Behaviour b)
@@ -370,7 +404,7 @@ public sealed class World
         {
             // behaviours awake already get OnEnable; first-time ones get Awake (which enables them)
             NotifyEnable(obj, true);
-            if (_buildDepth == 0) FlushAwake();
+            if (_buildDepth == 0) FlushAwake(0);
         }
         else
         {
@@ -381,25 +415,29 @@ public sealed class World
 
     private void NotifyEnable(GameObject obj, bool enable)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c is not Behaviour b || b.State == BehaviourState.Created || b.State == BehaviourState.Destroyed || !b.enabled) continue;
+            if (comps[i] is not Behaviour b || b.State == BehaviourState.Created || b.State == BehaviourState.Destroyed || !b.enabled) continue;
             try { if (enable) b.OnEnable(); else b.OnDisable(); }
             catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.{(enable ? "OnEnable" : "OnDisable")} on '{b.name}'"); }
         }
-        foreach (Transform child in obj.transform.children)
-            if (child.gameObject.activeSelf) NotifyEnable(child.gameObject, enable);
+        Transform t = obj.transform;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.activeSelf) NotifyEnable(t.GetChild(i).gameObject, enable);
     }
 
     private void StopSequencesBelow(GameObject obj)
     {
         Sequences.StopAllOf(obj);
-        foreach (Transform child in obj.transform.children) StopSequencesBelow(child.gameObject);
+        Transform t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) StopSequencesBelow(t.GetChild(i).gameObject);
     }
 
     internal void OnHierarchyChanged(GameObject obj)
     {
-        // the UI keeps a draw order per canvas; anything else reads the hierarchy live
+        // the UI keeps a draw order per canvas, physics which body carries which collider
         Ui.MarkDirty();
+        Physics.MarkHierarchyChanged();
     }
 }

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingForce;
     internal Vector3 LastPosition;
     internal bool HasLastPosition;
+    internal readonly List<Collider> Colliders = new();
 
     public Vector3 position
     {
@@ -28,7 +29,11 @@ public sealed class Rigidbody : Component
         set => transform.position = value;
     }
 
-    /// <summary>Adds a force; Force and Acceleration act over the next physics step only.</summary>
+    /// <summary>
+    /// Adds a force. Force and Acceleration act over the next physics step only, so a one-off Force
+    /// changes the velocity by force / mass × <see cref="GameTime.fixedDeltaTime"/>; Impulse and
+    /// VelocityChange act at once (and, on a kinematic body, wait for the flag to clear).
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         float m = MathF.Max(mass, 1e-6f);
@@ -62,6 +67,18 @@ public abstract class Collider : Component
     public Vector3 WorldCenter => transform.TransformPoint(center);
     public bool enabled = true;
 
+    // per-step pose, refreshed once a step (and after the owning body moves)
+    internal int Id;
+    internal bool Live;
+    internal Vector3 C;       // world centre
+    internal Vector3 PrevC;   // world centre at the previous step
+    internal bool HasPrev;
+    internal Quaternion Rot = Quaternion.Identity;
+    internal Quaternion InvRot = Quaternion.Identity;
+    internal Vector3 Half;    // box: world half extents; sphere: radius on every axis
+    internal float R;         // sphere: world radius; box: the radius of its smallest face
+    internal Vector3 Min, Max;
+
     protected internal override void OnAttached() => World.Physics.Add(this);
     protected internal override void OnDetached() => World.Physics.Remove(this);
 }
@@ -85,7 +102,8 @@ public sealed class BoxCollider : Collider
     public Vector3 size = Vector3.One;
 }
 
-/// <summary>What a solid contact reports: the other side, its tag, where and how hard.</summary>
+/// <summary>What a solid contact reports: the other side, its tag, where and how hard. The engine
+/// reuses one instance per contact side: read it inside OnCollisionEnter, do not keep it.</summary>
 public sealed class Collision
 {
     public GameObject gameObject { get; internal set; } = null!;
@@ -100,30 +118,37 @@ public sealed class Collision
 /// <summary>
 /// Fixed-step physics. Bodies move with swept tests (a sphere swept along its step), so a small fast
 /// ball never skips a thin net or a 0.05-thick trigger. Solid contacts bounce with the averaged
-/// bounciness and friction and report once per contact start; triggers report each entry once and
-/// an exit when the collider leaves.
+/// bounciness and friction and report once per contact start, with the other object's tag; triggers
+/// report each entering collider once per entry and an exit when it leaves.
+/// <para>Trigger tests use the relative motion of the two colliders since the last step, so a
+/// trigger on a moving object without a body (a character's reach volume) still sweeps into a
+/// resting ball. As elsewhere, at least one of the two needs a rigid body. A jump longer than
+/// <see cref="teleportDistance"/> in one step is a teleport: only where it lands counts.</para>
+/// <para>A body's solid shape is treated as a sphere when it moves (a box body uses the sphere of
+/// its smallest half extent); static and trigger shapes keep their exact box or sphere.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
-    private readonly HashSet<(int, int)> _touching = new();
-    private readonly HashSet<(int, int)> _touchingNow = new();
-    private readonly HashSet<(int, int)> _inside = new();
-    private readonly HashSet<(int, int)> _insideNow = new();
-    private readonly List<Collider> _bodyColliders = new();
-    private readonly Dictionary<Collider, int> _ids = new();
+    private HashSet<long> _touching = new();
+    private HashSet<long> _touchingNow = new();
+    private Dictionary<long, (Collider a, Collider b)> _inside = new();
+    private Dictionary<long, (Collider a, Collider b)> _insideNow = new();
     private readonly Collision _collisionA = new();
     private readonly Collision _collisionB = new();
     private readonly List<(Collider a, Collider b, bool enter)> _triggerEvents = new();
     private int _nextId;
+    private bool _bodiesDirty;
 
     internal PhysicsWorld(World world) => _world = world;
 
     public Vector3 gravity = new(0, -9.81f, 0);
     /// <summary>Below this speed along the normal a contact comes to rest instead of bouncing.</summary>
     public float restSpeed = 0.35f;
+    /// <summary>Relative motion in one step beyond this is a teleport, not a sweep.</summary>
+    public float teleportDistance = 2f;
 
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
@@ -131,47 +156,106 @@ public sealed class PhysicsWorld
     internal void Add(Rigidbody body)
     {
         _bodies.Add(body);
-        foreach (Collider c in _colliders) if (c.gameObject == body.gameObject) c.Body = body;
+        _bodiesDirty = true;
     }
 
     internal void Remove(Rigidbody body)
     {
         _bodies.Remove(body);
-        foreach (Collider c in _colliders) if (c.Body == body) c.Body = null;
+        _bodiesDirty = true;
     }
 
     internal void Add(Collider c)
     {
         _colliders.Add(c);
-        _ids[c] = ++_nextId;
-        c.Body = c.gameObject.GetComponentInParent<Rigidbody>();
+        c.Id = ++_nextId;
+        c.Live = false;
+        c.HasPrev = false;
+        _bodiesDirty = true;
     }
 
     internal void Remove(Collider c)
     {
         _colliders.Remove(c);
-        _ids.Remove(c);
+        c.Live = false;
+        _bodiesDirty = true;
     }
 
-    private int Id(Collider c) => _ids.TryGetValue(c, out int id) ? id : 0;
+    /// <summary>Parenting changed: which body carries which collider is looked up again.</summary>
+    internal void MarkHierarchyChanged() => _bodiesDirty = true;
+
+    private void ResolveBodies()
+    {
+        _bodiesDirty = false;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            c.Body = c.IsAlive ? c.gameObject.GetComponentInParent<Rigidbody>() : null;
+            c.Body?.Colliders.Add(c);
+        }
+    }
 
     private static bool Usable(Collider c) => c.enabled && c.IsAlive && c.gameObject.activeInHierarchy;
 
+    private static void Refresh(Collider c)
+    {
+        c.Live = Usable(c);
+        if (!c.Live) { c.HasPrev = false; return; }
+        Transform t = c.transform;
+        c.C = t.TransformPoint(c.center);
+        c.Rot = t.rotation;
+        c.InvRot = Quaternion.Inverse(c.Rot);
+        Vector3 s = Vector3.Abs(t.lossyScale);
+        switch (c)
+        {
+            case SphereCollider sc:
+                c.R = sc.radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+                c.Half = new Vector3(c.R);
+                c.Min = c.C - c.Half;
+                c.Max = c.C + c.Half;
+                break;
+            case BoxCollider bc:
+            {
+                c.Half = Vector3.Abs(bc.size * s) * 0.5f;
+                c.R = MathF.Min(c.Half.X, MathF.Min(c.Half.Y, c.Half.Z));
+                // world bounds of the oriented box
+                Matrix4x4 m = Matrix4x4.CreateFromQuaternion(c.Rot);
+                Vector3 e = new(
+                    MathF.Abs(m.M11) * c.Half.X + MathF.Abs(m.M21) * c.Half.Y + MathF.Abs(m.M31) * c.Half.Z,
+                    MathF.Abs(m.M12) * c.Half.X + MathF.Abs(m.M22) * c.Half.Y + MathF.Abs(m.M32) * c.Half.Z,
+                    MathF.Abs(m.M13) * c.Half.X + MathF.Abs(m.M23) * c.Half.Y + MathF.Abs(m.M33) * c.Half.Z);
+                c.Min = c.C - e;
+                c.Max = c.C + e;
+                break;
+            }
+            default:
+                c.R = 0;
+                c.Half = Vector3.Zero;
+                c.Min = c.Max = c.C;
+                break;
+        }
+    }
+
     internal void Step(float dt)
     {
+        if (_bodiesDirty) ResolveBodies();
+        (_touching, _touchingNow) = (_touchingNow, _touching);
         _touchingNow.Clear();
+        (_inside, _insideNow) = (_insideNow, _inside);
         _insideNow.Clear();
         _triggerEvents.Clear();
+
+        // where everything stands now; a collider's previous centre is where the last step left it
+        for (int i = 0; i < _colliders.Count; i++) Refresh(_colliders[i]);
+
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody body = _bodies[i];
             if (!body.IsAlive || !body.gameObject.activeInHierarchy) { body.HasLastPosition = false; continue; }
-            Vector3 start = body.HasLastPosition && body.isKinematic ? body.LastPosition : body.transform.position;
-            Vector3 end;
             if (body.isKinematic)
             {
                 body.PendingForce = Vector3.Zero;
-                end = body.transform.position;
             }
             else
             {
@@ -179,25 +263,44 @@ public sealed class PhysicsWorld
                 body.PendingForce = Vector3.Zero;
                 body.velocity += acc * dt;
                 if (body.drag > 0) body.velocity *= MathF.Max(0, 1 - body.drag * dt);
-                end = MoveSolid(body, start, dt);
+                Vector3 end = MoveSolid(body, body.transform.position, dt);
                 body.transform.position = end;
                 if (body.angularVelocity != Vector3.Zero)
                 {
                     float ang = body.angularVelocity.Length() * dt;
                     body.transform.localRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(body.angularVelocity), ang) * body.transform.localRotation);
                 }
+                for (int k = 0; k < body.Colliders.Count; k++) Refresh(body.Colliders[k]);
             }
-            SweepTriggers(body, start, end);
-            body.LastPosition = end;
+            body.LastPosition = body.transform.position;
             body.HasLastPosition = true;
         }
+
+        // triggers: every body collider against everything else, on the motion of both
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody body = _bodies[i];
+            if (!body.HasLastPosition) continue;
+            for (int k = 0; k < body.Colliders.Count; k++)
+            {
+                Collider own = body.Colliders[k];
+                if (own.Live) SweepTriggers(own);
+            }
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            c.PrevC = c.C;
+            c.HasPrev = c.Live;
+        }
+
         // exits: pairs that were inside last step and are not now
-        foreach ((int, int) pair in _inside)
-            if (!_insideNow.Contains(pair)) QueueExit(pair);
-        _inside.Clear();
-        foreach ((int, int) p in _insideNow) _inside.Add(p);
-        _touching.Clear();
-        foreach ((int, int) p in _touchingNow) _touching.Add(p);
+        foreach (var kv in _inside)
+        {
+            if (_insideNow.ContainsKey(kv.Key)) continue;
+            (Collider a, Collider b) = kv.Value;
+            if (a.IsAlive && b.IsAlive) _triggerEvents.Add((a, b, false));
+        }
         for (int i = 0; i < _triggerEvents.Count; i++)
         {
             var (a, b, enter) = _triggerEvents[i];
@@ -206,47 +309,40 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void QueueExit((int, int) pair)
-    {
-        Collider? a = null, b = null;
-        foreach (var kv in _ids)
-        {
-            if (kv.Value == pair.Item1) a = kv.Key;
-            else if (kv.Value == pair.Item2) b = kv.Key;
-        }
-        if (a != null && b != null && a.IsAlive && b.IsAlive) _triggerEvents.Add((a, b, false));
-    }
+    private static Vector3 Delta(Collider c) => c.HasPrev ? c.C - c.PrevC : Vector3.Zero;
 
-    private void CollectBodyColliders(Rigidbody body)
-    {
-        _bodyColliders.Clear();
-        foreach (Collider c in _colliders)
-            if (c.Body == body && Usable(c)) _bodyColliders.Add(c);
-    }
+    private static bool BoundsOverlap(Vector3 minA, Vector3 maxA, Collider b) =>
+        minA.X <= b.Max.X && maxA.X >= b.Min.X && minA.Y <= b.Max.Y && maxA.Y >= b.Min.Y && minA.Z <= b.Max.Z && maxA.Z >= b.Min.Z;
 
     /// <summary>Moves a dynamic body through solids for dt, bouncing at each contact; returns the end.</summary>
     private Vector3 MoveSolid(Rigidbody body, Vector3 start, float dt)
     {
-        CollectBodyColliders(body);
         Collider? self = null;
-        foreach (Collider c in _bodyColliders) if (!c.isTrigger) { self = c; break; }
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            Collider c = body.Colliders[i];
+            if (!c.isTrigger && c.Live) { self = c; break; }
+        }
         Vector3 pos = start;
         if (self == null) return pos + body.velocity * dt;
-        float radius = BodyRadius(self);
-        Vector3 offset = self.WorldCenter - body.transform.position;
+        float radius = self.R;
+        Vector3 offset = self.C - start;
         float remaining = dt;
         for (int iter = 0; iter < 4 && remaining > 1e-7f; iter++)
         {
             Vector3 from = pos + offset;
             Vector3 move = body.velocity * remaining;
+            Vector3 to = from + move;
+            Vector3 sweepMin = Vector3.Min(from, to) - new Vector3(radius), sweepMax = Vector3.Max(from, to) + new Vector3(radius);
             float bestT = float.MaxValue;
             Vector3 bestN = Vector3.Zero;
             Collider? hit = null;
-            foreach (Collider c in _colliders)
+            for (int i = 0; i < _colliders.Count; i++)
             {
-                if (c.isTrigger || c.Body == body || !Usable(c)) continue;
+                Collider c = _colliders[i];
+                if (!c.Live || c.isTrigger || c.Body == body || !BoundsOverlap(sweepMin, sweepMax, c)) continue;
                 if (self.ignoreGroup != 0 && c.ignoreGroup == self.ignoreGroup) continue;
-                if (SweepSphere(from, move, radius, c, out float t, out Vector3 n) && t < bestT)
+                if (Sweep(from, move, radius, c, out float t, out Vector3 n) && t < bestT)
                 {
                     // a contact we are leaving (moving away from the surface) does not stop us
                     if (Vector3.Dot(move, n) >= 0) continue;
@@ -264,75 +360,98 @@ public sealed class PhysicsWorld
             float outN = -vn * bounce;
             if (outN < restSpeed) outN = 0;
             body.velocity = vt * MathF.Max(0, 1 - friction) + outN * bestN;
-            var pair = Key(self, hit);
+            long pair = Key(self, hit);
             if (!_touching.Contains(pair) && !_touchingNow.Contains(pair))
+            {
+                _touchingNow.Add(pair);
                 DeliverCollision(self, hit, pos + offset - bestN * radius, bestN, v);
+                if (!body.IsAlive || body.isKinematic) return body.transform.position;
+            }
             _touchingNow.Add(pair);
         }
         // resting contacts stay "touching" so that rolling does not re-report every step
-        foreach (Collider c in _colliders)
+        if (_touching.Count > 0)
         {
-            if (c.isTrigger || c.Body == body || !Usable(c)) continue;
-            var pair = Key(self, c);
-            if (_touching.Contains(pair) && !_touchingNow.Contains(pair) && Overlaps(pos + offset, radius + 0.02f, c)) _touchingNow.Add(pair);
+            Vector3 p = pos + offset;
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                Collider c = _colliders[i];
+                if (!c.Live || c.isTrigger || c.Body == body) continue;
+                long pair = Key(self, c);
+                if (_touching.Contains(pair) && !_touchingNow.Contains(pair) && OverlapsSphere(p, radius + 0.02f, c)) _touchingNow.Add(pair);
+            }
         }
         return pos;
     }
 
-    private void SweepTriggers(Rigidbody body, Vector3 start, Vector3 end)
+    private void SweepTriggers(Collider own)
     {
-        if (_bodyColliders.Count == 0 || _bodyColliders[0].Body != body) CollectBodyColliders(body);
-        Vector3 delta = end - start;
-        foreach (Collider own in _bodyColliders)
+        Vector3 ownDelta = Delta(own);
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            float r = BodyRadius(own);
-            Vector3 from = own.WorldCenter - delta;
-            foreach (Collider other in _colliders)
-            {
-                if (other.Body == body || !Usable(other)) continue;
-                if (!own.isTrigger && !other.isTrigger) continue;
-                bool touches = SweepSphere(from, delta, r, other, out _, out _) || Overlaps(own.WorldCenter, r, other);
-                if (!touches) continue;
-                var pair = Key(own, other);
-                if (_insideNow.Contains(pair)) continue;
-                _insideNow.Add(pair);
-                if (!_inside.Contains(pair)) _triggerEvents.Add((own, other, true));
-            }
+            Collider other = _colliders[i];
+            if (!other.Live || other == own || (other.Body != null && other.Body == own.Body)) continue;
+            if (!own.isTrigger && !other.isTrigger) continue;
+            long pair = Key(own, other);
+            if (_insideNow.ContainsKey(pair)) continue; // already seen from the other body
+            Vector3 rel = ownDelta - Delta(other);
+            if (rel.LengthSquared() > teleportDistance * teleportDistance) rel = Vector3.Zero;
+            if (!BoundsOverlap(Vector3.Min(own.Min, own.Min - rel), Vector3.Max(own.Max, own.Max - rel), other)) continue;
+            if (!Touches(own, rel, other)) continue;
+            _insideNow[pair] = (own, other);
+            if (!_inside.ContainsKey(pair)) _triggerEvents.Add((own, other, true));
         }
     }
 
-    private (int, int) Key(Collider a, Collider b)
+    /// <summary>Did own, moving by rel relative to other during the step, touch other?</summary>
+    private static bool Touches(Collider own, Vector3 rel, Collider other)
     {
-        int ia = Id(a), ib = Id(b);
-        return ia < ib ? (ia, ib) : (ib, ia);
+        if (own is SphereCollider)
+            return Sweep(own.C - rel, rel, own.R, other, out _, out _) || OverlapsSphere(own.C, own.R, other);
+        if (other is SphereCollider)
+            return Sweep(other.C + rel, -rel, other.R, own, out _, out _) || OverlapsSphere(other.C, other.R, own);
+        if (own is BoxCollider && other is BoxCollider)
+        {
+            // boxes: test a few poses along the way, close enough that the smaller box cannot slip by
+            float len = rel.Length();
+            float stepLen = MathF.Max(1e-3f, 2f * MathF.Min(own.R, other.R));
+            int n = Math.Min(16, (int)MathF.Ceiling(len / stepLen));
+            for (int s = 0; s <= n; s++)
+            {
+                Vector3 back = n == 0 ? Vector3.Zero : rel * (1f - s / (float)n);
+                if (BoxesOverlap(own.C - back, own.Rot, own.Half, other.C, other.Rot, other.Half)) return true;
+            }
+        }
+        return false;
     }
 
-    private static float BodyRadius(Collider c) => c switch
+    private static long Key(Collider a, Collider b)
     {
-        SphereCollider s => s.WorldRadius,
-        BoxCollider b => 0.5f * MinAbs(b.size * b.transform.lossyScale),
-        _ => 0.1f,
-    };
-
-    private static float MinAbs(Vector3 v) => MathF.Min(MathF.Abs(v.X), MathF.Min(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+        int ia = a.Id, ib = b.Id;
+        return ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia;
+    }
 
     /// <summary>Earliest fraction t in [0,1] at which a sphere moving by move touches the collider.</summary>
     public static bool SweepSphere(Vector3 from, Vector3 move, float radius, Collider c, out float t, out Vector3 normal)
     {
+        Refresh(c);
+        return Sweep(from, move, radius, c, out t, out normal);
+    }
+
+    private static bool Sweep(Vector3 from, Vector3 move, float radius, Collider c, out float t, out Vector3 normal)
+    {
         switch (c)
         {
-            case SphereCollider s:
-                return RaySphere(from, move, s.WorldCenter, s.WorldRadius + radius, out t, out normal);
-            case BoxCollider b:
+            case SphereCollider:
+                return RaySphere(from, move, c.C, c.R + radius, out t, out normal);
+            case BoxCollider:
             {
-                Quaternion rot = b.transform.rotation;
-                Quaternion inv = Quaternion.Inverse(rot);
-                Vector3 half = Vector3.Abs(b.size * b.transform.lossyScale) * 0.5f + new Vector3(radius);
-                Vector3 o = Vector3.Transform(from - b.WorldCenter, inv);
-                Vector3 d = Vector3.Transform(move, inv);
+                Vector3 half = c.Half + new Vector3(radius);
+                Vector3 o = Vector3.Transform(from - c.C, c.InvRot);
+                Vector3 d = Vector3.Transform(move, c.InvRot);
                 if (RayBox(o, d, half, out t, out Vector3 n))
                 {
-                    normal = Vector3.Transform(n, rot);
+                    normal = Vector3.Transform(n, c.Rot);
                     return true;
                 }
                 normal = Vector3.Zero;
@@ -346,18 +465,53 @@ public sealed class PhysicsWorld
     /// <summary>Does a sphere at p overlap the collider?</summary>
     public static bool Overlaps(Vector3 p, float radius, Collider c)
     {
+        Refresh(c);
+        return OverlapsSphere(p, radius, c);
+    }
+
+    private static bool OverlapsSphere(Vector3 p, float radius, Collider c)
+    {
         switch (c)
         {
-            case SphereCollider s:
-                float rr = s.WorldRadius + radius;
-                return Vector3.DistanceSquared(p, s.WorldCenter) <= rr * rr;
-            case BoxCollider b:
-                Vector3 local = Vector3.Transform(p - b.WorldCenter, Quaternion.Inverse(b.transform.rotation));
-                Vector3 half = Vector3.Abs(b.size * b.transform.lossyScale) * 0.5f;
-                Vector3 clamped = Vector3.Clamp(local, -half, half);
+            case SphereCollider:
+                float rr = c.R + radius;
+                return Vector3.DistanceSquared(p, c.C) <= rr * rr;
+            case BoxCollider:
+                Vector3 local = Vector3.Transform(p - c.C, c.InvRot);
+                Vector3 clamped = Vector3.Clamp(local, -c.Half, c.Half);
                 return Vector3.DistanceSquared(local, clamped) <= radius * radius;
         }
         return false;
+    }
+
+    /// <summary>Separating-axis test of two oriented boxes.</summary>
+    private static bool BoxesOverlap(Vector3 ca, Quaternion ra, Vector3 ha, Vector3 cb, Quaternion rb, Vector3 hb)
+    {
+        Span<Vector3> a = stackalloc Vector3[3];
+        Span<Vector3> b = stackalloc Vector3[3];
+        a[0] = Vector3.Transform(Vector3.UnitX, ra); a[1] = Vector3.Transform(Vector3.UnitY, ra); a[2] = Vector3.Transform(Vector3.UnitZ, ra);
+        b[0] = Vector3.Transform(Vector3.UnitX, rb); b[1] = Vector3.Transform(Vector3.UnitY, rb); b[2] = Vector3.Transform(Vector3.UnitZ, rb);
+        Vector3 d = cb - ca;
+        for (int i = 0; i < 3; i++)
+        {
+            if (Separates(a[i], d, a, ha, b, hb)) return false;
+            if (Separates(b[i], d, a, ha, b, hb)) return false;
+        }
+        for (int i = 0; i < 3; i++)
+        for (int k = 0; k < 3; k++)
+        {
+            Vector3 axis = Vector3.Cross(a[i], b[k]);
+            if (axis.LengthSquared() < 1e-8f) continue;
+            if (Separates(axis, d, a, ha, b, hb)) return false;
+        }
+        return true;
+    }
+
+    private static bool Separates(Vector3 axis, Vector3 d, ReadOnlySpan<Vector3> a, Vector3 ha, ReadOnlySpan<Vector3> b, Vector3 hb)
+    {
+        float ra = ha.X * MathF.Abs(Vector3.Dot(a[0], axis)) + ha.Y * MathF.Abs(Vector3.Dot(a[1], axis)) + ha.Z * MathF.Abs(Vector3.Dot(a[2], axis));
+        float rb = hb.X * MathF.Abs(Vector3.Dot(b[0], axis)) + hb.Y * MathF.Abs(Vector3.Dot(b[1], axis)) + hb.Z * MathF.Abs(Vector3.Dot(b[2], axis));
+        return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb;
     }
 
     private static bool RaySphere(Vector3 o, Vector3 d, Vector3 c, float r, out float t, out Vector3 n)
@@ -436,9 +590,10 @@ public sealed class PhysicsWorld
 
     private void SendCollision(Collider target, Collision info)
     {
-        foreach (Component comp in target.gameObject.Components)
+        IReadOnlyList<Component> comps = target.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (comp is not Behaviour b || b.State != BehaviourState.Started && b.State != BehaviourState.Awake || !b.isActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b || b.State != BehaviourState.Started && b.State != BehaviourState.Awake || !b.isActiveAndEnabled) continue;
             try { b.OnCollisionEnter(info); }
             catch (Exception ex) { _world.Log.Exception(ex, $"{b.GetType().Name}.OnCollisionEnter on '{b.name}'"); }
         }
@@ -454,9 +609,10 @@ public sealed class PhysicsWorld
 
     private void SendTrigger(GameObject host, Collider other, bool enter)
     {
-        foreach (Component comp in host.Components)
+        IReadOnlyList<Component> comps = host.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (comp is not Behaviour b || b.State == BehaviourState.Created || b.State == BehaviourState.Destroyed || !b.isActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b || b.State == BehaviourState.Created || b.State == BehaviourState.Destroyed || !b.isActiveAndEnabled) continue;
             try { if (enter) b.OnTriggerEnter(other); else b.OnTriggerExit(other); }
             catch (Exception ex) { _world.Log.Exception(ex, $"{b.GetType().Name}.OnTrigger on '{b.name}'"); }
         }
@@ -468,8 +624,9 @@ public sealed class PhysicsWorld
         hitCollider = null; distance = 0;
         Vector3 d = Mathx.Normalized(direction) * maxDistance;
         float best = float.MaxValue;
-        foreach (Collider c in _colliders)
+        for (int i = 0; i < _colliders.Count; i++)
         {
+            Collider c = _colliders[i];
             if (!Usable(c) || (c.isTrigger && !includeTriggers)) continue;
             if (SweepSphere(origin, d, 0, c, out float t, out _) && t < best) { best = t; hitCollider = c; }
         }

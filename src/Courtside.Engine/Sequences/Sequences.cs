@@ -69,6 +69,7 @@ public sealed class SequenceRunner
     {
         public required Behaviour Owner;
         public required string Method;
+        public required Action Call;
         public float Due;
         public float Repeat;
         public bool Cancelled;
@@ -107,12 +108,17 @@ public sealed class SequenceRunner
 
     public void Invoke(Behaviour owner, string method, float delay, float repeat)
     {
-        if (Resolve(owner.GetType(), method) == null)
+        MethodInfo? mi = Resolve(owner.GetType(), method);
+        if (mi == null)
         {
             _world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        _calls.Add(new DelayedCall { Owner = owner, Method = method, Due = _world.Time.time + MathF.Max(0, delay), Repeat = repeat });
+        // a bound delegate: no reflection (and no allocation) when the call fires
+        Action call = mi.ReturnType == typeof(void)
+            ? mi.CreateDelegate<Action>(owner)
+            : () => mi.Invoke(owner, null);
+        _calls.Add(new DelayedCall { Owner = owner, Method = method, Call = call, Due = _world.Time.time + MathF.Max(0, delay), Repeat = repeat });
     }
 
     public void CancelInvoke(Behaviour owner, string? method)
@@ -162,9 +168,10 @@ public sealed class SequenceRunner
                 if (!c.Owner.IsAlive) { c.Cancelled = true; continue; }
                 if (now + 1e-6f < c.Due) continue;
                 if (c.Repeat > 0) c.Due += c.Repeat; else c.Cancelled = true;
-                if (!c.Owner.gameObject.activeInHierarchy) continue;
-                try { Resolve(c.Owner.GetType(), c.Method)!.Invoke(c.Owner, null); }
+                // unlike sequences, a delayed call still fires on a deactivated object
+                try { c.Call(); }
                 catch (TargetInvocationException ex) { _world.Log.Exception(ex.InnerException ?? ex, $"{c.Owner.GetType().Name}.{c.Method}"); }
+                catch (Exception ex) { _world.Log.Exception(ex, $"{c.Owner.GetType().Name}.{c.Method}"); }
             }
             _calls.RemoveAll(static c => c.Cancelled);
         }

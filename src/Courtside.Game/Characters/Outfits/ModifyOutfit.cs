@@ -1,4 +1,5 @@
 using Courtside.Engine;
+using Courtside.Game.Tournament;
 
 namespace Courtside.Game.Characters.Outfits;
 
@@ -35,8 +36,8 @@ public sealed class ModifyOutfit : Behaviour
     {
         if (dontUpdateOnAwake) return;
         string name = player
-            ? Outfit.PlayerPrefix + Store.GetInt("Player", 0)
-            : Outfit.OpponentPrefix + Store.GetInt("Match", 0);
+            ? Outfit.PlayerPrefix + Store.GetInt(StoreKeys.Player, 0)
+            : Outfit.OpponentPrefix + Store.GetInt(StoreKeys.Match, 0);
         outfit = World.Resources.Load<Outfit>(name);
         SetOutfit(false);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Characters.Outfits;
+using Courtside.Game.Tournament;
 
 namespace Courtside.Game.Presentation.Crowd;
 
@@ -35,7 +36,7 @@ public sealed class VisitorSpawner : Behaviour
 
     protected override void Awake()
     {
-        visitorChance = 2 * Store.GetInt("Tournament Match Number", 0) + 2;
+        visitorChance = 2 * Store.GetInt(StoreKeys.TournamentMatchNumber, 0) + 2;
     }
 
     protected override void Start() => BuildCrowd();

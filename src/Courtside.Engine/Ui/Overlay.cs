@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace Courtside.Engine;
+
+/// <summary>A labelled button of an overlay, laid out in canvas units.</summary>
+public sealed class OverlayButton
+{
+    internal OverlayButton(string label, Action press)
+    {
+        this.label = label;
+        Press = press;
+    }
+
+    public string label { get; }
+    public Rect rect { get; internal set; }
+    public bool IsPressed { get; internal set; }
+    internal Action Press { get; }
+}
+
+/// <summary>
+/// Something the platform shows above every scene: an alert, a rewarded video, the consent form,
+/// the leaderboard. GL-free: the engine lays it out in canvas units and routes the raw pointer to
+/// it; the host draws it. A modal overlay keeps the pointer from the scene while it is up
+/// (<see cref="InputState.blocked"/>). Overlays run on unscaled time, so they work while the game
+/// is paused.
+/// </summary>
+public abstract class Overlay
+{
+    private readonly List<OverlayButton> _buttons = new();
+
+    public string title { get; protected set; } = "";
+    public string message { get; protected set; } = "";
+    public bool IsModal { get; protected set; } = true;
+    public bool IsOpen { get; internal set; }
+    /// <summary>The panel in canvas units (centred, sized for the current canvas).</summary>
+    public Rect panel { get; private set; }
+    public IReadOnlyList<OverlayButton> Buttons => _buttons;
+    /// <summary>Unscaled seconds since the overlay opened.</summary>
+    public float elapsed { get; private set; }
+
+    internal OverlaySystem? Owner;
+
+    protected OverlayButton AddButton(string label, Action press)
+    {
+        var b = new OverlayButton(label, press);
+        _buttons.Add(b);
+        return b;
+    }
+
+    /// <summary>Closes the overlay (at once; the scene gets the pointer back next frame).</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        Owner?.Remove(this);
+        OnClosed();
+    }
+
+    /// <summary>Presses the button with this label, as a click would (scripts, keyboard, tests).</summary>
+    public bool Press(string label)
+    {
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            if (_buttons[i].label != label) continue;
+            _buttons[i].Press();
+            return true;
+        }
+        return false;
+    }
+
+    protected virtual Vector2 PanelSize => new(760, 420);
+
+    protected virtual void OnClosed() { }
+    protected virtual void OnTick(float unscaledDt) { }
+
+    internal void Tick(float unscaledDt)
+    {
+        elapsed += unscaledDt;
+        OnTick(unscaledDt);
+    }
+
+    internal void Layout(Vector2 canvas)
+    {
+        Vector2 size = Vector2.Min(PanelSize, canvas - new Vector2(40, 40));
+        panel = new Rect((canvas.X - size.X) * 0.5f, (canvas.Y - size.Y) * 0.5f, size.X, size.Y);
+        // buttons share the bottom row of the panel
+        const float h = 96, gap = 24;
+        int n = _buttons.Count;
+        if (n == 0) return;
+        float w = MathF.Min(320, (panel.width - gap * (n + 1)) / n);
+        float total = n * w + (n - 1) * gap;
+        float x = panel.x + (panel.width - total) * 0.5f;
+        for (int i = 0; i < n; i++)
+            _buttons[i].rect = new Rect(x + i * (w + gap), panel.yMax - h - gap, w, h);
+    }
+}
+
+/// <summary>The alert dialog: a title, a message and one button that closes it.</summary>
+public sealed class AlertOverlay : Overlay
+{
+    private readonly Action? _closed;
+    private readonly PlatformServices? _post;
+
+    /// <param name="post">When given, the closed callback arrives through it in a later frame.</param>
+    public AlertOverlay(string title, string message, string button, Action? closed = null, PlatformServices? post = null)
+    {
+        this.title = title;
+        this.message = message;
+        _closed = closed;
+        _post = post;
+        buttonLabel = button;
+        AddButton(button, Close);
+    }
+
+    public string buttonLabel { get; }
+
+    protected override void OnClosed()
+    {
+        if (_closed == null) return;
+        if (_post != null) _post.Post(_closed);
+        else _closed();
+    }
+}
+
+/// <summary>
+/// The stack of platform overlays above every scene. The world updates it at the start of each
+/// frame, after the input snapshot: the top modal overlay takes the raw pointer (a button fires on
+/// release over the button it was pressed on), every overlay ticks on unscaled time.
+/// </summary>
+public sealed class OverlaySystem
+{
+    private readonly World _world;
+    private readonly List<Overlay> _stack = new();
+    private OverlayButton? _pressed;
+
+    internal OverlaySystem(World world) => _world = world;
+
+    /// <summary>Open overlays, bottom to top (the host draws them in this order).</summary>
+    public IReadOnlyList<Overlay> Active => _stack;
+    public Overlay? Top => _stack.Count > 0 ? _stack[^1] : null;
+
+    public bool IsModalOpen
+    {
+        get
+        {
+            for (int i = 0; i < _stack.Count; i++) if (_stack[i].IsModal) return true;
+            return false;
+        }
+    }
+
+    public T Show<T>(T overlay) where T : Overlay
+    {
+        if (overlay.IsOpen) return overlay;
+        overlay.Owner = this;
+        overlay.IsOpen = true;
+        _stack.Add(overlay);
+        overlay.Layout(_world.Ui.CanvasSize);
+        return overlay;
+    }
+
+    /// <summary>Shows an alert; closed runs in a later frame, on the main thread.</summary>
+    public AlertOverlay ShowAlert(string title, string message, string button, Action? closed = null) =>
+        Show(new AlertOverlay(title, message, button, closed, _world.Services));
+
+    public T? Find<T>() where T : Overlay
+    {
+        for (int i = _stack.Count - 1; i >= 0; i--) if (_stack[i] is T t) return t;
+        return null;
+    }
+
+    internal void Remove(Overlay o)
+    {
+        _stack.Remove(o);
+        if (_pressed != null && !Contains(o, _pressed)) return;
+        _pressed = null;
+    }
+
+    private static bool Contains(Overlay o, OverlayButton b)
+    {
+        for (int i = 0; i < o.Buttons.Count; i++) if (o.Buttons[i] == b) return true;
+        return false;
+    }
+
+    internal void Update(float unscaledDt)
+    {
+        if (_stack.Count == 0) { _pressed = null; return; }
+        Vector2 canvas = _world.Ui.CanvasSize;
+        for (int i = 0; i < _stack.Count; i++) _stack[i].Layout(canvas);
+
+        InputState input = _world.Input;
+        Overlay top = _stack[^1];
+        Vector2 p = _world.Ui.ScreenToCanvas(input.mousePosition);
+        if (input.rawPointerDown)
+        {
+            _pressed = ButtonAt(top, p);
+            if (_pressed != null) _pressed.IsPressed = true;
+        }
+        if (input.rawPointerUp && _pressed != null)
+        {
+            OverlayButton b = _pressed;
+            _pressed = null;
+            b.IsPressed = false;
+            if (b.rect.Contains(p) && Contains(top, b))
+            {
+                try { b.Press(); }
+                catch (Exception ex) { _world.Log.Exception(ex, $"Overlay button '{b.label}'"); }
+            }
+        }
+        // ticks may close overlays: walk a stable count from the top
+        for (int i = _stack.Count - 1; i >= 0; i--)
+        {
+            if (i >= _stack.Count) continue;
+            Overlay o = _stack[i];
+            try { o.Tick(unscaledDt); }
+            catch (Exception ex) { _world.Log.Exception(ex, $"{o.GetType().Name} tick"); }
+        }
+    }
+
+    private static OverlayButton? ButtonAt(Overlay o, Vector2 p)
+    {
+        for (int i = 0; i < o.Buttons.Count; i++) if (o.Buttons[i].rect.Contains(p)) return o.Buttons[i];
+        return null;
+    }
+}
