@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _lit;
     private readonly LitShader _litInstanced;
+    private readonly LitShader _static;
+    private Vector3 _lightDir, _lightColor, _ambient;
+    private Vector3 _bakedDir, _bakedColor, _bakedAmbient;
     private readonly Shader _shadowShader;
     private RMaterial _shadowMat;
     private readonly int _shadowColorLoc;
@@ -52,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = new LitShader(Shaders.LitVs, instanced: false);
         _litInstanced = new LitShader(Shaders.LitInstancedVs, instanced: true);
+        _static = new LitShader(Shaders.StaticVs, instanced: false);
         _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVs, Shaders.ShadowFs);
         _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shadowShader, "instanceTransform");
         _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
@@ -68,8 +72,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         RenderWorld render = world.Render;
+        ReadLight(world);
         if (render.Version != _renderVersion) { _renderVersion = render.Version; SyncStaticSet(render); }
-        else if (StaticStateChanged()) RebuildStatic();
+        else if (StaticStateChanged() || LightMoved()) RebuildStatic();
 
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
         _shadowCount = 0;
@@ -191,18 +196,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(World world, Vector3 viewPos)
+    private void ReadLight(World world)
     {
         Light? light = world.Render.MainLight;
         Vector3 dir = light != null ? Vector3.Transform(-Vector3.UnitZ, light.transform.rotation) : Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
-        dir = Vector3.Normalize(dir);
-        Vector3 col = light != null ? Rgb(light.color) * light.intensity : new Vector3(0.85f);
-        Vector3 amb = light != null ? Rgb(light.ambient) : new Vector3(0.45f, 0.47f, 0.52f);
+        _lightDir = Vector3.Normalize(dir);
+        _lightColor = light != null ? Rgb(light.color) * light.intensity : new Vector3(0.85f);
+        _ambient = light != null ? Rgb(light.ambient) : new Vector3(0.45f, 0.47f, 0.52f);
+    }
+
+    /// <summary>The static arena's light is baked; a sun that moves or recolours bakes it again.</summary>
+    private bool LightMoved() =>
+        Vector3.DistanceSquared(_lightDir, _bakedDir) > 1e-6f || Vector3.DistanceSquared(_lightColor, _bakedColor) > 1e-6f
+        || Vector3.DistanceSquared(_ambient, _bakedAmbient) > 1e-6f;
+
+    private void SetFrameUniforms(World world, Vector3 viewPos)
+    {
         RenderSettings s = world.Render.Settings;
         var fog = new Vector3(s.fogStart, s.fogEnd, s.fog ? 1f : 0f);
-        _lit.SetFrame(dir, col, amb, viewPos, Rgb(s.fogColor), fog);
-        _litInstanced.SetFrame(dir, col, amb, viewPos, Rgb(s.fogColor), fog);
+        _lit.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _litInstanced.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _static.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
     }
 
     private void SetMaterial(LitShader shader, EMaterial m)
@@ -223,10 +238,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             StaticBatch b = _staticBatches[i];
             if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer)) continue;
-            SetMaterial(_lit, b.Material);
+            SetMaterial(_static, b.Material);
             for (int k = 0; k < b.Meshes.Length; k++)
             {
-                Raylib.DrawMesh(b.Meshes[k], _lit.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(b.Meshes[k], _static.Material, Matrix4x4.Identity);
                 DrawCalls++;
                 Triangles += b.Meshes[k].TriangleCount;
             }
@@ -370,8 +385,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (g < 0) { groups.Add((mat, layer, new List<MeshRenderer>())); g = groups.Count - 1; }
             groups[g].members.Add(r);
         }
+        _bakedDir = _lightDir;
+        _bakedColor = _lightColor;
+        _bakedAmbient = _ambient;
         foreach (var (mat, layer, members) in groups)
         {
+            _builder.BakeLight(_lightDir, _lightColor, _ambient);
             foreach (MeshRenderer r in members) _builder.Add(r.mesh!, r.transform.localToWorldMatrix);
             _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish()));
         }
@@ -434,6 +453,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(_disc);
         _lit.Dispose();
         _litInstanced.Dispose();
+        _static.Dispose();
         Raylib.UnloadShader(_shadowShader);
     }
 
