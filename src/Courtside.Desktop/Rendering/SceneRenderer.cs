@@ -46,6 +46,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _shadowCount;
 
     private readonly Vector4[] _palette = new Vector4[MaxPalette];
+    private Frustum _frustum;
+
+    /// <summary>Static geometry is merged per material within square cells of this size, so a
+    /// camera can skip the parts of the arena behind it.</summary>
+    private const float CellSize = 14f;
     private readonly List<Camera> _cameraScratch = new();
 
     public int DrawCalls;
@@ -121,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Camera cam = _cameraScratch[i];
             RenderTexture2D rt = Target(cam.targetTexture!);
             Raylib.BeginTextureMode(rt);
-            DrawCamera(world, cam, clear: true);
+            DrawCamera(world, cam, clear: true, rt.Texture.Width, rt.Texture.Height);
             Raylib.EndTextureMode();
         }
     }
@@ -135,7 +140,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRl(world.Render.Settings.fogColor));
             return;
         }
-        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h);
     }
 
     private void CollectCameras(World world, bool toTextures)
@@ -168,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return rt;
     }
 
-    private void DrawCamera(World world, Camera cam, bool clear)
+    private void DrawCamera(World world, Camera cam, bool clear, int width, int height)
     {
         if (clear && cam.clearFlags != CameraClear.DepthOnly) Raylib.ClearBackground(ToRl(cam.backgroundColor));
         Courtside.Engine.Transform t = cam.transform;
@@ -177,7 +183,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 fwd = Vector3.Transform(-Vector3.UnitZ, rot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
         var c3 = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.fieldOfView, 1f, 170f), CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
+        float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.1f, cam.farClipPlane);
+        Rlgl.SetClipPlanes(near, far);
+        _frustum = Frustum.Of(pos, fwd, up, c3.FovY, width / (float)Math.Max(1, height), near, far);
         Raylib.BeginMode3D(c3);
         SetFrameUniforms(world, pos);
 
@@ -237,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _staticBatches.Count; i++)
         {
             StaticBatch b = _staticBatches[i];
-            if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer)) continue;
+            if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer) || !_frustum.Sees(b.Min, b.Max)) continue;
             SetMaterial(_static, b.Material);
             for (int k = 0; k < b.Meshes.Length; k++)
             {
@@ -373,7 +381,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _staticStates.Clear();
 
         // group by (material, layer), keeping first-seen order so the draw order is stable
-        var groups = new List<(EMaterial mat, string layer, List<MeshRenderer> members)>();
+        var groups = new List<(EMaterial mat, string layer, (int, int) cell, List<MeshRenderer> members)>();
         foreach (MeshRenderer r in _staticMembers)
         {
             bool visible = r.IsAlive && r.enabled && r.mesh != null && r.gameObject.activeInHierarchy;
@@ -381,18 +389,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _staticStates.Add(new StaticState(visible, mat, r.mesh));
             if (!visible || mat == null) continue;
             string layer = r.gameObject.layer;
-            int g = groups.FindIndex(x => ReferenceEquals(x.mat, mat) && x.layer == layer);
-            if (g < 0) { groups.Add((mat, layer, new List<MeshRenderer>())); g = groups.Count - 1; }
+            Vector3 p = r.transform.position;
+            var cell = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            int g = groups.FindIndex(x => ReferenceEquals(x.mat, mat) && x.layer == layer && x.cell == cell);
+            if (g < 0) { groups.Add((mat, layer, cell, new List<MeshRenderer>())); g = groups.Count - 1; }
             groups[g].members.Add(r);
         }
         _bakedDir = _lightDir;
         _bakedColor = _lightColor;
         _bakedAmbient = _ambient;
-        foreach (var (mat, layer, members) in groups)
+        foreach (var (mat, layer, _, members) in groups)
         {
             _builder.BakeLight(_lightDir, _lightColor, _ambient);
-            foreach (MeshRenderer r in members) _builder.Add(r.mesh!, r.transform.localToWorldMatrix);
-            _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish()));
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (MeshRenderer r in members)
+            {
+                Matrix4x4 m = r.transform.localToWorldMatrix;
+                _builder.Add(r.mesh!, m);
+                Frustum.Grow(r.mesh!.Bounds.Min, r.mesh.Bounds.Max, m, ref min, ref max);
+            }
+            _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish(), min, max));
         }
     }
 
@@ -461,7 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct StaticState(bool Visible, EMaterial? Material, EMesh? Mesh);
 
-    private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes);
+    private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes, Vector3 Min, Vector3 Max);
 
     private sealed class Batch(EMesh mesh, EMaterial material, string layer)
     {
