@@ -1,0 +1,112 @@
+using System.Numerics;
+using Courtside.Engine;
+
+namespace Courtside.Game.Match;
+
+/// <summary>
+/// The ball of one rally: remembers who hit it last, judges the user's long shots, leaves markers
+/// where it lands and burns when a power-up sets it on fire.
+/// </summary>
+public sealed class Ball : Behaviour
+{
+    public const string BallTag = "Ball";
+    public const string GroundTag = "Ground";
+    /// <summary>The far baseline: a user's shot touching the ground beyond it is long.</summary>
+    public const float LongLimit = 3.75f;
+
+    public Rigidbody? rb;
+    /// <summary>Impact marker left where an active ball touches the ground.</summary>
+    public Template? ballEffect;
+    /// <summary>From the ball's centre down to its contact point.</summary>
+    public float offset = 0.1f;
+    public Animator? circle;
+    /// <summary>The fire; its active state is what makes this a fire ball.</summary>
+    public GameObject? flames;
+    public Material? flameMat;
+    public Animator? anim;
+    public Template? brokenFloor;
+    public Template? wrongSideEffect;
+    /// <summary>The point of this ball is decided; it counts for nothing any more.</summary>
+    public bool inactive;
+    /// <summary>The user hit it last.</summary>
+    public bool playerHit;
+    /// <summary>A dead ball leaves the court after this many seconds, so old balls do not pile up.</summary>
+    public float deadLifetime = 2.5f;
+
+    private bool _removalQueued;
+
+    public bool IsFireBall => flames != null && flames.activeSelf;
+
+    protected override void Awake()
+    {
+        rb ??= GetComponent<Rigidbody>();
+    }
+
+    protected override void Start()
+    {
+        flames?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (circle != null && rb != null && circle.GetBool("Paused") != rb.isKinematic)
+            circle.SetBool("Paused", rb.isKinematic);
+        if (inactive && !_removalQueued && deadLifetime > 0)
+        {
+            _removalQueued = true;
+            Destroy(gameObject, deadLifetime);
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.tag != GroundTag) return;
+        // where the ball sits at the moment of contact (the transform still holds the step's start)
+        Vector3 at = collision.point + Vector3.UnitY * offset;
+        if (IsFireBall)
+        {
+            if (brokenFloor != null) Instantiate(brokenFloor, at - 4 * offset * Vector3.UnitY);
+            FindObjectOfType<GameManager>()?.FireBall();
+            Destroy(gameObject);
+        }
+        if (inactive) return;
+        if (playerHit && at.Z > LongLimit)
+        {
+            Out(at);
+            return;
+        }
+        if (ballEffect != null) Instantiate(ballEffect, at - offset * Vector3.UnitY);
+    }
+
+    /// <summary>The user's shot landed long: out marker, point to the opponent, ball gone.</summary>
+    public void Out() => Out(transform.position);
+
+    private void Out(Vector3 at)
+    {
+        if (wrongSideEffect != null) Instantiate(wrongSideEffect, at - offset * Vector3.UnitY);
+        FindObjectOfType<GameManager>()?.Out();
+        Destroy(gameObject);
+    }
+
+    /// <summary>Sets the ball on fire: flames, burning look, no ring, a quick grow.</summary>
+    public void Flames()
+    {
+        flames?.SetActive(true);
+        MeshRenderer? body = GetComponent<MeshRenderer>();
+        if (body != null && flameMat != null) body.material = flameMat;
+        circle?.gameObject.SetActive(false);
+        anim?.SetTrigger("Grow");
+    }
+
+    public void SetLastHit(bool player) => playerHit = player;
+
+    public bool GetLastHit() => playerHit;
+
+    /// <summary>True while this component's ball is still in the scene (not removed or queued for removal).</summary>
+    internal static Ball? Of(Transform? t)
+    {
+        if (t == null || t.gameObject.IsDestroyed) return null;
+        Ball? b = t.gameObject.GetComponent<Ball>();
+        return b != null && b.IsAlive ? b : null;
+    }
+}

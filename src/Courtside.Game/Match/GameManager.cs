@@ -1,0 +1,367 @@
+using System.Collections;
+using System.Numerics;
+using System.Globalization;
+using Courtside.Engine;
+using Courtside.Game.Presentation;
+using Courtside.Game.Presentation.Crowd;
+using Courtside.Game.Tournament;
+
+namespace Courtside.Game.Match;
+
+/// <summary>
+/// The controller of the game scene, match half: quick start, serves, the score, the pause between
+/// points, the end of the match and the pause toggle. The menu, the tournament list and the bonus
+/// round add their own halves in other files of this partial class.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public const string LeaderboardId = "Leaderboard";
+    public const int PointsToWin = 3;
+
+    // ---- scene ----
+    /// <summary>Every point is served by the user (the bonus round).</summary>
+    public bool playerServeOnly;
+    public Animator? transition;
+    public Animator? cameraZoom;
+    public VisitorSpawner? visitors;
+    /// <summary>The match camera; its own animator sits on the same object.</summary>
+    public CameraMovement? cameraMovement;
+    public GameObject? gamePanel, fingerTrail, swipeLabel, swipeShoot, scoreObject;
+    /// <summary>Every serve makes a fresh ball from this.</summary>
+    public Template? ball;
+    public Player? player;
+    public Opponent? opponent;
+    public Transform? spawnPos;
+    public Transform? opponentSpawnPos;
+    public Animator? countDown;
+    public Transform? scoreCamTarget;
+    public List<GameObject> confetti = new();
+    public Text? playerPointsLabel, opponentPointsLabel;
+    public Animator? playerPointsAnim, opponentPointsAnim;
+    public Animator? matchPoint;
+    public List<ColorScheme> colorSchemes = new();
+    public Material? floor, stadium, court;
+    public AudioSource? scorePointAudio, losePointAudio, matchPointAudio;
+    public Animator? pausePanel;
+    public bool bonus;
+    public Text? diamondsLabel;
+    public GameObject? playButton, changeCharacterButton, titleObject, ranksButton, settingsButton;
+    public GameObject? backButton, cupList;
+    public AudioSource? musicSource;
+
+    // ---- state ----
+    public int tournamentIndex;
+    public int playerPoints, opponentPoints;
+    public Ball? ballScript;
+    public bool resetting;
+    public bool playerServe;
+    public int bonusDiamonds;
+    public MainManager? mainManager;
+    /// <summary>Counts of this match (shots, returns, outs...), kept for the bot and the log.</summary>
+    public readonly MatchStats stats = new();
+
+    private static readonly WaitForSeconds s_confettiGap = new(0.15f);
+
+    /// <summary>The stored audio settings; the menu half applies them.</summary>
+    partial void SetupAudio();
+    /// <summary>The menu half's own start-up, run before the match entry.</summary>
+    partial void StartMenu();
+    /// <summary>The menu half hides the avatar builder when a match starts without the menu.</summary>
+    partial void HideCharacterGenerator();
+    /// <summary>The bonus-round half's end of round.</summary>
+    partial void StartBonusDone();
+
+    protected override void Start()
+    {
+        StartMenu();
+        mainManager = MainManager.Instance(World);
+        foreach (GameObject c in confetti) c.SetActive(false);
+        SetColorScheme();
+        if (player != null) player.showBar = true;
+        SetupAudio();
+        if (bonus && diamondsLabel != null) diamondsLabel.gameObject.SetActive(false);
+        if (Ladder.QuickStartDue(Store, mainManager))
+        {
+            QuickStart();
+            mainManager.doReward = false;
+        }
+    }
+
+    /// <summary>Paints the arena with one scheme drawn at random.</summary>
+    public void SetColorScheme()
+    {
+        if (colorSchemes.Count == 0) return;
+        ColorScheme scheme = colorSchemes[Random.Range(0, colorSchemes.Count)];
+        if (floor != null) floor.color = scheme.floor;
+        if (stadium != null) stadium.color = scheme.background;
+        if (court != null) court.color = scheme.court;
+    }
+
+    /// <summary>Skips the menu: the next match of the saved tournament starts at once.</summary>
+    public void QuickStart()
+    {
+        // the list never loaded in this scene, so take the level from the save
+        tournamentIndex = Store.GetInt(StoreKeys.Tournament, 0);
+        musicSource?.Stop();
+        HideCharacterGenerator();
+        playButton?.SetActive(false);
+        changeCharacterButton?.SetActive(false);
+        titleObject?.SetActive(false);
+        ranksButton?.SetActive(false);
+        settingsButton?.SetActive(false);
+        StartGame();
+    }
+
+    /// <summary>Turns the scene into a match against an opponent as fast as the tournament's level.</summary>
+    public void StartGame()
+    {
+        Log.Info("StartGame");
+        cupList?.SetActive(false);
+        backButton?.SetActive(false);
+        visitors?.gameObject.SetActive(true);
+        Animator? cameraAnim = cameraMovement?.GetComponent<Animator>();
+        if (cameraAnim != null) cameraAnim.enabled = true;
+        player?.gameObject.SetActive(true);
+        opponent?.gameObject.SetActive(true);
+        gamePanel?.SetActive(true);
+        fingerTrail?.SetActive(true);
+        swipeLabel?.SetActive(true);
+        swipeShoot?.SetActive(true);
+        scoreObject?.SetActive(true);
+        int speed = Constants.SpeedFor(tournamentIndex);
+        if (opponent != null) opponent.speed = speed;
+        stats.speed = speed;
+        stats.startTime = Time.time;
+    }
+
+    /// <summary>Puts a new ball into play at the serve spot and hands it to both characters.</summary>
+    public void Serve()
+    {
+        if (ball == null) return;
+        Vector3 at = spawnPos != null ? spawnPos.position : transform.position;
+        GameObject copy = Instantiate(ball, at);
+        if (player != null) player.ball = copy.transform;
+        if (opponent != null) opponent.ball = copy.transform;
+        ballScript = copy.GetComponent<Ball>();
+    }
+
+    /// <summary>A ball entered a court volume: the net takes the point from the last hitter, any other volume gives it.</summary>
+    public void CourtTriggered(bool net)
+    {
+        bool playerHit = ballScript != null && ballScript.playerHit;
+        if (net)
+        {
+            if (playerHit) { stats.nets++; LosePoint(); }
+            else WinPoint();
+        }
+        else
+        {
+            if (playerHit) WinPoint();
+            else LosePoint();
+        }
+    }
+
+    public void WinPoint()
+    {
+        playerPoints++;
+        if (!resetting) StartSequence(CheckAndReset(true));
+    }
+
+    public void LosePoint()
+    {
+        opponentPoints++;
+        if (!resetting) StartSequence(CheckAndReset(false));
+    }
+
+    /// <summary>A burning ball of the user's hit the ground.</summary>
+    public void FireBall()
+    {
+        stats.fireBalls++;
+        WinPoint();
+        if (cameraMovement != null) StartSequence(cameraMovement.Shake(0.2f, 1.2f));
+    }
+
+    /// <summary>The user's shot landed long.</summary>
+    public void Out()
+    {
+        stats.outs++;
+        LosePoint();
+    }
+
+    /// <summary>The pause between points: walk back, score view, reaction, labels, then the next serve.</summary>
+    public IEnumerator CheckAndReset(bool wonPoint)
+    {
+        resetting = true;
+        if (bonus)
+        {
+            StartBonusDone();
+            yield break;
+        }
+        if (player != null)
+        {
+            Vector3 p = player.transform.position;
+            player.target = new Vector3(0, p.Y, p.Z);
+            player.SetRangeShown(false);
+        }
+        if (opponent != null)
+        {
+            Vector3 o = opponent.transform.position;
+            opponent.target = new Vector3(0, o.Y, o.Z);
+        }
+        if (ballScript != null && ballScript.IsAlive && !ballScript.inactive) ballScript.inactive = true;
+        yield return new WaitForSeconds(0.75f);
+
+        if (cameraMovement != null && scoreCamTarget != null) cameraMovement.SwitchTargetTemp(scoreCamTarget, 1.5f, 0.5f);
+        yield return new WaitForSeconds(0.5f);
+
+        if (wonPoint)
+        {
+            visitors?.Cheer();
+            foreach (GameObject c in confetti)
+            {
+                c.SetActive(true);
+                yield return s_confettiGap;
+            }
+            playerPointsAnim?.SetTrigger("Effect");
+            scorePointAudio?.Play();
+        }
+        else
+        {
+            visitors?.Disbelief();
+            opponentPointsAnim?.SetTrigger("Effect");
+            losePointAudio?.Play();
+        }
+        yield return new WaitForSeconds(1f / 6f);
+
+        if (opponentPointsLabel != null) opponentPointsLabel.text = opponentPoints.ToString(CultureInfo.InvariantCulture);
+        if (playerPointsLabel != null) playerPointsLabel.text = playerPoints.ToString(CultureInfo.InvariantCulture);
+        FindObjectOfType<PowerupBallSpawner>()?.RandomSpawn();
+        yield return new WaitForSeconds(0.25f);
+
+        if (playerPoints >= PointsToWin)
+        {
+            StartSequence(Done(true));
+            yield break;
+        }
+        if (opponentPoints >= PointsToWin)
+        {
+            StartSequence(Done(false));
+            yield break;
+        }
+        if (playerPoints == PointsToWin - 1 || opponentPoints == PointsToWin - 1)
+        {
+            yield return new WaitForSeconds(0.5f);
+            matchPoint?.SetTrigger("Show");
+            matchPointAudio?.Play();
+            yield return new WaitForSeconds(0.5f);
+            yield return new WaitForSeconds(1f);
+        }
+        else
+        {
+            yield return new WaitForSeconds(1f);
+        }
+
+        foreach (GameObject c in confetti) c.SetActive(false);
+        if (playerServeOnly)
+        {
+            if (player != null) player.showBar = true;
+        }
+        else
+        {
+            if (playerServe)
+            {
+                if (player != null) player.showBar = true;
+            }
+            else StartSequence(OpponentServe());
+            playerServe = !playerServe;
+        }
+        yield return new WaitForSeconds(1f);
+        resetting = false;
+    }
+
+    /// <summary>The opponent's serve: countdown, wind-up, then the ball leaves from its serve spot.</summary>
+    public IEnumerator OpponentServe()
+    {
+        countDown?.SetTrigger("Countdown");
+        yield return new WaitForSeconds(3f);
+        if (opponent != null)
+        {
+            opponent.StartSequence(opponent.JustHit());
+            opponent.anim?.SetTrigger("Serve");
+        }
+        yield return new WaitForSeconds(0.28f);
+        Serve();
+        opponent?.HitBall(true, opponentSpawnPos);
+    }
+
+    /// <summary>End of the match: leave the result for the results scene, bank the score, change scene.</summary>
+    public IEnumerator Done(bool wonMatch)
+    {
+        stats.over = true;
+        stats.won = wonMatch;
+        stats.playerPoints = playerPoints;
+        stats.opponentPoints = opponentPoints;
+        stats.endTime = Time.time;
+        transition?.SetTrigger("transition");
+        cameraZoom?.SetTrigger("zoom");
+        yield return new WaitForSeconds(0.25f);
+
+        MatchInfo.Create(World, wonMatch, playerPoints, opponentPoints);
+        if (wonMatch)
+        {
+            int delta = playerPoints * 100 - opponentPoints * 50;
+            int total = Store.GetInt(StoreKeys.Highscore, 0) + delta;
+            Log.Info("Leaderboard: " + delta.ToString(CultureInfo.InvariantCulture) + " " + total.ToString(CultureInfo.InvariantCulture));
+            Store.SetInt(StoreKeys.Highscore, total);
+            SubmitScore(total);
+        }
+        World.Scenes.LoadScene(Scenes.GameScenes.ResultsName);
+    }
+
+    private void SubmitScore(long total)
+    {
+        IGameServices? services = World.Services.GameServices;
+        if (services == null)
+        {
+            Log.Info("Submit score skipped: no game services");
+            return;
+        }
+        // the answer may come after this scene is gone: it only logs
+        Log log = Log;
+        try { services.ReportScore(total, LeaderboardId, (ok, code) => LogScoreResult(log, ok, code)); }
+        catch (Exception ex) { log.Exception(ex, "ReportScore"); }
+    }
+
+    /// <summary>Completion of the score submission: logs the outcome, nothing else.</summary>
+    public void ScoreSubmitted(bool success, int errorCode) => LogScoreResult(Log, success, errorCode);
+
+    private static void LogScoreResult(Log log, bool success, int errorCode) =>
+        log.Info("Submit score result: " + (success ? "True" : "False") + " message:" + ErrorName(errorCode));
+
+    private static string ErrorName(int code) => code == 0 ? "None" : "Error" + code.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The pause button: flips the pause panel and freezes or releases game time.</summary>
+    public void Pause()
+    {
+        bool show = pausePanel != null ? !pausePanel.GetBool("Show") : !_paused;
+        _paused = show;
+        pausePanel?.SetBool("Show", show);
+        StartSequence(Freeze(show));
+    }
+
+    private bool _paused;
+
+    public IEnumerator Freeze(bool freeze)
+    {
+        if (freeze)
+        {
+            // the panel's slide-in plays before the clock stops
+            yield return new WaitForSecondsRealtime(1f / 3f);
+            if (_paused) Time.timeScale = 0f;
+        }
+        else
+        {
+            Time.timeScale = 1f;
+        }
+    }
+}

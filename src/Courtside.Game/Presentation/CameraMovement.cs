@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Courtside.Engine;
+
+namespace Courtside.Game.Presentation;
+
+/// <summary>
+/// The match camera. After every frame it glides towards a point behind and above its target, yaws a
+/// little as the target runs sideways and, once, tilts down to its playing pitch. It sits disabled
+/// until the user's first hit, so the menu view stays put until then.
+/// </summary>
+public sealed class CameraMovement : Behaviour
+{
+    /// <summary>The pitch the camera tilts down to at the start of play, and how fast (degrees per second).</summary>
+    public const float PlayPitch = 37f;
+    public const float TiltSpeed = 40f;
+
+    /// <summary>The camera aims for target z minus this.</summary>
+    public float distance = 7f;
+    /// <summary>The camera aims for target y plus this; changed by <see cref="Zoom"/>.</summary>
+    public float height = 4f;
+    /// <summary>Smoothing time of the follow, seconds; changed for a while by <see cref="Switch"/>.</summary>
+    public float smoothness = 0.35f;
+    /// <summary>Yaw, in degrees, per world unit of the target's x.</summary>
+    public float rotationForce = 2f;
+    /// <summary>Factor applied to height by a zoom in (its inverse by a zoom out).</summary>
+    public float zoomHeightMultiplier = 0.85f;
+    public Transform? camTarget;
+
+    /// <summary>The follow's smoothing velocity, carried from frame to frame.</summary>
+    public Vector3 velocity;
+
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
+    {
+        if (camTarget == null) return;
+        Vector3 t = camTarget.position;
+
+        Vector3 local = transform.localEulerAngles;
+        if (local.X < PlayPitch)
+            transform.localEulerAngles = new Vector3(local.X + Time.deltaTime * TiltSpeed, local.Y, local.Z);
+
+        var desired = new Vector3(t.X, t.Y + height, t.Z - distance);
+        transform.position = Mathx.SmoothDamp(transform.position, desired, ref velocity, smoothness, Time.deltaTime);
+
+        Vector3 e = transform.eulerAngles;
+        transform.eulerAngles = new Vector3(e.X, t.X * rotationForce - 180f, e.Z);
+    }
+
+    /// <summary>Lowers the camera (true) or raises it back (false); a pair of calls cancels out.</summary>
+    public void Zoom(bool zoomIn)
+    {
+        height *= zoomIn ? zoomHeightMultiplier : 1f / zoomHeightMultiplier;
+    }
+
+    /// <summary>
+    /// A shake for the caller to start and own: one random kick a frame for duration seconds. The
+    /// follow eases the camera back afterwards; the kicks never touch its velocity.
+    /// </summary>
+    public IEnumerator Shake(float duration, float amount)
+    {
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            float rx = Random.Range(-1f, 1f);
+            float ry = Random.Range(-1f, 1f);
+            float rz = Random.Range(-1f, 1f);
+            transform.position += new Vector3(rx * amount, ry * amount, rz * amount);
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+    }
+
+    /// <summary>Looks at another target for a while (the score view between points), then comes back.</summary>
+    public void SwitchTargetTemp(Transform newTarget, float duration, float smooth)
+    {
+        StartSequence(Switch(newTarget, duration, smooth));
+    }
+
+    public IEnumerator Switch(Transform newTarget, float duration, float smooth)
+    {
+        Transform? previousTarget = camTarget;
+        float previousSmoothness = smoothness;
+        camTarget = newTarget;
+        smoothness = smooth;
+        yield return new WaitForSeconds(duration);
+        camTarget = previousTarget;
+        // the glide back keeps the switch's smoothing for one more second
+        yield return new WaitForSeconds(1f);
+        smoothness = previousSmoothness;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using Courtside.Engine;
+
+namespace Courtside.Game.Presentation;
+
+/// <summary>
+/// Pops up a word of praise after a serve; the fuller the power bar was at the press, the louder the
+/// word and its colour. A weak serve gets nothing.
+/// </summary>
+public sealed class EncouragingText : Behaviour
+{
+    /// <summary>The tiers, in increasing order of <see cref="TextState.min"/>.</summary>
+    public List<TextState> states = new();
+    /// <summary>Bool "Show" shows the text while true.</summary>
+    public Animator? anim;
+    public Text? label;
+    /// <summary>Seconds the text stays up.</summary>
+    public float duration = 1.2f;
+
+    public void ShowText(float fillAmount)
+    {
+        TextState? chosen = Choose(states, fillAmount);
+        if (chosen != null) StartSequence(Show(chosen));
+    }
+
+    /// <summary>The last tier whose min is below the fill while the next one's is not.</summary>
+    public static TextState? Choose(IReadOnlyList<TextState> tiers, float fillAmount)
+    {
+        TextState? chosen = null;
+        for (int i = 0; i < tiers.Count; i++)
+        {
+            if (!(tiers[i].min < fillAmount)) continue;
+            if (i == tiers.Count - 1 || tiers[i + 1].min >= fillAmount) chosen = tiers[i];
+        }
+        return chosen;
+    }
+
+    public IEnumerator Show(TextState state)
+    {
+        if (label != null)
+        {
+            label.color = state.color;
+            // a tier without phrases still flashes in its colour rather than failing the serve
+            if (state.texts.Count > 0) label.text = state.texts[Random.Range(0, state.texts.Count)];
+        }
+        anim?.SetBool("Show", true);
+        yield return new WaitForSeconds(duration);
+        anim?.SetBool("Show", false);
+    }
+}

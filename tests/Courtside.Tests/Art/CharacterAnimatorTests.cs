@@ -1,0 +1,160 @@
+using System.Numerics;
+using Courtside.Engine;
+using Courtside.Game.Art;
+using Courtside.Game.Characters;
+using Xunit;
+
+namespace Courtside.Tests.Art;
+
+public class CharacterAnimatorTests
+{
+    private static (World world, CharacterRig rig) Figure(CharacterRole role = CharacterRole.Player)
+    {
+        var world = new World();
+        world.Log.Capture = true;
+        GameObject go = CharacterBuilder.Build(world, "Fig", null, new CharacterStyle(Racket: role == CharacterRole.Player, Role: role));
+        return (world, go.GetComponent<CharacterRig>()!);
+    }
+
+    private static void Run(World world, float seconds)
+    {
+        for (float t = 0; t < seconds; t += 1f / 60) world.Step(1f / 60);
+    }
+
+    private static float Angle(Transform t, Quaternion before) => Mathx.Angle(t.localRotation, before);
+
+    [Theory]
+    [InlineData("Right", AnimatorParameterType.Bool)]
+    [InlineData("Moving", AnimatorParameterType.Bool)]
+    [InlineData("Hit right", AnimatorParameterType.Trigger)]
+    [InlineData("Serve", AnimatorParameterType.Trigger)]
+    [InlineData("Power serve", AnimatorParameterType.Trigger)]
+    [InlineData("Type", AnimatorParameterType.Int)]
+    [InlineData("CheeringType", AnimatorParameterType.Float)]
+    [InlineData("Cheer", AnimatorParameterType.Trigger)]
+    [InlineData("SadType", AnimatorParameterType.Float)]
+    [InlineData("Sad", AnimatorParameterType.Trigger)]
+    public void The_controller_declares_the_parameters_the_game_sets(string name, AnimatorParameterType type)
+    {
+        var controller = new CharacterAnimatorController();
+        Assert.True(controller.Parameters.TryGetValue(name, out AnimatorParameterType declared), name);
+        Assert.Equal(type, declared);
+    }
+
+    [Fact]
+    public void Idle_breathes_and_running_swings_the_legs()
+    {
+        (World world, CharacterRig rig) = Figure();
+        Run(world, 0.5f);
+        Quaternion torso = rig.torso.localRotation;
+        Run(world, 1.2f);
+        Assert.True(Angle(rig.torso, torso) > 0.3f, "idle torso never moves");
+        Assert.Equal("Idle", rig.animator.stateName);
+
+        Quaternion leftLeg = rig.leftLeg.localRotation;
+        rig.animator.SetBool("Moving", true);
+        Run(world, 0.6f);
+        Assert.Equal("Run", rig.animator.stateName);
+        float swing = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step(1f / 60);
+            swing = MathF.Max(swing, Angle(rig.leftLeg, leftLeg));
+        }
+        Assert.True(swing > 25, $"leg swing {swing}");
+
+        rig.animator.SetBool("Moving", false);
+        Run(world, 1.2f);
+        Assert.Equal("Idle", rig.animator.stateName);
+        Assert.True(Angle(rig.leftLeg, leftLeg) < 6);
+        Assert.DoesNotContain(world.Log.Lines, l => l.Contains("does not exist"));
+    }
+
+    [Theory]
+    [InlineData("Hit right", 0.2f)]
+    [InlineData("Serve", 0.28f)]
+    [InlineData("Power serve", 0.28f)]
+    public void A_swing_moves_the_racket_arm_and_returns_to_idle(string trigger, float contact)
+    {
+        (World world, CharacterRig rig) = Figure();
+        Run(world, 0.5f);
+        Vector3 racketAtRest = rig.racket!.transform.position;
+        rig.animator.SetTrigger(trigger);
+        Run(world, contact);
+        Assert.Equal(trigger, rig.animator.stateName);
+        Assert.False(rig.animator.IsTriggerSet(trigger));
+        Assert.True(Vector3.Distance(rig.racket.transform.position, racketAtRest) > 0.35f);
+        Run(world, 1.5f);
+        Assert.Equal("Idle", rig.animator.stateName);
+        Assert.True(Vector3.Distance(rig.racket.transform.position, racketAtRest) < 0.15f);
+    }
+
+    [Fact]
+    public void The_power_serve_reaches_higher_than_the_serve()
+    {
+        float Peak(string trigger)
+        {
+            (World world, CharacterRig rig) = Figure();
+            Run(world, 0.3f);
+            rig.animator.SetTrigger(trigger);
+            float peak = 0;
+            for (int i = 0; i < 40; i++)
+            {
+                world.Step(1f / 60);
+                peak = MathF.Max(peak, rig.racket!.transform.position.Y);
+            }
+            return peak;
+        }
+        Assert.True(Peak("Power serve") > Peak("Serve") + 0.05f);
+    }
+
+    [Fact]
+    public void Spectators_sit_by_type_stand_up_to_cheer_and_sit_down_again()
+    {
+        (World world, CharacterRig rig) = Figure(CharacterRole.Spectator);
+        float standingHips = rig.hips.position.Y;
+        rig.animator.SetInteger("Type", 0);
+        Run(world, 0.3f);
+        float seated = rig.hips.position.Y;
+        Assert.True(seated < standingHips - 0.3f);
+
+        rig.animator.SetInteger("Type", 3);
+        Run(world, 0.5f);
+        Assert.True(rig.hips.position.Y > seated + 0.3f, "type 3 stands");
+
+        rig.animator.SetInteger("Type", 1);
+        rig.animator.SetFloat("CheeringType", 1f);
+        rig.animator.SetTrigger("Cheer");
+        Run(world, 0.6f);
+        Assert.Equal("Cheer", rig.animator.stateName);
+        Assert.True(rig.leftArm.position.Y < rig.leftForearm.position.Y, "arms go up");
+        Run(world, 3f);
+        Assert.StartsWith("Seated", rig.animator.stateName);
+    }
+
+    [Fact]
+    public void Each_dance_moves_differently()
+    {
+        var poses = new List<float[]>();
+        for (int type = 1; type <= CharacterAnimatorController.DanceCount; type++)
+        {
+            (World world, CharacterRig rig) = Figure();
+            rig.animator.SetInteger("Type", type);
+            Run(world, 1.5f);
+            Assert.Equal("Dance " + type, rig.animator.stateName);
+            var samples = new List<float>();
+            for (int i = 0; i < 8; i++)
+            {
+                Run(world, 0.13f);
+                samples.Add(rig.rightForearm.position.Y);
+                samples.Add(rig.hips.position.Y);
+                samples.Add(rig.head.position.X);
+            }
+            Assert.True(samples.Max() - samples.Min() > 0.05f);
+            poses.Add(samples.ToArray());
+        }
+        for (int a = 0; a < poses.Count; a++)
+            for (int b = a + 1; b < poses.Count; b++)
+                Assert.True(poses[a].Zip(poses[b]).Max(p => MathF.Abs(p.First - p.Second)) > 0.05f, $"dances {a + 1} and {b + 1} look alike");
+    }
+}
