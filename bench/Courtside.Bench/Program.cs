@@ -10,6 +10,13 @@ public static class Program
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--quick") { Quick(); return; }
+        if (args.Length > 0 && args[0] == "--alloc-arena")
+        {
+            var arena = new ArenaBenchmarks();
+            arena.Setup();
+            AllocationProbe.Run("arena frame", arena.ArenaFrame, 60_000);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
@@ -22,6 +29,12 @@ public static class Program
         Measure("frame of 1000 behaviours", b.BehaviourFrame);
         Measure("UI layout of a 100-cell column", b.UiLayout);
         Measure("UI frame of a 100-cell column, finger held", b.UiFrame);
+        var arena = new ArenaBenchmarks();
+        arena.Setup();
+        Measure("arena frame, match under way", arena.ArenaFrame);
+        Console.WriteLine($"arena: {arena.World.Objects.Count} objects, {arena.World.BehaviourCount} behaviours, "
+            + $"{arena.World.Physics.BodyCount} bodies, {arena.World.Physics.ColliderCount} colliders, "
+            + $"{arena.World.Ui.DrawList.Count} UI graphics, errors logged {arena.World.Log.ErrorCount}");
     }
 
     private static void Measure(string name, Action op)

@@ -164,13 +164,30 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every live instance of T; allocates only the result (nothing when there is none).</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        foreach (Component c in _components)
-            if (c is T t && c.IsAlive && !c.gameObject.PendingDestroy && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
-        return list.ToArray();
+        int n = 0;
+        for (int i = 0; i < _components.Count; i++)
+            if (Matches<T>(_components[i], includeInactive)) n++;
+        if (n == 0) return Array.Empty<T>();
+        var result = new T[n];
+        n = 0;
+        for (int i = 0; i < _components.Count; i++)
+            if (Matches<T>(_components[i], includeInactive)) result[n++] = (T)(object)_components[i];
+        return result;
     }
+
+    /// <summary>Fills results with every live instance of T (cleared first): for per-frame look-ups.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < _components.Count; i++)
+            if (Matches<T>(_components[i], includeInactive)) results.Add((T)(object)_components[i]);
+    }
+
+    private static bool Matches<T>(Component c, bool includeInactive) where T : class =>
+        c is T && c.IsAlive && !c.gameObject.PendingDestroy && (includeInactive || c.gameObject.activeInHierarchy);
 
     // ---------------------------------------------------------------- frame
 
