@@ -41,6 +41,7 @@ public sealed class World
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
         Render = new RenderWorld();
+        Render.Particles.Random = new GameRandom(seed is int s ? unchecked(s * 31 + 7) : null);
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Animation = new AnimationSystem();
