@@ -195,6 +195,16 @@ public sealed class World
     /// <summary>Advances one frame of unscaled seconds (clamped to the longest allowed frame).</summary>
     public void Step(float unscaledDelta)
     {
+        InFrame = true;
+        try { StepFrame(unscaledDelta); }
+        finally { InFrame = false; }
+    }
+
+    /// <summary>True while a frame runs (swaps that would pull lists from under it must wait).</summary>
+    internal bool InFrame { get; private set; }
+
+    private void StepFrame(float unscaledDelta)
+    {
         long t0 = Stopwatch.GetTimestamp();
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
         unscaledDelta = MathF.Min(unscaledDelta, Time.maximumDeltaTime);
