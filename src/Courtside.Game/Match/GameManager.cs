@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Globalization;
 using Courtside.Engine;
+using Courtside.Game.Presentation;
 using Courtside.Game.Presentation.Crowd;
 using Courtside.Game.Tournament;
 
@@ -23,6 +24,8 @@ public sealed partial class GameManager : Behaviour
     public Animator? transition;
     public Animator? cameraZoom;
     public VisitorSpawner? visitors;
+    /// <summary>The match camera; its own animator sits on the same object.</summary>
+    public CameraMovement? cameraMovement;
     public GameObject? gamePanel, fingerTrail, swipeLabel, swipeShoot, scoreObject;
     /// <summary>Every serve makes a fresh ball from this.</summary>
     public Template? ball;
@@ -67,10 +70,6 @@ public sealed partial class GameManager : Behaviour
     partial void HideCharacterGenerator();
     /// <summary>The bonus-round half's end of round.</summary>
     partial void StartBonusDone();
-    // the match camera's effects, wired in the camera half of this class
-    partial void ShakeCamera(float duration, float amount);
-    partial void SwitchCameraTarget(Transform newTarget, float duration, float smooth);
-    partial void EnableCameraAnimator();
 
     protected override void Start()
     {
@@ -120,7 +119,8 @@ public sealed partial class GameManager : Behaviour
         cupList?.SetActive(false);
         backButton?.SetActive(false);
         visitors?.gameObject.SetActive(true);
-        EnableCameraAnimator();
+        Animator? cameraAnim = cameraMovement?.GetComponent<Animator>();
+        if (cameraAnim != null) cameraAnim.enabled = true;
         player?.gameObject.SetActive(true);
         opponent?.gameObject.SetActive(true);
         gamePanel?.SetActive(true);
@@ -178,7 +178,7 @@ public sealed partial class GameManager : Behaviour
     {
         stats.fireBalls++;
         WinPoint();
-        ShakeCamera(0.2f, 1.2f);
+        if (cameraMovement != null) StartSequence(cameraMovement.Shake(0.2f, 1.2f));
     }
 
     /// <summary>The user's shot landed long.</summary>
@@ -211,7 +211,7 @@ public sealed partial class GameManager : Behaviour
         if (ballScript != null && ballScript.IsAlive && !ballScript.inactive) ballScript.inactive = true;
         yield return new WaitForSeconds(0.75f);
 
-        if (scoreCamTarget != null) SwitchCameraTarget(scoreCamTarget, 1.5f, 0.5f);
+        if (cameraMovement != null && scoreCamTarget != null) cameraMovement.SwitchTargetTemp(scoreCamTarget, 1.5f, 0.5f);
         yield return new WaitForSeconds(0.5f);
 
         if (wonPoint)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Courtside.Engine;
+using Courtside.Game.Presentation;
 
 namespace Courtside.Game.Match;
 
@@ -34,6 +35,7 @@ public sealed partial class Opponent : Behaviour
     public Transform? player;
     public GameObject? servePoint;
     public AudioSource? hitAudio;
+    public RandomPitch? randomPitch;
 
     // ---- state ----
     public Vector3 target;
@@ -45,7 +47,6 @@ public sealed partial class Opponent : Behaviour
 
     private static readonly WaitForSeconds s_justHit = new(1f);
 
-    partial void SetRandomPitch();
     /// <summary>The bonus round's target among the opponent's children is hit on every return.</summary>
     partial void OnBonusReturn();
 
@@ -128,7 +129,7 @@ public sealed partial class Opponent : Behaviour
     /// <summary>Sends the current ball towards a random point of the user's baseline; a fire ball cannot be returned.</summary>
     public void HitBall(bool noFlame, Transform? spawnPosition)
     {
-        SetRandomPitch();
+        randomPitch?.Set();
         hitAudio?.Play();
         float aimX = Random.Range(-moveRange, moveRange);
         float pz = player != null ? player.position.Z : -transform.position.Z;

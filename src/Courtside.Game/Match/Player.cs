@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Courtside.Engine;
+using Courtside.Game.Presentation;
 using Courtside.Game.Tournament;
 
 namespace Courtside.Game.Match;
@@ -11,7 +12,7 @@ namespace Courtside.Game.Match;
 /// the aim on the far baseline. Before each of the user's serves a power bar swings; its fill at
 /// the press sets the serve's speed.
 /// </summary>
-public sealed partial class Player : Behaviour
+public sealed class Player : Behaviour
 {
     // ---- tuning ----
     public float speed = 9f;
@@ -49,6 +50,9 @@ public sealed partial class Player : Behaviour
     public Transform? racket;
     public Template? brokenRacket;
     public Animator? diamondEffect;
+    public CameraMovement? cameraMovement;
+    public EncouragingText? encouragingTexts;
+    public RandomPitch? randomPitch;
 
     // ---- state ----
     public bool showBar;
@@ -76,13 +80,6 @@ public sealed partial class Player : Behaviour
     private static readonly WaitForSeconds s_shootLock = new(0.7f);
     private static readonly WaitForSeconds s_maxPulse = new(0.3f);
 
-    // the presentation pieces (camera, praise text, hit pitch), wired in the presentation half
-    partial void ZoomCamera(bool zoomIn);
-    partial void ShakeCamera(float duration, float amount);
-    partial void CameraFollowOff(ref bool off);
-    partial void EnableCameraFollow();
-    partial void ShowEncouragingText(float fillAmount);
-    partial void SetRandomPitch();
 
     // ---------------------------------------------------------------- readable state
 
@@ -166,7 +163,7 @@ public sealed partial class Player : Behaviour
             BarActive = true;
             Fill = 0f;
             delta = 1f;
-            ZoomCamera(true);
+            cameraMovement?.Zoom(true);
         }
         float f = Fill;
         float r = MathF.Max(f, 0.2f);
@@ -300,13 +297,13 @@ public sealed partial class Player : Behaviour
         if (serve)
         {
             manager?.Serve();
-            ZoomCamera(false);
+            cameraMovement?.Zoom(false);
             showBar = false;
         }
         else
         {
             anim?.SetTrigger("Hit right");
-            SetRandomPitch();
+            randomPitch?.Set();
             hitAudio?.Play();
         }
 
@@ -317,11 +314,9 @@ public sealed partial class Player : Behaviour
             if (brokenRacket != null) Instantiate(brokenRacket, racket.position, racket.rotation);
         }
 
-        bool followOff = false;
-        CameraFollowOff(ref followOff);
-        if (followOff)
+        if (cameraMovement != null && !cameraMovement.enabled)
         {
-            EnableCameraFollow();
+            cameraMovement.enabled = true;
             startPanel?.SetTrigger("Hide");
             gamePanel?.SetActive(true);
             if (scoreTexts != null)
@@ -354,7 +349,7 @@ public sealed partial class Player : Behaviour
         {
             b.rb.velocity = d * force + new Vector3(0f, upForce, 0f);
             b.rb.isKinematic = false;
-            ShakeCamera(0.12f, 0.5f);
+            if (cameraMovement != null) StartSequence(cameraMovement.Shake(0.12f, 0.5f));
         }
         StartSequence(DisableShooting());
     }
@@ -366,16 +361,16 @@ public sealed partial class Player : Behaviour
         if (!rb.IsAlive) yield break;
         float s = force * lastFillAmount * 0.3f + force * 0.8f;
         rb.velocity = direction * s + new Vector3(0f, upForce, 0f);
-        ShowEncouragingText(lastFillAmount);
+        encouragingTexts?.ShowText(lastFillAmount);
         if (lastFillAmount > 0.95f && !(manager?.bonus ?? false))
         {
             diamondEffect?.SetTrigger("Play");
             Store.SetInt(StoreKeys.Diamonds, Store.GetInt(StoreKeys.Diamonds, 0) + 1);
         }
-        SetRandomPitch();
+        randomPitch?.Set();
         hitAudio?.Play();
         rb.isKinematic = false;
-        ShakeCamera(0.12f, 0.5f);
+        if (cameraMovement != null) StartSequence(cameraMovement.Shake(0.12f, 0.5f));
     }
 
     public IEnumerator PowerBarMax()
