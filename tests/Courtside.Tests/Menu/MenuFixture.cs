@@ -44,7 +44,8 @@ internal sealed class MenuFixture
         World.Input.FeedPointerDown(x, y);
         Step();
         World.Input.FeedPointerUp(x, y);
-        Step();
+        // the click lands in this frame's UI pass; the next frame lays out and settles what it opened
+        Step(2);
     }
 
     public void Key(string key)
