@@ -105,6 +105,9 @@ public sealed class Animator : Component
 
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
+    /// <summary>Does the controller declare this parameter (of any kind)?</summary>
+    public bool HasParameter(string name) => _controller != null && _controller.Parameters.ContainsKey(name);
+
     /// <summary>Switches the play-state; resets the state clock.</summary>
     public void Play(string state)
     {
@@ -122,14 +125,17 @@ public sealed class Animator : Component
             World.Log.WarningOnce($"anim-nocontroller:{gameObject.name}:{name}", $"Animator on '{gameObject.name}' has no controller; parameter '{name}' ignored");
             return false;
         }
+        // once per controller kind and name: a misspelt parameter set every frame must not flood the log
         if (!_controller.Parameters.TryGetValue(name, out AnimatorParameterType declared))
         {
-            World.Log.Warning($"Animator on '{gameObject.name}': parameter '{name}' does not exist");
+            World.Log.WarningOnce($"anim-missing:{_controller.GetType().FullName}:{name}",
+                $"Animator on '{gameObject.name}': parameter '{name}' does not exist");
             return false;
         }
         if (declared != type)
         {
-            World.Log.Warning($"Animator on '{gameObject.name}': parameter '{name}' is a {declared}, not a {type}");
+            World.Log.WarningOnce($"anim-type:{_controller.GetType().FullName}:{name}:{type}",
+                $"Animator on '{gameObject.name}': parameter '{name}' is a {declared}, not a {type}");
             return false;
         }
         return true;

@@ -79,11 +79,9 @@ public sealed class AudioSource : Component
         clip = keep;
     }
 
-    protected internal override void OnAttached()
-    {
-        World.Audio.Sources.Add(this);
-        if (playOnAwake && gameObject.activeInHierarchy) Play();
-    }
+    internal bool AwaitingFirstFrame = true;
+
+    protected internal override void OnAttached() => World.Audio.Sources.Add(this);
 
     protected internal override void OnDetached()
     {
@@ -111,6 +109,17 @@ public sealed class AudioSystem
     public void Update(float unscaledDt)
     {
         LastDelta = unscaledDt;
+        // playOnAwake waits for the end of the first frame, so the builder has set the clip by then
+        for (int i = 0; i < Sources.Count; i++)
+        {
+            AudioSource s = Sources[i];
+            if (!s.AwaitingFirstFrame || !s.IsAlive || !s.gameObject.activeInHierarchy) continue;
+            s.AwaitingFirstFrame = false;
+            if (s.playOnAwake) s.Play();
+        }
         Device.Update(this);
     }
+
+    /// <summary>What a source should sound at: its volume times the listener's, or 0 when muted.</summary>
+    public float EffectiveVolume(AudioSource s) => s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * _listenerVolume;
 }

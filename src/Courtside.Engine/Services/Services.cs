@@ -1,5 +1,15 @@
 namespace Courtside.Engine;
 
+/// <summary>Error codes the game-services client reports with a completion (their names reach the log).</summary>
+public enum GameServicesError
+{
+    NotLoggedIn = 0,
+    Success = 1,
+    AchievementSubmitFailed = 2,
+    AchievementAlreadySubmitted = 3,
+    ScoreSubmitFailed = 4,
+}
+
 /// <summary>The game-services client: sign-in, scores, achievements, leaderboard view.</summary>
 public interface IGameServices
 {
@@ -21,7 +31,28 @@ public interface IAdService
     bool IsVideoReady(string network);
 }
 
-/// <summary>The consent-management service.</summary>
+/// <summary>An error a consent service reports; its text form is the message.</summary>
+public sealed record ConsentError(int code, string message)
+{
+    public override string ToString() => message;
+}
+
+/// <summary>What the consent information update is asked with.</summary>
+public sealed record ConsentRequestParameters(bool tagForUnderAgeOfConsent = false);
+
+/// <summary>A loaded consent form, ready to show.</summary>
+public sealed class ConsentForm
+{
+    public ConsentForm(string name = "consent form") => this.name = name;
+    public string name { get; }
+    public override string ToString() => name;
+}
+
+/// <summary>
+/// The consent-management service. The one-call form (<see cref="LoadAndShowForm"/>) and the
+/// step-by-step form (update with parameters, load, show) both exist; the step-by-step members have
+/// defaults built on the one-call ones, so an older implementation keeps working.
+/// </summary>
 public interface IConsentService
 {
     void RequestConsentInfoUpdate(Action<bool, string?> done);
@@ -29,6 +60,18 @@ public interface IConsentService
     void LoadAndShowForm(Action<string?> done);
     /// <summary>"Unknown", "Required", "NotRequired" or "Obtained".</summary>
     string ConsentStatus { get; }
+
+    /// <summary>Updates the consent information; done(error or null) arrives in a later frame.</summary>
+    void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<ConsentError?> done) =>
+        RequestConsentInfoUpdate((ok, error) => done(ok ? null : new ConsentError(0, error ?? "consent information update failed")));
+
+    /// <summary>Loads the form; done(form, error) arrives in a later frame.</summary>
+    void LoadForm(Action<ConsentForm?, ConsentError?> done) =>
+        done(IsConsentFormAvailable ? new ConsentForm() : null, IsConsentFormAvailable ? null : new ConsentError(0, "no consent form available"));
+
+    /// <summary>Shows a loaded form; dismissed(error or null) arrives when the user closes it.</summary>
+    void ShowForm(ConsentForm form, Action<ConsentError?> dismissed) =>
+        LoadAndShowForm(error => dismissed(error == null ? null : new ConsentError(0, error)));
 }
 
 /// <summary>A native alert dialog with one button.</summary>

@@ -65,19 +65,29 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
     private readonly string _backup;
     private readonly Log _log;
     private FileStream? _lock;
+    private bool _saveFailing;
 
     public JsonFileStore(string folder, Log log)
     {
         _log = log;
-        Directory.CreateDirectory(folder);
         _path = Path.Combine(folder, FileName);
         _tmp = _path + ".tmp";
         _backup = _path + ".bak";
-        AcquireLock(Path.Combine(folder, "store.lock"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            AcquireLock(Path.Combine(folder, "store.lock"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Store: cannot use the data folder {folder}: {ex.Message}; progress of this run will not be saved");
+        }
         Load();
     }
 
     public string FilePath => _path;
+    /// <summary>True while saves fail (full disk); the game plays on.</summary>
+    public bool SaveFailing => _saveFailing;
     /// <summary>False when another running game holds the data folder: this one never writes.</summary>
     public bool CanWrite => _lock != null;
 
@@ -87,7 +97,7 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         {
             _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _lock = null;
             _log.Warning($"Another Courtside is using {Path.GetDirectoryName(lockPath)}; progress of this run will not be saved");
@@ -111,20 +121,29 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
             Fill(values);
             return;
         }
+        // another game owns the folder: read what we can, touch nothing
         string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        try
+        string where = "left in place";
+        if (CanWrite)
         {
-            if (CanWrite) File.Move(_path, aside, overwrite: true);
+            try
+            {
+                File.Move(_path, aside, overwrite: true);
+                where = "moved to " + aside;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning($"Store: could not move the unreadable save aside: {ex.Message}");
+            }
         }
-        catch (IOException ex) { _log.Warning($"Store: could not move the unreadable save aside: {ex.Message}"); }
         if (File.Exists(_backup) && TryRead(_backup, out var backup))
         {
-            _log.Error($"Store: {_path} was unreadable; moved to {aside} and restored from the backup");
+            _log.Error($"Store: {_path} was unreadable; {where}; restored from the backup");
             Fill(backup);
         }
         else
         {
-            _log.Error($"Store: {_path} was unreadable; moved to {aside}; starting from defaults");
+            _log.Error($"Store: {_path} was unreadable; {where}; starting from defaults");
         }
         Dirty = true;
     }
@@ -139,6 +158,8 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
     public static bool TryParse(ReadOnlySpan<byte> json, out Dictionary<string, int> values)
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
+        // a save touched by a text editor may start with a byte-order mark
+        if (json.Length >= 3 && json[0] == 0xEF && json[1] == 0xBB && json[2] == 0xBF) json = json[3..];
         try
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
@@ -164,7 +185,7 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         {
             return TryParse(File.ReadAllBytes(file), out values);
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"Store: cannot read {file}: {ex.Message}");
             values = new Dictionary<string, int>();
@@ -205,11 +226,17 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
             }
             if (File.Exists(_path)) File.Replace(_tmp, _path, _backup, ignoreMetadataErrors: true);
             else File.Move(_tmp, _path);
+            if (_saveFailing) _log.Info("Store: progress is being saved again");
+            _saveFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Store: could not save progress: {ex.Message}");
-            // the next change tries again; the old save stays intact meanwhile
+            // a full disk: the old save stays intact, play goes on, the next change tries again;
+            // logged once per run of failures so a full disk does not flood the log
+            if (!_saveFailing) _log.Error($"Store: could not save progress: {ex.Message}");
+            _saveFailing = true;
+            try { if (File.Exists(_tmp)) File.Delete(_tmp); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
         }
     }
 

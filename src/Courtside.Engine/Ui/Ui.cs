@@ -64,12 +64,14 @@ public sealed class RectTransform : Component
     }
 
     protected internal override void OnAttached() => World.Ui.MarkDirty();
+    protected internal override void OnDetached() => World.Ui.MarkDirty();
 }
 
 /// <summary>The root of a screen-space UI tree. Higher sortingOrder draws on top.</summary>
 public sealed class Canvas : Component
 {
     public int sortingOrder;
+    internal int Order;
 
     protected internal override void OnAttached() => World.Ui.AddCanvas(this);
     protected internal override void OnDetached() => World.Ui.RemoveCanvas(this);
@@ -92,6 +94,10 @@ public abstract class Graphic : Component
 
     /// <summary>Alpha after every CanvasGroup above it; set by the layout pass.</summary>
     public float EffectiveAlpha { get; internal set; } = 1f;
+
+    // a graphic added to (or removed from) an existing tree changes the draw list
+    protected internal override void OnAttached() => World.Ui.MarkDirty();
+    protected internal override void OnDetached() => World.Ui.MarkDirty();
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

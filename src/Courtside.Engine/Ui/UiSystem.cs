@@ -16,7 +16,8 @@ public sealed class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<Component> _drawList = new();
     private readonly List<float> _alphaList = new();
-    private readonly List<Selectable> _hitList = new();
+    private Graphic? _topGraphic;
+    private int _nextCanvasOrder;
     private bool _dirty = true;
     private Selectable? _pressed;
 
@@ -35,7 +36,12 @@ public sealed class UiSystem
 
     public void MarkDirty() => _dirty = true;
 
-    internal void AddCanvas(Canvas c) { _canvases.Add(c); _dirty = true; }
+    internal void AddCanvas(Canvas c)
+    {
+        c.Order = ++_nextCanvasOrder;
+        _canvases.Add(c);
+        _dirty = true;
+    }
     internal void RemoveCanvas(Canvas c) { _canvases.Remove(c); _dirty = true; }
     internal void OnSceneUnloaded() { _pressed = null; _dirty = true; }
 
@@ -56,26 +62,33 @@ public sealed class UiSystem
         CanvasSize = new Vector2(w / Scale, h / Scale);
         if (_dirty) RebuildOrder();
         var root = new Rect(0, 0, CanvasSize.X, CanvasSize.Y);
-        foreach (Canvas c in _canvases)
+        for (int i = 0; i < _canvases.Count; i++)
         {
+            Canvas c = _canvases[i];
             if (!c.IsAlive || !c.gameObject.activeInHierarchy) continue;
-            LayoutTree(c.transform, root);
-        }
-        for (int i = 0; i < _drawList.Count; i++)
-        {
-            if (_drawList[i] is Graphic g) g.EffectiveAlpha = GroupAlpha(g.transform) * g.color.A;
+            LayoutTree(c.transform, root, 1f);
         }
     }
 
-    private static void LayoutTree(Transform t, Rect parent)
+    // one walk places every rect and carries the group opacity down to each graphic
+    private static void LayoutTree(Transform t, Rect parent, float alpha)
     {
-        RectTransform? rt = t.gameObject.GetComponent<RectTransform>();
+        GameObject go = t.gameObject;
         Rect mine = parent;
-        if (rt != null) { rt.Layout(parent); mine = rt.rect; }
+        IReadOnlyList<Component> comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.Removed) continue;
+            if (c is RectTransform rt) { rt.Layout(parent); mine = rt.rect; }
+            else if (c is CanvasGroup g) alpha *= Mathx.Clamp01(g.alpha);
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic gr) gr.EffectiveAlpha = alpha * gr.color.A;
         for (int i = 0; i < t.childCount; i++)
         {
             Transform child = t.GetChild(i);
-            if (child.gameObject.activeSelf) LayoutTree(child, mine);
+            if (child.gameObject.activeSelf) LayoutTree(child, mine, alpha);
         }
     }
 
@@ -83,9 +96,11 @@ public sealed class UiSystem
     {
         _dirty = false;
         _drawList.Clear();
-        _canvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
-        foreach (Canvas c in _canvases)
+        // stable: canvases of equal order keep their creation order, so nothing flickers
+        _canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Order.CompareTo(b.Order));
+        for (int i = 0; i < _canvases.Count; i++)
         {
+            Canvas c = _canvases[i];
             if (!c.IsAlive || !c.gameObject.activeInHierarchy) continue;
             Collect(c.transform);
         }
@@ -94,20 +109,13 @@ public sealed class UiSystem
     private void Collect(Transform t)
     {
         if (!t.gameObject.activeSelf) return;
-        foreach (Component comp in t.gameObject.Components)
-            if (comp is Graphic || comp is IUiDrawable) _drawList.Add(comp);
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i));
-    }
-
-    private static float GroupAlpha(Transform t)
-    {
-        float a = 1f;
-        for (Transform? p = t; p != null; p = p.parent)
+        IReadOnlyList<Component> comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            CanvasGroup? g = p.gameObject.GetComponent<CanvasGroup>();
-            if (g != null) a *= Mathx.Clamp01(g.alpha);
+            Component comp = comps[i];
+            if (!comp.Removed && (comp is Graphic || comp is IUiDrawable)) _drawList.Add(comp);
         }
-        return a;
+        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i));
     }
 
     /// <summary>False when a CanvasGroup above the widget is not interactable or does not take the pointer.</summary>
@@ -121,13 +129,23 @@ public sealed class UiSystem
         return true;
     }
 
+    private enum PointerCall { Down, Drag, Up, Scroll }
+
     /// <summary>Lays out and routes the pointer (frame phase 5).</summary>
     internal void Update()
     {
         InputState input = _world.Input;
         Layout(input.screenWidth, input.screenHeight);
         Vector2 p = ScreenToCanvas(input.mousePosition);
-        Hovered = HitTest(p, out bool overBlocker);
+        bool overBlocker = false;
+        Selectable? hovered = input.blocked ? null : HitTest(p, out overBlocker);
+        if (hovered != Hovered)
+        {
+            if (Hovered != null) Hovered.IsHovered = false;
+            if (hovered != null) hovered.IsHovered = true;
+            Hovered = hovered;
+        }
+        if (_pressed != null && !_pressed.IsAlive) _pressed = null;
         if (input.pointerDown)
         {
             PointerOverUi = Hovered != null || overBlocker;
@@ -135,39 +153,56 @@ public sealed class UiSystem
             if (_pressed != null)
             {
                 _pressed.IsPressed = true;
-                Safe(_pressed, s => s.OnPointerDown(p));
+                Call(_pressed, PointerCall.Down, p, false, 0);
             }
         }
         else if (input.pointerHeld && _pressed != null)
         {
-            if (_pressed.IsAlive) Safe(_pressed, s => s.OnDrag(p));
+            Call(_pressed, PointerCall.Drag, p, false, 0);
         }
         if (input.pointerUp)
         {
-            if (_pressed != null && _pressed.IsAlive)
+            if (_pressed != null)
             {
-                bool inside = Hovered == _pressed;
                 _pressed.IsPressed = false;
-                Safe(_pressed, s => s.OnPointerUp(p, inside));
+                Call(_pressed, PointerCall.Up, p, Hovered == _pressed, 0);
             }
             _pressed = null;
         }
-        if (input.scrollDelta != 0)
+        if (input.scrollDelta != 0 && !input.blocked)
         {
-            Selectable? target = Hovered;
-            for (Transform? t = target?.transform; t != null; t = t.parent)
+            // the wheel goes to the nearest scroll list above whatever is under the pointer
+            for (Transform? t = _topGraphic?.transform; t != null; t = t.parent)
             {
-                foreach (Component comp in t.gameObject.Components)
-                    if (comp is Selectable s && s.WantsScroll) { Safe(s, x => x.OnScroll(input.scrollDelta)); t = null; break; }
-                if (t == null) break;
+                Selectable? s = ScrollTaker(t.gameObject);
+                if (s == null) continue;
+                Call(s, PointerCall.Scroll, p, false, input.scrollDelta);
+                break;
             }
         }
-        foreach (Selectable s in _hitList) s.IsHovered = s == Hovered;
     }
 
-    private void Safe(Selectable s, Action<Selectable> call)
+    private static Selectable? ScrollTaker(GameObject go)
     {
-        try { call(s); }
+        IReadOnlyList<Component> comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s && !s.Removed && s.isActiveAndEnabled && s.WantsScroll) return s;
+        return null;
+    }
+
+    // no lambdas here: a captured pointer position would allocate every frame of a drag
+    private void Call(Selectable s, PointerCall call, Vector2 p, bool inside, float notches)
+    {
+        try
+        {
+            switch (call)
+            {
+                case PointerCall.Down: s.OnPointerDown(p); break;
+                case PointerCall.Drag: s.OnDrag(p); break;
+                case PointerCall.Up: s.OnPointerUp(p, inside); break;
+                case PointerCall.Scroll: s.OnScroll(notches); break;
+            }
+        }
         catch (Exception ex) { _world.Log.Exception(ex, $"{s.GetType().Name} on '{s.name}'"); }
     }
 
@@ -176,7 +211,7 @@ public sealed class UiSystem
     public Selectable? HitTest(Vector2 p, out bool overBlocker)
     {
         overBlocker = false;
-        _hitList.Clear();
+        _topGraphic = null;
         for (int i = _drawList.Count - 1; i >= 0; i--)
         {
             Component c = _drawList[i];
@@ -185,8 +220,9 @@ public sealed class UiSystem
             if (rt == null || !rt.rect.Contains(p) || !GroupsAllow(c)) continue;
             if (!ClipAllows(c.transform, p)) continue;
             overBlocker = true;
+            _topGraphic = g;
             Selectable? s = c.gameObject.GetComponentInParent<Selectable>();
-            if (s != null && s.isActiveAndEnabled) { _hitList.Add(s); return s; }
+            if (s != null && s.isActiveAndEnabled) return s;
             return null; // a plain panel blocks what is behind it
         }
         return null;

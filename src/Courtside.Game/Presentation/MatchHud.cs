@@ -1,5 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
+using Courtside.Game.Art;
+using Courtside.Game.Match;
 using Courtside.Game.Presentation.UiAnimation;
 using static Courtside.Game.Presentation.HudKit;
 
@@ -67,6 +69,8 @@ public sealed class MatchHud
 
     // ---- sounds
     public AudioSource countdownBeep = null!;
+    public AudioSource? hitAudio, opponentHitAudio, fireBallAudio, scorePointAudio, losePointAudio, matchPointAudio;
+    public RandomPitch? hitPitch, opponentHitPitch;
 
     /// <summary>Builds the screen under the scene's canvas, plus an overlay canvas for the pause panel and the curtain.</summary>
     public static MatchHud Build(World world, RectTransform canvasRoot, bool bonus = false)
@@ -386,8 +390,9 @@ public sealed class MatchHud
         var ringFollow = ring.AddComponent<FollowPosition>();
         ringFollow.target = player;
         ringFollow.fixedY = 0.03f;
+        ring.transform.localScale = new Vector3(1.9f, 1, 1.9f);
         MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.mesh = MarkerMeshes.Ring(0.78f, 0.95f, 48);
+        ringRenderer.mesh = Meshes.Ring(0.82f, 48);
         ringRenderer.material = new Material("reach ring", Color.White, unlit: true);
         rangeCircle = Animate(ring, new RingAnimator());
         ringFollow.Snap();
@@ -419,5 +424,100 @@ public sealed class MatchHud
         oppRenderer.mesh = MarkerMeshes.Arrow(1.2f, 0.5f, 0.18f);
         oppRenderer.material = new Material("opponent arrow", Colors.Opponent, unlit: true);
         opponentArrow = Animate(oppArrow, new MarkerPopAnimator("Play"));
+    }
+
+    /// <summary>The match's sounds, one source each, named after the fields that play them.</summary>
+    public void BuildSounds(World world)
+    {
+        GameObject root = world.CreateObject("Match sounds");
+        countdownBeep.clip = Sounds.CountdownClip;
+        countdownBeep.volume = 0.8f;
+        (hitAudio, hitPitch) = PitchedSource(world, root.transform, "hitAudio", 0.88f, 1.15f);
+        (opponentHitAudio, opponentHitPitch) = PitchedSource(world, root.transform, "opponentHitAudio", 0.8f, 1.02f);
+        fireBallAudio = Source(world, root.transform, "fireBallAudio", Sounds.FireBallClip, 0.9f);
+        scorePointAudio = Source(world, root.transform, "scorePointAudio", Sounds.PointWonClip, 0.8f);
+        losePointAudio = Source(world, root.transform, "losePointAudio", Sounds.PointLostClip, 0.8f);
+        matchPointAudio = Source(world, root.transform, "matchPointAudio", Sounds.MatchPointClip, 0.9f);
+    }
+
+    private static AudioSource Source(World world, Transform parent, string name, AudioClip clip, float volume)
+    {
+        AudioSource a = world.CreateObject(name, parent).AddComponent<AudioSource>();
+        a.clip = clip;
+        a.volume = volume;
+        return a;
+    }
+
+    private static (AudioSource, RandomPitch) PitchedSource(World world, Transform parent, string name, float min, float max)
+    {
+        AudioSource a = Source(world, parent, name, Sounds.BallHitClip, 1f);
+        RandomPitch p = a.gameObject.AddComponent<RandomPitch>();
+        p.min = min;
+        p.max = max;
+        p.source = a;
+        return (a, p);
+    }
+
+    /// <summary>
+    /// Hands every piece to the match: the game manager's screen fields and sounds, the user's bar,
+    /// ring, hints, arrow, panels and praise, the opponent's arrow and hit sound; the pause and
+    /// resume buttons call <see cref="GameManager.Pause"/>.
+    /// </summary>
+    public void WireTo(GameManager gm, Player? player, Opponent? opponent)
+    {
+        gm.transition = transition;
+        gm.gamePanel = gamePanel;
+        gm.fingerTrail = fingerTrail.gameObject;
+        gm.swipeLabel = swipeLabel.gameObject;
+        gm.swipeShoot = swipeShoot;
+        gm.scoreObject = scoreObject;
+        gm.countDown = countDown;
+        gm.confetti = confetti;
+        gm.playerPointsLabel = playerPointsLabel;
+        gm.opponentPointsLabel = opponentPointsLabel;
+        gm.playerPointsAnim = playerPointsAnim;
+        gm.opponentPointsAnim = opponentPointsAnim;
+        gm.matchPoint = matchPoint;
+        gm.pausePanel = pausePanel;
+        gm.scorePointAudio = scorePointAudio;
+        gm.losePointAudio = losePointAudio;
+        gm.matchPointAudio = matchPointAudio;
+        if (diamondsLabel != null) gm.diamondsLabel = diamondsLabel;
+        pauseButton.AddListener(gm.Pause);
+        resumeButton.AddListener(gm.Pause);
+        gamePanel.AddComponent<PauseKey>().button = pauseButton;
+
+        if (player != null)
+        {
+            player.indicator = indicator;
+            player.indicatorFill = indicatorFill;
+            player.rangeCircle = rangeCircle;
+            player.hitAudio = hitAudio;
+            player.fireBallAudio = fireBallAudio;
+            player.randomPitch = hitPitch;
+            player.swipeLabel = swipeLabel;
+            player.arrowHolder = arrowHolder;
+            player.playerArrow = playerArrow;
+            player.startPanel = startPanel;
+            player.gamePanel = gamePanel;
+            player.scoreTexts = scoreTexts;
+            player.matchLabel = matchLabel;
+            player.diamondEffect = diamondEffect;
+            player.encouragingTexts = encouragingTexts;
+        }
+        if (opponent != null)
+        {
+            opponent.arrow = opponentArrow;
+            opponent.hitAudio = opponentHitAudio;
+            opponent.randomPitch = opponentHitPitch;
+        }
+    }
+
+    /// <summary>The camera's share: follow and zoom for the manager, follow for the user's serve.</summary>
+    public static void WireCamera(GameManager gm, Player? player, CameraMovement camera)
+    {
+        gm.cameraMovement = camera;
+        gm.cameraZoom = camera.GetComponent<Animator>();
+        if (player != null) player.cameraMovement = camera;
     }
 }

@@ -1,12 +1,33 @@
+using Courtside.Engine;
+using Courtside.Game.Match;
 using Courtside.Game.Presentation;
 
 namespace Courtside.Game.Scenes;
 
 public static partial class GameScene
 {
+    /// <summary>Sky behind the stands when the arena leaves the camera to us.</summary>
+    private static readonly Color HudSky = Color.FromHex(0x8CC8F0);
+
     static partial void BuildHud(GameSceneContext ctx)
     {
-        MatchHud hud = MatchHud.Build(ctx.World, ctx.CanvasRoot);
+        World world = ctx.World;
+        MatchHud hud = MatchHud.Build(world, ctx.CanvasRoot);
         ctx.Hud = hud;
+        hud.BuildSounds(world);
+
+        // the match part has put its controllers into the scene by now
+        GameManager? gm = world.FindObjectOfType<GameManager>(includeInactive: true);
+        Player? player = world.FindObjectOfType<Player>(includeInactive: true);
+        Opponent? opponent = world.FindObjectOfType<Opponent>(includeInactive: true);
+        if (player != null) hud.BuildMarkers(world, player.transform, opponent?.transform);
+        if (gm != null) hud.WireTo(gm, player, opponent);
+
+        CameraMovement? camera = world.FindObjectOfType<CameraMovement>(includeInactive: true);
+        if (camera == null && player != null) camera = MatchCamera.Build(world, player.transform, HudSky);
+        if (camera != null && gm != null) MatchHud.WireCamera(gm, player, camera);
+
+        GameObject? umpire = world.Find("Umpire", includeInactive: true);
+        if (umpire != null && umpire.GetComponent<RotateReferee>() == null) umpire.AddComponent<RotateReferee>();
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Courtside.Engine;
+using Courtside.Game.Art;
+using Courtside.Game.Art.Outfits;
+using Courtside.Game.Characters;
 using Courtside.Game.Characters.Outfits;
 using Courtside.Game.Presentation.Crowd;
 using Xunit;
@@ -10,39 +13,16 @@ public class CrowdTests
 {
     private const float Frame = 1f / 60;
 
-    private static readonly string[] Tones = { "Skin White Red", "Skin Brown Blue", "Skin Tan Green" };
-
     /// <summary>Faces named per mood and tone, so a test can tell which one went on.</summary>
     private static List<Template> Faces(string mood) =>
         Enumerable.Range(0, 3).Select(k => new Template($"Face {mood} {k}", w => w.CreateObject($"Face {mood} {k}"))).ToList();
-
-    private static Template Spectator() => new("Visitor", w =>
-    {
-        GameObject root = w.CreateObject("Visitor");
-        GameObject body = w.CreateObject("Body", root.transform);
-        var renderer = body.AddComponent<MeshRenderer>();
-        GameObject head = w.CreateObject("Head point", root.transform);
-        var anim = root.AddComponent<Animator>();
-        anim.controller = new VisitorAnimation(null);
-        root.AddComponent<Visitor>().anim = anim;
-        var mo = root.AddComponent<ModifyOutfit>();
-        mo.dontUpdateOnAwake = true;
-        mo.baseRenderer = renderer;
-        mo.headObject = head;
-        mo.backObject = w.CreateObject("Back point", root.transform);
-        var face = root.AddComponent<ChangeFace>();
-        face.happyFaces = Faces("happy");
-        face.sadFaces = Faces("sad");
-        return root;
-    });
 
     private static World CrowdWorld(int matchNumber, int seed = 7)
     {
         var w = new World(seed: seed);
         w.Log.Capture = true;
         w.Store.SetInt("Tournament Match Number", matchNumber);
-        for (int n = 0; n < VisitorSpawner.OutfitPool; n++)
-            w.Resources.Add("Outfit_" + n, new Outfit { characterName = "Outfit_" + n, skin = new Material(Tones[n % 3], Color.White) });
+        OutfitCatalogue.Register(w.Resources);
         return w;
     }
 
@@ -53,7 +33,7 @@ public class CrowdTests
         {
             GameObject go = w.CreateObject("Visitor spawner");
             s = go.AddComponent<VisitorSpawner>();
-            s.visitor = Spectator();
+            s.visitor = Spectators.Template(w.Resources.Load<Faces>(OutfitCatalogue.FacesResourceName)!, new Material("Start", Color.White));
             for (int r = 0; r < rowCount; r++)
             {
                 GameObject anchor = w.CreateObject("Row " + r);
@@ -142,9 +122,13 @@ public class CrowdTests
     private static string[] FaceNames(ChangeFace f) =>
         f.headObject!.transform.children.Where(c => !c.gameObject.IsDestroyed).Select(c => c.gameObject.name).ToArray();
 
+    private static string[] FacesOn(ChangeFace f) =>
+        FaceNames(f).Where(n => n.StartsWith("Face", StringComparison.Ordinal)).ToArray();
+
     [Fact]
     public void A_point_puts_the_matching_face_on_everyone_and_an_earlier_reset_clears_a_later_point()
     {
+        string[] tones = { "White", "Brown", "Other" };
         World w = CrowdWorld(1);
         VisitorSpawner s = Spawner(w, rowCount: 2, numRow: 8);
         for (int i = 0; i < 40; i++) w.Step(Frame); // faces are chosen half a second in
@@ -154,19 +138,23 @@ public class CrowdTests
         foreach (ChangeFace f in s.faces)
         {
             int tone = ChangeFace.SkinToneIndex(f.GetComponent<ModifyOutfit>()!.baseRenderer!.material!.name);
-            Assert.Equal(new[] { $"Face happy {tone}" }, FaceNames(f));
+            Assert.Equal(new[] { "Face Happy " + tones[tone] }, FacesOn(f));
+            Assert.False(f.GetComponent<CharacterRig>()!.face.enabled, "the everyday face shows through the happy one");
         }
-        Assert.All(s.anims, a => Assert.Equal("Cheer", a.stateName));
+        Assert.All(s.anims, a => Assert.StartsWith("Cheer", a.stateName));
 
         for (int i = 0; i < 120; i++) w.Step(Frame); // 2 s later the user loses the next point
         s.Disbelief();
         w.Step(Frame);
-        Assert.All(s.faces, f => Assert.StartsWith("Face sad", Assert.Single(FaceNames(f))));
-        Assert.All(s.anims, a => Assert.Equal("Sad", a.stateName));
+        Assert.All(s.faces, f => Assert.StartsWith("Face Sad", Assert.Single(FacesOn(f))));
+        Assert.All(s.faces, f => Assert.False(f.GetComponent<CharacterRig>()!.face.enabled));
+        Assert.All(s.anims, a => Assert.StartsWith("Sad", a.stateName));
 
         // the cheer's reset, due 5 s after it, clears the sad faces 3 s early
         for (int i = 0; i < 185; i++) w.Step(Frame);
-        Assert.All(s.faces, f => Assert.Empty(FaceNames(f)));
+        Assert.All(s.faces, f => Assert.Empty(FacesOn(f)));
+        Assert.All(s.faces, f => Assert.True(f.GetComponent<CharacterRig>()!.face.enabled, "the everyday face did not come back"));
+        Assert.DoesNotContain(w.Log.Lines, l => l.Contains("Warning") || l.Contains("Exception"));
     }
 
     [Theory]

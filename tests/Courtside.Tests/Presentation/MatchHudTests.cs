@@ -133,3 +133,18 @@ public class MatchHudTests
         Assert.Empty(world.Log.Lines);
     }
 }
+
+public class GameSceneHudTests
+{
+    [Fact]
+    public void The_game_scene_builds_the_match_screen_without_errors()
+    {
+        World world = Courtside.Game.GameApp.CreateWorld(new MemoryStore(), 2);
+        world.Log.Capture = true;
+        world.Scenes.LoadImmediately(1);
+        for (int i = 0; i < 30; i++) world.Step(1f / 60);
+        Assert.Equal(0, world.Log.ErrorCount);
+        foreach (string name in new[] { "scoreObject", "pausePanel", "mainMenuButton", "transition", "encouragingTexts" })
+            Assert.NotNull(world.Find(name, includeInactive: true));
+    }
+}

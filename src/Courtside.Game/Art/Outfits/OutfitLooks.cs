@@ -20,6 +20,11 @@ public static class OutfitLooks
         "Costa", "Duval", "Mensah", "Ortega", "Petrov", "Quinn", "Rossi", "Tanaka", "Varga", "Weber", "Young",
     };
 
+    // a tone and a shirt make one body material and each body material is a batch of draw calls
+    // per body part: the pool keeps to four tones and six shirts, the shop uses the rest
+    private static readonly int[] CrowdTones = { 0, 2, 4, 5 };
+    private static readonly int[] CrowdShirts = { 0, 1, 2, 3, 5, 6 };
+
     private static readonly HairStyle[] MaleHair = { HairStyle.Short, HairStyle.Short, HairStyle.Spiky, HairStyle.Afro, HairStyle.Mohawk, HairStyle.Long, HairStyle.Short };
     private static readonly HairStyle[] FemaleHair = { HairStyle.Long, HairStyle.Ponytail, HairStyle.Ponytail, HairStyle.Bun, HairStyle.Bob, HairStyle.Afro, HairStyle.Short };
     private static readonly BeardStyle[] Beards = { BeardStyle.Full, BeardStyle.Moustache, BeardStyle.Goatee };
@@ -34,8 +39,8 @@ public static class OutfitLooks
     {
         var r = new LookRandom(n);
         bool female = r.Chance(0.45);
-        int tone = r.Next(OutfitPalette.Tones.Length);
-        int shirt = r.Next(OutfitPalette.Shirts.Length);
+        int tone = r.Pick<int>(CrowdTones);
+        int shirt = r.Pick<int>(CrowdShirts);
         // older heads go grey more often than they go ginger: weight the last colour down
         int hairColour = r.Chance(0.1) ? OutfitPalette.GreyHair : r.Next(OutfitPalette.GreyHair);
         HairStyle hair = female ? r.Pick<HairStyle>(FemaleHair) : r.Chance(0.12) ? HairStyle.None : r.Pick<HairStyle>(MaleHair);

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Courtside.Engine;
+using Courtside.Game;
+using Courtside.Game.Match;
+
+namespace Courtside.Desktop;
+
+/// <summary>Makes the world a run plays in; tests swap in their own scenes.</summary>
+public delegate World WorldFactory(IStore store, int? seed);
+
+/// <summary>
+/// What the window and the headless runner share: the data folder (log file, store), the world,
+/// the script, the bot and the stop conditions. A host calls <see cref="BeforeStep"/>, steps the
+/// world, then <see cref="AfterStep"/>, and stops once <see cref="ExitCode"/> is set.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    /// <summary>A match that runs longer than this much game time is stuck: the run fails.</summary>
+    public const float MaxMatchGameSeconds = 600f;
+
+    private readonly HostOptions _options;
+    private readonly FileLogSink _fileLog;
+    private readonly ConsoleLogSink _console = new();
+    private readonly InputScript? _script;
+    private AutoPlayer? _bot;
+    private IReadOnlyDictionary<string, int>? _snapshot;
+    private int _matchesSeen;
+    private float _matchStartedAt;
+
+    public GameSession(HostOptions options, HostInfo info, WorldFactory? factory = null)
+    {
+        _options = options;
+        _script = options.ScriptPath != null ? InputScript.Load(options.ScriptPath) : null;
+        Directory.CreateDirectory(options.DataDir);
+        _fileLog = new FileLogSink(options.DataDir);
+
+        // the store logs while it loads (a corrupt save), before the world and its log exist
+        var bootLog = new Log();
+        bootLog.AddSink(_console);
+        bootLog.AddSink(_fileLog);
+        Store = new JsonFileStore(options.DataDir, bootLog);
+        World = (factory ?? GameApp.CreateWorld)(Store, options.Seed);
+        World.Log.AddSink(_console);
+        World.Log.AddSink(_fileLog);
+        World.Input.screenWidth = options.Width;
+        World.Input.screenHeight = options.Height;
+        info.dataDir = options.DataDir;
+        info.Register(World);
+    }
+
+    public World World { get; }
+    public JsonFileStore Store { get; }
+    /// <summary>Set when the run should end: 0 done, 1 a behaviour threw or a match hung, 2 a bad script step.</summary>
+    public int? ExitCode { get; private set; }
+    public long Frames { get; private set; }
+
+    /// <summary>Loads the start-up scene and attaches the bot; the first frame follows.</summary>
+    public void Start()
+    {
+        World.Scenes.LoadImmediately(0);
+        if (_options.Bot) _bot = AutoPlayer.Attach(World);
+        if (_options.Matches != null) _snapshot = Store.Snapshot();
+        _matchStartedAt = World.Time.time;
+    }
+
+    /// <summary>Platform callbacks and the script's due events, before the world steps.</summary>
+    public void BeforeStep()
+    {
+        World.Services.Pump(World.Log);
+        if (_script == null) return;
+        try { _script.FeedDue(World, World.Time.unscaledTime); }
+        catch (ScriptFailure f) { Fail(2, f.Message); }
+    }
+
+    /// <summary>Checks the stop conditions after a frame.</summary>
+    public void AfterStep()
+    {
+        Frames++;
+        if (ExitCode != null) return;
+        if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
+        if (ExitCode != null) return;
+        if (_options.Frames is long f && Frames >= f) { Finish(); return; }
+        if (_options.Seconds is double s && World.Time.unscaledTime >= s - 1e-6) { Finish(); return; }
+        if (_options.Headless && _options.Seconds == null && _options.Frames == null && _options.Matches == null
+            && _script != null && _script.Finished && World.Time.unscaledTime >= _script.LastTime + 1.0)
+            Finish();
+    }
+
+    /// <summary>Ends the run now (window closed, screenshot taken with no other limit).</summary>
+    public void Finish() => ExitCode ??= World.Log.ExceptionCount > 0 ? 1 : 0;
+
+    private void WatchMatches(int wanted)
+    {
+        AutoPlayer bot = _bot!;
+        if (bot.matchesFinished > _matchesSeen)
+        {
+            _matchesSeen = bot.matchesFinished;
+            if (_matchesSeen >= wanted)
+            {
+                World.Log.Info($"Runner: {_matchesSeen} matches finished");
+                Finish();
+                return;
+            }
+            // every match starts from the same save, so a long run does not drift through the ladder
+            Store.Restore(_snapshot!);
+            World.Scenes.LoadScene(1);
+            _matchStartedAt = World.Time.time;
+            return;
+        }
+        if (World.Time.time - _matchStartedAt > MaxMatchGameSeconds)
+            Fail(1, $"Runner: match {_matchesSeen + 1} has run for more than {MaxMatchGameSeconds.ToString(CultureInfo.InvariantCulture)} s of game time; stopping");
+    }
+
+    private void Fail(int code, string message)
+    {
+        World.Log.Error(message);
+        ExitCode ??= code;
+    }
+
+    /// <summary>The final exit code: a behaviour that threw at any point makes a finished run 1.</summary>
+    public int Result => ExitCode switch
+    {
+        null or 0 => World.Log.ExceptionCount > 0 ? 1 : 0,
+        int c => c,
+    };
+
+    public void Dispose()
+    {
+        Store.Dispose();
+        World.Log.RemoveSink(_fileLog);
+        _fileLog.Dispose();
+    }
+}

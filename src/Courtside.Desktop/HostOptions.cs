@@ -1,0 +1,155 @@
+using System.Globalization;
+
+namespace Courtside.Desktop;
+
+/// <summary>A command line the host cannot run: the message names the problem; exit code 2.</summary>
+public sealed class UsageException(string message) : Exception(message);
+
+/// <summary>Everything the command line can set. Flags may come in any order.</summary>
+public sealed class HostOptions
+{
+    public string DataDir = DefaultDataDir();
+    public bool Headless;
+    public int Width = 1280;
+    public int Height = 720;
+    public double? Seconds;
+    public long? Frames;
+    public string? ScriptPath;
+    public string? ScreenshotPath;
+    public double? ScreenshotAt;
+    public int? Seed;
+    public bool Fullscreen;
+    public bool Uncapped;
+    public bool Stats;
+    public bool Bot;
+    public int? Matches;
+    public bool Help;
+
+    /// <summary>The seconds of unscaled time at which --screenshot is taken when --at is not given.</summary>
+    public const double DefaultScreenshotAt = 2.0;
+
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Courtside");
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string raw = args[i];
+            string flag = raw;
+            string? inline = null;
+            int eq = raw.IndexOf('=');
+            if (raw.StartsWith("--", StringComparison.Ordinal) && eq > 2) { flag = raw[..eq]; inline = raw[(eq + 1)..]; }
+            if (!seen.Add(flag) && flag.StartsWith("--", StringComparison.Ordinal))
+                throw new UsageException($"{flag} is given twice");
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{flag} needs a value");
+                return args[++i];
+            }
+            void NoValue()
+            {
+                if (inline != null) throw new UsageException($"{flag} takes no value");
+            }
+
+            switch (flag)
+            {
+                case "--data-dir":
+                    {
+                        string v = Value();
+                        if (v.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
+                        o.DataDir = Path.GetFullPath(v);
+                        break;
+                    }
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--seconds": o.Seconds = ParsePositive(flag, Value()); break;
+                case "--frames": o.Frames = ParseCount(flag, Value()); break;
+                case "--script": o.ScriptPath = Value(); break;
+                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value()); break;
+                case "--at": o.ScreenshotAt = ParseNonNegative(flag, Value()); break;
+                case "--seed":
+                    {
+                        string v = Value();
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                            throw new UsageException($"--seed: '{v}' is not a whole number");
+                        o.Seed = seed;
+                        break;
+                    }
+                case "--fullscreen": NoValue(); o.Fullscreen = true; break;
+                case "--uncapped": NoValue(); o.Uncapped = true; break;
+                case "--stats": NoValue(); o.Stats = true; break;
+                case "--bot": NoValue(); o.Bot = true; break;
+                case "--matches": o.Matches = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
+                case "-h":
+                case "--help": o.Help = true; break;
+                default:
+                    throw new UsageException(raw.StartsWith('-') ? $"unknown option '{raw}'" : $"unexpected argument '{raw}'");
+            }
+        }
+
+        if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
+        if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--at only goes with --screenshot");
+        if (o.Matches != null && !(o.Headless && o.Bot)) throw new UsageException("--matches goes with --headless --bot");
+        if (o.Headless && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
+            throw new UsageException("--headless needs --seconds, --frames, --matches or --script to know when to stop");
+        if (o.ScreenshotPath != null)
+        {
+            string? dir = Path.GetDirectoryName(o.ScreenshotPath);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new UsageException($"--screenshot: folder '{dir}' does not exist");
+            if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException("--screenshot: the file name must end in .png");
+        }
+        return o;
+    }
+
+    private static (int, int) ParseSize(string v)
+    {
+        string[] parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"--size: '{v}' is not WxH with sides of 64 to 16384 pixels (e.g. 1280x720)");
+    }
+
+    private static double ParsePositive(string flag, string v)
+    {
+        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d > 0 && double.IsFinite(d)) return d;
+        throw new UsageException($"{flag}: '{v}' is not a number of seconds above 0");
+    }
+
+    private static double ParseNonNegative(string flag, string v)
+    {
+        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= 0 && double.IsFinite(d)) return d;
+        throw new UsageException($"{flag}: '{v}' is not a number of seconds (0 or more)");
+    }
+
+    private static long ParseCount(string flag, string v)
+    {
+        if (long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= 1) return n;
+        throw new UsageException($"{flag}: '{v}' is not a whole number of 1 or more");
+    }
+
+    public const string Usage =
+@"usage: Courtside [options]
+  --data-dir DIR      saves and logs (default: the per-user data folder/Courtside)
+  --headless          no window: fixed 1/60 s frames as fast as possible
+  --size WxH          window size in pixels (default 1280x720)
+  --seconds S         stop after S seconds of unscaled game time
+  --frames N          stop after N frames
+  --script FILE       timed pointer and key events (see README)
+  --screenshot FILE   save one frame as PNG (window only) ...
+  --at S              ... after S seconds (default 2)
+  --seed N            seed the game's random generator
+  --fullscreen        start borderless fullscreen (F11 or Alt+Enter toggles)
+  --uncapped          no vsync, no frame cap (for measuring)
+  --stats             print frame statistics at exit
+  --bot               an automatic player plays the matches
+  --matches N         with --headless --bot: stop after N finished matches";
+}

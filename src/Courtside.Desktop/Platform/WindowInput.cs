@@ -1,0 +1,97 @@
+using Courtside.Engine;
+using Raylib_cs;
+
+namespace Courtside.Desktop.Platform;
+
+/// <summary>
+/// Turns raylib's input into the engine's: the left button or the first touch as the pointer, the
+/// wheel, and keys by name. Keys come from raylib's queue of presses, so a key pressed and
+/// released within one frame still arrives as a press and a release.
+/// </summary>
+internal sealed class WindowInput
+{
+    private static readonly string?[] Names = BuildNames();
+    private readonly bool[] _held = new bool[Names.Length];
+    private readonly List<int> _heldList = new();
+    private bool _pointerDown;
+
+    public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
+
+    public void Feed(InputState input)
+    {
+        // keys released since last frame (including ones pressed and released within it, below)
+        for (int i = _heldList.Count - 1; i >= 0; i--)
+        {
+            int k = _heldList[i];
+            if (Raylib.IsKeyDown((KeyboardKey)k)) continue;
+            input.FeedKeyUp(Names[k]!);
+            _held[k] = false;
+            _heldList.RemoveAt(i);
+        }
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key < 0 || key >= Names.Length || Names[key] == null) continue;
+            input.FeedKeyDown(Names[key]!);
+            if (Raylib.IsKeyDown((KeyboardKey)key))
+            {
+                if (!_held[key]) { _held[key] = true; _heldList.Add(key); }
+            }
+            else input.FeedKeyUp(Names[key]!);
+        }
+        // held keys that repeat count as presses again (menus scroll while an arrow is held)
+        for (int i = 0; i < _heldList.Count; i++)
+            if (Raylib.IsKeyPressedRepeat((KeyboardKey)_heldList[i])) input.FeedKeyDown(Names[_heldList[i]]!);
+
+        int touches = Raylib.GetTouchPointCount();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
+        System.Numerics.Vector2 p = touches > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left) ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        if (down && !_pointerDown) input.FeedPointerDown(p.X, p.Y);
+        else if (!down && _pointerDown) input.FeedPointerUp(p.X, p.Y);
+        else input.FeedPointerMove(p.X, p.Y);
+        _pointerDown = down;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.FeedScroll(wheel);
+    }
+
+    /// <summary>Focus went away: let go of everything so no key or press sticks.</summary>
+    public void ReleaseAll(InputState input)
+    {
+        input.ReleaseAll();
+        foreach (int k in _heldList) _held[k] = false;
+        _heldList.Clear();
+        _pointerDown = false;
+    }
+
+    private static string?[] BuildNames()
+    {
+        var n = new string?[400];
+        for (int c = 'A'; c <= 'Z'; c++) n[c] = ((char)c).ToString();
+        for (int c = '0'; c <= '9'; c++) n[c] = ((char)c).ToString();
+        n[(int)KeyboardKey.Space] = "Space";
+        n[(int)KeyboardKey.Escape] = "Escape";
+        n[(int)KeyboardKey.Enter] = "Enter";
+        n[(int)KeyboardKey.KpEnter] = "Enter";
+        n[(int)KeyboardKey.Tab] = "Tab";
+        n[(int)KeyboardKey.Backspace] = "Backspace";
+        n[(int)KeyboardKey.Delete] = "Delete";
+        n[(int)KeyboardKey.Left] = "Left";
+        n[(int)KeyboardKey.Right] = "Right";
+        n[(int)KeyboardKey.Up] = "Up";
+        n[(int)KeyboardKey.Down] = "Down";
+        n[(int)KeyboardKey.Home] = "Home";
+        n[(int)KeyboardKey.End] = "End";
+        n[(int)KeyboardKey.PageUp] = "PageUp";
+        n[(int)KeyboardKey.PageDown] = "PageDown";
+        n[(int)KeyboardKey.LeftShift] = "Shift";
+        n[(int)KeyboardKey.RightShift] = "Shift";
+        n[(int)KeyboardKey.LeftControl] = "Control";
+        n[(int)KeyboardKey.RightControl] = "Control";
+        n[(int)KeyboardKey.LeftAlt] = "Alt";
+        n[(int)KeyboardKey.RightAlt] = "Alt";
+        n[(int)KeyboardKey.Minus] = "Minus";
+        n[(int)KeyboardKey.Equal] = "Equals";
+        for (int i = 0; i < 12; i++) n[(int)KeyboardKey.F1 + i] = "F" + (i + 1);
+        return n;
+    }
+}

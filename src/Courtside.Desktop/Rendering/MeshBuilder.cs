@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using EMesh = Courtside.Engine.Mesh;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// Gathers triangles (optionally moved into world space) into GPU meshes of at most 65535 vertices,
+/// raylib's index limit. Used to upload one engine mesh and to merge the static arena.
+/// </summary>
+internal sealed class MeshBuilder
+{
+    public const int MaxVertices = 65535;
+
+    private readonly List<Vector3> _pos = new();
+    private readonly List<Vector3> _nrm = new();
+    private readonly List<float> _slot = new();
+    private readonly List<uint> _col = new();
+    private readonly List<ushort> _idx = new();
+    private readonly List<RMesh> _done = new();
+    private bool _anyColor;
+    public long Triangles { get; private set; }
+
+    public void Add(EMesh mesh) => Add(mesh, Matrix4x4.Identity, identity: true);
+
+    /// <summary>Adds a mesh moved by a world matrix (System.Numerics row-vector convention).</summary>
+    public void Add(EMesh mesh, Matrix4x4 world, bool identity = false)
+    {
+        Vector3[] v = mesh.Vertices;
+        int[] ind = mesh.Indices;
+        if (v.Length == 0 || ind.Length < 3) return;
+        Matrix4x4 normalM = Matrix4x4.Identity;
+        if (!identity && Matrix4x4.Invert(world, out Matrix4x4 inv)) normalM = Matrix4x4.Transpose(inv);
+        if (v.Length <= MaxVertices)
+        {
+            if (_pos.Count + v.Length > MaxVertices) Flush();
+            int baseIndex = _pos.Count;
+            for (int i = 0; i < v.Length; i++) AddVertex(mesh, i, world, normalM, identity);
+            for (int i = 0; i + 2 < ind.Length; i += 3)
+            {
+                if ((uint)ind[i] >= v.Length || (uint)ind[i + 1] >= v.Length || (uint)ind[i + 2] >= v.Length) continue;
+                _idx.Add((ushort)(baseIndex + ind[i]));
+                _idx.Add((ushort)(baseIndex + ind[i + 1]));
+                _idx.Add((ushort)(baseIndex + ind[i + 2]));
+                Triangles++;
+            }
+            return;
+        }
+        // a mesh too big for 16-bit indices goes in triangle by triangle
+        for (int i = 0; i + 2 < ind.Length; i += 3)
+        {
+            if (_pos.Count + 3 > MaxVertices) Flush();
+            for (int k = 0; k < 3; k++)
+            {
+                int vi = ind[i + k];
+                if ((uint)vi >= v.Length) vi = 0;
+                _idx.Add((ushort)_pos.Count);
+                AddVertex(mesh, vi, world, normalM, identity);
+            }
+            Triangles++;
+        }
+    }
+
+    private void AddVertex(EMesh mesh, int i, Matrix4x4 world, Matrix4x4 normalM, bool identity)
+    {
+        Vector3 p = mesh.Vertices[i];
+        Vector3 n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
+        if (!identity)
+        {
+            p = Vector3.Transform(p, world);
+            n = Vector3.TransformNormal(n, normalM);
+            float len = n.Length();
+            if (len > 1e-8f) n /= len;
+        }
+        _pos.Add(p);
+        _nrm.Add(n);
+        _slot.Add(mesh.Regions != null && i < mesh.Regions.Length ? mesh.Regions[i] : 0);
+        if (mesh.Colors != null && i < mesh.Colors.Length)
+        {
+            _anyColor = true;
+            Courtside.Engine.Color c = mesh.Colors[i];
+            _col.Add(Pack(c.R, c.G, c.B, c.A));
+        }
+        else _col.Add(0xFFFFFFFF);
+    }
+
+    private static uint Pack(float r, float g, float b, float a)
+    {
+        static uint B(float f) => (uint)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+        return B(r) | (B(g) << 8) | (B(b) << 16) | (B(a) << 24);
+    }
+
+    private unsafe void Flush()
+    {
+        if (_pos.Count == 0 || _idx.Count == 0) { Clear(); return; }
+        var m = new RMesh(_pos.Count, _idx.Count / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocIndices();
+        if (_anyColor) m.AllocColors();
+        Span<float> pv = m.VerticesAs<float>(), nv = m.NormalsAs<float>(), tv = m.TexCoordsAs<float>();
+        for (int i = 0; i < _pos.Count; i++)
+        {
+            pv[i * 3] = _pos[i].X; pv[i * 3 + 1] = _pos[i].Y; pv[i * 3 + 2] = _pos[i].Z;
+            nv[i * 3] = _nrm[i].X; nv[i * 3 + 1] = _nrm[i].Y; nv[i * 3 + 2] = _nrm[i].Z;
+            tv[i * 2] = _slot[i]; tv[i * 2 + 1] = 0;
+        }
+        if (_anyColor)
+        {
+            Span<byte> cv = m.ColorsAs<byte>();
+            for (int i = 0; i < _col.Count; i++)
+            {
+                uint c = _col[i];
+                cv[i * 4] = (byte)c; cv[i * 4 + 1] = (byte)(c >> 8); cv[i * 4 + 2] = (byte)(c >> 16); cv[i * 4 + 3] = (byte)(c >> 24);
+            }
+        }
+        Span<ushort> iv = m.IndicesAs<ushort>();
+        for (int i = 0; i < _idx.Count; i++) iv[i] = _idx[i];
+        Raylib.UploadMesh(ref m, false);
+        _done.Add(m);
+        Clear();
+    }
+
+    private void Clear()
+    {
+        _pos.Clear(); _nrm.Clear(); _slot.Clear(); _col.Clear(); _idx.Clear();
+        _anyColor = false;
+    }
+
+    /// <summary>Uploads what is left and hands over the meshes (the builder starts empty again).</summary>
+    public RMesh[] Finish()
+    {
+        Flush();
+        RMesh[] result = _done.ToArray();
+        _done.Clear();
+        Triangles = 0;
+        return result;
+    }
+}

@@ -1,0 +1,500 @@
+using System.Numerics;
+using Courtside.Engine;
+using Raylib_cs;
+using EColor = Courtside.Engine.Color;
+using EMaterial = Courtside.Engine.Material;
+using EMesh = Courtside.Engine.Mesh;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's meshes, blob shadows and particles for each camera. The static arena is
+/// merged by material into a few big meshes; repeated moving (mesh, material) pairs (the crowd,
+/// the seats) go out as one instanced call each. Material colours are uniforms, so recolouring a
+/// scheme needs no rebuild. Nothing here allocates per frame once the scene has been seen.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int MaxPalette = EMaterial.MaxPalette;
+
+    private readonly LitShader _lit;
+    private readonly LitShader _litInstanced;
+    private readonly Shader _shadowShader;
+    private RMaterial _shadowMat;
+    private readonly int _shadowColorLoc;
+    private readonly RMesh _disc;
+
+    private readonly Dictionary<int, RMesh[]> _meshes = new();
+    private readonly Dictionary<int, RenderTexture2D> _targets = new();
+
+    private readonly Dictionary<BatchKey, Batch> _batchMap = new();
+    private readonly List<Batch> _batches = new();
+
+    private readonly List<MeshRenderer> _staticMembers = new();
+    private readonly List<StaticState> _staticStates = new();
+    private readonly List<MeshRenderer> _staticScratch = new();
+    private readonly List<StaticBatch> _staticBatches = new();
+    private readonly MeshBuilder _builder = new();
+    private int _renderVersion = int.MinValue;
+
+    private Matrix4x4[] _shadows = new Matrix4x4[64];
+    private int _shadowCount;
+
+    private readonly Vector4[] _palette = new Vector4[MaxPalette];
+    private readonly List<Camera> _cameraScratch = new();
+
+    public int DrawCalls;
+    public long Triangles;
+
+    public SceneRenderer()
+    {
+        _lit = new LitShader(Shaders.LitVs, instanced: false);
+        _litInstanced = new LitShader(Shaders.LitInstancedVs, instanced: true);
+        _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVs, Shaders.ShadowFs);
+        _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shadowShader, "instanceTransform");
+        _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
+        _shadowMat = Raylib.LoadMaterialDefault();
+        _shadowMat.Shader = _shadowShader;
+        _disc = BuildDisc();
+    }
+
+    // ---------------------------------------------------------------- per frame
+
+    /// <summary>Gathers this frame's draws once; every camera then reuses them.</summary>
+    public void Prepare(World world)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        RenderWorld render = world.Render;
+        if (render.Version != _renderVersion) { _renderVersion = render.Version; SyncStaticSet(render); }
+        else if (StaticStateChanged()) RebuildStatic();
+
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
+        _shadowCount = 0;
+
+        List<MeshRenderer> list = render.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if (!r.enabled || r.mesh == null || !r.IsAlive) continue;
+            GameObject go = r.gameObject;
+            if (!go.activeInHierarchy) continue;
+            if (r.shadowRadius > 0) AddShadow(r);
+            if (r.isStatic) continue;
+            EMaterial? mat = r.EffectiveMaterial;
+            if (mat == null) continue;
+            var key = new BatchKey(r.mesh.Id, mat, go.layer);
+            if (!_batchMap.TryGetValue(key, out Batch? batch))
+            {
+                batch = new Batch(r.mesh, mat, go.layer);
+                _batchMap.Add(key, batch);
+                _batches.Add(batch);
+            }
+            batch.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        }
+    }
+
+    private void AddShadow(MeshRenderer r)
+    {
+        Vector3 p = r.transform.position;
+        float height = MathF.Max(0f, p.Y);
+        float radius = r.shadowRadius * (1f + height * 0.15f);
+        float strength = Math.Clamp(1f - height / 5f, 0.3f, 1f);
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        Matrix4x4 m = Matrix4x4.CreateScale(radius, strength, radius) * Matrix4x4.CreateTranslation(p.X, 0.015f, p.Z);
+        _shadows[_shadowCount++] = Matrix4x4.Transpose(m);
+    }
+
+    /// <summary>Renders every camera that draws into a texture (before the main picture).</summary>
+    public void RenderTextureCameras(World world)
+    {
+        CollectCameras(world, toTextures: true);
+        for (int i = 0; i < _cameraScratch.Count; i++)
+        {
+            Camera cam = _cameraScratch[i];
+            RenderTexture2D rt = Target(cam.targetTexture!);
+            Raylib.BeginTextureMode(rt);
+            DrawCamera(world, cam, clear: true);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Renders the screen cameras in depth order; the first one clears.</summary>
+    public void RenderScreenCameras(World world)
+    {
+        CollectCameras(world, toTextures: false);
+        if (_cameraScratch.Count == 0)
+        {
+            Raylib.ClearBackground(ToRl(world.Render.Settings.fogColor));
+            return;
+        }
+        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly);
+    }
+
+    private void CollectCameras(World world, bool toTextures)
+    {
+        _cameraScratch.Clear();
+        List<Camera> cams = world.Render.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            Camera c = cams[i];
+            if (!c.IsAlive || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            if ((c.targetTexture != null) != toTextures) continue;
+            _cameraScratch.Add(c);
+        }
+        // insertion sort by depth: a handful of cameras, no comparer allocation
+        for (int i = 1; i < _cameraScratch.Count; i++)
+        {
+            Camera c = _cameraScratch[i];
+            int j = i - 1;
+            while (j >= 0 && _cameraScratch[j].depth > c.depth) { _cameraScratch[j + 1] = _cameraScratch[j]; j--; }
+            _cameraScratch[j + 1] = c;
+        }
+    }
+
+    public RenderTexture2D Target(RenderTexture texture)
+    {
+        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt)) return rt;
+        rt = Raylib.LoadRenderTexture(Math.Max(1, texture.width), Math.Max(1, texture.height));
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets.Add(texture.Id, rt);
+        return rt;
+    }
+
+    private void DrawCamera(World world, Camera cam, bool clear)
+    {
+        if (clear && cam.clearFlags != CameraClear.DepthOnly) Raylib.ClearBackground(ToRl(cam.backgroundColor));
+        Courtside.Engine.Transform t = cam.transform;
+        Vector3 pos = t.position;
+        Quaternion rot = t.rotation;
+        Vector3 fwd = Vector3.Transform(-Vector3.UnitZ, rot);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        var c3 = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.fieldOfView, 1f, 170f), CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
+        Raylib.BeginMode3D(c3);
+        Rlgl.DisableBackfaceCulling();
+        SetFrameUniforms(world, pos);
+
+        DrawStatic(cam, transparent: false);
+        DrawBatches(cam, transparent: false);
+        DrawShadows();
+        DrawStatic(cam, transparent: true);
+        DrawBatches(cam, transparent: true);
+        DrawParticles(world, cam, rot);
+
+        Raylib.EndMode3D();
+    }
+
+    private void SetFrameUniforms(World world, Vector3 viewPos)
+    {
+        Light? light = world.Render.MainLight;
+        Vector3 dir = light != null ? Vector3.Transform(-Vector3.UnitZ, light.transform.rotation) : Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+        if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
+        dir = Vector3.Normalize(dir);
+        Vector3 col = light != null ? Rgb(light.color) * light.intensity : new Vector3(0.85f);
+        Vector3 amb = light != null ? Rgb(light.ambient) : new Vector3(0.45f, 0.47f, 0.52f);
+        RenderSettings s = world.Render.Settings;
+        var fog = new Vector3(s.fogStart, s.fogEnd, s.fog ? 1f : 0f);
+        _lit.SetFrame(dir, col, amb, viewPos, Rgb(s.fogColor), fog);
+        _litInstanced.SetFrame(dir, col, amb, viewPos, Rgb(s.fogColor), fog);
+    }
+
+    private void SetMaterial(LitShader shader, EMaterial m)
+    {
+        for (int i = 0; i < MaxPalette; i++)
+        {
+            EColor c = m.Slot(i);
+            _palette[i] = new Vector4(c.R, c.G, c.B, c.A);
+        }
+        shader.SetMaterial(_palette, Rgb(m.emission), m.unlit);
+    }
+
+    private static bool IsTransparent(EMaterial m) => m.color.A < 0.999f;
+
+    private void DrawStatic(Camera cam, bool transparent)
+    {
+        for (int i = 0; i < _staticBatches.Count; i++)
+        {
+            StaticBatch b = _staticBatches[i];
+            if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer)) continue;
+            SetMaterial(_lit, b.Material);
+            for (int k = 0; k < b.Meshes.Length; k++)
+            {
+                Raylib.DrawMesh(b.Meshes[k], _lit.Material, Matrix4x4.Identity);
+                DrawCalls++;
+                Triangles += b.Meshes[k].TriangleCount;
+            }
+        }
+    }
+
+    private void DrawBatches(Camera cam, bool transparent)
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            Batch b = _batches[i];
+            if (b.Count == 0 || IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer)) continue;
+            RMesh[] meshes = Upload(b.Mesh);
+            if (b.Count == 1)
+            {
+                SetMaterial(_lit, b.Material);
+                for (int k = 0; k < meshes.Length; k++)
+                {
+                    Raylib.DrawMesh(meshes[k], _lit.Material, b.Matrices[0]);
+                    DrawCalls++;
+                    Triangles += meshes[k].TriangleCount;
+                }
+            }
+            else
+            {
+                SetMaterial(_litInstanced, b.Material);
+                fixed (Matrix4x4* mats = b.Matrices)
+                {
+                    for (int k = 0; k < meshes.Length; k++)
+                    {
+                        Raylib.DrawMeshInstanced(meshes[k], _litInstanced.Material, mats, b.Count);
+                        DrawCalls++;
+                        Triangles += (long)meshes[k].TriangleCount * b.Count;
+                    }
+                }
+            }
+        }
+    }
+
+    private void DrawShadows()
+    {
+        if (_shadowCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var col = new Vector4(0.05f, 0.07f, 0.1f, 0.42f);
+        Raylib.SetShaderValue(_shadowShader, _shadowColorLoc, col, ShaderUniformDataType.Vec4);
+        fixed (Matrix4x4* mats = _shadows)
+            Raylib.DrawMeshInstanced(_disc, _shadowMat, mats, _shadowCount);
+        DrawCalls++;
+        Triangles += (long)_disc.TriangleCount * _shadowCount;
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(World world, Camera cam, Quaternion camRot)
+    {
+        List<ParticleSystem> systems = world.Render.Particles.Systems;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, camRot);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, camRot);
+        bool begun = false;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            ParticleSystem ps = systems[s];
+            if (!ps.IsAlive || ps.particleCount == 0 || !ps.gameObject.activeInHierarchy || !cam.Draws(ps.gameObject.layer)) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.Begin(DrawMode.Quads);
+                begun = true;
+                DrawCalls++;
+            }
+            int n = ps.particleCount;
+            for (int i = 0; i < n; i++)
+            {
+                ps.GetParticle(i, out Vector3 p, out float size, out EColor c);
+                if (c.A <= 0.003f || size <= 0) continue;
+                Vector3 r = right * (size * 0.5f), u = up * (size * 0.5f);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
+                Rlgl.TexCoord2f(0, 0); V(p - r + u);
+                Rlgl.TexCoord2f(0, 1); V(p - r - u);
+                Rlgl.TexCoord2f(1, 1); V(p + r - u);
+                Rlgl.TexCoord2f(1, 0); V(p + r + u);
+                Triangles += 2;
+            }
+        }
+        if (!begun) return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        static void V(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    // ---------------------------------------------------------------- static geometry
+
+    private void SyncStaticSet(RenderWorld render)
+    {
+        _staticScratch.Clear();
+        List<MeshRenderer> list = render.Renderers;
+        for (int i = 0; i < list.Count; i++) if (list[i].isStatic) _staticScratch.Add(list[i]);
+        bool same = _staticScratch.Count == _staticMembers.Count;
+        for (int i = 0; same && i < _staticScratch.Count; i++) same = ReferenceEquals(_staticScratch[i], _staticMembers[i]);
+        if (same && !StaticStateChanged()) return;
+        _staticMembers.Clear();
+        _staticMembers.AddRange(_staticScratch);
+        RebuildStatic();
+    }
+
+    private bool StaticStateChanged()
+    {
+        for (int i = 0; i < _staticMembers.Count; i++)
+        {
+            MeshRenderer r = _staticMembers[i];
+            StaticState s = _staticStates[i];
+            bool visible = r.IsAlive && r.enabled && r.mesh != null && r.gameObject.activeInHierarchy;
+            if (visible != s.Visible || !ReferenceEquals(r.EffectiveMaterial, s.Material) || !ReferenceEquals(r.mesh, s.Mesh)) return true;
+        }
+        return false;
+    }
+
+    private void RebuildStatic()
+    {
+        foreach (StaticBatch b in _staticBatches)
+            foreach (RMesh m in b.Meshes) Raylib.UnloadMesh(m);
+        _staticBatches.Clear();
+        _staticStates.Clear();
+
+        // group by (material, layer), keeping first-seen order so the draw order is stable
+        var groups = new List<(EMaterial mat, string layer, List<MeshRenderer> members)>();
+        foreach (MeshRenderer r in _staticMembers)
+        {
+            bool visible = r.IsAlive && r.enabled && r.mesh != null && r.gameObject.activeInHierarchy;
+            EMaterial? mat = r.EffectiveMaterial;
+            _staticStates.Add(new StaticState(visible, mat, r.mesh));
+            if (!visible || mat == null) continue;
+            string layer = r.gameObject.layer;
+            int g = groups.FindIndex(x => ReferenceEquals(x.mat, mat) && x.layer == layer);
+            if (g < 0) { groups.Add((mat, layer, new List<MeshRenderer>())); g = groups.Count - 1; }
+            groups[g].members.Add(r);
+        }
+        foreach (var (mat, layer, members) in groups)
+        {
+            foreach (MeshRenderer r in members) _builder.Add(r.mesh!, r.transform.localToWorldMatrix);
+            _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish()));
+        }
+    }
+
+    // ---------------------------------------------------------------- meshes
+
+    private RMesh[] Upload(EMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh.Id, out RMesh[]? gpu)) return gpu;
+        _builder.Add(mesh);
+        gpu = _builder.Finish();
+        _meshes.Add(mesh.Id, gpu);
+        return gpu;
+    }
+
+    private RMesh BuildDisc()
+    {
+        const int Segments = 20;
+        var v = new List<Vector3> { Vector3.Zero };
+        var c = new List<EColor> { new(1, 1, 1, 1) };
+        float[] radii = { 0.55f, 1f };
+        float[] alphas = { 0.8f, 0f };
+        for (int ring = 0; ring < 2; ring++)
+            for (int i = 0; i < Segments; i++)
+            {
+                float a = i * MathF.Tau / Segments;
+                v.Add(new Vector3(MathF.Cos(a) * radii[ring], 0, MathF.Sin(a) * radii[ring]));
+                c.Add(new EColor(1, 1, 1, alphas[ring]));
+            }
+        var idx = new List<int>();
+        for (int i = 0; i < Segments; i++)
+        {
+            int a = 1 + i, b = 1 + (i + 1) % Segments;
+            idx.AddRange(new[] { 0, b, a });
+            int oa = a + Segments, ob = b + Segments;
+            idx.AddRange(new[] { a, b, ob, a, ob, oa });
+        }
+        var n = new Vector3[v.Count];
+        Array.Fill(n, Vector3.UnitY);
+        var mesh = new EMesh("blob shadow", v.ToArray(), n, idx.ToArray(), c.ToArray());
+        _builder.Add(mesh);
+        return _builder.Finish()[0];
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
+    private static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+    public static Raylib_cs.Color ToRl(EColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+
+    public void Dispose()
+    {
+        foreach (RMesh[] ms in _meshes.Values) foreach (RMesh m in ms) Raylib.UnloadMesh(m);
+        _meshes.Clear();
+        foreach (StaticBatch b in _staticBatches) foreach (RMesh m in b.Meshes) Raylib.UnloadMesh(m);
+        _staticBatches.Clear();
+        foreach (RenderTexture2D rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
+        Raylib.UnloadMesh(_disc);
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        Raylib.UnloadShader(_shadowShader);
+    }
+
+    private readonly record struct BatchKey(int MeshId, EMaterial Material, string Layer);
+
+    private readonly record struct StaticState(bool Visible, EMaterial? Material, EMesh? Mesh);
+
+    private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes);
+
+    private sealed class Batch(EMesh mesh, EMaterial material, string layer)
+    {
+        public readonly EMesh Mesh = mesh;
+        public readonly EMaterial Material = material;
+        public readonly string Layer = layer;
+        public Matrix4x4[] Matrices = new Matrix4x4[4];
+        public int Count;
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            Matrices[Count++] = m;
+        }
+    }
+}
+
+/// <summary>The lit shader with its uniform locations and a raylib material that carries it.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly Shader _shader;
+    private readonly int _palette, _emission, _unlit, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams;
+    public RMaterial Material;
+
+    public LitShader(string vs, bool instanced)
+    {
+        _shader = Raylib.LoadShaderFromMemory(vs, Shaders.LitFs);
+        if (instanced) _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _palette = Raylib.GetShaderLocation(_shader, "palette");
+        _emission = Raylib.GetShaderLocation(_shader, "emission");
+        _unlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _lightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(_shader, "ambient");
+        _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = _shader;
+    }
+
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
+    {
+        Raylib.SetShaderValue(_shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogParams, fogParams, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetMaterial(Vector4[] palette, Vector3 emission, bool unlit)
+    {
+        Raylib.SetShaderValueV(_shader, _palette, palette, ShaderUniformDataType.Vec4, palette.Length);
+        Raylib.SetShaderValue(_shader, _emission, emission, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
+}

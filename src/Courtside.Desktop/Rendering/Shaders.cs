@@ -1,0 +1,103 @@
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources. One lit shader in two forms (one object per draw, or many instances per
+/// draw); the palette slot of a vertex comes in through texcoord.x.
+/// </summary>
+internal static class Shaders
+{
+    private const string LitVaryings = @"
+out vec3 fragWorld;
+out vec3 fragNormal;
+out vec4 fragColor;
+flat out int fragSlot;";
+
+    public const string LitVs = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;" + LitVaryings + @"
+void main()
+{
+    fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragNormal = mat3(matNormal) * vertexNormal;
+    fragColor = vertexColor;
+    fragSlot = int(vertexTexCoord.x + 0.5);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    // raylib binds the per-instance matrix to the attribute and sends mvp = view * projection
+    public const string LitInstancedVs = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+in mat4 instanceTransform;
+uniform mat4 mvp;" + LitVaryings + @"
+void main()
+{
+    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    fragWorld = world.xyz;
+    fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+    fragColor = vertexColor;
+    fragSlot = int(vertexTexCoord.x + 0.5);
+    gl_Position = mvp * world;
+}";
+
+    public const string LitFs = @"#version 330
+in vec3 fragWorld;
+in vec3 fragNormal;
+in vec4 fragColor;
+flat in int fragSlot;
+uniform vec4 palette[8];
+uniform vec3 emission;
+uniform int unlit;
+uniform vec3 lightDir;     // the way the light travels, normalised
+uniform vec3 lightColor;
+uniform vec3 ambient;
+uniform vec3 viewPos;
+uniform vec3 fogColor;
+uniform vec3 fogParams;    // start, end, on (1) or off (0)
+out vec4 finalColor;
+void main()
+{
+    vec4 base = palette[clamp(fragSlot, 0, 7)] * fragColor;
+    if (unlit == 1) { finalColor = base; return; }
+    vec3 n = normalize(fragNormal);
+    float diff = max(dot(n, -lightDir), 0.0);
+    vec3 lit = base.rgb * (ambient + diff * lightColor) + emission;
+    if (fogParams.z > 0.5)
+    {
+        float dist = length(viewPos - fragWorld);
+        float f = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        lit = mix(fogColor, lit, f);
+    }
+    finalColor = vec4(lit, base.a);
+}";
+
+    // Soft blob shadows: a disc whose rim fades out (vertex alpha); the y column of the instance
+    // matrix carries the shadow's strength, since a flat disc has no use for its y scale.
+    public const string ShadowVs = @"#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+in mat4 instanceTransform;
+uniform mat4 mvp;
+out float fragAlpha;
+void main()
+{
+    fragAlpha = vertexColor.a * length(instanceTransform[1].xyz);
+    gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+}";
+
+    public const string ShadowFs = @"#version 330
+in float fragAlpha;
+uniform vec4 shadowColor;
+out vec4 finalColor;
+void main()
+{
+    finalColor = vec4(shadowColor.rgb, shadowColor.a * fragAlpha);
+}";
+}

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Globalization;
+using Courtside.Desktop.Audio;
+using Courtside.Desktop.Platform;
+using Courtside.Desktop.Rendering;
+using Courtside.Engine;
+using Raylib_cs;
+
+namespace Courtside.Desktop;
+
+/// <summary>
+/// The game in a window: resizable, vsync, F11 / Alt+Enter for borderless fullscreen, Esc handed to
+/// the game. Each frame: platform callbacks, input, one world step of real frame time, then the
+/// picture (texture cameras, screen cameras, UI, platform overlay).
+/// </summary>
+public sealed class WindowHost : IHost
+{
+    private readonly HostOptions _options;
+    private readonly Stopwatch _sinceLaunch;
+    private readonly WorldFactory? _factory;
+    private int _windowedW, _windowedH, _windowedX, _windowedY;
+
+    public WindowHost(HostOptions options, Stopwatch sinceLaunch, WorldFactory? factory = null)
+    {
+        _options = options;
+        _sinceLaunch = sinceLaunch;
+        _factory = factory;
+    }
+
+    public int Run()
+    {
+        bool trimmed = NativeHeap.RaiseTrimThreshold(out string? trimProblem);
+        var info = new HostInfo();
+        using var session = new GameSession(_options, info, _factory);
+        World world = session.World;
+        if (!trimmed) world.Log.Warning("Host: " + trimProblem);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Courtside");
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Error("Host: the window could not be opened (is there a display? try --headless)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        info.refreshRate = refresh > 0 ? refresh : 60;
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : info.refreshRate);
+        if (_options.Fullscreen) ToggleFullscreen(info);
+
+        RaylibAudioDevice? audio = RaylibAudioDevice.TryOpen(world.Log);
+        if (audio != null) world.Audio.Device = audio;
+
+        var painter = new Painter();
+        var scene = new SceneRenderer();
+        var text = new TextRenderer(world.Log);
+        var ui = new UiRenderer(painter, text, scene, world.Log);
+        var input = new WindowInput();
+        var stats = new FrameStats(_sinceLaunch);
+        bool shotTaken = false;
+        double shotAt = _options.ScreenshotAt ?? HostOptions.DefaultScreenshotAt;
+
+        try
+        {
+            session.Start();
+            while (session.ExitCode == null)
+            {
+                if (Raylib.WindowShouldClose()) { session.Finish(); break; }
+                long t0 = Stopwatch.GetTimestamp();
+                float dt = Raylib.GetFrameTime();
+                if (stats.StartupMs < 0) dt = 1f / info.refreshRate;
+
+                bool focused = Raylib.IsWindowFocused();
+                if (!focused && info.windowFocused) input.ReleaseAll(world.Input);
+                info.windowFocused = focused;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                    || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                    ToggleFullscreen(info);
+
+                world.Input.screenWidth = Raylib.GetScreenWidth();
+                world.Input.screenHeight = Raylib.GetScreenHeight();
+                session.BeforeStep();
+                if (session.ExitCode != null) break;
+                if (focused) input.Feed(world.Input);
+                world.Step(dt);
+                session.AfterStep();
+                long t1 = Stopwatch.GetTimestamp();
+
+                Raylib.BeginDrawing();
+                painter.BeginFrame();
+                scene.Prepare(world);
+                scene.RenderTextureCameras(world);
+                scene.RenderScreenCameras(world);
+                ui.Draw(world);
+                DrawOverlay(world, painter);
+                painter.Flush();
+                if (_options.ScreenshotPath != null && !shotTaken && world.Time.unscaledTime >= shotAt)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    SaveScreenshot(world, _options.ScreenshotPath);
+                    shotTaken = true;
+                    if (_options.Seconds == null && _options.Frames == null) session.Finish();
+                }
+                Raylib.EndDrawing();
+                long t2 = Stopwatch.GetTimestamp();
+
+                stats.LastDrawCalls = scene.DrawCalls + painter.Batches;
+                stats.LastTriangles = scene.Triangles + painter.Quads * 2;
+                stats.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+            }
+        }
+        finally
+        {
+            ui.Dispose();
+            scene.Dispose();
+            if (audio != null)
+            {
+                world.Audio.Device = new RecordingAudioDevice();
+                audio.Dispose();
+            }
+            Raylib.CloseWindow();
+        }
+        if (_options.ScreenshotPath != null && !shotTaken)
+            world.Log.Warning($"Host: the run ended before {shotAt.ToString(CultureInfo.InvariantCulture)} s; no screenshot was taken");
+        int result = session.Result;
+        if (_options.Stats) stats.Print(Console.Out, window: true);
+        return result;
+    }
+
+    /// <summary>Host messages and, later, the local service dialogs draw here, above every scene.</summary>
+    private static void DrawOverlay(World world, Painter painter)
+    {
+        _ = world;
+        _ = painter;
+    }
+
+    private static void SaveScreenshot(World world, string path)
+    {
+        Raylib_cs.Image shot = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(shot, path);
+        Raylib.UnloadImage(shot);
+        if (ok) world.Log.Info($"Host: screenshot saved to {path}");
+        else world.Log.Error($"Host: could not save the screenshot to {path}");
+    }
+
+    private void ToggleFullscreen(HostInfo info)
+    {
+        if (!info.fullscreen)
+        {
+            _windowedW = Raylib.GetScreenWidth();
+            _windowedH = Raylib.GetScreenHeight();
+            System.Numerics.Vector2 pos = Raylib.GetWindowPosition();
+            _windowedX = (int)pos.X;
+            _windowedY = (int)pos.Y;
+            Raylib.ToggleBorderlessWindowed();
+            info.fullscreen = true;
+        }
+        else
+        {
+            Raylib.ToggleBorderlessWindowed();
+            Raylib.SetWindowSize(_windowedW, _windowedH);
+            Raylib.SetWindowPosition(_windowedX, _windowedY);
+            info.fullscreen = false;
+        }
+    }
+}

@@ -1,0 +1,437 @@
+using System.Text.Json;
+
+namespace Courtside.Engine;
+
+/// <summary>How the local rewarded video ends when the player does not close it first.</summary>
+public enum VideoOutcome
+{
+    /// <summary>Plays to the end and grants the reward.</summary>
+    Complete,
+    /// <summary>No video can be had: the request fails at once.</summary>
+    Fail,
+    /// <summary>The viewer closes the video part-way: no reward.</summary>
+    Close,
+}
+
+/// <summary>
+/// Settings of the local platform services, so every path can be reached by hand (command-line
+/// flags) and in tests. Nothing here is a secret: the local services have no accounts or keys.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public bool signedIn = true;
+    public VideoOutcome videoOutcome = VideoOutcome.Complete;
+    /// <summary>Unscaled seconds a rewarded video plays.</summary>
+    public float videoSeconds = 5f;
+    public bool consentRequired;
+    /// <summary>English name of the system language ("Japanese"); null reads it from the environment.</summary>
+    public string? language;
+}
+
+/// <summary>Wires the local services into a world: what a player on the desktop uses.</summary>
+public static class LocalServices
+{
+    public static void Install(World world, ServiceSettings settings, string dataFolder)
+    {
+        PlatformServices s = world.Services;
+        s.GameServices = new LocalGameServices(world, settings, dataFolder);
+        s.Ads = new LocalAdService(world, settings);
+        s.Consent = new LocalConsentService(world, settings);
+        s.Alert = new LocalAlertDialog(world);
+        s.Language = new LocalSystemLanguage(settings.language);
+    }
+}
+
+// ------------------------------------------------------------------------------------------ game services
+
+/// <summary>One row of a leaderboard view.</summary>
+public sealed record LeaderboardRow(int rank, string player, long score, bool isLocalPlayer);
+
+/// <summary>One achievement as the view shows it.</summary>
+public sealed record AchievementRow(string name, bool unlocked);
+
+/// <summary>What the local leaderboard overlay shows; the host draws it.</summary>
+public sealed class LeaderboardOverlay : Overlay
+{
+    public LeaderboardOverlay(string leaderboardId, IReadOnlyList<LeaderboardRow> rows, IReadOnlyList<AchievementRow> achievements)
+    {
+        title = leaderboardId;
+        message = rows.Count == 0 ? "No scores yet: win a match to post one." : "";
+        this.rows = rows;
+        this.achievements = achievements;
+        AddButton("Close", Close);
+    }
+
+    public IReadOnlyList<LeaderboardRow> rows { get; }
+    public IReadOnlyList<AchievementRow> achievements { get; }
+
+    protected override System.Numerics.Vector2 PanelSize => new(900, 760);
+}
+
+/// <summary>
+/// Game services kept on this computer: the signed-in flag comes from the settings; best scores and
+/// unlocked achievements live in a small JSON file in the data folder, written like the store
+/// (temp file, flush, replace, backup). Completions arrive in a later frame.
+/// </summary>
+public sealed class LocalGameServices : IGameServices
+{
+    public const string FileName = "services.json";
+    private readonly World _world;
+    private readonly ServiceSettings _settings;
+    private readonly string _path;
+    private readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
+    private readonly List<string> _unlocked = new();
+
+    public LocalGameServices(World world, ServiceSettings settings, string dataFolder)
+    {
+        _world = world;
+        _settings = settings;
+        _path = Path.Combine(dataFolder, FileName);
+        try { Directory.CreateDirectory(dataFolder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { world.Log.Warning($"Game services: {ex.Message}"); }
+        if (SafeFile.TryRead(_path, TryParse, world.Log, "Game services", out Data data))
+        {
+            foreach (var kv in data.best) _best[kv.Key] = kv.Value;
+            _unlocked.AddRange(data.unlocked);
+        }
+    }
+
+    /// <summary>Achievement names the view lists even before they are unlocked (the game declares them).</summary>
+    public readonly List<string> achievementNames = new();
+
+    public bool IsSignedIn { get; private set; }
+    public IReadOnlyList<string> UnlockedAchievements => _unlocked;
+    public long BestScore(string leaderboardId) => _best.TryGetValue(leaderboardId, out long v) ? v : 0;
+
+    public void SignIn(Action<bool> done)
+    {
+        IsSignedIn = _settings.signedIn;
+        bool ok = IsSignedIn;
+        _world.Services.Post(() => done(ok));
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool, int> done)
+    {
+        if (!IsSignedIn) { Reply(done, false, GameServicesError.NotLoggedIn); return; }
+        // a leaderboard keeps each player's best
+        if (!_best.TryGetValue(leaderboardId, out long old) || score > old)
+        {
+            _best[leaderboardId] = score;
+            if (!Save()) { Reply(done, false, GameServicesError.ScoreSubmitFailed); return; }
+        }
+        Reply(done, true, GameServicesError.Success);
+    }
+
+    public void UnlockAchievement(string achievementId, Action<bool, int> done)
+    {
+        if (!IsSignedIn) { Reply(done, false, GameServicesError.NotLoggedIn); return; }
+        if (_unlocked.Contains(achievementId)) { Reply(done, false, GameServicesError.AchievementAlreadySubmitted); return; }
+        _unlocked.Add(achievementId);
+        if (!Save())
+        {
+            _unlocked.Remove(achievementId);
+            Reply(done, false, GameServicesError.AchievementSubmitFailed);
+            return;
+        }
+        Reply(done, true, GameServicesError.Success);
+    }
+
+    public void ShowLeaderboard(string leaderboardId)
+    {
+        if (_world.Overlay.Find<LeaderboardOverlay>() != null) return;
+        _world.Overlay.Show(new LeaderboardOverlay(leaderboardId, Rows(leaderboardId), Achievements()));
+    }
+
+    /// <summary>The view model: this computer keeps one player, so one row when a score exists.</summary>
+    public IReadOnlyList<LeaderboardRow> Rows(string leaderboardId) =>
+        _best.TryGetValue(leaderboardId, out long best) ? new[] { new LeaderboardRow(1, "You", best, true) } : Array.Empty<LeaderboardRow>();
+
+    public IReadOnlyList<AchievementRow> Achievements()
+    {
+        var rows = new List<AchievementRow>();
+        foreach (string n in achievementNames) rows.Add(new AchievementRow(n, _unlocked.Contains(n)));
+        foreach (string n in _unlocked) if (!achievementNames.Contains(n)) rows.Add(new AchievementRow(n, true));
+        return rows;
+    }
+
+    private void Reply(Action<bool, int> done, bool ok, GameServicesError code) => _world.Services.Post(() => done(ok, (int)code));
+
+    private sealed record Data(Dictionary<string, long> best, List<string> unlocked);
+
+    private bool Save()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteStartObject("best");
+            foreach (var kv in _best.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartArray("unlocked");
+            foreach (string a in _unlocked) w.WriteStringValue(a);
+            w.WriteEndArray();
+            w.WriteEndObject();
+        }
+        return SafeFile.Write(_path, ms.ToArray(), _world.Log, "Game services");
+    }
+
+    private static bool TryParse(ReadOnlySpan<byte> bytes, out Data data)
+    {
+        data = new Data(new Dictionary<string, long>(StringComparer.Ordinal), new List<string>());
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(bytes.ToArray());
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return false;
+            if (root.TryGetProperty("best", out JsonElement best))
+            {
+                if (best.ValueKind != JsonValueKind.Object) return false;
+                foreach (JsonProperty p in best.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out long v)) return false;
+                    data.best[p.Name] = v;
+                }
+            }
+            if (root.TryGetProperty("unlocked", out JsonElement unlocked))
+            {
+                if (unlocked.ValueKind != JsonValueKind.Array) return false;
+                foreach (JsonElement e in unlocked.EnumerateArray())
+                {
+                    if (e.ValueKind != JsonValueKind.String) return false;
+                    data.unlocked.Add(e.GetString()!);
+                }
+            }
+            return true;
+        }
+        catch (JsonException) { return false; }
+    }
+}
+
+// ------------------------------------------------------------------------------------------ rewarded videos
+
+/// <summary>
+/// The local rewarded video: plays for a few unscaled seconds (so it runs while the game is paused)
+/// with a progress bar and a close button. Closing early forfeits the reward.
+/// </summary>
+public sealed class RewardedVideoOverlay : Overlay
+{
+    private readonly Action<bool> _finished;
+    private readonly float _closeAt;
+    private bool _done;
+
+    public RewardedVideoOverlay(string network, float seconds, VideoOutcome outcome, Action<bool> finished)
+    {
+        this.network = network;
+        duration = MathF.Max(0.5f, seconds);
+        _finished = finished;
+        // a simulated viewer who gives up part-way
+        _closeAt = outcome == VideoOutcome.Close ? duration * 0.4f : float.PositiveInfinity;
+        title = "Rewarded video";
+        message = "Watch to the end to earn your reward";
+        AddButton("Close", () => Finish(false));
+    }
+
+    public string network { get; }
+    public float duration { get; }
+    public float progress => Math.Clamp(elapsed / duration, 0f, 1f);
+    public float secondsLeft => MathF.Max(0f, duration - elapsed);
+
+    protected override void OnTick(float unscaledDt)
+    {
+        if (elapsed >= _closeAt) Finish(false);
+        else if (elapsed >= duration) Finish(true);
+    }
+
+    private void Finish(bool completed)
+    {
+        if (_done) return;
+        _done = true;
+        Close();
+        _finished(completed);
+    }
+}
+
+/// <summary>Rewarded videos on this computer; the outcome comes from the settings.</summary>
+public sealed class LocalAdService : IAdService
+{
+    private readonly World _world;
+    private readonly ServiceSettings _settings;
+
+    public LocalAdService(World world, ServiceSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+    }
+
+    public bool Initialized { get; private set; }
+    public bool? UserConsent { get; private set; }
+
+    public void Initialize(Action<bool> done)
+    {
+        Initialized = true;
+        _world.Services.Post(() => done(true));
+    }
+
+    public void SetUserConsent(bool consent) => UserConsent = consent;
+
+    public bool IsVideoReady(string network) => _settings.videoOutcome != VideoOutcome.Fail && _world.Overlay.Find<RewardedVideoOverlay>() == null;
+
+    public void ShowRewardedVideo(string network, Action<bool> done)
+    {
+        if (!IsVideoReady(network))
+        {
+            _world.Log.Info($"Rewarded video from {network} is not available");
+            _world.Services.Post(() => done(false));
+            return;
+        }
+        _world.Overlay.Show(new RewardedVideoOverlay(network, _settings.videoSeconds, _settings.videoOutcome,
+            completed => _world.Services.Post(() => done(completed))));
+    }
+}
+
+// ------------------------------------------------------------------------------------------ consent
+
+/// <summary>The local consent form: two answers, either of which closes it.</summary>
+public sealed class ConsentFormOverlay : Overlay
+{
+    private readonly Action<bool> _answered;
+
+    public ConsentFormOverlay(Action<bool> answered)
+    {
+        _answered = answered;
+        title = "Your privacy";
+        message = "Courtside keeps your progress on this computer. Rewarded videos may use your data to pick what they show. Do you agree?";
+        AddButton("Accept", () => Answer(true));
+        AddButton("Decline", () => Answer(false));
+    }
+
+    private void Answer(bool consent)
+    {
+        if (!IsOpen) return;
+        Close();
+        _answered(consent);
+    }
+}
+
+/// <summary>
+/// Consent on this computer: the settings say whether consent is required; when it is, the form is
+/// available and shown, and answering it obtains consent for this run.
+/// </summary>
+public sealed class LocalConsentService : IConsentService
+{
+    private readonly World _world;
+    private readonly ServiceSettings _settings;
+    private bool _updated;
+    private bool _answered;
+
+    public LocalConsentService(World world, ServiceSettings settings)
+    {
+        _world = world;
+        _settings = settings;
+    }
+
+    /// <summary>The player's answer, once the form was answered.</summary>
+    public bool? consentGiven { get; private set; }
+
+    public string ConsentStatus => !_updated ? "Unknown" : _answered ? "Obtained" : _settings.consentRequired ? "Required" : "NotRequired";
+
+    public bool IsConsentFormAvailable => _updated && _settings.consentRequired;
+
+    public void RequestConsentInfoUpdate(Action<bool, string?> done)
+    {
+        _updated = true;
+        _world.Services.Post(() => done(true, null));
+    }
+
+    public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<ConsentError?> done)
+    {
+        _updated = true;
+        _world.Services.Post(() => done(null));
+    }
+
+    public void LoadForm(Action<ConsentForm?, ConsentError?> done)
+    {
+        bool available = IsConsentFormAvailable;
+        _world.Services.Post(() => done(available ? new ConsentForm() : null, available ? null : new ConsentError(1, "No consent form is available")));
+    }
+
+    public void ShowForm(ConsentForm form, Action<ConsentError?> dismissed) => Show(error => dismissed(error));
+
+    public void LoadAndShowForm(Action<string?> done) => Show(error => done(error?.message));
+
+    private void Show(Action<ConsentError?> dismissed)
+    {
+        if (!IsConsentFormAvailable)
+        {
+            _world.Services.Post(() => dismissed(new ConsentError(1, "No consent form is available")));
+            return;
+        }
+        _world.Overlay.Show(new ConsentFormOverlay(consent =>
+        {
+            consentGiven = consent;
+            _answered = true;
+            _world.Services.Post(() => dismissed(null));
+        }));
+    }
+}
+
+// ------------------------------------------------------------------------------------------ alert, language
+
+/// <summary>The alert dialog as an engine overlay; the button's handler runs in a later frame.</summary>
+public sealed class LocalAlertDialog : IAlertDialog
+{
+    private readonly World _world;
+
+    public LocalAlertDialog(World world) => _world = world;
+
+    public void Show(string title, string message, string button, Action? closed = null) =>
+        _world.Overlay.ShowAlert(title, message, button, closed);
+}
+
+/// <summary>
+/// The system language by its English name. A setting wins; otherwise the locale variables
+/// (LC_ALL, LC_MESSAGES, LANG, LANGUAGE; on Windows the UI culture) name it. Unknown means English.
+/// </summary>
+public sealed class LocalSystemLanguage : ISystemLanguage
+{
+    private static readonly Dictionary<string, string> Names = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["en"] = "English", ["ja"] = "Japanese", ["tr"] = "Turkish", ["de"] = "German", ["fr"] = "French",
+        ["es"] = "Spanish", ["it"] = "Italian", ["pt"] = "Portuguese", ["nl"] = "Dutch", ["ru"] = "Russian",
+        ["zh"] = "Chinese", ["ko"] = "Korean", ["ar"] = "Arabic", ["pl"] = "Polish", ["sv"] = "Swedish",
+        ["da"] = "Danish", ["fi"] = "Finnish", ["nb"] = "Norwegian", ["no"] = "Norwegian", ["cs"] = "Czech",
+        ["el"] = "Greek", ["he"] = "Hebrew", ["hi"] = "Hindi", ["hu"] = "Hungarian", ["id"] = "Indonesian",
+        ["ms"] = "Malay", ["ro"] = "Romanian", ["th"] = "Thai", ["uk"] = "Ukrainian", ["vi"] = "Vietnamese",
+        ["ca"] = "Catalan", ["bg"] = "Bulgarian", ["hr"] = "Croatian", ["sk"] = "Slovak", ["sl"] = "Slovenian",
+    };
+
+    public LocalSystemLanguage(string? setting = null, Func<string, string?>? environment = null)
+    {
+        Language = !string.IsNullOrWhiteSpace(setting) ? NameOf(setting) : FromEnvironment(environment ?? Environment.GetEnvironmentVariable);
+    }
+
+    public string Language { get; }
+
+    /// <summary>"ja_JP.UTF-8", "tr", "Japanese" or "de-DE" to an English language name.</summary>
+    public static string NameOf(string value)
+    {
+        string v = value.Trim();
+        foreach (string name in Names.Values)
+            if (string.Equals(name, v, StringComparison.OrdinalIgnoreCase)) return name;
+        int cut = v.IndexOfAny(['_', '-', '.', '@', ':']);
+        string code = cut > 0 ? v[..cut] : v;
+        return Names.TryGetValue(code, out string? n) ? n : "English";
+    }
+
+    private static string FromEnvironment(Func<string, string?> env)
+    {
+        foreach (string var in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+        {
+            string? v = env(var);
+            if (string.IsNullOrWhiteSpace(v) || v is "C" or "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
+            return NameOf(v);
+        }
+        string ui = System.Globalization.CultureInfo.CurrentUICulture.Name;
+        return ui.Length > 0 ? NameOf(ui) : "English";
+    }
+}

@@ -1,0 +1,38 @@
+using Courtside.Engine;
+using Courtside.Game.Art;
+using Courtside.Game.Art.Outfits;
+using Courtside.Game.Characters;
+using Courtside.Game.Characters.Outfits;
+
+namespace Courtside.Game.Presentation.Crowd;
+
+/// <summary>The spectator the stands are filled with: a figure without a racket, dressed by its spawner.</summary>
+public static class Spectators
+{
+    public static Template Template(Faces faces, Material placeholderBody) => new("Visitor", w =>
+    {
+        // every copy starts in one shared body material; its outfit replaces it at once
+        GameObject root = CharacterBuilder.Build(w, "Visitor", null, CharacterStyle.Spectator with { Body = placeholderBody });
+        Dress(root, faces, dontUpdateOnAwake: true);
+        root.AddComponent<Visitor>().anim = root.GetComponent<CharacterRig>()!.animator;
+        return root;
+    });
+
+    /// <summary>Adds an outfit changer and a face changer wired to the figure's rig.</summary>
+    public static ModifyOutfit Dress(GameObject figure, Faces faces, bool dontUpdateOnAwake, bool player = false)
+    {
+        CharacterRig rig = figure.GetComponent<CharacterRig>()!;
+        var mo = figure.AddComponent<ModifyOutfit>();
+        mo.dontUpdateOnAwake = dontUpdateOnAwake;
+        mo.player = player;
+        mo.baseRenderer = rig.body;
+        mo.character = rig.body;
+        mo.headObject = rig.headObject;
+        mo.backObject = rig.backObject;
+        if (rig.racket != null) mo.racket = rig.racket.GetComponent<MeshRenderer>();
+        var face = figure.AddComponent<ChangeFace>();
+        face.happyFaces = faces.Happy;
+        face.sadFaces = faces.Sad;
+        return mo;
+    }
+}

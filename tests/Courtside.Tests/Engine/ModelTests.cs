@@ -1,0 +1,160 @@
+using System.Numerics;
+using Courtside.Engine;
+using Xunit;
+
+namespace Courtside.Tests.Engine;
+
+/// <summary>Animator, audio, input, resources: the small models the host and the game meet in.</summary>
+public class ModelTests
+{
+    private sealed class SwingController : AnimatorController
+    {
+        public readonly List<string> seen = new();
+        public SwingController()
+        {
+            Declare("Hit right", AnimatorParameterType.Trigger);
+            Declare("Run", AnimatorParameterType.Bool);
+            Declare("Dance", AnimatorParameterType.Int);
+            Declare("Speed", AnimatorParameterType.Float);
+        }
+
+        public override void Evaluate(Animator a, float dt)
+        {
+            if (a.ConsumeTrigger("Hit right")) { a.Play("Swing"); seen.Add("swing"); }
+            seen.Add($"dt={dt:0.000}");
+        }
+    }
+
+    [Fact]
+    public void An_animator_holds_each_kind_of_parameter_and_hands_triggers_to_its_controller_once()
+    {
+        World w = Fixture.NewWorld();
+        Animator a = w.CreateObject("player").AddComponent<Animator>();
+        var ctl = new SwingController();
+        a.controller = ctl;
+        a.SetBool("Run", true);
+        a.SetInteger("Dance", 4);
+        a.SetFloat("Speed", 0.5f);
+        a.SetTrigger("Hit right");
+        Assert.True(a.GetBool("Run"));
+        Assert.Equal(4, a.GetInteger("Dance"));
+        Assert.Equal(0.5f, a.GetFloat("Speed"));
+        a.speed = 2f;
+        w.Frames(2);
+        Assert.Single(ctl.seen, "swing");
+        Assert.True(a.IsInState("Swing"));
+        Assert.Contains("dt=0.033", ctl.seen);
+        Assert.Empty(w.Log.Lines);
+
+        a.enabled = false;
+        ctl.seen.Clear();
+        w.Frames(2);
+        Assert.Empty(ctl.seen);
+    }
+
+    [Fact]
+    public void An_undeclared_or_wrongly_typed_parameter_logs_a_warning_once_and_is_ignored()
+    {
+        World w = Fixture.NewWorld();
+        Animator a = w.CreateObject("player").AddComponent<Animator>();
+        a.controller = new SwingController();
+        for (int i = 0; i < 3; i++) a.SetTrigger("Hit rigth");
+        a.SetFloat("Run", 1f);
+        Assert.Equal(2, w.Log.Lines.Count);
+        Assert.Contains("'Hit rigth' does not exist", w.Log.Lines[0]);
+        Assert.Contains("is a Bool, not a Float", w.Log.Lines[1]);
+        Assert.False(a.IsTriggerSet("Hit rigth"));
+        Assert.False(a.GetBool("Run"));
+    }
+
+    [Fact]
+    public void A_source_set_to_play_on_awake_plays_its_clip_once_the_builder_has_set_it()
+    {
+        World w = Fixture.NewWorld();
+        var clip = new AudioClip("crowd", new float[44100]);
+        AudioSource s = w.CreateObject("crowd").AddComponent<AudioSource>();
+        s.playOnAwake = true;
+        s.clip = clip;
+        s.volume = 0.5f;
+        w.Audio.listenerVolume = 0.5f;
+        w.Step(Fixture.Frame);
+        var device = (RecordingAudioDevice)w.Audio.Device;
+        Assert.Equal(new[] { "crowd" }, device.Played);
+        Assert.True(s.isPlaying);
+        Assert.Equal(0.25f, w.Audio.EffectiveVolume(s));
+        w.Frames(70);
+        Assert.False(s.isPlaying);
+        Assert.Single(device.Played);
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_is_a_press_then_a_release_and_every_click_counts()
+    {
+        World w = Fixture.NewWorld();
+        InputState input = w.Input;
+        input.FeedPointerDown(10, 20);
+        input.FeedPointerUp(30, 40);
+        input.FeedPointerDown(50, 60);
+        input.FeedPointerUp(70, 80);
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            w.Step(Fixture.Frame);
+            if (input.pointerDown) seen.Add($"down@{input.mousePosition.X}");
+            if (input.pointerUp) seen.Add($"up@{input.mousePosition.X}");
+        }
+        Assert.Equal(new[] { "down@10", "up@30", "down@50", "up@70" }, seen);
+        Assert.False(input.pointerHeld);
+    }
+
+    [Fact]
+    public void Keys_tapped_between_frames_are_seen_down_then_up()
+    {
+        World w = Fixture.NewWorld();
+        w.Input.FeedKeyDown("Escape");
+        w.Input.FeedKeyUp("Escape");
+        w.Step(Fixture.Frame);
+        Assert.True(w.Input.GetKeyDown("Escape"));
+        Assert.True(w.Input.GetKey("Escape"));
+        w.Step(Fixture.Frame);
+        Assert.False(w.Input.GetKey("Escape"));
+        Assert.True(w.Input.GetKeyUp("Escape"));
+        w.Step(Fixture.Frame);
+        Assert.False(w.Input.GetKeyUp("Escape"));
+    }
+
+    [Fact]
+    public void A_held_pointer_moves_and_reports_touch_phases()
+    {
+        World w = Fixture.NewWorld();
+        w.Input.FeedPointerDown(100, 100);
+        w.Step(Fixture.Frame);
+        Assert.Equal(TouchPhase.Began, w.Input.touchPhase);
+        Assert.Equal(1, w.Input.touchCount);
+        w.Input.FeedPointerMove(140, 100);
+        w.Step(Fixture.Frame);
+        Assert.Equal(TouchPhase.Moved, w.Input.touchPhase);
+        Assert.Equal(new Vector3(140, 100, 0), w.Input.mousePosition);
+        w.Step(Fixture.Frame);
+        Assert.Equal(TouchPhase.Stationary, w.Input.touchPhase);
+        Assert.True(w.Input.GetMouseButton(0));
+        w.Input.FeedPointerUp(140, 100);
+        w.Step(Fixture.Frame);
+        Assert.Equal(TouchPhase.Ended, w.Input.touchPhase);
+        Assert.True(w.Input.GetMouseButtonUp(0));
+    }
+
+    [Fact]
+    public void Named_resources_load_by_name_and_type_and_lazy_ones_are_made_once()
+    {
+        var reg = new ResourceRegistry();
+        int made = 0;
+        reg.AddLazy("Outfit_3", () => { made++; return new Material("Outfit_3", Color.White); });
+        reg.Add("Player_1", "a look");
+        Assert.Null(reg.Load<Material>("Player_1"));
+        Assert.Equal("a look", reg.Load<string>("Player_1"));
+        Assert.Same(reg.Load<Material>("Outfit_3"), reg.Load<Material>("Outfit_3"));
+        Assert.Equal(1, made);
+        Assert.Null(reg.Load<Material>("Outfit_99"));
+    }
+}
