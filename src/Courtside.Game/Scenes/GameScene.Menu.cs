@@ -46,7 +46,10 @@ public static partial class GameScene
     static partial void BuildMenu(GameSceneContext ctx)
     {
         World world = ctx.World;
-        GameManager gm = world.FindObjectOfType<GameManager>(includeInactive: true) ?? CreateGameManager(world);
+        GameManager? found = world.FindObjectOfType<GameManager>(includeInactive: true);
+        GameManager gm = found ?? CreateGameManager(world);
+        // the match screen wires itself to a controller it finds; one made here it could not find
+        if (found == null) ctx.Hud?.WireTo(gm, null, null);
         gm.canvas ??= ctx.CanvasObject;
 
         AudioSource click = BuildMenuAudio(world, gm);

@@ -155,14 +155,14 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Esc: back out of the settings window or the list, or pause and resume a match.</summary>
+    /// <summary>Esc: back out of the settings window or the list, as their buttons do. In a match the
+    /// match screen's pause key has it (the pause button, and again to resume).</summary>
     public void OnBackKey()
     {
         switch (CurrentScreen)
         {
             case MenuScreen.Settings: OnSettingsClose(); break;
             case MenuScreen.TournamentList: OnCupListBack(); break;
-            case MenuScreen.Match: Pause(); break;
         }
     }
 

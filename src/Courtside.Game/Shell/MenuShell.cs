@@ -6,7 +6,7 @@ namespace Courtside.Game.Shell;
 /// <summary>
 /// Keeps the menu's framing in step with its screens and gives Esc its meaning: the backdrop shows
 /// while any menu screen is up, the avatar's picture card follows the avatar object, and Esc backs
-/// out of the settings window or the tournament list, or pauses and resumes a match.
+/// out of the settings window or the tournament list (a match's pause key is the match screen's).
 /// </summary>
 public sealed class MenuShell : Behaviour
 {
