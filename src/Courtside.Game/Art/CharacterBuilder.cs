@@ -226,7 +226,8 @@ public static class CharacterBuilder
         float r = female ? 0.042f : 0.048f;
         var b = new MeshBuilder { Region = CharacterSlot.Skin };
         b.Add(Meshes.Capsule(r, UpperArmLength + r * 2, 6), new Vector3(0, -UpperArmLength * 0.5f, 0), Vector3.One);
-        b.Add(Meshes.Capsule(r + 0.014f, 0.17f, 5), new Vector3(0, -0.05f, 0), Vector3.One, region: CharacterSlot.Shirt);
+        // a sleeve with a clean hem: a short tapered tube over the top of the arm
+        b.Add(Meshes.Frustum(0.5f, 0.56f, 6), new Vector3(0, -0.05f, 0), new Vector3((r + 0.016f) * 2, 0.16f, (r + 0.016f) * 2), region: CharacterSlot.Shirt);
         return b.Build("UpperArm");
     });
 
@@ -245,7 +246,7 @@ public static class CharacterBuilder
         var b = new MeshBuilder { Region = CharacterSlot.Skin };
         b.Add(Meshes.Capsule(0.066f, ThighLength + 0.1f, 6), new Vector3(0, -ThighLength * 0.5f, 0), Vector3.One);
         if (!female)
-            b.Add(Meshes.Capsule(0.08f, 0.26f, 5), new Vector3(0, -0.07f, 0), Vector3.One, region: CharacterSlot.Shorts);
+            b.Add(Meshes.Frustum(0.54f, 0.5f, 6), new Vector3(0, -0.075f, 0), new Vector3(0.17f, 0.23f, 0.17f), region: CharacterSlot.Shorts);
         return b.Build("Thigh");
     });
 

@@ -46,6 +46,12 @@ public class CharacterTests
         Assert.IsType<CharacterAnimatorController>(rig.animator.controller);
         Assert.True(rig.body.shadowRadius > 0.2f);
         Assert.Same(rig.body.gameObject, rig.bodyObject);
+        // the torso is mostly shirt and the thighs mostly skin, so an outfit's colours land where they belong
+        byte[] torsoRegions = rig.body.mesh!.Regions!;
+        Assert.True(torsoRegions.Count(r => r == CharacterSlot.Shirt) > torsoRegions.Length / 2);
+        byte[] shinRegions = rig.leftShin.gameObject.GetComponent<MeshRenderer>()!.mesh!.Regions!;
+        Assert.Contains(CharacterSlot.Shoes, shinRegions);
+        Assert.Contains(CharacterSlot.Skin, shinRegions);
 
         world.Step(1f / 60); // the idle pose bends the knees a little; the figure still stands on the floor
         (float minY, float maxY) = WorldHeight(root);
