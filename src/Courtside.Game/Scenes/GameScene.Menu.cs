@@ -68,6 +68,9 @@ public static partial class GameScene
         GivePlayerTheAvatarLook(ctx, generator);
 
         ctx.MainMenuButton?.AddListener(gm.GoMainMenu);
+        // the match screen's pieces wait for the match: the menu opens over a quiet court
+        foreach (GameObject? piece in new[] { gm.gamePanel, gm.fingerTrail, gm.swipeLabel, gm.swipeShoot, gm.scoreObject })
+            piece?.SetActive(false);
 
         GameObject shellObject = world.CreateObject("menuShell");
         MenuShell shell = shellObject.AddComponent<MenuShell>();
@@ -133,7 +136,7 @@ public static partial class GameScene
         GameObject spot = world.CreateObject("avatarSpot");
         spot.layer = "UI";
         spot.transform.position = MenuTuning.AvatarStage + new Vector3(0, 0.005f, 0);
-        spot.transform.localScale = new Vector3(1.9f, 1f, 1.9f);
+        spot.transform.localScale = new Vector3(1.5f, 1f, 1.5f);
         MeshRenderer disc = spot.AddComponent<MeshRenderer>();
         disc.mesh = Meshes.Disc(40);
         disc.material = new Material("avatar spot", MenuTuning.Spot, unlit: true);
@@ -141,7 +144,7 @@ public static partial class GameScene
         ring.layer = "UI";
         ring.transform.localPosition = new Vector3(0, 0.004f, 0);
         MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.mesh = Meshes.Ring(0.86f, 48);
+        ringRenderer.mesh = Meshes.Ring(0.45f, 48);
         ringRenderer.material = new Material("avatar spot ring", MenuTuning.SpotRing, unlit: true);
         spot.transform.SetParent(avatar.transform, keepWorld: true);
 
@@ -277,7 +280,7 @@ public static partial class GameScene
 
         Button settings = Button(world, "settingsButton", root, Colors.Soft, "gear", "SETTINGS", Colors.Ink);
         settings.GetComponent<RectTransform>()!.Anchor(column, 0, 0, 0, 300, 124, 10, 824);
-        Shrink(settings, 38);
+        Shrink(settings, 36);
         settings.AddListener(() => { click.Play(); gm.OnSettingsClick(); });
         gm.settingsButton = settings.gameObject;
     }
