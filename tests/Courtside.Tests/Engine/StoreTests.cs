@@ -182,5 +182,13 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(new[] { "run 2" }, File.ReadAllLines(Path.Combine(_dir, "courtside.2.log")));
         Assert.False(File.Exists(Path.Combine(_dir, "courtside.3.log")));
         Assert.EndsWith("Error: store broke", File.ReadAllText(Path.Combine(_dir, "errors.log")).TrimEnd());
+
+        // a second game while the first runs writes beside it, rotating nothing
+        using var first = new FileLogSink(_dir, keepRuns: 3);
+        first.Write(LogLevel.Info, "first game");
+        using (var second = new FileLogSink(_dir, keepRuns: 3)) second.Write(LogLevel.Info, "second game");
+        Assert.Equal(new[] { "first game" }, File.ReadAllLines(Path.Combine(_dir, "courtside.log")));
+        Assert.Equal(new[] { "second game" }, File.ReadAllLines(Path.Combine(_dir, "courtside.second.log")));
+        Assert.Equal(new[] { "run 4", "Error: store broke" }, File.ReadAllLines(Path.Combine(_dir, "courtside.1.log")));
     }
 }
