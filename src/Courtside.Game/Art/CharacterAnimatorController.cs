@@ -152,7 +152,8 @@ public sealed class CharacterAnimatorController : AnimatorController
 
         if (_wRun > 0)
         {
-            _runPhase += dt * RunCyclesPerSecond * MathF.Tau;
+            // wrapped every five cycles, which is also a whole number of side-shuffle cycles (x1.2)
+            _runPhase = (_runPhase + dt * RunCyclesPerSecond * MathF.Tau) % (10 * MathF.PI);
             if (_wSide > 0.01f)
             {
                 Run(_layer, _runPhase);
