@@ -51,6 +51,9 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     private enum Action { None, Hit, Serve, PowerServe, Cheer, Sad }
 
+    /// <summary>State names for the log and tests, made once: the crowd and the stage evaluate every frame.</summary>
+    private static readonly string[] s_danceStates = Enumerable.Range(0, DanceCount + 1).Select(i => "Dance " + i).ToArray();
+
     private CharacterRig? _rig;
     private Transform[] _joints = Array.Empty<Transform>();
     private Vector3 _hipsRest;
@@ -145,7 +148,7 @@ public sealed class CharacterAnimatorController : AnimatorController
                 {
                     Dance(_layer, _danceType, _time * DanceBeatsPerSecond * MathF.Tau);
                     _base.LerpTowards(_layer, _wDance);
-                    if (_wDance > 0.5f) state = "Dance " + _danceType;
+                    if (_wDance > 0.5f) state = s_danceStates[_danceType];
                 }
                 break;
         }
