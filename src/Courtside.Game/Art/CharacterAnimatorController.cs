@@ -31,7 +31,7 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     // Action lengths in seconds. The serve's racket meets the ball 0.28 s after the trigger, when
     // the match releases it; the power serve reaches that point with a deeper, quicker wind-up.
-    public const float HitDuration = 0.7f;
+    public const float HitDuration = 0.62f;
     public const float ServeDuration = 1.0f;
     public const float PowerServeDuration = 0.85f;
     public const float ServeContactTime = 0.28f;
@@ -670,20 +670,21 @@ public sealed class CharacterAnimatorController : AnimatorController
         .Set(CharacterPose.RightArm, 22, 0, 14).Set(CharacterPose.RightForearm, 52);
 
     // Forehand: shoulders turn back, the racket arm sweeps forward across the body and finishes
-    // over the left shoulder.
+    // over the left shoulder. The ball leaves the moment the swing is fired, so the racket meets it
+    // early (0.12 s) and the follow-through carries the look of the shot.
     private static readonly Track s_forehand = new(
         (0f, Ready()),
-        (0.09f, Ready().Shift(0, -0.06f, 0)
+        (0.05f, Ready().Shift(0, -0.06f, 0)
             .Set(CharacterPose.Hips, 0, -22).Set(CharacterPose.Torso, -8, -42, 4).Set(CharacterPose.Head, 4, 38)
             .Set(CharacterPose.RightArm, -22, 0, 58).Set(CharacterPose.RightForearm, 28)
             .Set(CharacterPose.LeftArm, 55, 0, -18).Set(CharacterPose.LeftForearm, 35)
             .Set(CharacterPose.RightLeg, 4, 0, 10).Set(CharacterPose.LeftLeg, 22, 0, -8)
             .Set(CharacterPose.RightShin, -34).Set(CharacterPose.LeftShin, -20)),
-        (0.2f, Ready().Shift(0, -0.05f, 0)
+        (0.12f, Ready().Shift(0, -0.05f, 0)
             .Set(CharacterPose.Hips, 0, 6).Set(CharacterPose.Torso, -10, 12).Set(CharacterPose.Head, 4, -8)
             .Set(CharacterPose.RightArm, 62, 0, 72).Set(CharacterPose.RightForearm, 16)
             .Set(CharacterPose.LeftArm, 22, 0, -34).Set(CharacterPose.LeftForearm, 40)),
-        (0.36f, Ready().Shift(0, -0.03f, 0)
+        (0.3f, Ready().Shift(0, -0.03f, 0)
             .Set(CharacterPose.Hips, 0, 22).Set(CharacterPose.Torso, -8, 50).Set(CharacterPose.Head, 4, -40)
             .Set(CharacterPose.RightArm, 120, -20, 28).Set(CharacterPose.RightForearm, 75)
             .Set(CharacterPose.LeftArm, -12, 0, -30).Set(CharacterPose.LeftForearm, 80)
