@@ -41,7 +41,10 @@ void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
     fragWorld = world.xyz;
-    fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+    // rotation times scale: dividing by the squared axis scales gives the inverse transpose
+    mat3 m = mat3(instanceTransform);
+    vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+    fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
     fragColor = vertexColor;
     fragSlot = int(vertexTexCoord.x + 0.5);
     gl_Position = mvp * world;

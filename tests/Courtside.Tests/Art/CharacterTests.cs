@@ -98,4 +98,16 @@ public class CharacterTests
         for (int i = 0; i < parts.Length; i++) Assert.Same(parts[i].mesh, other[i].mesh);
         Assert.NotSame(a.body.material, b.body.material);
     }
+
+    [Fact]
+    public void A_crowd_figure_has_the_same_parts_with_far_fewer_triangles()
+    {
+        var world = new World();
+        MeshRenderer[] full = CharacterBuilder.Build(world, "Full", null, new CharacterStyle(Racket: false)).GetComponentsInChildren<MeshRenderer>();
+        MeshRenderer[] low = CharacterBuilder.Build(world, "Low", null, CharacterStyle.Spectator).GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(full.Select(r => r.gameObject.name), low.Select(r => r.gameObject.name));
+        int fullTris = full.Sum(r => r.mesh!.TriangleCount), lowTris = low.Sum(r => r.mesh!.TriangleCount);
+        Assert.True(lowTris < fullTris * 0.65f, $"{lowTris} vs {fullTris}");
+        Assert.True(lowTris < 800, $"{lowTris} triangles per spectator");
+    }
 }

@@ -26,7 +26,7 @@ public static class PieceMeshes
     /// </summary>
     public static void Dome(MeshBuilder b, Vector3 centre, Vector3 radii, float fromLatitude, float tiltBack, byte region, int segments = 10, int rings = 4)
     {
-        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tiltBack * Mathx.Deg2Rad);
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltBack * Mathx.Deg2Rad);
         Vector3 P(float lat, float lon)
         {
             var unit = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), -MathF.Cos(lat) * MathF.Cos(lon));
@@ -200,10 +200,11 @@ public static class PieceMeshes
                 b.Add(Meshes.Cone(6), new Vector3(0.17f, 0.13f, 0.01f), new Vector3(0.06f, 0.16f, 0.06f), new Vector3(0, 0, -50), Slot.Ivory);
                 break;
             case HatStyle.Pirate:
-                b.Add(Meshes.Frustum(0.5f, 0.44f, 8), new Vector3(0, 0.1f, 0.01f), new Vector3(0.29f, 0.1f, 0.29f), region: Slot.Charcoal);
-                b.Add(Meshes.Cube, new Vector3(0, 0.14f, -0.14f), new Vector3(0.38f, 0.14f, 0.02f), new Vector3(-10, 0, 0), Slot.Charcoal);
-                b.Add(Meshes.Cube, new Vector3(0, 0.142f, -0.152f), new Vector3(0.36f, 0.012f, 0.012f), new Vector3(-10, 0, 0), Slot.Gold);
-                b.Add(Meshes.Sphere(5), new Vector3(0, 0.15f, -0.155f), new Vector3(0.045f, 0.045f, 0.01f), region: Slot.Ivory);
+                b.Add(Meshes.Frustum(0.5f, 0.44f, 8), new Vector3(0, 0.08f, 0.01f), new Vector3(0.3f, 0.1f, 0.3f), region: Slot.Charcoal);
+                b.Add(Meshes.Cube, new Vector3(0, 0.11f, -0.13f), new Vector3(0.36f, 0.12f, 0.02f), new Vector3(-12, 0, 0), Slot.Charcoal);
+                b.Add(Meshes.Cube, new Vector3(0, 0.06f, -0.137f), new Vector3(0.34f, 0.012f, 0.012f), new Vector3(-12, 0, 0), Slot.Gold);
+                b.Add(Meshes.Cube, new Vector3(0, 0.11f, 0.15f), new Vector3(0.36f, 0.1f, 0.02f), new Vector3(12, 0, 0), Slot.Charcoal);
+                b.Add(Meshes.Sphere(5), new Vector3(0, 0.115f, -0.145f), new Vector3(0.045f, 0.045f, 0.01f), region: Slot.Ivory);
                 break;
             case HatStyle.Helmet:
                 Dome(b, new Vector3(0, 0.015f, 0.005f), new Vector3(0.165f, 0.165f, 0.168f), -18, 8, Slot.Accent, 12, 5);
