@@ -112,6 +112,11 @@ public sealed class MenuFlowTests
         Assert.True(f.Active("playButton"));
         Assert.Equal(1, f.World.Scenes.ActiveIndex);
         Assert.Equal(0, f.World.Log.ExceptionCount);
+
+        var services = new ScriptedGameServices(f.World.Services);
+        f.World.Services.GameServices = services;
+        f.Click("ranksButton");
+        Assert.Equal(new[] { "Leaderboard" }, services.leaderboardsShown);
     }
 }
 
