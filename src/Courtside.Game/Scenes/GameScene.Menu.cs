@@ -89,6 +89,12 @@ public static partial class GameScene
         shell.gameManager = gm;
         shell.backdrop = backdrop.gameObject;
         shell.avatarCard = avatarCard;
+        Text hint = Label(world, "shopHint", avatarCard.transform, "Dressed from the character shop.\nPick CHARACTERS to change.", 34, Colors.Soft, bold: false);
+        hint.wrap = true;
+        hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 200, 0, 735);
+        hint.gameObject.SetActive(false);
+        shell.shopHint = hint.gameObject;
+        shell.Sync();
         ctx.MenuShell = shell;
     }
 
