@@ -25,6 +25,9 @@ public static class ArenaBuilder
         Color.FromHex(0xF08A2A), Color.FromHex(0x52B66B), Color.FromHex(0x8E6BD8), Color.FromHex(0x2E3A59),
     };
 
+    /// <summary>Seat colours of the side sections, in order along the stand: the strong colours only.</summary>
+    private static readonly byte[] SideSections = { 1, 3, 0, 5, 4, 6 };
+
     /// <summary>Sponsor-board colours: loud, as boards are.</summary>
     private static readonly Color[] s_boardColors =
     {
@@ -254,8 +257,8 @@ public static class ArenaBuilder
     private static float EndBackZ => L.EndStandZ + L.EndRows * L.RowDepth;
     /// <summary>The end stand spans the whole width, so its ends close the corners with the side stands.</summary>
     private static float EndHalfWidth => SideBackX;
-    /// <summary>Walls rise above the top row; the roof sits on them.</summary>
-    private const float WallAboveTop = 2.6f;
+    /// <summary>Back walls rise a little above the top row: enough to close the stands, low enough that the sky shows over the far end.</summary>
+    private const float WallAboveTop = 1.1f;
     private const float WallThickness = 0.35f;
 
     /// <summary>A tier block from the floor up: concrete on top, stadium colour on its faces.</summary>
@@ -282,11 +285,10 @@ public static class ArenaBuilder
             float wallTop = topY + WallAboveTop;
             b.Box(new Vector3(MathF.Min(s * SideBackX, s * (SideBackX + WallThickness)), 0, L.SideStandStartZ - WallThickness),
                 new Vector3(MathF.Max(s * SideBackX, s * (SideBackX + WallThickness)), wallTop, EndBackZ + WallThickness), StadiumWall);
+            b.Box(new Vector3(MathF.Min(s * SideBackX, s * (SideBackX + WallThickness)) - 0.05f, wallTop, L.SideStandStartZ - WallThickness),
+                new Vector3(MathF.Max(s * SideBackX, s * (SideBackX + WallThickness)) + 0.05f, wallTop + 0.12f, EndBackZ + WallThickness), StadiumRoof);
             b.Box(new Vector3(MathF.Min(s * L.SideStandX, s * SideBackX), 0, L.SideStandStartZ - WallThickness),
                 new Vector3(MathF.Max(s * L.SideStandX, s * SideBackX), topY + 0.9f, L.SideStandStartZ), StadiumDark);
-            Roof(b, new Vector3(MathF.Min(s * (SideBackX - 3.2f), s * (SideBackX + WallThickness)), wallTop, L.SideStandStartZ - WallThickness),
-                new Vector3(MathF.Max(s * (SideBackX - 3.2f), s * (SideBackX + WallThickness)), wallTop + 0.25f, EndBackZ + WallThickness),
-                new Vector3(-s, 0, 0));
         }
         float endTop = RowY(L.EndRows - 1);
         for (int r = 0; r < L.EndRows; r++)
@@ -296,42 +298,16 @@ public static class ArenaBuilder
         }
         float endWallTop = endTop + WallAboveTop;
         b.Box(new Vector3(-EndHalfWidth - WallThickness, 0, EndBackZ), new Vector3(EndHalfWidth + WallThickness, endWallTop, EndBackZ + WallThickness), StadiumWall);
-        Roof(b, new Vector3(-EndHalfWidth - WallThickness, endWallTop, EndBackZ - 3.4f), new Vector3(EndHalfWidth + WallThickness, endWallTop + 0.25f, EndBackZ + WallThickness), -Vector3.UnitZ);
-        // aisles with stairs in the end stand, splitting it into sections
-        foreach (float x in EndAisles)
-        {
-            for (int r = 0; r < L.EndRows; r++)
-            {
-                float z0 = L.EndStandZ + r * L.RowDepth;
-                b.Box(new Vector3(x - 0.35f, RowY(r), z0), new Vector3(x + 0.35f, RowY(r) + L.RowRise * 0.5f, z0 + L.RowDepth * 0.5f), StadiumConcrete);
-            }
-        }
         // a scoreboard-like panel above the end stand's roof edge gives the skyline a shape
-        b.Box(new Vector3(-2.4f, endWallTop + 0.25f, EndBackZ - 0.2f), new Vector3(2.4f, endWallTop + 1.9f, EndBackZ + 0.1f), StadiumDark);
-        b.Box(new Vector3(-2.2f, endWallTop + 0.4f, EndBackZ - 0.22f), new Vector3(2.2f, endWallTop + 1.75f, EndBackZ - 0.2f), StadiumBand);
+        b.Box(new Vector3(-2.6f, endWallTop - 0.2f, EndBackZ - 0.2f), new Vector3(2.6f, endWallTop + 1.3f, EndBackZ + 0.1f), StadiumDark);
+        b.Box(new Vector3(-2.4f, endWallTop - 0.05f, EndBackZ - 0.22f), new Vector3(2.4f, endWallTop + 1.15f, EndBackZ - 0.2f), StadiumBand);
+        // a white coping along the top of every wall
+        b.Box(new Vector3(-EndHalfWidth - WallThickness, endWallTop, EndBackZ - 0.05f), new Vector3(EndHalfWidth + WallThickness, endWallTop + 0.12f, EndBackZ + WallThickness + 0.05f), StadiumRoof);
         return b.Build("Stands");
     }
 
-    /// <summary>A roof slab with a white fascia along its open edge.</summary>
-    private static void Roof(MeshBuilder b, Vector3 min, Vector3 max, Vector3 openSide)
-    {
-        b.Box(min, max, StadiumRoof);
-        Vector3 fMin = min, fMax = max;
-        if (openSide.X < 0) fMax.X = min.X + 0.12f;
-        else if (openSide.X > 0) fMin.X = max.X - 0.12f;
-        else fMax.Z = min.Z + 0.12f;
-        fMin.Y -= 0.35f;
-        b.Box(fMin, fMax, StadiumBand);
-    }
-
-    /// <summary>Aisle centres of the end stand.</summary>
-    private static readonly float[] EndAisles = { -4.6f, 4.6f };
-
-    private static bool InEndAisle(float x)
-    {
-        foreach (float a in EndAisles) if (MathF.Abs(x - a) < 0.5f) return true;
-        return false;
-    }
+    /// <summary>Where the end stand's colour sections meet.</summary>
+    private static readonly float[] EndSectionX = { -4.6f, 4.6f };
 
     /// <summary>Where on a tier a seated figure's feet-point goes, from the tier's front edge: legs fit in front.</summary>
     private const float SeatFromFront = 0.52f;
@@ -362,7 +338,7 @@ public static class ArenaBuilder
                 {
                     if (i % 9 == 8) continue; // aisle
                     var p = new Vector3(x, RowY(r), z);
-                    byte colour = (byte)((i / 9 + (s > 0 ? 1 : 4)) % s_seatColors.Length);
+                    byte colour = SideSections[(i / 9 + (s > 0 ? 0 : 3)) % SideSections.Length];
                     Seat(b, p, yaw, colour);
                     ctx.Seats.Add(new ArenaSeat(p, yaw, r, stand));
                 }
@@ -379,8 +355,10 @@ public static class ArenaBuilder
             {
                 float x = first - i * L.SeatSpacing;
                 var p = new Vector3(x, RowY(r), z);
-                byte colour = (byte)(x < EndAisles[0] ? 7 : x > EndAisles[1] ? 7 : (r < 3 ? 0 : 2));
-                Seat(b, p, 0f, InEndAisle(x) ? (byte)6 : colour);
+                // three sections: a yellow and white middle between red and blue flanks
+                bool flank = x < EndSectionX[0] || x > EndSectionX[1];
+                byte colour = (byte)(flank ? (r < 3 ? 1 : 3) : (r < 3 ? 0 : 2));
+                Seat(b, p, 0f, colour);
                 ctx.Seats.Add(new ArenaSeat(p, 0f, r, ArenaStand.End));
             }
         }

@@ -146,6 +146,8 @@ public sealed class Scroller : Selectable
             y += size + (i < _count - 1 ? spacing : 0f);
         }
         _contentSize = y + paddingBottom;
+        // a list opened this frame has not been laid out yet; lay out now so it fills at once
+        World.Ui.Layout(Input.screenWidth, Input.screenHeight);
         MeasureViewport();
         _position = Math.Clamp(scrollPositionFactor, 0f, 1f) * ScrollSize;
         _layoutDirty = true;
