@@ -17,6 +17,17 @@ public static class Program
             AllocationProbe.Run("game scene frame", arena.ArenaFrame, 60_000);
             return;
         }
+        if (args.Length > 0 && args[0] == "--alloc-scroller")
+        {
+            var s = new ScrollerBenchmarks();
+            s.Setup();
+            foreach ((string name, Action op) in new (string, Action)[] { ("list idle", s.IdleFrame), ("list wheel", s.WheelFrame), ("list drag", s.DragFrame), ("tournament list", s.TournamentListFrame) })
+            {
+                Measure(name, op);
+                AllocationProbe.Run(name, op, 20_000);
+            }
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
