@@ -124,8 +124,10 @@ public sealed class AlertOverlay : Overlay
 
     public string buttonLabel { get; }
 
-    // as tall as the message needs: about 38 characters a line at the message's size
-    protected override Vector2 PanelSize => new(760, Math.Clamp(300 + 46 * ((message.Length + 37) / 38), 340, 700));
+    // as wide as the title needs and as tall as the message needs (about 38 characters a line)
+    protected override Vector2 PanelSize => new(
+        Math.Clamp(title.Length * 30 + 140, 760, 1300),
+        Math.Clamp(300 + 46 * ((message.Length + 37) / 38), 340, 700));
 
     protected override void OnClosed()
     {
