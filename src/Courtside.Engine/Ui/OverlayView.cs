@@ -46,7 +46,7 @@ internal sealed class OverlayView
         _root.AddComponent<Canvas>().sortingOrder = 30000 + order;
         _root.AddComponent<RectTransform>().Stretch();
 
-        GameObject dim = world.CreateObject("dim", _root.transform);
+        GameObject dim = world.CreateObject("overlay dim", _root.transform);
         dim.layer = "UI";
         dim.AddComponent<RectTransform>().Stretch();
         dim.AddComponent<Image>().color = Dim;
@@ -107,7 +107,7 @@ internal sealed class OverlayView
             img.cornerRadius = 22;
             Color c = i == 0 ? PrimaryButton : SecondaryButton;
             img.color = c;
-            GameObject labelObj = world.CreateObject("label", b.transform);
+            GameObject labelObj = world.CreateObject("overlay label", b.transform);
             labelObj.layer = "UI";
             labelObj.AddComponent<RectTransform>().Stretch();
             Text label = labelObj.AddComponent<Text>();
@@ -118,9 +118,10 @@ internal sealed class OverlayView
         }
     }
 
+    // names carry a prefix: a look-up by name from the scene (scripts, tests) must never land here
     private RectTransform Widget(World world, string name, out GameObject go)
     {
-        go = world.CreateObject(name, _root.transform);
+        go = world.CreateObject("overlay " + name, _root.transform);
         go.layer = "UI";
         return go.AddComponent<RectTransform>();
     }
