@@ -340,7 +340,7 @@ public static class ArenaBuilder
                     var p = new Vector3(x, RowY(r), z);
                     byte colour = SideSections[(i / 9 + (s > 0 ? 0 : 3)) % SideSections.Length];
                     Seat(b, p, yaw, colour);
-                    ctx.Seats.Add(new ArenaSeat(p, yaw, r, stand));
+                    ctx.Seats.Add(new ArenaSeat(p, yaw, r, stand, z < L.NearCameraZ));
                 }
             }
         }
