@@ -14,7 +14,7 @@ namespace Courtside.Game.Art;
 public static class ArenaBuilder
 {
     // Palette slots of the arena's shared materials.
-    private const byte StadiumWall = 0, StadiumConcrete = 1, StadiumRoof = 2, StadiumBand = 3, StadiumDark = 4;
+    private const byte StadiumWall = 0, StadiumConcrete = 1, StadiumRoof = 2, StadiumBand = 3, StadiumDark = 4, Concourse = 5, ConcourseJoint = 6;
     private const byte NetMesh = 0, NetBand = 1, NetPost = 2;
     private const byte ChairFrame = 0, ChairWhite = 1, ChairCushion = 2;
 
@@ -49,6 +49,7 @@ public static class ArenaBuilder
             palette = new[]
             {
                 stadiumColor, Color.FromHex(0xD9D6CF), Color.FromHex(0xF4F4F2), Color.FromHex(0xF2C12E), Color.FromHex(0x2A2F38),
+                Color.FromHex(0x8C95A3), Color.FromHex(0x6F7886),
             },
         };
         var lines = new Material("Lines", Color.FromHex(0xFBFBF7));
@@ -107,6 +108,20 @@ public static class ArenaBuilder
     {
         var b = new MeshBuilder();
         b.Add(Meshes.Plane, new Vector3(0, CourtY, 0), new Vector3(L.CourtHalfWidth * 2, 1, L.CourtHalfLength * 2));
+        // the tournament's mark painted on the run-off behind each baseline, in the court's colour so
+        // it follows every scheme: a ring with a wing either side
+        foreach (float s in new[] { -1f, 1f })
+        {
+            float z = s * (L.CourtHalfLength + (L.LongLimitZ + L.RunOffEnd - L.CourtHalfLength) * 0.55f);
+            b.Add(Meshes.Ring(0.62f, 24), new Vector3(0, CourtY, z), new Vector3(1.1f, 1, 1.1f));
+            b.Add(Meshes.Disc(16), new Vector3(0, CourtY, z), new Vector3(0.42f, 1, 0.42f));
+            foreach (float side in new[] { -1f, 1f })
+            {
+                b.Add(Meshes.Plane, new Vector3(side * 1.45f, CourtY, z), new Vector3(1.5f, 1, 0.22f));
+                b.Add(Meshes.Plane, new Vector3(side * 1.25f, CourtY, z + 0.3f), new Vector3(1.1f, 1, 0.09f));
+                b.Add(Meshes.Plane, new Vector3(side * 1.25f, CourtY, z - 0.3f), new Vector3(1.1f, 1, 0.09f));
+            }
+        }
         return b.Build("Court");
     }
 
@@ -197,56 +212,63 @@ public static class ArenaBuilder
         // the end boards face the court along z, the side boards along x
         foreach (float s in new[] { -1f, 1f })
         {
-            BoardRow(b, new Vector3(-L.BoardX, 0, s * L.BoardZ), new Vector3(L.BoardX, 0, s * L.BoardZ), new Vector3(0, 0, -s), ref panel);
-            BoardRow(b, new Vector3(s * L.BoardX, 0, -L.BoardZ), new Vector3(s * L.BoardX, 0, L.BoardZ), new Vector3(-s, 0, 0), ref panel);
+            BoardRow(b, new Vector3(-L.BoardX, 0, s * L.BoardZ), new Vector3(L.BoardX, 0, s * L.BoardZ), new Vector3(0, 0, -s), s < 0, ref panel);
+            BoardRow(b, new Vector3(s * L.BoardX, 0, -L.BoardZ), new Vector3(s * L.BoardX, 0, L.BoardZ), new Vector3(-s, 0, 0), false, ref panel);
         }
         return b.Build("Boards");
     }
 
-    private static void BoardRow(MeshBuilder b, Vector3 from, Vector3 to, Vector3 facing, ref int panel)
+    private static void BoardRow(MeshBuilder b, Vector3 from, Vector3 to, Vector3 facing, bool bothSides, ref int panel)
     {
         Vector3 along = to - from;
         float length = along.Length();
         along /= length;
         int count = Math.Max(1, (int)MathF.Round(length / PanelLength));
         float each = length / count;
-        Quaternion look = Mathx.LookRotation(facing);
         const float thick = 0.12f, h = L.BoardHeight;
         for (int i = 0; i < count; i++, panel++)
         {
             Vector3 centre = from + along * (each * (i + 0.5f));
             byte bg = (byte)(new[] { 0, 3, 6, 4, 2, 5 }[panel % 6]);
-            byte ink = bg is 1 or 2 or 5 or 7 ? (byte)6 : (byte)1;
-            byte accent = bg == 3 ? (byte)2 : bg == 2 ? (byte)3 : (byte)7;
-            Vector3 size = new(each - 0.04f, h, thick);
-            b.Add(Meshes.Cube, centre + new Vector3(0, h * 0.5f, 0), size, look, bg);
-            // the sponsor's "logo", a few flat shapes just in front of the board
-            Vector3 face = centre + facing * (thick * 0.5f + 0.004f) + new Vector3(0, h * 0.5f, 0);
-            Vector3 side = Vector3.Cross(Vector3.UnitY, facing); // along the board
-            switch (panel % 4)
-            {
-                case 0:
-                    b.Add(Meshes.Quad, face, new Vector3(each * 0.62f, h * 0.22f, 1), look, ink);
-                    b.Add(Meshes.Cylinder(10), face + side * (each * 0.38f) + facing * 0.004f, new Vector3(h * 0.55f, 0.01f, h * 0.55f), look * Mathx.Euler(90, 0, 0), accent);
-                    break;
-                case 1:
-                    for (int k = -1; k <= 1; k++)
-                    {
-                        Vector3 at = face + side * (k * each * 0.18f);
-                        b.Add(Meshes.Quad, at + new Vector3(0, h * 0.1f, 0), new Vector3(each * 0.1f, h * 0.14f, 1), look * Mathx.Euler(0, 0, 40), ink);
-                        b.Add(Meshes.Quad, at - new Vector3(0, h * 0.1f, 0), new Vector3(each * 0.1f, h * 0.14f, 1), look * Mathx.Euler(0, 0, -40), ink);
-                    }
-                    break;
-                case 2:
-                    b.Add(Meshes.Quad, face + side * (-each * 0.12f), new Vector3(each * 0.5f, h * 0.5f, 1), look, accent);
-                    b.Add(Meshes.Quad, face + side * (-each * 0.12f) + facing * 0.003f, new Vector3(each * 0.42f, h * 0.14f, 1), look, ink);
-                    b.Add(Meshes.Cylinder(8), face + side * (each * 0.3f), new Vector3(h * 0.35f, 0.01f, h * 0.35f), look * Mathx.Euler(90, 0, 0), ink);
-                    break;
-                default:
-                    b.Add(Meshes.Quad, face + new Vector3(0, h * 0.28f, 0), new Vector3(each - 0.06f, h * 0.12f, 1), look, accent);
-                    b.Add(Meshes.Quad, face - new Vector3(0, h * 0.05f, 0), new Vector3(each * 0.7f, h * 0.2f, 1), look, ink);
-                    break;
-            }
+            b.Add(Meshes.Cube, centre + new Vector3(0, h * 0.5f, 0), new Vector3(each - 0.04f, h, thick), Mathx.LookRotation(facing), bg);
+            Logo(b, centre, facing, each, panel, bg);
+            // the boards at the user's end are seen from behind by the match camera: sponsors pay for both sides
+            if (bothSides) Logo(b, centre, -facing, each, panel + 3, bg);
+        }
+    }
+
+    /// <summary>The sponsor's "logo": a few flat shapes just in front of a board's face.</summary>
+    private static void Logo(MeshBuilder b, Vector3 centre, Vector3 facing, float each, int panel, byte bg)
+    {
+        const float thick = 0.12f, h = L.BoardHeight;
+        byte ink = bg is 1 or 2 or 5 or 7 ? (byte)6 : (byte)1;
+        byte accent = bg == 3 ? (byte)2 : bg == 2 ? (byte)3 : (byte)7;
+        Quaternion look = Mathx.LookRotation(facing);
+        Vector3 face = centre + facing * (thick * 0.5f + 0.004f) + new Vector3(0, h * 0.5f, 0);
+        Vector3 side = Vector3.Cross(Vector3.UnitY, facing); // along the board
+        switch (panel % 4)
+        {
+            case 0:
+                b.Add(Meshes.Quad, face, new Vector3(each * 0.62f, h * 0.22f, 1), look, ink);
+                b.Add(Meshes.Cylinder(10), face + side * (each * 0.38f) + facing * 0.004f, new Vector3(h * 0.55f, 0.01f, h * 0.55f), look * Mathx.Euler(90, 0, 0), accent);
+                break;
+            case 1:
+                for (int k = -1; k <= 1; k++)
+                {
+                    Vector3 at = face + side * (k * each * 0.18f);
+                    b.Add(Meshes.Quad, at + new Vector3(0, h * 0.1f, 0), new Vector3(each * 0.1f, h * 0.14f, 1), look * Mathx.Euler(0, 0, 40), ink);
+                    b.Add(Meshes.Quad, at - new Vector3(0, h * 0.1f, 0), new Vector3(each * 0.1f, h * 0.14f, 1), look * Mathx.Euler(0, 0, -40), ink);
+                }
+                break;
+            case 2:
+                b.Add(Meshes.Quad, face + side * (-each * 0.12f), new Vector3(each * 0.5f, h * 0.5f, 1), look, accent);
+                b.Add(Meshes.Quad, face + side * (-each * 0.12f) + facing * 0.003f, new Vector3(each * 0.42f, h * 0.14f, 1), look, ink);
+                b.Add(Meshes.Cylinder(8), face + side * (each * 0.3f), new Vector3(h * 0.35f, 0.01f, h * 0.35f), look * Mathx.Euler(90, 0, 0), ink);
+                break;
+            default:
+                b.Add(Meshes.Quad, face + new Vector3(0, h * 0.28f, 0), new Vector3(each - 0.06f, h * 0.12f, 1), look, accent);
+                b.Add(Meshes.Quad, face - new Vector3(0, h * 0.05f, 0), new Vector3(each * 0.7f, h * 0.2f, 1), look, ink);
+                break;
         }
     }
 
@@ -298,6 +320,15 @@ public static class ArenaBuilder
         }
         float endWallTop = endTop + WallAboveTop;
         b.Box(new Vector3(-EndHalfWidth - WallThickness, 0, EndBackZ), new Vector3(EndHalfWidth + WallThickness, endWallTop, EndBackZ + WallThickness), StadiumWall);
+        // the concourse behind the user's end boards, under the match camera: concrete slabs with
+        // dark joints give the bottom of the screen some texture instead of a bare floor
+        float concourseFront = -L.BoardZ - 0.1f, concourseBack = -16f;
+        b.Add(Meshes.Plane, new Vector3(0, 0.003f, (concourseFront + concourseBack) * 0.5f),
+            new Vector3(SideBackX * 2, 1, concourseFront - concourseBack), region: Concourse);
+        for (float z = concourseFront - 1.4f; z > concourseBack; z -= 1.4f)
+            b.Add(Meshes.Plane, new Vector3(0, 0.005f, z), new Vector3(SideBackX * 2, 1, 0.05f), region: ConcourseJoint);
+        for (float x = -SideBackX + 1.6f; x < SideBackX; x += 1.6f)
+            b.Add(Meshes.Plane, new Vector3(x, 0.005f, (concourseFront + concourseBack) * 0.5f), new Vector3(0.05f, 1, concourseFront - concourseBack), region: ConcourseJoint);
         // a scoreboard-like panel above the end stand's roof edge gives the skyline a shape
         b.Box(new Vector3(-2.6f, endWallTop - 0.2f, EndBackZ - 0.2f), new Vector3(2.6f, endWallTop + 1.3f, EndBackZ + 0.1f), StadiumDark);
         b.Box(new Vector3(-2.4f, endWallTop - 0.05f, EndBackZ - 0.22f), new Vector3(2.4f, endWallTop + 1.15f, EndBackZ - 0.2f), StadiumBand);
