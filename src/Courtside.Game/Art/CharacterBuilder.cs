@@ -13,6 +13,8 @@ public enum CharacterRole
     Spectator,
     /// <summary>Seated high on the umpire's chair, following the rally with small movements.</summary>
     Umpire,
+    /// <summary>The results stage: "Type" 1..7 dances, 0 stands dejected (the side that lost).</summary>
+    Stage,
 }
 
 /// <summary>How to build a figure. A child is the same figure scaled by the caller.</summary>
