@@ -59,6 +59,7 @@ public static class ArenaBuilder
         var chair = new Material("Umpire chair", Color.FromHex(0x1F5E3B)) { palette = new[] { Color.FromHex(0x1F5E3B), Color.FromHex(0xF4F4F2), Color.FromHex(0x2E6FB8) } };
         var metal = new Material("Metal", Color.FromHex(0xA9B1BA));
         var lamps = new Material("Lamps", Color.FromHex(0xFFF6D8), unlit: true);
+        var clouds = new Material("Clouds", Color.FromHex(0xFFFFFF));
 
         Static(root, "floor", BuildFloor(), ctx.FloorMaterial);
         Static(root, "court", BuildCourt(), ctx.CourtMaterial);
@@ -71,6 +72,7 @@ public static class ArenaBuilder
         (Mesh masts, Mesh lampHeads) = BuildFloodlights();
         Static(root, "floodlightMasts", masts, metal);
         Static(root, "floodlights", lampHeads, lamps);
+        Static(root, "clouds", BuildClouds(), clouds);
 
         BuildGround(ctx, root);
         BuildCrowdRows(ctx, root);
@@ -215,6 +217,7 @@ public static class ArenaBuilder
             BoardRow(b, new Vector3(-L.BoardX, 0, s * L.BoardZ), new Vector3(L.BoardX, 0, s * L.BoardZ), new Vector3(0, 0, -s), s < 0, ref panel);
             BoardRow(b, new Vector3(s * L.BoardX, 0, -L.BoardZ), new Vector3(s * L.BoardX, 0, L.BoardZ), new Vector3(-s, 0, 0), false, ref panel);
         }
+        Scoreboard(b);
         return b.Build("Boards");
     }
 
@@ -235,6 +238,25 @@ public static class ArenaBuilder
             // the boards at the user's end are seen from behind by the match camera: sponsors pay for both sides
             if (bothSides) Logo(b, centre, -facing, each, panel + 3, bg);
         }
+    }
+
+    /// <summary>
+    /// The scoreboard on top of the end stand's back wall: it gives the skyline a shape, and its two
+    /// coloured panels echo the match's score board (the user's blue, the rival's red).
+    /// </summary>
+    private static void Scoreboard(MeshBuilder b)
+    {
+        float top = RowY(L.EndRows - 1) + WallAboveTop;
+        float z = EndBackZ - 0.2f;
+        b.Box(new Vector3(-2.8f, top - 0.3f, z), new Vector3(2.8f, top + 1.5f, z + 0.3f), 6);
+        b.Box(new Vector3(-2.6f, top - 0.12f, z - 0.02f), new Vector3(2.6f, top + 1.32f, z), 0);
+        // +x is on the left of the screen, where the match's board shows the user
+        b.Box(new Vector3(0.45f, top + 0.05f, z - 0.04f), new Vector3(2.35f, top + 1.15f, z - 0.02f), 7);
+        b.Box(new Vector3(-2.35f, top + 0.05f, z - 0.04f), new Vector3(-0.45f, top + 1.15f, z - 0.02f), 3);
+        b.Box(new Vector3(-0.22f, top + 0.55f, z - 0.04f), new Vector3(0.22f, top + 0.65f, z - 0.02f), 1);
+        // legs down to the wall's coping
+        b.Box(new Vector3(-2.2f, top - 0.3f, z + 0.05f), new Vector3(-1.9f, top, z + 0.25f), 6);
+        b.Box(new Vector3(1.9f, top - 0.3f, z + 0.05f), new Vector3(2.2f, top, z + 0.25f), 6);
     }
 
     /// <summary>The sponsor's "logo": a few flat shapes just in front of a board's face.</summary>
@@ -329,9 +351,6 @@ public static class ArenaBuilder
             b.Add(Meshes.Plane, new Vector3(0, 0.005f, z), new Vector3(SideBackX * 2, 1, 0.05f), region: ConcourseJoint);
         for (float x = -SideBackX + 1.6f; x < SideBackX; x += 1.6f)
             b.Add(Meshes.Plane, new Vector3(x, 0.005f, (concourseFront + concourseBack) * 0.5f), new Vector3(0.05f, 1, concourseFront - concourseBack), region: ConcourseJoint);
-        // a scoreboard-like panel above the end stand's roof edge gives the skyline a shape
-        b.Box(new Vector3(-2.6f, endWallTop - 0.2f, EndBackZ - 0.2f), new Vector3(2.6f, endWallTop + 1.3f, EndBackZ + 0.1f), StadiumDark);
-        b.Box(new Vector3(-2.4f, endWallTop - 0.05f, EndBackZ - 0.22f), new Vector3(2.4f, endWallTop + 1.15f, EndBackZ - 0.2f), StadiumBand);
         // a white coping along the top of every wall
         b.Box(new Vector3(-EndHalfWidth - WallThickness, endWallTop, EndBackZ - 0.05f), new Vector3(EndHalfWidth + WallThickness, endWallTop + 0.12f, EndBackZ + WallThickness + 0.05f), StadiumRoof);
         return b.Build("Stands");
@@ -444,6 +463,27 @@ public static class ArenaBuilder
                 }
         }
         return (m.Build("Floodlight masts"), l.Build("Floodlights"));
+    }
+
+    /// <summary>
+    /// A few puffy low-poly clouds beyond the end stand, where the menu view shows a strip of sky
+    /// over the wall (between about 4 and 8 degrees above the horizon from the camera).
+    /// </summary>
+    private static Mesh BuildClouds()
+    {
+        var b = new MeshBuilder();
+        (float x, float y, float z, float size)[] clouds =
+        {
+            (-26f, 8.4f, 48f, 3.2f), (-9f, 9.6f, 56f, 4f), (8f, 8.2f, 46f, 2.6f), (24f, 9.8f, 54f, 3.6f), (40f, 8.8f, 50f, 3f), (-42f, 9.2f, 52f, 3.4f),
+        };
+        foreach ((float x, float y, float z, float size) in clouds)
+        {
+            // a wide flat-bottomed heap: a big puff in the middle, smaller ones either side
+            b.Add(Meshes.Sphere(7), new Vector3(x, y, z), new Vector3(size * 1.6f, size, size * 1.1f));
+            b.Add(Meshes.Sphere(6), new Vector3(x - size * 1.0f, y - size * 0.2f, z + 0.5f), new Vector3(size * 1.2f, size * 0.7f, size));
+            b.Add(Meshes.Sphere(6), new Vector3(x + size * 1.1f, y - size * 0.25f, z - 0.4f), new Vector3(size * 1.3f, size * 0.65f, size));
+        }
+        return b.Build("Clouds");
     }
 
     // ------------------------------------------------------------------ umpire
