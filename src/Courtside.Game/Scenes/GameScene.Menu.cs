@@ -73,10 +73,28 @@ public static partial class GameScene
             piece?.SetActive(false);
 
         GameObject shellObject = world.CreateObject("menuShell");
+        MenuLayout layout = shellObject.AddComponent<MenuLayout>();
+        layout.title = gm.titleObject?.GetComponent<RectTransform>();
+        layout.avatarCard = avatarCard.GetComponent<RectTransform>();
+        layout.play = gm.playButton?.GetComponent<RectTransform>();
+        layout.change = gm.changeCharacterButton?.GetComponent<RectTransform>();
+        layout.ranks = gm.ranksButton?.GetComponent<RectTransform>();
+        layout.settings = gm.settingsButton?.GetComponent<RectTransform>();
+        foreach (string card in new[] { "cupList card", "settingsWindow card" })
+        {
+            RectTransform? rt = world.Find(card, includeInactive: true)?.GetComponent<RectTransform>();
+            if (rt != null) layout.fitted.Add((rt, rt.sizeDelta));
+        }
         MenuShell shell = shellObject.AddComponent<MenuShell>();
         shell.gameManager = gm;
         shell.backdrop = backdrop.gameObject;
         shell.avatarCard = avatarCard;
+        Text hint = Label(world, "shopHint", avatarCard.transform, "Dressed from the character shop.\nPick CHARACTERS to change.", 34, Colors.Soft, bold: false);
+        hint.wrap = true;
+        hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 200, 0, 735);
+        hint.gameObject.SetActive(false);
+        shell.shopHint = hint.gameObject;
+        shell.Sync();
         ctx.MenuShell = shell;
     }
 
@@ -550,9 +568,9 @@ public static partial class GameScene
         fill.fillMethod = FillMethod.Horizontal;
         fill.GetComponent<RectTransform>()!.Stretch();
         Text off = Label(world, name + " off", trackImage.transform, "OFF", 26, Colors.Soft);
-        off.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 1, 0.5f, 80, 40, -14, 0);
+        off.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 1, 0.5f, 80, 40, -26, 0);
         Text on = Label(world, name + " on", trackImage.transform, "ON", 26, Colors.Soft);
-        on.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0, 0.5f, 80, 40, 14, 0);
+        on.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0, 0.5f, 80, 40, 26, 0);
         Image knob = Image(world, name + " handle", trackImage.transform, Color.White, ImageShape.Circle);
         knob.outlineColor = Colors.Green;
         knob.outlineWidth = 5;

@@ -112,5 +112,58 @@ public sealed class MenuFlowTests
         Assert.True(f.Active("playButton"));
         Assert.Equal(1, f.World.Scenes.ActiveIndex);
         Assert.Equal(0, f.World.Log.ExceptionCount);
+
+        var services = new ScriptedGameServices(f.World.Services);
+        f.World.Services.GameServices = services;
+        f.Click("ranksButton");
+        Assert.Equal(new[] { "Leaderboard" }, services.leaderboardsShown);
+    }
+}
+
+public sealed class PlayerLookTests
+{
+    [Fact]
+    public void The_match_character_named_Player_wears_the_avatar_look_on_its_own_layer()
+    {
+        var store = new MemoryStore();
+        World world = Courtside.Game.GameApp.CreateWorld(store, 3);
+        world.Input.screenWidth = 1920;
+        world.Input.screenHeight = 1080;
+        // the game scene with a match character already standing in it, hidden until the match
+        world.Scenes.Register(9, "with player", w =>
+        {
+            GameObject player = Courtside.Game.Art.CharacterBuilder.Build(w, "Player", null, Courtside.Game.Art.CharacterStyle.Player);
+            player.SetActive(false);
+            Courtside.Game.Scenes.GameScene.Build(w);
+        });
+        world.Scenes.LoadImmediately(9);
+        var f = new MenuProbe(world);
+        f.Step(3);
+        f.Click("hairNext");
+        f.Click("uniformNext");
+        GameObject p = world.Find("Player", includeInactive: true)!;
+        p.SetActive(true); // what the match start does
+        f.Step(2);
+        CharacterRig rig = p.GetComponent<CharacterRig>()!;
+        Transform hair = rig.headObject.transform.GetChild(0);
+        Assert.Equal("Male hair Spikes", hair.name);
+        Assert.Equal("Default", hair.gameObject.layer);
+        Assert.Equal("Avatar male Fair Ace Red", rig.body.material!.name);
+        Assert.Equal(rig.body, hair.gameObject.GetComponent<MeshRenderer>()!.materialFrom);
+    }
+
+    /// <summary>Clicks on a world that is already built.</summary>
+    private sealed class MenuProbe(World world)
+    {
+        public void Step(int n) { for (int i = 0; i < n; i++) world.Step(1f / 60); }
+
+        public void Click(string name)
+        {
+            Assert.True(world.Ui.TryGetScreenCenter(name, out var c));
+            world.Input.FeedPointerDown(c.X, c.Y);
+            Step(1);
+            world.Input.FeedPointerUp(c.X, c.Y);
+            Step(2);
+        }
     }
 }
