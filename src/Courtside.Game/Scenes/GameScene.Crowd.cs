@@ -1,9 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Art.Outfits;
-using Courtside.Game.Characters;
 using Courtside.Game.Match;
-using Courtside.Game.Tournament;
 using Courtside.Game.Presentation.Crowd;
 
 namespace Courtside.Game.Scenes;
@@ -32,7 +30,7 @@ public static partial class GameScene
         World world = ctx.World;
         ctx.Outfits = world.Resources.Load<OutfitCatalogue>(OutfitCatalogue.ResourceName)!;
 
-        DressMatchCharacters(ctx);
+        MatchLooks.Dress(world);
         Template visitor = Spectators.Template(ctx.Outfits.Faces, ctx.Outfits.Skin(0, 0, 1));
         GameObject root = world.CreateObject("visitors");
         // the match flow switches the crowd on when the match begins; the stands fill then
@@ -94,20 +92,5 @@ public static partial class GameScene
             }
         }
         return sections;
-    }
-
-    /// <summary>
-    /// The opponent wears "Outfit_" and the running match number; the user's character, when a shop
-    /// character is selected ("Player" 2 and up), wears that character's look. The avatar slots 0 and
-    /// 1 are the character generator's to dress.
-    /// </summary>
-    private static void DressMatchCharacters(GameSceneContext ctx)
-    {
-        GameManager? gm = ctx.World.FindObjectOfType<GameManager>(includeInactive: true);
-        if (gm == null) return;
-        if (gm.opponent?.gameObject.GetComponentInChildren<CharacterRig>(true) is CharacterRig opponent)
-            Spectators.Outfitter(opponent, dontUpdateOnAwake: false, player: false);
-        if (ctx.World.Store.GetInt(StoreKeys.Player, 0) >= 2 && gm.player?.gameObject.GetComponentInChildren<CharacterRig>(true) is CharacterRig user)
-            Spectators.Outfitter(user, dontUpdateOnAwake: false, player: true);
     }
 }
