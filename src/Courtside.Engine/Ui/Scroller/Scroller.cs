@@ -58,6 +58,8 @@ public sealed class Scroller : Selectable
     private float _pressPosition;
     private float _velocity;
 
+    private float _holdPressesUntil = float.NegativeInfinity;
+
     // wheel
     private bool _wheeling;
     private float _wheelTarget;
@@ -230,6 +232,19 @@ public sealed class Scroller : Selectable
 
     // ------------------------------------------------------------------ input
 
+    /// <summary>
+    /// Cells take no press for a moment (in unscaled seconds): a list that opens under the pointer
+    /// must not catch the second click of a double click that opened it. Scrolling still works.
+    /// </summary>
+    public void HoldPresses(float seconds)
+    {
+        _holdPressesUntil = MathF.Max(_holdPressesUntil, Time.unscaledTime + seconds);
+        if (_contentGroup != null) _contentGroup.interactable = false;
+    }
+
+    /// <summary>True while cells take presses (not held, not in the release of a drag).</summary>
+    public bool CellsTakePresses => _contentGroup == null || _contentGroup.interactable;
+
     protected internal override void OnScroll(float notches)
     {
         if (!IsInteractable || _dragging) return;
@@ -281,8 +296,9 @@ public sealed class Scroller : Selectable
         {
             // the release that ended the drag has gone by; rows take presses again
             _blockingClicks = false;
-            if (_contentGroup != null) _contentGroup.interactable = true;
         }
+        bool open = !_blockingClicks && Time.unscaledTime >= _holdPressesUntil;
+        if (_contentGroup != null && _contentGroup.interactable != open) _contentGroup.interactable = open;
         if (input.pointerDown)
         {
             Vector2 p = World.Ui.ScreenToCanvas(input.mousePosition);
