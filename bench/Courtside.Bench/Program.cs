@@ -14,7 +14,7 @@ public static class Program
         {
             var arena = new ArenaBenchmarks();
             arena.Setup();
-            AllocationProbe.Run("arena frame", arena.ArenaFrame, 60_000);
+            AllocationProbe.Run("game scene frame", arena.ArenaFrame, 60_000);
             return;
         }
         if (args.Length > 0 && args[0] == "--alloc-scroller")
@@ -42,7 +42,7 @@ public static class Program
         Measure("UI frame of a 100-cell column, finger held", b.UiFrame);
         var arena = new ArenaBenchmarks();
         arena.Setup();
-        Measure("arena frame, match under way", arena.ArenaFrame);
+        Measure("game scene frame, bot playing", arena.ArenaFrame);
         Console.WriteLine($"arena: {arena.World.Objects.Count} objects, {arena.World.BehaviourCount} behaviours, "
             + $"{arena.World.Physics.BodyCount} bodies, {arena.World.Physics.ColliderCount} colliders, "
             + $"{arena.World.Ui.DrawList.Count} UI graphics, errors logged {arena.World.Log.ErrorCount}");

@@ -174,14 +174,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var c3 = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.fieldOfView, 1f, 170f), CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
         Raylib.BeginMode3D(c3);
-        Rlgl.DisableBackfaceCulling();
         SetFrameUniforms(world, pos);
 
+        // the art is wound counter-clockwise; culling the far sides halves the rasteriser's work
+        Rlgl.EnableBackfaceCulling();
         DrawStatic(cam, transparent: false);
         DrawBatches(cam, transparent: false);
+        Rlgl.DisableBackfaceCulling();
         DrawShadows();
+        Rlgl.EnableBackfaceCulling();
         DrawStatic(cam, transparent: true);
         DrawBatches(cam, transparent: true);
+        Rlgl.DisableBackfaceCulling();
         DrawParticles(world, cam, rot);
 
         Raylib.EndMode3D();

@@ -68,6 +68,16 @@ public abstract class Overlay
         return false;
     }
 
+    /// <summary>Enter: the first button (OK, Accept).</summary>
+    public bool Submit() => _buttons.Count > 0 && Press(_buttons[0].label);
+
+    /// <summary>Escape: a "Close" button if there is one, else the last button (Decline, OK).</summary>
+    public bool Cancel()
+    {
+        if (Press("Close")) return true;
+        return _buttons.Count > 0 && Press(_buttons[^1].label);
+    }
+
     protected virtual Vector2 PanelSize => new(760, 420);
 
     protected virtual void OnClosed() { }
@@ -195,6 +205,13 @@ public sealed class OverlaySystem
             _pressed = ButtonAt(top, p);
             if (_pressed != null) _pressed.IsPressed = true;
         }
+        // keys: Enter or Space answers the top modal overlay, Escape dismisses it; the scene never
+        // sees a key the overlay used (Escape must not also pause the match underneath)
+        if (top.IsModal)
+        {
+            if (input.ConsumeKeyDown("Enter") | input.ConsumeKeyDown("Space")) Safe(top, submit: true);
+            else if (input.ConsumeKeyDown("Escape")) Safe(top, submit: false);
+        }
         if (input.rawPointerUp && _pressed != null)
         {
             OverlayButton b = _pressed;
@@ -214,6 +231,12 @@ public sealed class OverlaySystem
             try { o.Tick(unscaledDt); }
             catch (Exception ex) { _world.Log.Exception(ex, $"{o.GetType().Name} tick"); }
         }
+    }
+
+    private void Safe(Overlay o, bool submit)
+    {
+        try { if (submit) o.Submit(); else o.Cancel(); }
+        catch (Exception ex) { _world.Log.Exception(ex, $"{o.GetType().Name} key"); }
     }
 
     private static OverlayButton? ButtonAt(Overlay o, Vector2 p)

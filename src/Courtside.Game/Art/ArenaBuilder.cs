@@ -25,6 +25,9 @@ public static class ArenaBuilder
         Color.FromHex(0xF08A2A), Color.FromHex(0x52B66B), Color.FromHex(0x8E6BD8), Color.FromHex(0x2E3A59),
     };
 
+    /// <summary>Seat colours of the side sections, in order along the stand: the strong colours only.</summary>
+    private static readonly byte[] SideSections = { 1, 3, 0, 5, 4, 6 };
+
     /// <summary>Sponsor-board colours: loud, as boards are.</summary>
     private static readonly Color[] s_boardColors =
     {
@@ -335,7 +338,7 @@ public static class ArenaBuilder
                 {
                     if (i % 9 == 8) continue; // aisle
                     var p = new Vector3(x, RowY(r), z);
-                    byte colour = (byte)((i / 9 + (s > 0 ? 1 : 4)) % s_seatColors.Length);
+                    byte colour = SideSections[(i / 9 + (s > 0 ? 0 : 3)) % SideSections.Length];
                     Seat(b, p, yaw, colour);
                     ctx.Seats.Add(new ArenaSeat(p, yaw, r, stand));
                 }

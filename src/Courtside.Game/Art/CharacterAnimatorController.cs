@@ -31,7 +31,7 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     // Action lengths in seconds. The serve's racket meets the ball 0.28 s after the trigger, when
     // the match releases it; the power serve reaches that point with a deeper, quicker wind-up.
-    public const float HitDuration = 0.7f;
+    public const float HitDuration = 0.62f;
     public const float ServeDuration = 1.0f;
     public const float PowerServeDuration = 0.85f;
     public const float ServeContactTime = 0.28f;
@@ -50,6 +50,9 @@ public sealed class CharacterAnimatorController : AnimatorController
     public const float SeatHeight = 0.37f;
 
     private enum Action { None, Hit, Serve, PowerServe, Cheer, Sad }
+
+    /// <summary>State names for the log and tests, made once: the crowd and the stage evaluate every frame.</summary>
+    private static readonly string[] s_danceStates = Enumerable.Range(0, DanceCount + 1).Select(i => "Dance " + i).ToArray();
 
     private CharacterRig? _rig;
     private Transform[] _joints = Array.Empty<Transform>();
@@ -145,14 +148,15 @@ public sealed class CharacterAnimatorController : AnimatorController
                 {
                     Dance(_layer, _danceType, _time * DanceBeatsPerSecond * MathF.Tau);
                     _base.LerpTowards(_layer, _wDance);
-                    if (_wDance > 0.5f) state = "Dance " + _danceType;
+                    if (_wDance > 0.5f) state = s_danceStates[_danceType];
                 }
                 break;
         }
 
         if (_wRun > 0)
         {
-            _runPhase += dt * RunCyclesPerSecond * MathF.Tau;
+            // wrapped every five cycles, which is also a whole number of side-shuffle cycles (x1.2)
+            _runPhase = (_runPhase + dt * RunCyclesPerSecond * MathF.Tau) % (10 * MathF.PI);
             if (_wSide > 0.01f)
             {
                 Run(_layer, _runPhase);
@@ -666,20 +670,21 @@ public sealed class CharacterAnimatorController : AnimatorController
         .Set(CharacterPose.RightArm, 22, 0, 14).Set(CharacterPose.RightForearm, 52);
 
     // Forehand: shoulders turn back, the racket arm sweeps forward across the body and finishes
-    // over the left shoulder.
+    // over the left shoulder. The ball leaves the moment the swing is fired, so the racket meets it
+    // early (0.12 s) and the follow-through carries the look of the shot.
     private static readonly Track s_forehand = new(
         (0f, Ready()),
-        (0.09f, Ready().Shift(0, -0.06f, 0)
+        (0.05f, Ready().Shift(0, -0.06f, 0)
             .Set(CharacterPose.Hips, 0, -22).Set(CharacterPose.Torso, -8, -42, 4).Set(CharacterPose.Head, 4, 38)
             .Set(CharacterPose.RightArm, -22, 0, 58).Set(CharacterPose.RightForearm, 28)
             .Set(CharacterPose.LeftArm, 55, 0, -18).Set(CharacterPose.LeftForearm, 35)
             .Set(CharacterPose.RightLeg, 4, 0, 10).Set(CharacterPose.LeftLeg, 22, 0, -8)
             .Set(CharacterPose.RightShin, -34).Set(CharacterPose.LeftShin, -20)),
-        (0.2f, Ready().Shift(0, -0.05f, 0)
+        (0.12f, Ready().Shift(0, -0.05f, 0)
             .Set(CharacterPose.Hips, 0, 6).Set(CharacterPose.Torso, -10, 12).Set(CharacterPose.Head, 4, -8)
             .Set(CharacterPose.RightArm, 62, 0, 72).Set(CharacterPose.RightForearm, 16)
             .Set(CharacterPose.LeftArm, 22, 0, -34).Set(CharacterPose.LeftForearm, 40)),
-        (0.36f, Ready().Shift(0, -0.03f, 0)
+        (0.3f, Ready().Shift(0, -0.03f, 0)
             .Set(CharacterPose.Hips, 0, 22).Set(CharacterPose.Torso, -8, 50).Set(CharacterPose.Head, 4, -40)
             .Set(CharacterPose.RightArm, 120, -20, 28).Set(CharacterPose.RightForearm, 75)
             .Set(CharacterPose.LeftArm, -12, 0, -30).Set(CharacterPose.LeftForearm, 80)

@@ -114,6 +114,9 @@ public sealed class MatchHud
 
         RectTransform scores = Fill(world, "scoreTexts", board.transform);
         scoreTexts = scores.gameObject;
+        // the match shows the board when it starts, and the scores (in place of the title) at the first hit
+        scoreObject.SetActive(false);
+        scoreTexts.SetActive(false);
         (playerPointsLabel, playerPointsAnim) = Badge(world, scores.transform, "playerPoints", "YOU", Colors.Player, left: true);
         (opponentPointsLabel, opponentPointsAnim) = Badge(world, scores.transform, "opponentPoints", "RIVAL", Colors.Opponent, left: false);
         Text vs = Label(world, "versus", scores.transform, "VS", 52, Colors.Soft);
@@ -150,9 +153,9 @@ public sealed class MatchHud
         Text tip = Label(world, "swipeShoot tip", card.transform, "Stop the bar high for a power serve!", 32, Colors.Soft, bold: false);
         tip.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 760, 50, 40, 120);
         Image diamond = Icon(world, "swipeShoot diamond", card.transform, "diamond", Color.FromHex(0x7DF9FF), 44);
-        diamond.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 44, 44, 40, 180);
-        Text top = Label(world, "swipeShoot diamond tip", card.transform, "Full bar earns a diamond", 26, Color.FromHex(0x7DF9FF), bold: false);
-        top.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0, 0, 400, 40, 70, 182);
+        diamond.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 44, 44, -125, 182);
+        Text top = Label(world, "swipeShoot diamond tip", card.transform, "Full bar earns a diamond", 28, Color.FromHex(0x7DF9FF), bold: false);
+        top.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0, 0, 400, 44, -92, 182);
         top.alignment = TextAnchor.MiddleLeft;
 
         // a finger that keeps showing the stroke upwards
@@ -279,8 +282,10 @@ public sealed class MatchHud
         disc.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 300, 300, 0, -60);
         Text digit = Label(world, "countDown label", disc.transform, "3", 210, Color.White);
         digit.GetComponent<RectTransform>()!.Stretch(0, 0, 0, 16);
-        Text caption = Label(world, "countDown caption", disc.transform, "RIVAL SERVES", 30, Colors.Opponent);
-        caption.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 400, 44, 0, 14);
+        Image tag = Image(world, "countDown caption", disc.transform, Colors.Opponent, ImageShape.RoundedRect, 26);
+        tag.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0.5f, 300, 58, 0, 0);
+        Text caption = Label(world, "countDown caption text", tag.transform, "RIVAL SERVES", 32, Color.White);
+        caption.GetComponent<RectTransform>()!.Stretch();
         countdownBeep = disc.gameObject.AddComponent<AudioSource>();
         countDown = Animate(disc.gameObject, new CountdownAnimator { label = digit, beep = countdownBeep });
     }

@@ -212,6 +212,28 @@ public class UiTests
     }
 
     [Fact]
+    public void Keys_answer_the_top_overlay_and_never_reach_the_scene()
+    {
+        var (w, _) = Screen();
+        var j = new List<string>();
+        w.Overlay.ShowAlert("Title", "Message", "OK", () => j.Add("closed"));
+        var video = w.Overlay.Show(new RewardedVideoOverlay("first", 5f, VideoOutcome.Complete, ok => j.Add($"video {ok}")));
+        w.Input.FeedKeyDown("Escape");
+        w.Step(Fixture.Frame);
+        Assert.False(w.Input.GetKeyDown("Escape"));
+        Assert.False(video.IsOpen);
+        Assert.Equal(new[] { "video False" }, j);
+        w.Input.FeedKeyUp("Escape");
+        w.Input.FeedKeyDown("Enter");
+        w.Frames(2);
+        Assert.Equal(new[] { "video False", "closed" }, j);
+        Assert.Empty(w.Overlay.Active);
+        w.Input.FeedKeyDown("Escape");
+        w.Step(Fixture.Frame);
+        Assert.True(w.Input.GetKeyDown("Escape"));
+    }
+
+    [Fact]
     public void The_wheel_reaches_a_scroll_list_through_the_cells_above_it()
     {
         var (w, root) = Screen();

@@ -13,6 +13,9 @@ public static class Spectators
     {
         // every copy starts in one shared body material; its outfit replaces it at once
         GameObject root = CharacterBuilder.Build(w, "Visitor", null, CharacterStyle.Spectator with { Body = placeholderBody });
+        CrowdBody.Simplify(root);
+        // seated in the stands the tiers carry their own shade; a blob per spectator is wasted
+        root.GetComponent<CharacterRig>()!.body.shadowRadius = 0;
         Dress(root, faces, dontUpdateOnAwake: true);
         root.AddComponent<Visitor>().anim = root.GetComponent<CharacterRig>()!.animator;
         return root;
