@@ -123,7 +123,8 @@ public sealed partial class GameManager : IScrollerDataSource
         cupList?.SetActive(false);
         backButton?.SetActive(false);
         endWindow?.SetActive(false);
-        musicSource?.Play();
+        // the menu music plays on; only a stopped one starts again (a restart would jump to its top)
+        if (musicSource != null && !musicSource.isPlaying) musicSource.Play();
     }
 
     public int GetNumberOfCells(Scroller list) => _data.Count;
