@@ -332,7 +332,7 @@ public static class ArenaBuilder
             b.Box(new Vector3(MathF.Min(s * SideBackX, s * (SideBackX + WallThickness)) - 0.05f, wallTop, L.SideStandStartZ - WallThickness),
                 new Vector3(MathF.Max(s * SideBackX, s * (SideBackX + WallThickness)) + 0.05f, wallTop + 0.12f, EndBackZ + WallThickness), StadiumRoof);
             b.Box(new Vector3(MathF.Min(s * L.SideStandX, s * SideBackX), 0, L.SideStandStartZ - WallThickness),
-                new Vector3(MathF.Max(s * L.SideStandX, s * SideBackX), topY + 0.9f, L.SideStandStartZ), StadiumDark);
+                new Vector3(MathF.Max(s * L.SideStandX, s * SideBackX), topY + 0.9f, L.SideStandStartZ), StadiumWall);
         }
         float endTop = RowY(L.EndRows - 1);
         for (int r = 0; r < L.EndRows; r++)
