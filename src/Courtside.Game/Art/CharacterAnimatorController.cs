@@ -184,7 +184,11 @@ public sealed class CharacterAnimatorController : AnimatorController
             else
             {
                 BuildAction(_action, _current, _actionTime, _actionVariant, t);
-                float envelope = MathF.Min(1f, _actionTime / 0.06f) * MathF.Min(1f, (length - _actionTime) / 0.22f);
+                // swings snap in (the ball is already on its way); reactions rise and settle, so a
+                // seated spectator gets up and sits down rather than popping
+                bool swing = _current is Action.Hit or Action.Serve or Action.PowerServe;
+                float attack = swing ? 0.06f : 0.3f, release = swing ? 0.22f : 0.45f;
+                float envelope = MathF.Min(1f, _actionTime / attack) * MathF.Min(1f, (length - _actionTime) / release);
                 _target.LerpTowards(_action, Smooth(envelope));
                 state = ActionName(_current);
                 animator.normalizedTime = _actionTime / length;
