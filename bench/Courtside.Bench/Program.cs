@@ -14,7 +14,18 @@ public static class Program
         {
             var arena = new ArenaBenchmarks();
             arena.Setup();
-            AllocationProbe.Run("arena frame", arena.ArenaFrame, 60_000);
+            AllocationProbe.Run("game scene frame", arena.ArenaFrame, 60_000);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--alloc-scroller")
+        {
+            var s = new ScrollerBenchmarks();
+            s.Setup();
+            foreach ((string name, Action op) in new (string, Action)[] { ("list idle", s.IdleFrame), ("list wheel", s.WheelFrame), ("list drag", s.DragFrame), ("tournament list", s.TournamentListFrame) })
+            {
+                Measure(name, op);
+                AllocationProbe.Run(name, op, 20_000);
+            }
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -31,7 +42,7 @@ public static class Program
         Measure("UI frame of a 100-cell column, finger held", b.UiFrame);
         var arena = new ArenaBenchmarks();
         arena.Setup();
-        Measure("arena frame, match under way", arena.ArenaFrame);
+        Measure("game scene frame, bot playing", arena.ArenaFrame);
         Console.WriteLine($"arena: {arena.World.Objects.Count} objects, {arena.World.BehaviourCount} behaviours, "
             + $"{arena.World.Physics.BodyCount} bodies, {arena.World.Physics.ColliderCount} colliders, "
             + $"{arena.World.Ui.DrawList.Count} UI graphics, errors logged {arena.World.Log.ErrorCount}");

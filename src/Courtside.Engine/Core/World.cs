@@ -270,20 +270,19 @@ public sealed class World
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        int i = 0;
-        while (i < _pendingStart.Count)
+        // one compacting pass (a scene of a thousand behaviours starts in linear time); a Start that
+        // creates objects appends them, and they start in this same pass, before their first Update
+        int keep = 0;
+        for (int i = 0; i < _pendingStart.Count; i++)
         {
             Behaviour b = _pendingStart[i];
-            if (b.State == BehaviourState.Awake && b.isActiveAndEnabled)
-            {
-                _pendingStart.RemoveAt(i);
-                b.State = BehaviourState.Started;
-                try { b.Start(); }
-                catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Start on '{b.name}'"); }
-            }
-            else if (b.State != BehaviourState.Awake) _pendingStart.RemoveAt(i);
-            else i++;
+            if (b.State != BehaviourState.Awake) continue;
+            if (!b.isActiveAndEnabled) { _pendingStart[keep++] = b; continue; }
+            b.State = BehaviourState.Started;
+            try { b.Start(); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Start on '{b.name}'"); }
         }
+        _pendingStart.RemoveRange(keep, _pendingStart.Count - keep);
     }
 
     private void EndOfFrame()

@@ -19,7 +19,7 @@ public sealed class Rigidbody : Component
     /// <summary>Spin is cosmetic here: the body's transform turns at this rate (radians per second).</summary>
     public Vector3 angularVelocity;
     internal Vector3 PendingForce;
-    internal Vector3 LastPosition;
+    // moved (or held, if kinematic) in the current step: its colliders take part in trigger tests
     internal bool HasLastPosition;
     internal readonly List<Collider> Colliders = new();
 
@@ -277,7 +277,6 @@ public sealed class PhysicsWorld
                 }
                 for (int k = 0; k < body.Colliders.Count; k++) Refresh(body.Colliders[k]);
             }
-            body.LastPosition = body.transform.position;
             body.HasLastPosition = true;
         }
 

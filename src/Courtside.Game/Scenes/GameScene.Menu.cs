@@ -61,7 +61,7 @@ public static partial class GameScene
         backdrop.GetComponent<RectTransform>()!.Stretch();
 
         CharacterGenerator generator = BuildAvatar(ctx, gm);
-        GameObject avatarCard = BuildAvatarCard(world, root, generator, click);
+        GameObject avatarCard = BuildAvatarCard(world, root, generator, ctx.AvatarCamera, click);
         BuildMainButtons(world, root, gm, click);
         BuildTournamentList(world, root, gm, click);
         BuildSettingsWindow(world, root, gm, click);
@@ -73,10 +73,29 @@ public static partial class GameScene
             piece?.SetActive(false);
 
         GameObject shellObject = world.CreateObject("menuShell");
+        MenuLayout layout = shellObject.AddComponent<MenuLayout>();
+        layout.title = gm.titleObject?.GetComponent<RectTransform>();
+        layout.avatarCard = avatarCard.GetComponent<RectTransform>();
+        layout.play = gm.playButton?.GetComponent<RectTransform>();
+        layout.change = gm.changeCharacterButton?.GetComponent<RectTransform>();
+        layout.ranks = gm.ranksButton?.GetComponent<RectTransform>();
+        layout.settings = gm.settingsButton?.GetComponent<RectTransform>();
+        foreach (string card in new[] { "cupList card", "settingsWindow card" })
+        {
+            RectTransform? rt = world.Find(card, includeInactive: true)?.GetComponent<RectTransform>();
+            if (rt != null) layout.fitted.Add((rt, rt.sizeDelta));
+        }
         MenuShell shell = shellObject.AddComponent<MenuShell>();
         shell.gameManager = gm;
         shell.backdrop = backdrop.gameObject;
         shell.avatarCard = avatarCard;
+        shell.avatarCamera = ctx.AvatarCamera;
+        Text hint = Label(world, "shopHint", avatarCard.transform, "Dressed from the character shop.\nPick CHARACTERS to change.", 34, Colors.Soft, bold: false);
+        hint.wrap = true;
+        hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 200, 0, 735);
+        hint.gameObject.SetActive(false);
+        shell.shopHint = hint.gameObject;
+        shell.Sync();
         ctx.MenuShell = shell;
     }
 
@@ -112,9 +131,11 @@ public static partial class GameScene
         World world = ctx.World;
         int selected = world.Store.GetInt(StoreKeys.Player, 0);
         bool female = selected == 1;
-        GameObject avatar = CharacterBuilder.Build(world, "Avatar", null, new CharacterStyle(Racket: true, Female: female));
-        avatar.transform.position = MenuTuning.AvatarStage;
-        avatar.transform.rotation = Mathx.Euler(0, MenuTuning.AvatarYaw, 0);
+        // the stage holds the avatar, its spot and its camera; the avatar turns on it alone
+        GameObject stage = world.CreateObject("avatarStage");
+        stage.transform.position = MenuTuning.AvatarStage;
+        GameObject avatar = CharacterBuilder.Build(world, "Avatar", stage.transform, new CharacterStyle(Racket: true, Female: female));
+        avatar.transform.localRotation = Mathx.Euler(0, MenuTuning.AvatarYaw, 0);
         avatar.SetLayerRecursively("UI");
         CharacterRig rig = avatar.GetComponent<CharacterRig>()!;
 
@@ -146,7 +167,7 @@ public static partial class GameScene
         MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
         ringRenderer.mesh = Meshes.Ring(0.45f, 48);
         ringRenderer.material = new Material("avatar spot ring", MenuTuning.SpotRing, unlit: true);
-        spot.transform.SetParent(avatar.transform, keepWorld: true);
+        spot.transform.SetParent(stage.transform, keepWorld: true);
 
         GameObject camObject = world.CreateObject("avatarCamera");
         Camera cam = camObject.AddComponent<Camera>();
@@ -158,8 +179,8 @@ public static partial class GameScene
         cam.targetTexture = new RenderTexture(MenuTuning.PictureWidth, MenuTuning.PictureHeight);
         camObject.transform.position = MenuTuning.AvatarStage + MenuTuning.AvatarCameraOffset;
         camObject.transform.LookAt(MenuTuning.AvatarStage + MenuTuning.AvatarLookOffset);
-        // under the avatar, so the camera stops filming while the avatar is put away
-        camObject.transform.SetParent(avatar.transform, keepWorld: true);
+        camObject.transform.SetParent(stage.transform, keepWorld: true);
+        ctx.AvatarCamera = cam;
 
         ctx.Avatar = avatar;
         ctx.AvatarGenerator = gen;
@@ -192,14 +213,17 @@ public static partial class GameScene
         ctx.PlayerGenerator = gen;
     }
 
-    private static GameObject BuildAvatarCard(World world, Transform root, CharacterGenerator gen, AudioSource click)
+    private static GameObject BuildAvatarCard(World world, Transform root, CharacterGenerator gen, Camera? camera, AudioSource click)
     {
         Image card = Card(world, "avatarCard", root, MenuTuning.CardFace, 48);
         card.GetComponent<RectTransform>()!.Anchor(0.29f, 0.5f, 0.5f, 0.5f, 680, 960);
 
         RectTransform pictureRect = Rect(world, "avatarPicture", card.transform).Anchor(0.5f, 0, 0.5f, 0, 640, 700, 0, 20);
         RawImage picture = pictureRect.gameObject.AddComponent<RawImage>();
-        picture.texture = gen.gameObject.GetComponentInChildren<Camera>(includeInactive: true)?.targetTexture;
+        picture.texture = camera?.targetTexture;
+        picture.raycastTarget = true;
+        AvatarTurntable turntable = pictureRect.gameObject.AddComponent<AvatarTurntable>();
+        turntable.target = gen.transform;
 
         Text you = Label(world, "avatarName", card.transform, "YOU", 40, MenuTuning.SpotRing);
         you.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 50, 0, 30);
@@ -550,9 +574,9 @@ public static partial class GameScene
         fill.fillMethod = FillMethod.Horizontal;
         fill.GetComponent<RectTransform>()!.Stretch();
         Text off = Label(world, name + " off", trackImage.transform, "OFF", 26, Colors.Soft);
-        off.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 1, 0.5f, 80, 40, -14, 0);
+        off.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 1, 0.5f, 80, 40, -26, 0);
         Text on = Label(world, name + " on", trackImage.transform, "ON", 26, Colors.Soft);
-        on.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0, 0.5f, 80, 40, 14, 0);
+        on.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0, 0.5f, 80, 40, 26, 0);
         Image knob = Image(world, name + " handle", trackImage.transform, Color.White, ImageShape.Circle);
         knob.outlineColor = Colors.Green;
         knob.outlineWidth = 5;

@@ -112,5 +112,83 @@ public sealed class MenuFlowTests
         Assert.True(f.Active("playButton"));
         Assert.Equal(1, f.World.Scenes.ActiveIndex);
         Assert.Equal(0, f.World.Log.ExceptionCount);
+
+        var services = new ScriptedGameServices(f.World.Services);
+        f.World.Services.GameServices = services;
+        f.Click("ranksButton");
+        Assert.Equal(new[] { "Leaderboard" }, services.leaderboardsShown);
+    }
+}
+
+public sealed class PlayerLookTests
+{
+    [Fact]
+    public void The_match_character_named_Player_wears_the_avatar_look_on_its_own_layer()
+    {
+        var store = new MemoryStore();
+        World world = Courtside.Game.GameApp.CreateWorld(store, 3);
+        world.Input.screenWidth = 1920;
+        world.Input.screenHeight = 1080;
+        // the game scene with a match character already standing in it, hidden until the match
+        world.Scenes.Register(9, "with player", w =>
+        {
+            GameObject player = Courtside.Game.Art.CharacterBuilder.Build(w, "Player", null, Courtside.Game.Art.CharacterStyle.Player);
+            player.SetActive(false);
+            Courtside.Game.Scenes.GameScene.Build(w);
+        });
+        world.Scenes.LoadImmediately(9);
+        var f = new MenuProbe(world);
+        f.Step(3);
+        f.Click("hairNext");
+        f.Click("uniformNext");
+        GameObject p = world.Find("Player", includeInactive: true)!;
+        p.SetActive(true); // what the match start does
+        f.Step(2);
+        CharacterRig rig = p.GetComponent<CharacterRig>()!;
+        Transform hair = rig.headObject.transform.GetChild(0);
+        Assert.Equal("Male hair Spikes", hair.name);
+        Assert.Equal("Default", hair.gameObject.layer);
+        Assert.Equal("Avatar male Fair Ace Red", rig.body.material!.name);
+        Assert.Equal(rig.body, hair.gameObject.GetComponent<MeshRenderer>()!.materialFrom);
+    }
+
+    /// <summary>Clicks on a world that is already built.</summary>
+    private sealed class MenuProbe(World world)
+    {
+        public void Step(int n) { for (int i = 0; i < n; i++) world.Step(1f / 60); }
+
+        public void Click(string name)
+        {
+            Assert.True(world.Ui.TryGetScreenCenter(name, out var c));
+            world.Input.FeedPointerDown(c.X, c.Y);
+            Step(1);
+            world.Input.FeedPointerUp(c.X, c.Y);
+            Step(2);
+        }
+    }
+}
+
+public sealed class AvatarTurntableTests
+{
+    [Fact]
+    public void Dragging_across_the_picture_turns_the_avatar_and_letting_go_turns_it_back()
+    {
+        var f = new MenuFixture();
+        Transform avatar = f.World.Find("Avatar")!.transform;
+        float rest = Mathx.WrapSigned(avatar.eulerAngles.Y);
+        Assert.True(f.World.Ui.TryGetScreenCenter("avatarPicture", out var c));
+        f.World.Input.FeedPointerDown(c.X, c.Y);
+        f.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            f.World.Input.FeedPointerMove(c.X + 20 * i, c.Y);
+            f.Step();
+        }
+        float turned = Mathx.WrapSigned(avatar.eulerAngles.Y - rest);
+        Assert.InRange(turned, -120f, -40f);
+        Assert.Equal(0f, f.World.FindObjectOfType<Courtside.Game.Characters.CharacterGenerator>()!.hairIndex);
+        f.World.Input.FeedPointerUp(c.X + 200, c.Y);
+        f.Seconds(2f);
+        Assert.Equal(0f, Mathx.WrapSigned(avatar.eulerAngles.Y - rest), 0);
     }
 }
