@@ -375,7 +375,7 @@ public static partial class GameScene
         scroller.spacing = 0;
         gm.scroller = scroller;
         Image track = Image(world, "scrollbar", card.transform, Color.FromHex(0xFFFFFF, 0.08f), ImageShape.RoundedRect, 8);
-        track.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 1, 14, 0, -28, 0);
+        // a thin track down the card's right edge, beside the list
         RectTransform trackRect = track.GetComponent<RectTransform>()!;
         trackRect.anchorMin = new Vector2(1, 0);
         trackRect.anchorMax = new Vector2(1, 1);
