@@ -20,7 +20,21 @@ internal sealed class MeshBuilder
     private readonly List<ushort> _idx = new();
     private readonly List<RMesh> _done = new();
     private bool _anyColor;
+    private bool _bake;
+    private Vector3 _bakeDir, _bakeColor, _bakeAmbient;
     public long Triangles { get; private set; }
+
+    /// <summary>
+    /// From now on the normal slot carries the light a vertex gets (ambient plus the sun on its
+    /// face) instead of the normal: static geometry never turns, so its light is worked out once.
+    /// </summary>
+    public void BakeLight(Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    {
+        _bake = true;
+        _bakeDir = lightDir;
+        _bakeColor = lightColor;
+        _bakeAmbient = ambient;
+    }
 
     public void Add(EMesh mesh) => Add(mesh, Matrix4x4.Identity, identity: true);
 
@@ -80,6 +94,7 @@ internal sealed class MeshBuilder
             float len = n.Length();
             if (len > 1e-8f) n /= len;
         }
+        if (_bake) n = _bakeAmbient + MathF.Max(0f, Vector3.Dot(n, -_bakeDir)) * _bakeColor;
         float slot = mesh.Regions != null && i < mesh.Regions.Length ? mesh.Regions[i] : 0;
         uint col = 0xFFFFFFFF;
         if (mesh.Colors != null && i < mesh.Colors.Length)
@@ -150,6 +165,7 @@ internal sealed class MeshBuilder
         RMesh[] result = _done.ToArray();
         _done.Clear();
         Triangles = 0;
+        _bake = false;
         return result;
     }
 }

@@ -9,7 +9,7 @@ namespace Courtside.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    private const string Lighting = @"
+    private const string LightingUniforms = @"
 uniform vec4 palette[8];
 uniform vec3 emission;
 uniform int unlit;
@@ -20,7 +20,9 @@ uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform vec3 fogParams;    // start, end, on (1) or off (0)
 out vec4 fragColor;
+";
 
+    private const string Lighting = LightingUniforms + @"
 vec4 shade(vec3 world, vec3 normal, float slot, vec4 vertexTint)
 {
     vec4 base = palette[clamp(int(slot + 0.5), 0, 7)] * vertexTint;
@@ -50,6 +52,26 @@ void main()
 {
     vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
     fragColor = shade(world, mat3(matNormal) * vertexNormal, vertexTexCoord.x, vertexColor);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    // Static geometry: positions already in world space, the normal slot holds the baked light.
+    public const string StaticVs = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;" + LightingUniforms + @"
+void main()
+{
+    vec4 base = palette[clamp(int(vertexTexCoord.x + 0.5), 0, 7)] * vertexColor;
+    vec3 lit = unlit == 1 ? base.rgb : base.rgb * vertexNormal + emission;
+    if (unlit == 0 && fogParams.z > 0.5)
+    {
+        float dist = length(viewPos - vertexPosition);
+        lit = mix(fogColor, lit, clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0));
+    }
+    fragColor = vec4(lit, base.a);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 

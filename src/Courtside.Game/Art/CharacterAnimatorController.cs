@@ -99,7 +99,7 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     public override void Bind(Animator animator)
     {
-        animator.Play(Role == CharacterRole.Player ? "Idle" : "Seated");
+        animator.Play(Role switch { CharacterRole.Player => "Idle", CharacterRole.Stage => "Dejected", _ => "Seated" });
     }
 
     public override void Evaluate(Animator animator, float dt)
@@ -140,7 +140,14 @@ public sealed class CharacterAnimatorController : AnimatorController
                 state = "Seated";
                 break;
             default:
-                ReadyStance(_base, t, _rig!.racket != null);
+                if (Role == CharacterRole.Stage && !(type >= 1 && type <= DanceCount) && _wDance <= 0)
+                {
+                    Dejected(_base, t);
+                    state = "Dejected";
+                    break;
+                }
+                if (Role == CharacterRole.Stage) Dejected(_base, t);
+                else ReadyStance(_base, t, _rig!.racket != null);
                 state = "Idle";
                 if (type >= 1 && type <= DanceCount) _danceType = type;
                 _wDance = Mathx.MoveTowards(_wDance, type >= 1 && type <= DanceCount ? 1f : 0f, dt * LayerRate * 0.5f);
@@ -298,6 +305,22 @@ public sealed class CharacterAnimatorController : AnimatorController
             p.Set(CharacterPose.RightArm, 4 + 2 * breath, 0, 7);
             p.Set(CharacterPose.RightForearm, 14);
         }
+    }
+
+    /// <summary>The loser on the results stage: shoulders dropped, head hung, now and then a slow shake.</summary>
+    private static void Dejected(CharacterPose p, float t)
+    {
+        Standing(p, t * 0.6f);
+        float shake = Smooth((MathF.Sin(t * 0.7f) - 0.6f) * 4f) * MathF.Sin(t * 7f);
+        p.Shift(0, -0.02f, 0);
+        p.Set(CharacterPose.Torso, -14 + 1.5f * MathF.Sin(t * 1.2f), 0, 2 * MathF.Sin(t * 0.5f));
+        p.Set(CharacterPose.Head, -26, 18 * shake);
+        p.Set(CharacterPose.LeftArm, -4, 0, -4);
+        p.Set(CharacterPose.LeftForearm, 8);
+        p.Set(CharacterPose.RightArm, -4, 0, 4);
+        p.Set(CharacterPose.RightForearm, 8);
+        p.Set(CharacterPose.LeftShin, -6);
+        p.Set(CharacterPose.RightShin, -6);
     }
 
     /// <summary>Running forwards: legs and arms swing in opposition, body leaning into the run.</summary>

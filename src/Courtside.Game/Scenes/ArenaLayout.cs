@@ -67,9 +67,14 @@ public static class ArenaLayout
     public const int SideRows = 7;
     public const int EndRows = 8;
     /// <summary>Seat pitch along a row: shoulder width plus elbow room for the 1.7 figures.</summary>
-    public const float SeatSpacing = 0.62f;
+    public const float SeatSpacing = 0.66f;
     /// <summary>The side stands run from just behind the user's baseline to the end stand.</summary>
     public const float SideStandStartZ = -7f;
+    /// <summary>
+    /// Side seats nearer the user's end than this sit at the very edge of the match view (or out of
+    /// it): a spectator there costs as much to draw as anywhere and is hardly seen.
+    /// </summary>
+    public const float NearCameraZ = -2.5f;
 
     /// <summary>The umpire's chair stands at the net, beyond the post on the +x side (left on screen).</summary>
     public static readonly Vector3 UmpireChairPosition = new(NetPostX + 0.75f, 0, NetZ);
