@@ -97,6 +97,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 FilePath = other;
                 return;
             }
+            // the error log spans runs; past a megabyte the older half of its life moves aside
+            var errors = new FileInfo(_errorPath);
+            if (errors.Exists && errors.Length > 1 << 20) File.Move(_errorPath, Path.Combine(folder, "errors.1.log"), overwrite: true);
             string current = Path.Combine(folder, "courtside.log");
             for (int i = keepRuns - 1; i >= 1; i--)
             {

@@ -124,6 +124,11 @@ public sealed class AlertOverlay : Overlay
 
     public string buttonLabel { get; }
 
+    // as wide as the title needs and as tall as the message needs (about 38 characters a line)
+    protected override Vector2 PanelSize => new(
+        Math.Clamp(title.Length * 30 + 140, 760, 1300),
+        Math.Clamp(300 + 46 * ((message.Length + 37) / 38), 340, 700));
+
     protected override void OnClosed()
     {
         if (_closed == null) return;
@@ -141,7 +146,15 @@ public sealed class OverlaySystem
 {
     private readonly World _world;
     private readonly List<Overlay> _stack = new();
+    private readonly Dictionary<Overlay, OverlayView> _views = new();
     private OverlayButton? _pressed;
+
+    /// <summary>
+    /// Mirror each overlay into UI widgets on a canvas of its own above every scene (on by default),
+    /// so a host that draws the UI shows the overlays too. A host that draws <see cref="Active"/>
+    /// itself sets this to false before any overlay opens.
+    /// </summary>
+    public bool drawAsCanvas = true;
 
     internal OverlaySystem(World world) => _world = world;
 
@@ -165,6 +178,12 @@ public sealed class OverlaySystem
         overlay.IsOpen = true;
         _stack.Add(overlay);
         overlay.Layout(_world.Ui.CanvasSize);
+        if (drawAsCanvas)
+        {
+            var view = new OverlayView(_world, overlay, _stack.Count);
+            _views[overlay] = view;
+            view.Sync();
+        }
         return overlay;
     }
 
@@ -181,6 +200,7 @@ public sealed class OverlaySystem
     internal void Remove(Overlay o)
     {
         _stack.Remove(o);
+        if (_views.Remove(o, out OverlayView? view)) view.Remove();
         if (_pressed != null && !Contains(o, _pressed)) return;
         _pressed = null;
     }
@@ -196,6 +216,7 @@ public sealed class OverlaySystem
         if (_stack.Count == 0) { _pressed = null; return; }
         Vector2 canvas = _world.Ui.CanvasSize;
         for (int i = 0; i < _stack.Count; i++) _stack[i].Layout(canvas);
+        SyncViews();
 
         InputState input = _world.Input;
         Overlay top = _stack[^1];
@@ -231,6 +252,14 @@ public sealed class OverlaySystem
             try { o.Tick(unscaledDt); }
             catch (Exception ex) { _world.Log.Exception(ex, $"{o.GetType().Name} tick"); }
         }
+        SyncViews();
+    }
+
+    private void SyncViews()
+    {
+        if (_views.Count == 0) return;
+        for (int i = 0; i < _stack.Count; i++)
+            if (_views.TryGetValue(_stack[i], out OverlayView? v)) v.Sync();
     }
 
     private void Safe(Overlay o, bool submit)

@@ -13,6 +13,8 @@ public enum CharacterRole
     Spectator,
     /// <summary>Seated high on the umpire's chair, following the rally with small movements.</summary>
     Umpire,
+    /// <summary>The results stage: "Type" 1..7 dances, 0 stands dejected (the side that lost).</summary>
+    Stage,
 }
 
 /// <summary>How to build a figure. A child is the same figure scaled by the caller.</summary>
@@ -157,9 +159,17 @@ public static class CharacterBuilder
 
     // ------------------------------------------------------------------ shared meshes
     // Each mesh hangs from its joint: limbs point down (-y) from their pivot, the torso and head up.
-    // The low-detail set (crowds) has the same shapes with fewer facets, about half the triangles.
+    // The low-detail set (crowds) has the same parts with fewer facets and no small details: about a
+    // third of the triangles.
 
     private static int S(int segments, bool low) => low ? Math.Max(4, (segments * 2 + 1) / 3) : segments;
+
+    /// <summary>A limb segment: a capsule, or in the low set a five-sided tube (ends hide in the joints).</summary>
+    private static void LimbTube(MeshBuilder b, float radius, float length, float centreY, bool low)
+    {
+        if (low) b.Add(Meshes.Cylinder(5), new Vector3(0, centreY, 0), new Vector3(radius * 2, length - radius, radius * 2));
+        else b.Add(Meshes.Capsule(radius, length, 6), new Vector3(0, centreY, 0), Vector3.One);
+    }
 
     private static Mesh PelvisMesh(bool female, bool low) => Meshes.Cached((female ? "Char.PelvisF" : "Char.PelvisM") + (low ? ".Low" : ""), () =>
     {
@@ -199,10 +209,14 @@ public static class CharacterBuilder
     {
         var b = new MeshBuilder { Region = CharacterSlot.Skin };
         float c = HeadCentreAboveNeck;
-        b.Add(Meshes.Cylinder(S(6, low)), new Vector3(0, 0.05f, 0), new Vector3(0.1f, 0.1f, 0.1f));
         b.Add(Meshes.Sphere(S(9, low)), new Vector3(0, c, 0), new Vector3(HeadRadius * 2, HeadRadius * 2.1f, HeadRadius * 2));
-        b.Add(Meshes.Sphere(S(5, low)), new Vector3(-HeadRadius, c - 0.01f, 0.01f), new Vector3(0.04f, 0.06f, 0.04f));
-        b.Add(Meshes.Sphere(S(5, low)), new Vector3(HeadRadius, c - 0.01f, 0.01f), new Vector3(0.04f, 0.06f, 0.04f));
+        if (!low)
+        {
+            // neck and ears: lost at the distance a crowd is seen from
+            b.Add(Meshes.Cylinder(6), new Vector3(0, 0.05f, 0), new Vector3(0.1f, 0.1f, 0.1f));
+            b.Add(Meshes.Sphere(5), new Vector3(-HeadRadius, c - 0.01f, 0.01f), new Vector3(0.04f, 0.06f, 0.04f));
+            b.Add(Meshes.Sphere(5), new Vector3(HeadRadius, c - 0.01f, 0.01f), new Vector3(0.04f, 0.06f, 0.04f));
+        }
         b.Add(Meshes.Cube, new Vector3(0, c - 0.02f, -HeadRadius - 0.005f), new Vector3(0.03f, 0.045f, 0.04f));
         // hair: a cap shifted up and back, so the face stays clear and the back of the head is covered
         b.Add(Meshes.Sphere(S(8, low)), new Vector3(0, c + 0.03f, 0.02f), new Vector3(0.28f, 0.28f, 0.28f), region: CharacterSlot.Hair);
@@ -219,10 +233,14 @@ public static class CharacterBuilder
     {
         var b = new MeshBuilder { Region = CharacterSlot.Eyes };
         float z = -HeadRadius + 0.012f;
-        b.Add(Meshes.Sphere(S(6, low)), new Vector3(-0.046f, 0.022f, z), new Vector3(0.034f, 0.05f, 0.03f));
-        b.Add(Meshes.Sphere(S(6, low)), new Vector3(0.046f, 0.022f, z), new Vector3(0.034f, 0.05f, 0.03f));
-        b.Add(Meshes.Cube, new Vector3(-0.048f, 0.068f, z + 0.004f), new Vector3(0.045f, 0.012f, 0.02f), new Vector3(0, 0, 8));
-        b.Add(Meshes.Cube, new Vector3(0.048f, 0.068f, z + 0.004f), new Vector3(0.045f, 0.012f, 0.02f), new Vector3(0, 0, -8));
+        Mesh eye = low ? Meshes.Cube : Meshes.Sphere(6);
+        b.Add(eye, new Vector3(-0.046f, 0.022f, z), new Vector3(0.034f, 0.05f, 0.03f));
+        b.Add(eye, new Vector3(0.046f, 0.022f, z), new Vector3(0.034f, 0.05f, 0.03f));
+        if (!low)
+        {
+            b.Add(Meshes.Cube, new Vector3(-0.048f, 0.068f, z + 0.004f), new Vector3(0.045f, 0.012f, 0.02f), new Vector3(0, 0, 8));
+            b.Add(Meshes.Cube, new Vector3(0.048f, 0.068f, z + 0.004f), new Vector3(0.045f, 0.012f, 0.02f), new Vector3(0, 0, -8));
+        }
         b.Add(Meshes.Cube, new Vector3(0, -0.062f, z + 0.012f), new Vector3(0.06f, 0.014f, 0.02f), region: CharacterSlot.Mouth);
         return b.Build("Face");
     });
@@ -231,7 +249,7 @@ public static class CharacterBuilder
     {
         float r = female ? 0.042f : 0.048f;
         var b = new MeshBuilder { Region = CharacterSlot.Skin };
-        b.Add(Meshes.Capsule(r, UpperArmLength + r * 2, S(6, low)), new Vector3(0, -UpperArmLength * 0.5f, 0), Vector3.One);
+        LimbTube(b, r, UpperArmLength + r * 2, -UpperArmLength * 0.5f, low);
         // a sleeve with a clean hem: a short tapered tube over the top of the arm
         b.Add(Meshes.Frustum(0.5f, 0.56f, S(6, low)), new Vector3(0, -0.05f, 0), new Vector3((r + 0.016f) * 2, 0.16f, (r + 0.016f) * 2), region: CharacterSlot.Shirt);
         return b.Build("UpperArm");
@@ -241,16 +259,16 @@ public static class CharacterBuilder
     {
         float r = female ? 0.037f : 0.042f;
         var b = new MeshBuilder { Region = CharacterSlot.Skin };
-        b.Add(Meshes.Capsule(r, ForearmLength, S(6, low)), new Vector3(0, -ForearmLength * 0.45f, 0), Vector3.One);
-        b.Add(Meshes.Cylinder(S(6, low)), new Vector3(0, -ForearmLength + 0.06f, 0), new Vector3(r * 2.5f, 0.045f, r * 2.5f), region: CharacterSlot.Trim);
-        b.Add(Meshes.Sphere(S(6, low)), new Vector3(0, -ForearmLength, -0.005f), new Vector3(0.085f, 0.1f, 0.075f));
+        LimbTube(b, r, ForearmLength, -ForearmLength * 0.45f, low);
+        if (!low) b.Add(Meshes.Cylinder(6), new Vector3(0, -ForearmLength + 0.06f, 0), new Vector3(r * 2.5f, 0.045f, r * 2.5f), region: CharacterSlot.Trim);
+        b.Add(low ? Meshes.Cube : Meshes.Sphere(6), new Vector3(0, -ForearmLength, -0.005f), new Vector3(0.085f, 0.1f, 0.075f));
         return b.Build("Forearm");
     });
 
     private static Mesh ThighMesh(bool female, bool low) => Meshes.Cached((female ? "Char.ThighF" : "Char.ThighM") + (low ? ".Low" : ""), () =>
     {
         var b = new MeshBuilder { Region = CharacterSlot.Skin };
-        b.Add(Meshes.Capsule(0.066f, ThighLength + 0.1f, S(6, low)), new Vector3(0, -ThighLength * 0.5f, 0), Vector3.One);
+        LimbTube(b, 0.066f, ThighLength + 0.1f, -ThighLength * 0.5f, low);
         if (!female)
             b.Add(Meshes.Frustum(0.54f, 0.5f, S(6, low)), new Vector3(0, -0.075f, 0), new Vector3(0.17f, 0.23f, 0.17f), region: CharacterSlot.Shorts);
         return b.Build("Thigh");
@@ -259,11 +277,11 @@ public static class CharacterBuilder
     private static Mesh ShinMesh(bool low) => Meshes.Cached(low ? "Char.Shin.Low" : "Char.Shin", () =>
     {
         var b = new MeshBuilder { Region = CharacterSlot.Skin };
-        b.Add(Meshes.Capsule(0.054f, 0.36f, S(6, low)), new Vector3(0, -0.16f, 0), Vector3.One);
+        LimbTube(b, 0.054f, 0.36f, -0.16f, low);
         b.Add(Meshes.Cylinder(S(6, low)), new Vector3(0, -0.31f, 0), new Vector3(0.118f, 0.11f, 0.118f), region: CharacterSlot.Trim);
         // the shoe: toes forward (-z), sole at the bottom of the leg (y = 0 when standing)
         b.Add(Meshes.Cube, new Vector3(0, -ShinLength + 0.04f, -0.035f), new Vector3(0.11f, 0.08f, 0.23f), region: CharacterSlot.Shoes);
-        b.Add(Meshes.Cube, new Vector3(0, -ShinLength + 0.008f, -0.035f), new Vector3(0.118f, 0.016f, 0.24f), region: CharacterSlot.Trim);
+        if (!low) b.Add(Meshes.Cube, new Vector3(0, -ShinLength + 0.008f, -0.035f), new Vector3(0.118f, 0.016f, 0.24f), region: CharacterSlot.Trim);
         return b.Build("Shin");
     });
 

@@ -120,11 +120,11 @@ public static class AvatarWardrobe
                         float rad = ang * Mathx.Deg2Rad;
                         Vector3 at = new(0, MathF.Cos(rad) * R * 1.02f, MathF.Sin(rad) * R * 1.02f);
                         float h = 0.16f - MathF.Abs(t - 0.4f) * 0.12f;
-                        b.Add(Meshes.Cube, at + Vector3.Normalize(at) * h * 0.4f, new Vector3(0.035f, h, 0.07f), new Vector3(ang, 0, 0));
+                        b.Add(Meshes.Cube, at + Vector3.Normalize(at) * h * 0.4f, new Vector3(0.055f, h, 0.075f), new Vector3(ang, 0, 0));
                     }
                     break;
                 case 3: // afro: a big round cloud
-                    b.Add(Meshes.Sphere(10), new Vector3(0, 0.06f, 0.03f), new Vector3(0.42f, 0.36f, 0.4f));
+                    b.Add(Meshes.Sphere(10), new Vector3(0, 0.075f, 0.07f), new Vector3(0.42f, 0.34f, 0.34f));
                     break;
                 case 4: // quiff: a swept wave over the brow
                     b.Add(Meshes.Sphere(8), new Vector3(0, 0.12f, -0.07f), new Vector3(0.22f, 0.13f, 0.2f), new Vector3(-25, 0, 0));

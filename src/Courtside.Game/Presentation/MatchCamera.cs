@@ -11,8 +11,8 @@ namespace Courtside.Game.Presentation;
 public static class MatchCamera
 {
     /// <summary>Follow tuning: behind and above the user, looking down the court.</summary>
-    public const float Distance = 6.0f;
-    public const float Height = 4.2f;
+    public const float Distance = 4.3f;
+    public const float Height = 5.3f;
     public const float Smoothness = 0.35f;
     public const float RotationForce = 2.2f;
     public const float ZoomHeightMultiplier = 0.85f;

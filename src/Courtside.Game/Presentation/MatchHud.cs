@@ -197,7 +197,7 @@ public sealed class MatchHud
 
     private void BuildPowerBar(World world, Transform parent)
     {
-        RectTransform bar = Rect(world, "indicator", parent).Anchor(0, 0, 0.5f, 0.5f, 76, 360);
+        RectTransform bar = Rect(world, "indicator", parent).Anchor(0, 0, 0.5f, 0.5f, BarWidth, BarHeight);
         Image frame = Card(world, "indicator frame", bar.transform, Colors.Panel, 30);
         frame.GetComponent<RectTransform>()!.Stretch();
         Image fill = Image(world, "indicatorFill", frame.transform, PowerBarAnimator.Low, ImageShape.RoundedRect, 22);
@@ -215,10 +215,12 @@ public sealed class MatchHud
         label.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 160, 36, 0, 8);
 
         indicatorAnchor = bar.gameObject.AddComponent<WorldAnchoredUi>();
-        indicatorAnchor.worldOffset = new Vector3(0, 1.2f, 0);
-        indicatorAnchor.screenOffset = new Vector2(170, -30);
+        indicatorAnchor.worldOffset = new Vector3(0, 0.9f, 0);
+        indicatorAnchor.screenOffset = new Vector2(170, 10);
         indicator = Animate(bar.gameObject, new PowerBarAnimator { fill = fill });
     }
+
+    private const float BarWidth = 64, BarHeight = 290;
 
     private static void Tick(World world, Transform frame, float at, Color color)
     {
@@ -229,7 +231,7 @@ public sealed class MatchHud
         rt.anchorMax = new Vector2(1, 0);
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = new Vector2(-4, 4);
-        rt.anchoredPosition = new Vector2(0, 10 + (360 - 20) * (1 - at));
+        rt.anchoredPosition = new Vector2(0, 10 + (BarHeight - 20) * (1 - at));
     }
 
     private void BuildPraise(World world, Transform parent)
@@ -395,9 +397,9 @@ public sealed class MatchHud
         var ringFollow = ring.AddComponent<FollowPosition>();
         ringFollow.target = player;
         ringFollow.fixedY = 0.03f;
-        ring.transform.localScale = new Vector3(1.9f, 1, 1.9f);
+        ring.transform.localScale = new Vector3(2f, 1, 2f);
         MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.mesh = Meshes.Ring(0.82f, 48);
+        ringRenderer.mesh = Meshes.Ring(0.43f, 48);
         ringRenderer.material = new Material("reach ring", Color.White, unlit: true);
         rangeCircle = Animate(ring, new RingAnimator());
         ringFollow.Snap();

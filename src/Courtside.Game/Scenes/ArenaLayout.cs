@@ -19,9 +19,9 @@ public static class ArenaLayout
     /// <summary>A user's shot landing beyond this z is out; the line itself is drawn just inside it.</summary>
     public const float LongLimitZ = 3.75f;
     /// <summary>Singles sidelines: a little wider than the aim range of a shot, so aimed shots land in.</summary>
-    public const float SinglesHalfWidth = 2.2f;
+    public const float SinglesHalfWidth = 4.6f;
     /// <summary>Doubles alleys outside the singles lines, as on a real court (about 1/8 of the width each).</summary>
-    public const float DoublesHalfWidth = 2.75f;
+    public const float DoublesHalfWidth = 5.2f;
     /// <summary>Service lines at a little over half of the way from the net to the baseline, as on a real court.</summary>
     public const float ServiceLineZ = 1.95f;
     /// <summary>Painted line width: thin, yet one pixel or more at the far baseline in a 720p window.</summary>
@@ -67,9 +67,14 @@ public static class ArenaLayout
     public const int SideRows = 7;
     public const int EndRows = 8;
     /// <summary>Seat pitch along a row: shoulder width plus elbow room for the 1.7 figures.</summary>
-    public const float SeatSpacing = 0.62f;
+    public const float SeatSpacing = 0.66f;
     /// <summary>The side stands run from just behind the user's baseline to the end stand.</summary>
     public const float SideStandStartZ = -7f;
+    /// <summary>
+    /// Side seats nearer the user's end than this sit at the very edge of the match view (or out of
+    /// it): a spectator there costs as much to draw as anywhere and is hardly seen.
+    /// </summary>
+    public const float NearCameraZ = -2.5f;
 
     /// <summary>The umpire's chair stands at the net, beyond the post on the +x side (left on screen).</summary>
     public static readonly Vector3 UmpireChairPosition = new(NetPostX + 0.75f, 0, NetZ);
@@ -104,11 +109,13 @@ public static class ArenaLayout
     /// </summary>
     public static readonly (Color floor, Color stadium, Color court)[] Schemes =
     {
+        // the floor (run-off) is always a clearly darker or different colour than the court, so the
+        // playing area stands out
         (Color.FromHex(0x4E9A5B), Color.FromHex(0x2F4E7A), Color.FromHex(0x3D74C4)), // classic blue hard court
-        (Color.FromHex(0xC46A3C), Color.FromHex(0x6B3A2E), Color.FromHex(0xD7834C)), // clay
-        (Color.FromHex(0x3E8A3A), Color.FromHex(0x2E5B3A), Color.FromHex(0x5DAE4B)), // grass
-        (Color.FromHex(0x5B4E9E), Color.FromHex(0x2B2850), Color.FromHex(0x7A68D0)), // purple indoor
-        (Color.FromHex(0x2E8E8C), Color.FromHex(0x1F4A57), Color.FromHex(0x3FB1B0)), // teal
-        (Color.FromHex(0x7A8A99), Color.FromHex(0x3A4450), Color.FromHex(0x2F6DB0)), // grey and blue
+        (Color.FromHex(0x9A4A2A), Color.FromHex(0x5E3226), Color.FromHex(0xE0874F)), // clay
+        (Color.FromHex(0x2D6E31), Color.FromHex(0x2E5B3A), Color.FromHex(0x6BBE54)), // grass
+        (Color.FromHex(0x3B3170), Color.FromHex(0x2B2850), Color.FromHex(0x8A78E0)), // purple indoor
+        (Color.FromHex(0x1E6466), Color.FromHex(0x1F4A57), Color.FromHex(0x46C4BF)), // teal
+        (Color.FromHex(0x6E7C8A), Color.FromHex(0x3A4450), Color.FromHex(0x2F6DB0)), // grey and blue
     };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Art.Outfits;
+using Courtside.Game.Match;
 using Courtside.Game.Presentation.Crowd;
 
 namespace Courtside.Game.Scenes;
@@ -29,12 +30,14 @@ public static partial class GameScene
         World world = ctx.World;
         ctx.Outfits = world.Resources.Load<OutfitCatalogue>(OutfitCatalogue.ResourceName)!;
 
+        MatchLooks.Dress(world);
         Template visitor = Spectators.Template(ctx.Outfits.Faces, ctx.Outfits.Skin(0, 0, 1));
         GameObject root = world.CreateObject("visitors");
         // the match flow switches the crowd on when the match begins; the stands fill then
         root.SetActive(false);
         VisitorSpawner main = Spawner(root, visitor, ctx.CrowdRows, ctx.CrowdSeatsPerRow, ctx.CrowdSeatSpace, ctx.CrowdRotation);
         ctx.Visitors = main;
+        if (world.FindObjectOfType<GameManager>(includeInactive: true) is GameManager gm) gm.visitors = main;
 
         foreach (ArenaStand stand in new[] { ArenaStand.Left, ArenaStand.Right })
         {

@@ -60,8 +60,9 @@ public static partial class GameScene
         backdrop.raycastTarget = true;
         backdrop.GetComponent<RectTransform>()!.Stretch();
 
+        BuildWallet(world, backdrop.transform);
         CharacterGenerator generator = BuildAvatar(ctx, gm);
-        GameObject avatarCard = BuildAvatarCard(world, root, generator, click);
+        GameObject avatarCard = BuildAvatarCard(world, root, generator, ctx.AvatarCamera, click);
         BuildMainButtons(world, root, gm, click);
         BuildTournamentList(world, root, gm, click);
         BuildSettingsWindow(world, root, gm, click);
@@ -89,6 +90,7 @@ public static partial class GameScene
         shell.gameManager = gm;
         shell.backdrop = backdrop.gameObject;
         shell.avatarCard = avatarCard;
+        shell.avatarCamera = ctx.AvatarCamera;
         Text hint = Label(world, "shopHint", avatarCard.transform, "Dressed from the character shop.\nPick CHARACTERS to change.", 34, Colors.Soft, bold: false);
         hint.wrap = true;
         hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 200, 0, 735);
@@ -96,6 +98,25 @@ public static partial class GameScene
         shell.shopHint = hint.gameObject;
         shell.Sync();
         ctx.MenuShell = shell;
+    }
+
+    /// <summary>Diamonds and the tour score in the top corner of every menu screen.</summary>
+    private static void BuildWallet(World world, Transform backdrop)
+    {
+        int diamonds = world.Store.GetInt(StoreKeys.Diamonds, 0);
+        int score = world.Store.GetInt(StoreKeys.Highscore, 0);
+        Image chip = Image(world, "walletChip", backdrop, Color.FromHex(0x000000, 0.4f), ImageShape.RoundedRect, 30);
+        chip.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 420, 64, -30, 26);
+        Image gem = Icon(world, "walletChip diamond", chip.transform, "diamond", Color.FromHex(0x7DF9FF), 40);
+        gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 40, 40, 36);
+        Text gems = Label(world, "walletChip diamonds", chip.transform, diamonds.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34, Color.White);
+        gems.alignment = TextAnchor.MiddleLeft;
+        gems.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 130, 50, 64);
+        Image star = Icon(world, "walletChip star", chip.transform, "star", Colors.Gold, 38);
+        star.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 38, 38, 214);
+        Text points = Label(world, "walletChip score", chip.transform, score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34, Color.White);
+        points.alignment = TextAnchor.MiddleLeft;
+        points.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 170, 50, 240);
     }
 
     /// <summary>Only until the match part builds the scene's controller: the menu needs one to drive.</summary>
@@ -130,9 +151,11 @@ public static partial class GameScene
         World world = ctx.World;
         int selected = world.Store.GetInt(StoreKeys.Player, 0);
         bool female = selected == 1;
-        GameObject avatar = CharacterBuilder.Build(world, "Avatar", null, new CharacterStyle(Racket: true, Female: female));
-        avatar.transform.position = MenuTuning.AvatarStage;
-        avatar.transform.rotation = Mathx.Euler(0, MenuTuning.AvatarYaw, 0);
+        // the stage holds the avatar, its spot and its camera; the avatar turns on it alone
+        GameObject stage = world.CreateObject("avatarStage");
+        stage.transform.position = MenuTuning.AvatarStage;
+        GameObject avatar = CharacterBuilder.Build(world, "Avatar", stage.transform, new CharacterStyle(Racket: true, Female: female));
+        avatar.transform.localRotation = Mathx.Euler(0, MenuTuning.AvatarYaw, 0);
         avatar.SetLayerRecursively("UI");
         CharacterRig rig = avatar.GetComponent<CharacterRig>()!;
 
@@ -164,7 +187,7 @@ public static partial class GameScene
         MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
         ringRenderer.mesh = Meshes.Ring(0.45f, 48);
         ringRenderer.material = new Material("avatar spot ring", MenuTuning.SpotRing, unlit: true);
-        spot.transform.SetParent(avatar.transform, keepWorld: true);
+        spot.transform.SetParent(stage.transform, keepWorld: true);
 
         GameObject camObject = world.CreateObject("avatarCamera");
         Camera cam = camObject.AddComponent<Camera>();
@@ -176,8 +199,8 @@ public static partial class GameScene
         cam.targetTexture = new RenderTexture(MenuTuning.PictureWidth, MenuTuning.PictureHeight);
         camObject.transform.position = MenuTuning.AvatarStage + MenuTuning.AvatarCameraOffset;
         camObject.transform.LookAt(MenuTuning.AvatarStage + MenuTuning.AvatarLookOffset);
-        // under the avatar, so the camera stops filming while the avatar is put away
-        camObject.transform.SetParent(avatar.transform, keepWorld: true);
+        camObject.transform.SetParent(stage.transform, keepWorld: true);
+        ctx.AvatarCamera = cam;
 
         ctx.Avatar = avatar;
         ctx.AvatarGenerator = gen;
@@ -210,14 +233,17 @@ public static partial class GameScene
         ctx.PlayerGenerator = gen;
     }
 
-    private static GameObject BuildAvatarCard(World world, Transform root, CharacterGenerator gen, AudioSource click)
+    private static GameObject BuildAvatarCard(World world, Transform root, CharacterGenerator gen, Camera? camera, AudioSource click)
     {
         Image card = Card(world, "avatarCard", root, MenuTuning.CardFace, 48);
         card.GetComponent<RectTransform>()!.Anchor(0.29f, 0.5f, 0.5f, 0.5f, 680, 960);
 
         RectTransform pictureRect = Rect(world, "avatarPicture", card.transform).Anchor(0.5f, 0, 0.5f, 0, 640, 700, 0, 20);
         RawImage picture = pictureRect.gameObject.AddComponent<RawImage>();
-        picture.texture = gen.gameObject.GetComponentInChildren<Camera>(includeInactive: true)?.targetTexture;
+        picture.texture = camera?.targetTexture;
+        picture.raycastTarget = true;
+        AvatarTurntable turntable = pictureRect.gameObject.AddComponent<AvatarTurntable>();
+        turntable.target = gen.transform;
 
         Text you = Label(world, "avatarName", card.transform, "YOU", 40, MenuTuning.SpotRing);
         you.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 50, 0, 30);
@@ -264,7 +290,7 @@ public static partial class GameScene
         ball.gradientColor = Color.FromHex(0xA6C81E);
         ball.outlineColor = Color.White;
         ball.outlineWidth = 6;
-        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, -40, 40);
+        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, 0, 104);
         Text name = Label(world, "title text", title.transform, "COURTSIDE", 156, Color.White);
         name.outlineColor = Color.FromHex(0x0B1E44);
         name.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 960, 180, 0, 20);
@@ -349,7 +375,7 @@ public static partial class GameScene
         scroller.spacing = 0;
         gm.scroller = scroller;
         Image track = Image(world, "scrollbar", card.transform, Color.FromHex(0xFFFFFF, 0.08f), ImageShape.RoundedRect, 8);
-        track.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 1, 14, 0, -28, 0);
+        // a thin track down the card's right edge, beside the list
         RectTransform trackRect = track.GetComponent<RectTransform>()!;
         trackRect.anchorMin = new Vector2(1, 0);
         trackRect.anchorMax = new Vector2(1, 1);

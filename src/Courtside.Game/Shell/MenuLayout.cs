@@ -42,12 +42,14 @@ public sealed class MenuLayout : Behaviour
         else
         {
             const float column = 0.69f;
-            Place(title, column, 70, 1f);
+            // laid out for a 1080 tall canvas, centred on a taller one
+            float y = MathF.Max(0f, (canvas.Y - 1080f) * 0.5f);
+            Place(title, column, 70 + y, 1f);
             Place(avatarCard, 0.29f, (canvas.Y - 960f) * 0.5f, 1f);
-            Place(play, column, 470, 1f);
-            Place(change, column, 676, 1f);
-            Place(ranks, column, 824, 1f, -160);
-            Place(settings, column, 824, 1f, 160);
+            Place(play, column, 470 + y, 1f);
+            Place(change, column, 676 + y, 1f);
+            Place(ranks, column, 824 + y, 1f, -160);
+            Place(settings, column, 824 + y, 1f, 160);
         }
         // a narrow canvas narrows the wide cards; what is inside them stretches with them
         foreach ((RectTransform rect, Vector2 size) in fitted)

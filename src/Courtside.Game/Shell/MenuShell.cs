@@ -17,6 +17,8 @@ public sealed class MenuShell : Behaviour
     public GameObject? backdrop;
     /// <summary>The card that shows the avatar's picture and its restyle buttons.</summary>
     public GameObject? avatarCard;
+    /// <summary>Films only while its picture is on screen.</summary>
+    public Camera? avatarCamera;
     /// <summary>Shown on the card instead of the restyle buttons while a shop character is selected.</summary>
     public GameObject? shopHint;
 
@@ -38,6 +40,7 @@ public sealed class MenuShell : Behaviour
         GameObject? avatar = gm.characterGenerator?.gameObject;
         bool showCard = avatar != null && avatar.activeSelf && menu;
         if (avatarCard != null && avatarCard.activeSelf != showCard) avatarCard.SetActive(showCard);
+        if (avatarCamera != null) avatarCamera.enabled = showCard;
         bool hint = showCard && Store.GetInt(Tournament.StoreKeys.Player, 0) > 1;
         if (shopHint != null && shopHint.activeSelf != hint) shopHint.SetActive(hint);
     }

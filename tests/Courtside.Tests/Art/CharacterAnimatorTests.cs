@@ -89,6 +89,22 @@ public class CharacterAnimatorTests
         Assert.True(Vector3.Distance(rig.racket.transform.position, racketAtRest) < 0.15f);
     }
 
+    [Theory]
+    [InlineData("Serve")]
+    [InlineData("Power serve")]
+    public void At_the_serve_contact_the_strings_are_where_the_serve_spot_belongs(string trigger)
+    {
+        (World world, CharacterRig rig) = Figure();
+        rig.gameObject.transform.position = new Vector3(1, 0, -3.5f);
+        rig.gameObject.transform.eulerAngles = new Vector3(0, 180, 0);
+        Run(world, 0.5f);
+        rig.animator.SetTrigger(trigger);
+        Run(world, CharacterAnimatorController.ServeContactTime);
+        Vector3 strings = rig.racket!.transform.TransformPoint(new Vector3(0, -0.33f, 0));
+        Vector3 expected = rig.gameObject.transform.TransformPoint(CharacterAnimatorController.ServeContactPoint);
+        Assert.True(Vector3.Distance(strings, expected) < 0.25f, $"strings at {strings}, expected near {expected}");
+    }
+
     [Fact]
     public void The_power_serve_reaches_higher_than_the_serve()
     {
@@ -156,5 +172,20 @@ public class CharacterAnimatorTests
         for (int a = 0; a < poses.Count; a++)
             for (int b = a + 1; b < poses.Count; b++)
                 Assert.True(poses[a].Zip(poses[b]).Max(p => MathF.Abs(p.First - p.Second)) > 0.05f, $"dances {a + 1} and {b + 1} look alike");
+    }
+
+    [Fact]
+    public void On_the_results_stage_the_loser_hangs_the_head_and_the_winner_dances()
+    {
+        (World world, CharacterRig loser) = Figure(CharacterRole.Stage);
+        loser.animator.SetInteger("Type", 0);
+        Run(world, 1f);
+        Assert.Equal("Dejected", loser.animator.stateName);
+        Assert.True(loser.head.forward.Y < -0.3f, $"head looks along {loser.head.forward}");
+
+        loser.animator.SetInteger("Type", 4);
+        Run(world, 2f);
+        Assert.Equal("Dance 4", loser.animator.stateName);
+        Assert.True(loser.head.forward.Y > -0.3f);
     }
 }

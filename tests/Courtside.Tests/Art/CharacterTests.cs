@@ -107,7 +107,7 @@ public class CharacterTests
         MeshRenderer[] low = CharacterBuilder.Build(world, "Low", null, CharacterStyle.Spectator).GetComponentsInChildren<MeshRenderer>();
         Assert.Equal(full.Select(r => r.gameObject.name), low.Select(r => r.gameObject.name));
         int fullTris = full.Sum(r => r.mesh!.TriangleCount), lowTris = low.Sum(r => r.mesh!.TriangleCount);
-        Assert.True(lowTris < fullTris * 0.65f, $"{lowTris} vs {fullTris}");
-        Assert.True(lowTris < 800, $"{lowTris} triangles per spectator");
+        Assert.True(lowTris < fullTris * 0.45f, $"{lowTris} vs {fullTris}");
+        Assert.True(lowTris < 560, $"{lowTris} triangles per spectator");
     }
 }

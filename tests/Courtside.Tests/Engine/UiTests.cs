@@ -212,6 +212,31 @@ public class UiTests
     }
 
     [Fact]
+    public void An_overlay_is_drawn_as_ui_above_every_scene_until_it_closes()
+    {
+        var (w, _) = Screen(1280, 720);
+        w.Scenes.Register(0, "A", world => world.CreateObject("a"));
+        AlertOverlay alert = w.Overlay.ShowAlert("Game Center Unavailable", "Player is not signed in", "OK");
+        w.Scenes.LoadScene(0);
+        w.Frames(2);
+        Text[] texts = w.Ui.DrawList.OfType<Text>().ToArray();
+        Assert.Contains(texts, t => t.text == "Game Center Unavailable");
+        Text ok = Assert.Single(texts, t => t.text == "OK");
+        Rect okRect = ok.GetComponent<RectTransform>()!.rect;
+        Assert.Equal(alert.Buttons[0].rect, okRect);
+        Assert.Same(w.Ui.DrawList[^1], ok); // drawn last, on top of the scene
+        alert.Press("OK");
+        w.Frames(2);
+        Assert.DoesNotContain(w.Ui.DrawList.OfType<Text>(), t => t.text == "OK");
+
+        var (bare, _) = Screen();
+        bare.Overlay.drawAsCanvas = false;
+        bare.Overlay.ShowAlert("t", "m", "OK");
+        bare.Step(Fixture.Frame);
+        Assert.Empty(bare.Ui.DrawList.OfType<Text>());
+    }
+
+    [Fact]
     public void Keys_answer_the_top_overlay_and_never_reach_the_scene()
     {
         var (w, _) = Screen();

@@ -67,6 +67,7 @@ public class WorldTests
         });
         w.Scenes.LoadImmediately("A");
         w.Frames(3);
+        w.FindObjectOfType<Recorder>()!.Invoke(nameof(Recorder.Ping), 0.1f);
         w.Scenes.LoadScene("B");
         Assert.NotNull(w.Find("a")); // the load waits for the end of the frame
         j.Clear();
@@ -81,6 +82,8 @@ public class WorldTests
         w.Step(Fixture.Frame);
         Assert.DoesNotContain("a-tick", j);
         Assert.Contains("k-tick", j);
+        w.Frames(10);
+        Assert.DoesNotContain("a.Ping", j);
         Assert.True(j.IndexOf("b3.Start") < j.IndexOf("b1.Update"), string.Join(",", j));
         Assert.Equal("B", w.Scenes.ActiveName);
 

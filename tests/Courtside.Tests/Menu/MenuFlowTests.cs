@@ -167,3 +167,28 @@ public sealed class PlayerLookTests
         }
     }
 }
+
+public sealed class AvatarTurntableTests
+{
+    [Fact]
+    public void Dragging_across_the_picture_turns_the_avatar_and_letting_go_turns_it_back()
+    {
+        var f = new MenuFixture();
+        Transform avatar = f.World.Find("Avatar")!.transform;
+        float rest = Mathx.WrapSigned(avatar.eulerAngles.Y);
+        Assert.True(f.World.Ui.TryGetScreenCenter("avatarPicture", out var c));
+        f.World.Input.FeedPointerDown(c.X, c.Y);
+        f.Step();
+        for (int i = 1; i <= 10; i++)
+        {
+            f.World.Input.FeedPointerMove(c.X + 20 * i, c.Y);
+            f.Step();
+        }
+        float turned = Mathx.WrapSigned(avatar.eulerAngles.Y - rest);
+        Assert.InRange(turned, -120f, -40f);
+        Assert.Equal(0f, f.World.FindObjectOfType<Courtside.Game.Characters.CharacterGenerator>()!.hairIndex);
+        f.World.Input.FeedPointerUp(c.X + 200, c.Y);
+        f.Seconds(2f);
+        Assert.Equal(0f, Mathx.WrapSigned(avatar.eulerAngles.Y - rest), 0);
+    }
+}

@@ -181,6 +181,23 @@ public sealed class TournamentListTests
         Assert.Equal(0, f.World.Log.ExceptionCount);
     }
 
+    [Fact]
+    public void A_double_click_on_play_opens_the_list_without_pressing_the_row_beneath()
+    {
+        // with Silver Cup current, its row opens right under the play button
+        var f = new MenuFixture(seed: s => s.SetInt("Tournament", 1));
+        Assert.True(f.World.Ui.TryGetScreenCenter("playButton", out var p));
+        f.ClickAt(p.X, p.Y);
+        RectTransform row = f.World.Find("[Row] Silver Cup")!.GetComponent<RectTransform>()!;
+        Assert.True(row.rect.Contains(f.World.Ui.ScreenToCanvas(new(p.X, p.Y, 0))));
+        f.ClickAt(p.X, p.Y);
+        Assert.False(f.World.Log.Contains("OnItemClick"));
+        Assert.True(f.Active("cupList"));
+        f.Seconds(1.8f);
+        f.Click("[Row] Silver Cup");
+        Assert.Contains("StartGame", f.World.Log.Lines);
+    }
+
     [Theory]
     [InlineData(0, "cup bronze")]
     [InlineData(4, "cup silver")]

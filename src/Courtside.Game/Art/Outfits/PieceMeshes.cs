@@ -69,11 +69,11 @@ public static class PieceMeshes
                 break;
             case HairStyle.Spiky:
                 Crop(b);
-                for (int i = 0; i < 7; i++)
+                for (int i = 0; i < 5; i++)
                 {
-                    float a = (i - 3) * 22f;
+                    float a = (i - 2) * 30f;
                     Vector3 at = new(MathF.Sin(a * Mathx.Deg2Rad) * 0.08f, 0.13f, 0.02f + 0.03f * (i % 2));
-                    b.Add(Meshes.Cone(5), at, new Vector3(0.07f, 0.11f, 0.07f), new Vector3(18 - 12 * (i % 2), 0, -a * 0.9f));
+                    b.Add(Meshes.Cone(4), at, new Vector3(0.08f, 0.12f, 0.08f), new Vector3(18 - 12 * (i % 2), 0, -a * 0.9f));
                 }
                 break;
             case HairStyle.Long:
@@ -86,7 +86,7 @@ public static class PieceMeshes
             case HairStyle.Ponytail:
                 Crop(b);
                 b.Add(Meshes.Sphere(5), new Vector3(0, 0.06f, 0.15f), new Vector3(0.08f, 0.08f, 0.08f));
-                b.Add(Meshes.Capsule(0.045f, 0.26f, 5), new Vector3(0, -0.05f, 0.19f), Vector3.One, new Vector3(-20, 0, 0));
+                b.Add(Meshes.Cone(5), new Vector3(0, -0.04f, 0.19f), new Vector3(0.1f, 0.26f, 0.08f), new Vector3(160, 0, 0));
                 break;
             case HairStyle.Bun:
                 Crop(b);
@@ -148,7 +148,6 @@ public static class PieceMeshes
             case HatStyle.Cap:
                 Dome(b, new Vector3(0, 0.03f, 0.01f), new Vector3(0.152f, 0.13f, 0.155f), 0, 12, Slot.Accent);
                 b.Add(Meshes.Cylinder(6), new Vector3(0, 0.055f, -0.17f), new Vector3(0.2f, 0.014f, 0.14f), new Vector3(8, 0, 0), Slot.Accent);
-                b.Add(Meshes.Sphere(4), new Vector3(0, 0.17f, 0.01f), new Vector3(0.03f, 0.02f, 0.03f), region: Slot.Ivory);
                 break;
             case HatStyle.Beanie:
                 Dome(b, new Vector3(0, 0.035f, 0.01f), new Vector3(0.152f, 0.15f, 0.155f), -4, 14, Slot.Accent);
@@ -255,10 +254,9 @@ public static class PieceMeshes
         {
             case AccessoryStyle.Headband:
                 b.Add(Meshes.Frustum(0.5f, 0.5f, 8), new Vector3(0, 0.075f, 0.005f), new Vector3(0.285f, 0.04f, 0.285f), new Vector3(-10, 0, 0), Slot.Accent);
-                b.Add(Meshes.Frustum(0.5f, 0.5f, 8), new Vector3(0, 0.075f, 0.005f), new Vector3(0.29f, 0.012f, 0.29f), new Vector3(-10, 0, 0), Slot.Ivory);
                 break;
             case AccessoryStyle.Headphones:
-                b.Add(Meshes.Torus(0.06f, 8, 3), new Vector3(0, 0.02f, 0.01f), new Vector3(0.32f, 0.32f, 0.32f), new Vector3(0, 0, 90), Slot.Charcoal);
+                b.Add(Meshes.Torus(0.06f, 6, 3), new Vector3(0, 0.02f, 0.01f), new Vector3(0.32f, 0.32f, 0.32f), new Vector3(0, 0, 90), Slot.Charcoal);
                 b.Add(Meshes.Cylinder(6), new Vector3(-0.145f, 0.0f, 0.01f), new Vector3(0.09f, 0.04f, 0.09f), new Vector3(0, 0, 90), Slot.Accent);
                 b.Add(Meshes.Cylinder(6), new Vector3(0.145f, 0.0f, 0.01f), new Vector3(0.09f, 0.04f, 0.09f), new Vector3(0, 0, 90), Slot.Accent);
                 break;
