@@ -63,6 +63,10 @@ public sealed class FrameStats
             _loadedAtSeconds = _sinceLaunch.Elapsed.TotalSeconds;
             _allocAtSteady = -1;
             _steadyFrames = 0;
+            // times describe the scene that is running, not the one before it
+            _count = 0;
+            _sceneSum = _uiSum = _endSum = 0;
+            _splits = 0;
         }
         _sinceLoad++;
         if (_count < Capacity)
@@ -88,6 +92,7 @@ public sealed class FrameStats
         var ci = CultureInfo.InvariantCulture;
         string F(double v) => v.ToString("0.000", ci);
         w.WriteLine($"frames: {_total}");
+        w.WriteLine($"timed_frames: {_count} (since the last scene load)");
         Series u = Series.Of(_update, _count), d = Series.Of(_draw, _count);
         var all = new float[_count];
         for (int i = 0; i < _count; i++) all[i] = _update[i] + _draw[i];
