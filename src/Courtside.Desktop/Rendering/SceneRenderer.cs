@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Vector4[] _palette = new Vector4[MaxPalette];
     private readonly MaterialTable _table = new();
+    private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
 
     /// <summary>Static geometry is merged per material within square cells of this size, so a
@@ -273,6 +274,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Batch b = _batches[i];
             if (b.Count == 0 || b.Transparent != transparent || !cam.Draws(b.Layer)) continue;
             RMesh[] meshes = Upload(b.Mesh);
+            int visible = Cull(b);
+            if (visible == 0) continue;
             if (b.Count == 1)
             {
                 SetMaterial(_lit, b.Materials[0]);
@@ -288,17 +291,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else
             {
                 _litInstanced.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _table.Texture;
-                fixed (Matrix4x4* mats = b.Matrices)
+                fixed (Matrix4x4* mats = _visible)
                 {
                     for (int k = 0; k < meshes.Length; k++)
                     {
-                        Raylib.DrawMeshInstanced(meshes[k], _litInstanced.Material, mats, b.Count);
+                        Raylib.DrawMeshInstanced(meshes[k], _litInstanced.Material, mats, visible);
                         DrawCalls++;
-                        Triangles += (long)meshes[k].TriangleCount * b.Count;
+                        Triangles += (long)meshes[k].TriangleCount * visible;
                     }
                 }
             }
         }
+    }
+
+    /// <summary>Copies the batch's instances the camera can see into the scratch array; returns how many.</summary>
+    private int Cull(Batch b)
+    {
+        (Vector3 lmin, Vector3 lmax) = b.Mesh.Bounds;
+        Vector3 lc = (lmin + lmax) * 0.5f;
+        float lr = (lmax - lmin).Length() * 0.5f;
+        if (_visible.Length < b.Count) _visible = new Matrix4x4[Math.Max(b.Count, _visible.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < b.Count; i++)
+        {
+            ref Matrix4x4 t = ref b.Matrices[i];
+            // raylib layout: the columns hold the object's axes and position
+            var ax = new Vector3(t.M11, t.M21, t.M31);
+            var ay = new Vector3(t.M12, t.M22, t.M32);
+            var az = new Vector3(t.M13, t.M23, t.M33);
+            var c = new Vector3(t.M14, t.M24, t.M34) + ax * lc.X + ay * lc.Y + az * lc.Z;
+            float scale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), MathF.Max(ay.LengthSquared(), az.LengthSquared())));
+            if (_frustum.Sees(c, lr * scale + 0.01f)) _visible[n++] = t;
+        }
+        return n;
     }
 
     private void DrawShadows()
