@@ -24,11 +24,27 @@ public sealed class FrameStats
     private long _allocAtSteady = -1;
     private long _allocLast;
 
-    public FrameStats(Stopwatch sinceLaunch) => _sinceLaunch = sinceLaunch;
+    private readonly bool _fixedFrames;
+
+    /// <param name="fixedFrames">Headless frames come as fast as they can: warm up by frame count only.</param>
+    public FrameStats(Stopwatch sinceLaunch, bool fixedFrames = false)
+    {
+        _sinceLaunch = sinceLaunch;
+        _fixedFrames = fixedFrames;
+    }
 
     public double StartupMs { get; private set; } = -1;
     public int LastDrawCalls;
     public long LastTriangles;
+
+    private double _sceneSum, _uiSum, _endSum;
+    private long _splits;
+
+    /// <summary>Where the draw time went: the 3D cameras, the UI, and EndDrawing (flush, swap, frame cap).</summary>
+    public void AddDrawSplit(double sceneMs, double uiMs, double endMs)
+    {
+        _sceneSum += sceneMs; _uiSum += uiMs; _endSum += endMs; _splits++;
+    }
 
     public void Add(double updateMs, double drawMs)
     {
@@ -42,7 +58,7 @@ public sealed class FrameStats
         }
         if (_allocAtSteady < 0)
         {
-            if (_total >= WarmupFrames && _sinceLaunch.Elapsed.TotalSeconds - StartupMs / 1000 >= WarmupSeconds)
+            if (_total >= WarmupFrames && (_fixedFrames || _sinceLaunch.Elapsed.TotalSeconds - StartupMs / 1000 >= WarmupSeconds))
                 _allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
         }
         else
@@ -73,6 +89,12 @@ public sealed class FrameStats
             w.WriteLine($"draw_mean_ms: {F(d.Mean)}");
             w.WriteLine($"draw_p95_ms: {F(d.P95)}");
             w.WriteLine($"draw_worst_ms: {F(d.Worst)}");
+            if (_splits > 0)
+            {
+                w.WriteLine($"draw_scene_mean_ms: {F(_sceneSum / _splits)}");
+                w.WriteLine($"draw_ui_mean_ms: {F(_uiSum / _splits)}");
+                w.WriteLine($"end_drawing_mean_ms: {F(_endSum / _splits)}");
+            }
             w.WriteLine($"draw_calls: {LastDrawCalls}");
             w.WriteLine($"triangles: {LastTriangles}");
         }

@@ -80,11 +80,16 @@ public sealed class GameSession : IDisposable
         if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
         if (ExitCode != null) return;
         if (_options.Frames is long f && Frames >= f) { Finish(); return; }
-        if (_options.Seconds is double s && World.Time.unscaledTime >= s - 1e-6) { Finish(); return; }
+        if (_options.Seconds is double s && SecondsReached(s)) { Finish(); return; }
         if (_options.Headless && _options.Seconds == null && _options.Frames == null && _options.Matches == null
             && _script != null && _script.Finished && World.Time.unscaledTime >= _script.LastTime + 1.0)
             Finish();
     }
+
+    /// <summary>Headless frames are exactly 1/60 s, so count them; the window goes by its clock.</summary>
+    private bool SecondsReached(double s) => _options.Headless
+        ? Frames >= Math.Max(1, (long)Math.Round(s * 60))
+        : World.Time.unscaledTime >= s - 1e-3;
 
     /// <summary>Ends the run now (window closed, screenshot taken with no other limit).</summary>
     public void Finish() => ExitCode ??= World.Log.ExceptionCount > 0 ? 1 : 0;

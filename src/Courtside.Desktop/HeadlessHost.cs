@@ -22,7 +22,7 @@ public sealed class HeadlessHost : IHost
     {
         var info = new HostInfo { headless = true, windowFocused = true };
         using var session = new GameSession(_options, info, _factory);
-        var stats = new FrameStats(_sinceLaunch);
+        var stats = new FrameStats(_sinceLaunch, fixedFrames: true);
         session.Start();
         while (session.ExitCode == null)
         {

@@ -21,6 +21,8 @@ public sealed class HostInfo
     public bool fullscreen;
     public int refreshRate = 60;
     public string dataDir = "";
+    /// <summary>Layers drawn above every scene in the window (host messages, local service dialogs).</summary>
+    public readonly Platform.PlatformOverlay overlay = new();
 
     public bool windowFocused
     {

@@ -59,6 +59,7 @@ public sealed class WindowHost : IHost
         var scene = new SceneRenderer();
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
+        var overlayCanvas = new OverlayCanvas(painter, text);
         var input = new WindowInput();
         var stats = new FrameStats(_sinceLaunch);
         bool shotTaken = false;
@@ -95,9 +96,13 @@ public sealed class WindowHost : IHost
                 scene.Prepare(world);
                 scene.RenderTextureCameras(world);
                 scene.RenderScreenCameras(world);
+                long tScene = Stopwatch.GetTimestamp();
                 ui.Draw(world);
-                DrawOverlay(world, painter);
+                overlayCanvas.Width = world.Input.screenWidth;
+                overlayCanvas.Height = world.Input.screenHeight;
+                info.overlay.Draw(world, overlayCanvas);
                 painter.Flush();
+                long tUi = Stopwatch.GetTimestamp();
                 if (_options.ScreenshotPath != null && !shotTaken && world.Time.unscaledTime >= shotAt)
                 {
                     Rlgl.DrawRenderBatchActive();
@@ -110,6 +115,7 @@ public sealed class WindowHost : IHost
 
                 stats.LastDrawCalls = scene.DrawCalls + painter.Batches;
                 stats.LastTriangles = scene.Triangles + painter.Quads * 2;
+                stats.AddDrawSplit(Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tUi, t2).TotalMilliseconds);
                 stats.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
             }
         }
@@ -131,12 +137,6 @@ public sealed class WindowHost : IHost
         return result;
     }
 
-    /// <summary>Host messages and, later, the local service dialogs draw here, above every scene.</summary>
-    private static void DrawOverlay(World world, Painter painter)
-    {
-        _ = world;
-        _ = painter;
-    }
 
     private static void SaveScreenshot(World world, string path)
     {

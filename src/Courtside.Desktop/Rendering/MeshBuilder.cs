@@ -20,7 +20,21 @@ internal sealed class MeshBuilder
     private readonly List<ushort> _idx = new();
     private readonly List<RMesh> _done = new();
     private bool _anyColor;
+    private bool _bake;
+    private Vector3 _bakeDir, _bakeColor, _bakeAmbient;
     public long Triangles { get; private set; }
+
+    /// <summary>
+    /// From now on the normal slot carries the light a vertex gets (ambient plus the sun on its
+    /// face) instead of the normal: static geometry never turns, so its light is worked out once.
+    /// </summary>
+    public void BakeLight(Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    {
+        _bake = true;
+        _bakeDir = lightDir;
+        _bakeColor = lightColor;
+        _bakeAmbient = ambient;
+    }
 
     public void Add(EMesh mesh) => Add(mesh, Matrix4x4.Identity, identity: true);
 
@@ -35,14 +49,16 @@ internal sealed class MeshBuilder
         if (v.Length <= MaxVertices)
         {
             if (_pos.Count + v.Length > MaxVertices) Flush();
-            int baseIndex = _pos.Count;
-            for (int i = 0; i < v.Length; i++) AddVertex(mesh, i, world, normalM, identity);
+            // flat-shaded art repeats the corners a quad's two triangles share: weld them, since
+            // the software rasteriser's cost follows the vertex count
+            if (_remap.Length < v.Length) _remap = new int[v.Length];
+            for (int i = 0; i < v.Length; i++) _remap[i] = AddVertex(mesh, i, world, normalM, identity);
             for (int i = 0; i + 2 < ind.Length; i += 3)
             {
                 if ((uint)ind[i] >= v.Length || (uint)ind[i + 1] >= v.Length || (uint)ind[i + 2] >= v.Length) continue;
-                _idx.Add((ushort)(baseIndex + ind[i]));
-                _idx.Add((ushort)(baseIndex + ind[i + 1]));
-                _idx.Add((ushort)(baseIndex + ind[i + 2]));
+                _idx.Add((ushort)_remap[ind[i]]);
+                _idx.Add((ushort)_remap[ind[i + 1]]);
+                _idx.Add((ushort)_remap[ind[i + 2]]);
                 Triangles++;
             }
             return;
@@ -55,14 +71,19 @@ internal sealed class MeshBuilder
             {
                 int vi = ind[i + k];
                 if ((uint)vi >= v.Length) vi = 0;
-                _idx.Add((ushort)_pos.Count);
-                AddVertex(mesh, vi, world, normalM, identity);
+                _idx.Add((ushort)AddVertex(mesh, vi, world, normalM, identity));
             }
             Triangles++;
         }
     }
 
-    private void AddVertex(EMesh mesh, int i, Matrix4x4 world, Matrix4x4 normalM, bool identity)
+    private readonly record struct VertexKey(Vector3 P, Vector3 N, float Slot, uint Color);
+
+    private readonly Dictionary<VertexKey, int> _weld = new();
+    private int[] _remap = new int[256];
+
+    /// <summary>Adds a vertex (or finds the same one already in this chunk); returns its index.</summary>
+    private int AddVertex(EMesh mesh, int i, Matrix4x4 world, Matrix4x4 normalM, bool identity)
     {
         Vector3 p = mesh.Vertices[i];
         Vector3 n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
@@ -73,16 +94,24 @@ internal sealed class MeshBuilder
             float len = n.Length();
             if (len > 1e-8f) n /= len;
         }
-        _pos.Add(p);
-        _nrm.Add(n);
-        _slot.Add(mesh.Regions != null && i < mesh.Regions.Length ? mesh.Regions[i] : 0);
+        if (_bake) n = _bakeAmbient + MathF.Max(0f, Vector3.Dot(n, -_bakeDir)) * _bakeColor;
+        float slot = mesh.Regions != null && i < mesh.Regions.Length ? mesh.Regions[i] : 0;
+        uint col = 0xFFFFFFFF;
         if (mesh.Colors != null && i < mesh.Colors.Length)
         {
             _anyColor = true;
             Courtside.Engine.Color c = mesh.Colors[i];
-            _col.Add(Pack(c.R, c.G, c.B, c.A));
+            col = Pack(c.R, c.G, c.B, c.A);
         }
-        else _col.Add(0xFFFFFFFF);
+        var key = new VertexKey(p, n, slot, col);
+        if (_weld.TryGetValue(key, out int found)) return found;
+        int index = _pos.Count;
+        _weld.Add(key, index);
+        _pos.Add(p);
+        _nrm.Add(n);
+        _slot.Add(slot);
+        _col.Add(col);
+        return index;
     }
 
     private static uint Pack(float r, float g, float b, float a)
@@ -125,7 +154,7 @@ internal sealed class MeshBuilder
 
     private void Clear()
     {
-        _pos.Clear(); _nrm.Clear(); _slot.Clear(); _col.Clear(); _idx.Clear();
+        _pos.Clear(); _nrm.Clear(); _slot.Clear(); _col.Clear(); _idx.Clear(); _weld.Clear();
         _anyColor = false;
     }
 
@@ -136,6 +165,7 @@ internal sealed class MeshBuilder
         RMesh[] result = _done.ToArray();
         _done.Clear();
         Triangles = 0;
+        _bake = false;
         return result;
     }
 }

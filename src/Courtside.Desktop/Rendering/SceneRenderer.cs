@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _lit;
     private readonly LitShader _litInstanced;
+    private readonly LitShader _static;
+    private Vector3 _lightDir, _lightColor, _ambient;
+    private Vector3 _bakedDir, _bakedColor, _bakedAmbient;
     private readonly Shader _shadowShader;
     private RMaterial _shadowMat;
     private readonly int _shadowColorLoc;
@@ -43,6 +46,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _shadowCount;
 
     private readonly Vector4[] _palette = new Vector4[MaxPalette];
+    private Frustum _frustum;
+
+    /// <summary>Static geometry is merged per material within square cells of this size, so a
+    /// camera can skip the parts of the arena behind it.</summary>
+    private const float CellSize = 14f;
     private readonly List<Camera> _cameraScratch = new();
 
     public int DrawCalls;
@@ -52,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _lit = new LitShader(Shaders.LitVs, instanced: false);
         _litInstanced = new LitShader(Shaders.LitInstancedVs, instanced: true);
+        _static = new LitShader(Shaders.StaticVs, instanced: false);
         _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVs, Shaders.ShadowFs);
         _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shadowShader, "instanceTransform");
         _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
@@ -68,8 +77,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         RenderWorld render = world.Render;
+        ReadLight(world);
         if (render.Version != _renderVersion) { _renderVersion = render.Version; SyncStaticSet(render); }
-        else if (StaticStateChanged()) RebuildStatic();
+        else if (StaticStateChanged() || LightMoved()) RebuildStatic();
 
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
         _shadowCount = 0;
@@ -116,7 +126,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Camera cam = _cameraScratch[i];
             RenderTexture2D rt = Target(cam.targetTexture!);
             Raylib.BeginTextureMode(rt);
-            DrawCamera(world, cam, clear: true);
+            DrawCamera(world, cam, clear: true, rt.Texture.Width, rt.Texture.Height);
             Raylib.EndTextureMode();
         }
     }
@@ -130,7 +140,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRl(world.Render.Settings.fogColor));
             return;
         }
-        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h);
     }
 
     private void CollectCameras(World world, bool toTextures)
@@ -163,7 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return rt;
     }
 
-    private void DrawCamera(World world, Camera cam, bool clear)
+    private void DrawCamera(World world, Camera cam, bool clear, int width, int height)
     {
         if (clear && cam.clearFlags != CameraClear.DepthOnly) Raylib.ClearBackground(ToRl(cam.backgroundColor));
         Courtside.Engine.Transform t = cam.transform;
@@ -172,33 +183,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 fwd = Vector3.Transform(-Vector3.UnitZ, rot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
         var c3 = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.fieldOfView, 1f, 170f), CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
+        float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.1f, cam.farClipPlane);
+        Rlgl.SetClipPlanes(near, far);
+        _frustum = Frustum.Of(pos, fwd, up, c3.FovY, width / (float)Math.Max(1, height), near, far);
         Raylib.BeginMode3D(c3);
-        Rlgl.DisableBackfaceCulling();
         SetFrameUniforms(world, pos);
 
+        // the art is wound counter-clockwise; culling the far sides halves the rasteriser's work
+        Rlgl.EnableBackfaceCulling();
         DrawStatic(cam, transparent: false);
         DrawBatches(cam, transparent: false);
+        Rlgl.DisableBackfaceCulling();
         DrawShadows();
+        Rlgl.EnableBackfaceCulling();
         DrawStatic(cam, transparent: true);
         DrawBatches(cam, transparent: true);
+        Rlgl.DisableBackfaceCulling();
         DrawParticles(world, cam, rot);
 
         Raylib.EndMode3D();
     }
 
-    private void SetFrameUniforms(World world, Vector3 viewPos)
+    private void ReadLight(World world)
     {
         Light? light = world.Render.MainLight;
         Vector3 dir = light != null ? Vector3.Transform(-Vector3.UnitZ, light.transform.rotation) : Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
         if (dir.LengthSquared() < 1e-8f) dir = -Vector3.UnitY;
-        dir = Vector3.Normalize(dir);
-        Vector3 col = light != null ? Rgb(light.color) * light.intensity : new Vector3(0.85f);
-        Vector3 amb = light != null ? Rgb(light.ambient) : new Vector3(0.45f, 0.47f, 0.52f);
+        _lightDir = Vector3.Normalize(dir);
+        _lightColor = light != null ? Rgb(light.color) * light.intensity : new Vector3(0.85f);
+        _ambient = light != null ? Rgb(light.ambient) : new Vector3(0.45f, 0.47f, 0.52f);
+    }
+
+    /// <summary>The static arena's light is baked; a sun that moves or recolours bakes it again.</summary>
+    private bool LightMoved() =>
+        Vector3.DistanceSquared(_lightDir, _bakedDir) > 1e-6f || Vector3.DistanceSquared(_lightColor, _bakedColor) > 1e-6f
+        || Vector3.DistanceSquared(_ambient, _bakedAmbient) > 1e-6f;
+
+    private void SetFrameUniforms(World world, Vector3 viewPos)
+    {
         RenderSettings s = world.Render.Settings;
         var fog = new Vector3(s.fogStart, s.fogEnd, s.fog ? 1f : 0f);
-        _lit.SetFrame(dir, col, amb, viewPos, Rgb(s.fogColor), fog);
-        _litInstanced.SetFrame(dir, col, amb, viewPos, Rgb(s.fogColor), fog);
+        _lit.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _litInstanced.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _static.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
     }
 
     private void SetMaterial(LitShader shader, EMaterial m)
@@ -218,11 +245,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _staticBatches.Count; i++)
         {
             StaticBatch b = _staticBatches[i];
-            if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer)) continue;
-            SetMaterial(_lit, b.Material);
+            if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer) || !_frustum.Sees(b.Min, b.Max)) continue;
+            SetMaterial(_static, b.Material);
             for (int k = 0; k < b.Meshes.Length; k++)
             {
-                Raylib.DrawMesh(b.Meshes[k], _lit.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(b.Meshes[k], _static.Material, Matrix4x4.Identity);
                 DrawCalls++;
                 Triangles += b.Meshes[k].TriangleCount;
             }
@@ -354,7 +381,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _staticStates.Clear();
 
         // group by (material, layer), keeping first-seen order so the draw order is stable
-        var groups = new List<(EMaterial mat, string layer, List<MeshRenderer> members)>();
+        var groups = new List<(EMaterial mat, string layer, (int, int) cell, List<MeshRenderer> members)>();
         foreach (MeshRenderer r in _staticMembers)
         {
             bool visible = r.IsAlive && r.enabled && r.mesh != null && r.gameObject.activeInHierarchy;
@@ -362,14 +389,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _staticStates.Add(new StaticState(visible, mat, r.mesh));
             if (!visible || mat == null) continue;
             string layer = r.gameObject.layer;
-            int g = groups.FindIndex(x => ReferenceEquals(x.mat, mat) && x.layer == layer);
-            if (g < 0) { groups.Add((mat, layer, new List<MeshRenderer>())); g = groups.Count - 1; }
+            Vector3 p = r.transform.position;
+            var cell = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+            int g = groups.FindIndex(x => ReferenceEquals(x.mat, mat) && x.layer == layer && x.cell == cell);
+            if (g < 0) { groups.Add((mat, layer, cell, new List<MeshRenderer>())); g = groups.Count - 1; }
             groups[g].members.Add(r);
         }
-        foreach (var (mat, layer, members) in groups)
+        _bakedDir = _lightDir;
+        _bakedColor = _lightColor;
+        _bakedAmbient = _ambient;
+        foreach (var (mat, layer, _, members) in groups)
         {
-            foreach (MeshRenderer r in members) _builder.Add(r.mesh!, r.transform.localToWorldMatrix);
-            _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish()));
+            _builder.BakeLight(_lightDir, _lightColor, _ambient);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (MeshRenderer r in members)
+            {
+                Matrix4x4 m = r.transform.localToWorldMatrix;
+                _builder.Add(r.mesh!, m);
+                Frustum.Grow(r.mesh!.Bounds.Min, r.mesh.Bounds.Max, m, ref min, ref max);
+            }
+            _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish(), min, max));
         }
     }
 
@@ -430,6 +469,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(_disc);
         _lit.Dispose();
         _litInstanced.Dispose();
+        _static.Dispose();
         Raylib.UnloadShader(_shadowShader);
     }
 
@@ -437,7 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct StaticState(bool Visible, EMaterial? Material, EMesh? Mesh);
 
-    private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes);
+    private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes, Vector3 Min, Vector3 Max);
 
     private sealed class Batch(EMesh mesh, EMaterial material, string layer)
     {

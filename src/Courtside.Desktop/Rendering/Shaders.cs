@@ -2,15 +2,43 @@ namespace Courtside.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources. One lit shader in two forms (one object per draw, or many instances per
-/// draw); the palette slot of a vertex comes in through texcoord.x.
+/// draw). The art is flat-shaded (a normal per face), so light and fog are worked out per vertex:
+/// the picture is the same as per pixel, and the software rasteriser carries one colour per
+/// vertex instead of a position, a normal and a palette slot. The palette slot of a vertex comes
+/// in through texcoord.x.
 /// </summary>
 internal static class Shaders
 {
-    private const string LitVaryings = @"
-out vec3 fragWorld;
-out vec3 fragNormal;
+    private const string LightingUniforms = @"
+uniform vec4 palette[8];
+uniform vec3 emission;
+uniform int unlit;
+uniform vec3 lightDir;     // the way the light travels, normalised
+uniform vec3 lightColor;
+uniform vec3 ambient;
+uniform vec3 viewPos;
+uniform vec3 fogColor;
+uniform vec3 fogParams;    // start, end, on (1) or off (0)
 out vec4 fragColor;
-flat out int fragSlot;";
+";
+
+    private const string Lighting = LightingUniforms + @"
+vec4 shade(vec3 world, vec3 normal, float slot, vec4 vertexTint)
+{
+    vec4 base = palette[clamp(int(slot + 0.5), 0, 7)] * vertexTint;
+    if (unlit == 1) return base;
+    vec3 n = normalize(normal);
+    float diff = max(dot(n, -lightDir), 0.0);
+    vec3 lit = base.rgb * (ambient + diff * lightColor) + emission;
+    if (fogParams.z > 0.5)
+    {
+        float dist = length(viewPos - world);
+        float f = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        lit = mix(fogColor, lit, f);
+    }
+    return vec4(lit, base.a);
+}
+";
 
     public const string LitVs = @"#version 330
 in vec3 vertexPosition;
@@ -19,13 +47,31 @@ in vec2 vertexTexCoord;
 in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
-uniform mat4 matNormal;" + LitVaryings + @"
+uniform mat4 matNormal;" + Lighting + @"
 void main()
 {
-    fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-    fragNormal = mat3(matNormal) * vertexNormal;
-    fragColor = vertexColor;
-    fragSlot = int(vertexTexCoord.x + 0.5);
+    vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+    fragColor = shade(world, mat3(matNormal) * vertexNormal, vertexTexCoord.x, vertexColor);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    // Static geometry: positions already in world space, the normal slot holds the baked light.
+    public const string StaticVs = @"#version 330
+in vec3 vertexPosition;
+in vec3 vertexNormal;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;" + LightingUniforms + @"
+void main()
+{
+    vec4 base = palette[clamp(int(vertexTexCoord.x + 0.5), 0, 7)] * vertexColor;
+    vec3 lit = unlit == 1 ? base.rgb : base.rgb * vertexNormal + emission;
+    if (unlit == 0 && fogParams.z > 0.5)
+    {
+        float dist = length(viewPos - vertexPosition);
+        lit = mix(fogColor, lit, clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0));
+    }
+    fragColor = vec4(lit, base.a);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
@@ -36,46 +82,23 @@ in vec3 vertexNormal;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
 in mat4 instanceTransform;
-uniform mat4 mvp;" + LitVaryings + @"
+uniform mat4 mvp;" + Lighting + @"
 void main()
 {
     vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-    fragWorld = world.xyz;
-    fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-    fragColor = vertexColor;
-    fragSlot = int(vertexTexCoord.x + 0.5);
+    // rotation times scale: dividing by the squared axis scales gives the inverse transpose
+    mat3 m = mat3(instanceTransform);
+    vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+    fragColor = shade(world.xyz, m * (vertexNormal / max(s2, vec3(1e-8))), vertexTexCoord.x, vertexColor);
     gl_Position = mvp * world;
 }";
 
     public const string LitFs = @"#version 330
-in vec3 fragWorld;
-in vec3 fragNormal;
 in vec4 fragColor;
-flat in int fragSlot;
-uniform vec4 palette[8];
-uniform vec3 emission;
-uniform int unlit;
-uniform vec3 lightDir;     // the way the light travels, normalised
-uniform vec3 lightColor;
-uniform vec3 ambient;
-uniform vec3 viewPos;
-uniform vec3 fogColor;
-uniform vec3 fogParams;    // start, end, on (1) or off (0)
 out vec4 finalColor;
 void main()
 {
-    vec4 base = palette[clamp(fragSlot, 0, 7)] * fragColor;
-    if (unlit == 1) { finalColor = base; return; }
-    vec3 n = normalize(fragNormal);
-    float diff = max(dot(n, -lightDir), 0.0);
-    vec3 lit = base.rgb * (ambient + diff * lightColor) + emission;
-    if (fogParams.z > 0.5)
-    {
-        float dist = length(viewPos - fragWorld);
-        float f = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-        lit = mix(fogColor, lit, f);
-    }
-    finalColor = vec4(lit, base.a);
+    finalColor = fragColor;
 }";
 
     // Soft blob shadows: a disc whose rim fades out (vertex alpha); the y column of the instance

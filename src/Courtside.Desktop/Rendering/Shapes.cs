@@ -34,10 +34,13 @@ internal static class Shapes
         return n;
     }
 
-    public static int EllipsePoints(float rx, float ry, Span<Vector2> o, float a0 = -MathF.PI / 2, float sweep = MathF.Tau, bool closedArc = true)
+    /// <summary>Segments for an ellipse arc of this size (about 5 px each).</summary>
+    public static int Segments(float rx, float ry, float sweep, int max) =>
+        Math.Clamp((int)(MathF.PI * (rx + ry) / 5f * MathF.Abs(sweep) / MathF.Tau), 8, Math.Min(max - 1, 120));
+
+    public static int EllipsePoints(float rx, float ry, Span<Vector2> o, float a0 = -MathF.PI / 2, float sweep = MathF.Tau, bool closedArc = true, int segments = 0)
     {
-        float per = MathF.PI * (rx + ry);
-        int seg = Math.Clamp((int)(per / 5f * MathF.Abs(sweep) / MathF.Tau), 8, Math.Min(o.Length - 1, 120));
+        int seg = segments > 0 ? segments : Segments(rx, ry, sweep, o.Length);
         int count = closedArc && MathF.Abs(sweep) >= MathF.Tau - 1e-4f ? seg : seg + 1;
         for (int i = 0; i < count; i++)
         {

@@ -312,32 +312,34 @@ internal sealed class TextRenderer : IDisposable
     }
 
     /// <summary>Draws a text into a rect of window pixels with the text's alignment.</summary>
-    public void Draw(Painter painter, Text text, float x, float y, float w, float h, float px, RColor color, RColor shadow, RColor outline)
+    public void Draw(Painter painter, Text text, float x, float y, float w, float h, float px, RColor color, RColor shadow, RColor outline) =>
+        Draw(painter, text.text, text.alignment, text.bold, text.wrap, x, y, w, h, px, color, text.shadow ? shadow : default, outline);
+
+    /// <summary>Draws a string into a rect of window pixels; a shadow or outline colour of alpha 0 draws none.</summary>
+    public void Draw(Painter painter, string s, TextAnchor alignment, bool bold, bool wrap, float x, float y, float w, float h, float px, RColor color, RColor shadow, RColor outline)
     {
-        string s = text.text;
         if (string.IsNullOrEmpty(s) || px < 1f) return;
-        bool bold = text.bold;
-        int lines = Layout(s, bold, px, text.wrap, w);
+        int lines = Layout(s, bold, px, wrap, w);
         float lineAdvance = px * 1.18f;
         float blockH = lines * lineAdvance;
-        int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
+        int col = (int)alignment % 3, row = (int)alignment / 3;
         float top = row == 0 ? y : row == 1 ? y + (h - blockH) * 0.5f : y + h - blockH;
         // raylib's glyph offsets hang from the top of a line of baseSize; centre that in the advance
         top += (lineAdvance - px) * 0.5f;
 
+        if (shadow.A > 0)
+        {
+            float o = MathF.Max(1f, px * (outline.A > 0 ? 0.1f : 0.06f));
+            DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, new Vector2(o, o), shadow);
+        }
         if (outline.A > 0)
         {
-            float o = MathF.Max(1f, px * 0.07f);
+            float o = MathF.Max(1f, px * 0.06f);
             for (int k = 0; k < 8; k++)
             {
                 float ang = k * MathF.PI / 4f;
                 DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, new Vector2(MathF.Cos(ang) * o, MathF.Sin(ang) * o), outline);
             }
-        }
-        else if (text.shadow && shadow.A > 0)
-        {
-            float o = MathF.Max(1f, px * 0.06f);
-            DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, new Vector2(o, o), shadow);
         }
         DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, Vector2.Zero, color);
     }

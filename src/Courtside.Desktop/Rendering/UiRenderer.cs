@@ -250,8 +250,9 @@ internal sealed class UiRenderer : IDisposable
         bool radial = img.fillMethod == FillMethod.Radial360 && fill < 0.999f;
         float sweep = radial ? fill * MathF.Tau * (img.fillOrigin == 0 ? 1 : -1) : MathF.Tau;
         Span<Vector2> outer = _a, inner = _b;
-        int n = Shapes.EllipsePoints(rx, ry, outer, -MathF.PI / 2, sweep, closedArc: !radial);
-        Shapes.EllipsePoints(rxi, ryi, inner, -MathF.PI / 2, sweep, closedArc: !radial);
+        int seg = Shapes.Segments(rx, ry, sweep, MaxPoints);
+        int n = Shapes.EllipsePoints(rx, ry, outer, -MathF.PI / 2, sweep, closedArc: !radial, segments: seg);
+        Shapes.EllipsePoints(rxi, ryi, inner, -MathF.PI / 2, sweep, closedArc: !radial, segments: seg);
         float rot = img.rotation * MathF.PI / 180f, cos = MathF.Cos(rot), sin = MathF.Sin(rot);
         bool clip = !radial && fill < 0.999f;
         Span<Vector2> quad = stackalloc Vector2[4];

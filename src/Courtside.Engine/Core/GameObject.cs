@@ -65,8 +65,8 @@ public sealed class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (Component c in _components)
-            if (c is T t && !c.Removed) return t;
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].Removed) return t;
         return null;
     }
 
@@ -82,9 +82,10 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in transform.children)
+        Transform tr = transform;
+        for (int i = 0; i < tr.childCount; i++)
         {
-            T? found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = tr.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -94,16 +95,24 @@ public sealed class GameObject
     {
         var list = new List<T>();
         CollectInChildren(list, includeInactive);
-        return list.ToArray();
+        return list.Count == 0 ? Array.Empty<T>() : list.ToArray();
+    }
+
+    /// <summary>Fills results (cleared first) with the components of type T here and below.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
     }
 
     internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy) return;
-        foreach (Component c in _components)
-            if (c is T t && !c.Removed) list.Add(t);
-        foreach (Transform child in transform.children)
-            child.gameObject.CollectInChildren(list, includeInactive);
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t && !_components[i].Removed) list.Add(t);
+        Transform tr = transform;
+        for (int i = 0; i < tr.childCount; i++)
+            tr.GetChild(i).gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

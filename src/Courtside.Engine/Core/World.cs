@@ -41,6 +41,7 @@ public sealed class World
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsWorld(this);
         Render = new RenderWorld();
+        Render.Particles.Random = new GameRandom(seed is int s ? unchecked(s * 31 + 7) : null);
         Audio = new AudioSystem();
         Ui = new UiSystem(this);
         Animation = new AnimationSystem();
@@ -164,18 +165,45 @@ public sealed class World
         return null;
     }
 
+    /// <summary>Every live instance of T; allocates only the result (nothing when there is none).</summary>
     public T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
-        var list = new List<T>();
-        foreach (Component c in _components)
-            if (c is T t && c.IsAlive && !c.gameObject.PendingDestroy && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
-        return list.ToArray();
+        int n = 0;
+        for (int i = 0; i < _components.Count; i++)
+            if (Matches<T>(_components[i], includeInactive)) n++;
+        if (n == 0) return Array.Empty<T>();
+        var result = new T[n];
+        n = 0;
+        for (int i = 0; i < _components.Count; i++)
+            if (Matches<T>(_components[i], includeInactive)) result[n++] = (T)(object)_components[i];
+        return result;
     }
+
+    /// <summary>Fills results with every live instance of T (cleared first): for per-frame look-ups.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < _components.Count; i++)
+            if (Matches<T>(_components[i], includeInactive)) results.Add((T)(object)_components[i]);
+    }
+
+    private static bool Matches<T>(Component c, bool includeInactive) where T : class =>
+        c is T && c.IsAlive && !c.gameObject.PendingDestroy && (includeInactive || c.gameObject.activeInHierarchy);
 
     // ---------------------------------------------------------------- frame
 
     /// <summary>Advances one frame of unscaled seconds (clamped to the longest allowed frame).</summary>
     public void Step(float unscaledDelta)
+    {
+        InFrame = true;
+        try { StepFrame(unscaledDelta); }
+        finally { InFrame = false; }
+    }
+
+    /// <summary>True while a frame runs (swaps that would pull lists from under it must wait).</summary>
+    internal bool InFrame { get; private set; }
+
+    private void StepFrame(float unscaledDelta)
     {
         long t0 = Stopwatch.GetTimestamp();
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
@@ -242,20 +270,19 @@ public sealed class World
     private void RunStarts()
     {
         if (_pendingStart.Count == 0) return;
-        int i = 0;
-        while (i < _pendingStart.Count)
+        // one compacting pass (a scene of a thousand behaviours starts in linear time); a Start that
+        // creates objects appends them, and they start in this same pass, before their first Update
+        int keep = 0;
+        for (int i = 0; i < _pendingStart.Count; i++)
         {
             Behaviour b = _pendingStart[i];
-            if (b.State == BehaviourState.Awake && b.isActiveAndEnabled)
-            {
-                _pendingStart.RemoveAt(i);
-                b.State = BehaviourState.Started;
-                try { b.Start(); }
-                catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Start on '{b.name}'"); }
-            }
-            else if (b.State != BehaviourState.Awake) _pendingStart.RemoveAt(i);
-            else i++;
+            if (b.State != BehaviourState.Awake) continue;
+            if (!b.isActiveAndEnabled) { _pendingStart[keep++] = b; continue; }
+            b.State = BehaviourState.Started;
+            try { b.Start(); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Start on '{b.name}'"); }
         }
+        _pendingStart.RemoveRange(keep, _pendingStart.Count - keep);
     }
 
     private void EndOfFrame()

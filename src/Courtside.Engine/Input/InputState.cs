@@ -150,6 +150,9 @@ public sealed class InputState
         _pendingUp.Clear();
     }
 
+    /// <summary>Takes a key press away from the scene this frame (an overlay used it).</summary>
+    internal bool ConsumeKeyDown(string key) => _downThisFrame.Remove(key);
+
     /// <summary>Releases everything (focus lost, window hidden).</summary>
     public void ReleaseAll()
     {

@@ -79,6 +79,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter? _writer;
     private readonly string _errorPath;
+    private readonly FileStream? _lock;
 
     public FileLogSink(string folder, int keepRuns = 5)
     {
@@ -86,6 +87,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            // a second game on the same folder must not rotate away the log the first is writing
+            try { _lock = new FileStream(Path.Combine(folder, "courtside.log.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) { _lock = null; }
+            if (_lock == null)
+            {
+                string other = Path.Combine(folder, "courtside.second.log");
+                _writer = new StreamWriter(new FileStream(other, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                FilePath = other;
+                return;
+            }
+            // the error log spans runs; past a megabyte the older half of its life moves aside
+            var errors = new FileInfo(_errorPath);
+            if (errors.Exists && errors.Length > 1 << 20) File.Move(_errorPath, Path.Combine(folder, "errors.1.log"), overwrite: true);
             string current = Path.Combine(folder, "courtside.log");
             for (int i = keepRuns - 1; i >= 1; i--)
             {
@@ -112,5 +126,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (IOException) { /* a full disk must not stop the game */ }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        _lock?.Dispose();
+    }
 }

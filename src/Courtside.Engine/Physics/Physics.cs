@@ -19,7 +19,7 @@ public sealed class Rigidbody : Component
     /// <summary>Spin is cosmetic here: the body's transform turns at this rate (radians per second).</summary>
     public Vector3 angularVelocity;
     internal Vector3 PendingForce;
-    internal Vector3 LastPosition;
+    // moved (or held, if kinematic) in the current step: its colliders take part in trigger tests
     internal bool HasLastPosition;
     internal readonly List<Collider> Colliders = new();
 
@@ -78,6 +78,9 @@ public abstract class Collider : Component
     internal Vector3 Half;    // box: world half extents; sphere: radius on every axis
     internal float R;         // sphere: world radius; box: the radius of its smallest face
     internal Vector3 Min, Max;
+    // solid contacts of the last step and of this one, so a contact reports once when it starts
+    internal List<Collider> TouchingPrev = new();
+    internal List<Collider> TouchingNow = new();
 
     protected internal override void OnAttached() => World.Physics.Add(this);
     protected internal override void OnDetached() => World.Physics.Remove(this);
@@ -132,8 +135,6 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
-    private HashSet<long> _touching = new();
-    private HashSet<long> _touchingNow = new();
     private Dictionary<long, (Collider a, Collider b)> _inside = new();
     private Dictionary<long, (Collider a, Collider b)> _insideNow = new();
     private readonly Collision _collisionA = new();
@@ -240,14 +241,18 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         if (_bodiesDirty) ResolveBodies();
-        (_touching, _touchingNow) = (_touchingNow, _touching);
-        _touchingNow.Clear();
         (_inside, _insideNow) = (_insideNow, _inside);
         _insideNow.Clear();
         _triggerEvents.Clear();
 
         // where everything stands now; a collider's previous centre is where the last step left it
-        for (int i = 0; i < _colliders.Count; i++) Refresh(_colliders[i]);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            Refresh(c);
+            (c.TouchingPrev, c.TouchingNow) = (c.TouchingNow, c.TouchingPrev);
+            c.TouchingNow.Clear();
+        }
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -272,7 +277,6 @@ public sealed class PhysicsWorld
                 }
                 for (int k = 0; k < body.Colliders.Count; k++) Refresh(body.Colliders[k]);
             }
-            body.LastPosition = body.transform.position;
             body.HasLastPosition = true;
         }
 
@@ -360,28 +364,32 @@ public sealed class PhysicsWorld
             float outN = -vn * bounce;
             if (outN < restSpeed) outN = 0;
             body.velocity = vt * MathF.Max(0, 1 - friction) + outN * bestN;
-            long pair = Key(self, hit);
-            if (!_touching.Contains(pair) && !_touchingNow.Contains(pair))
+            bool known = self.TouchingPrev.Contains(hit) || self.TouchingNow.Contains(hit);
+            Touch(self, hit);
+            if (!known)
             {
-                _touchingNow.Add(pair);
                 DeliverCollision(self, hit, pos + offset - bestN * radius, bestN, v);
                 if (!body.IsAlive || body.isKinematic) return body.transform.position;
             }
-            _touchingNow.Add(pair);
         }
         // resting contacts stay "touching" so that rolling does not re-report every step
-        if (_touching.Count > 0)
+        List<Collider> prev = self.TouchingPrev;
+        if (prev.Count > 0)
         {
             Vector3 p = pos + offset;
-            for (int i = 0; i < _colliders.Count; i++)
+            for (int i = 0; i < prev.Count; i++)
             {
-                Collider c = _colliders[i];
-                if (!c.Live || c.isTrigger || c.Body == body) continue;
-                long pair = Key(self, c);
-                if (_touching.Contains(pair) && !_touchingNow.Contains(pair) && OverlapsSphere(p, radius + 0.02f, c)) _touchingNow.Add(pair);
+                Collider c = prev[i];
+                if (c.Live && !self.TouchingNow.Contains(c) && OverlapsSphere(p, radius + 0.02f, c)) Touch(self, c);
             }
         }
         return pos;
+    }
+
+    private static void Touch(Collider a, Collider b)
+    {
+        if (!a.TouchingNow.Contains(b)) a.TouchingNow.Add(b);
+        if (!b.TouchingNow.Contains(a)) b.TouchingNow.Add(a);
     }
 
     private void SweepTriggers(Collider own)

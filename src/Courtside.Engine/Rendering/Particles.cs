@@ -50,7 +50,8 @@ public sealed class ParticleSystem : Component
     public void Emit(int n)
     {
         if (Items.Length < maxParticles) Items = new Particle[maxParticles];
-        GameRandom rng = World.Random;
+        // effects draw from their own generator: a puff of dust must not shift the game's draws
+        GameRandom rng = World.Render.Particles.Random;
         Vector3 origin = transform.position;
         Quaternion rot = transform.rotation;
         for (int i = 0; i < n && Count < Items.Length; i++)
@@ -115,6 +116,9 @@ public sealed class ParticleSystem : Component
 public sealed class ParticleWorld
 {
     public readonly List<ParticleSystem> Systems = new();
+
+    /// <summary>The generator of particle effects, apart from the game's one.</summary>
+    public GameRandom Random { get; internal set; } = new();
 
     internal void Add(ParticleSystem p) => Systems.Add(p);
     internal void Remove(ParticleSystem p) => Systems.Remove(p);

@@ -91,7 +91,16 @@ public sealed class MeshRenderer : Component
     public Material? material;
     /// <summary>Draw with another renderer's material (a character's limbs follow its body material).</summary>
     public MeshRenderer? materialFrom;
-    public Material? EffectiveMaterial => materialFrom != null && materialFrom.IsAlive ? materialFrom.EffectiveMaterial : material;
+    /// <summary>The material drawn: followed through materialFrom (a loop of references stops, not hangs).</summary>
+    public Material? EffectiveMaterial
+    {
+        get
+        {
+            MeshRenderer r = this;
+            for (int hops = 0; hops < 16 && r.materialFrom != null && r.materialFrom.IsAlive; hops++) r = r.materialFrom;
+            return r.material;
+        }
+    }
     /// <summary>Soft blob shadow on the ground below this object (characters, the ball).</summary>
     public float shadowRadius;
     public bool enabled = true;

@@ -64,19 +64,26 @@ public sealed class SceneManager
         return _pending;
     }
 
-    /// <summary>Loads a scene at once, outside the frame loop: for start-up and tests.</summary>
+    /// <summary>Loads a scene at once, outside the frame loop: for start-up and tests. Asked for from
+    /// inside a frame (a behaviour), it becomes an ordinary load at the end of that frame.</summary>
     public void LoadImmediately(string name)
     {
         SceneEntry? entry = Find(name);
         if (entry == null) { _world.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list"); return; }
-        Swap(entry);
+        SwapOrQueue(entry);
     }
 
     public void LoadImmediately(int index)
     {
         SceneEntry? entry = Find(index);
         if (entry == null) { _world.Log.Error($"Scene '{index}' couldn't be loaded because it is not in the build list"); return; }
-        Swap(entry);
+        SwapOrQueue(entry);
+    }
+
+    private void SwapOrQueue(SceneEntry entry)
+    {
+        if (_world.InFrame) _pending = new SceneLoad(entry);
+        else Swap(entry);
     }
 
     internal void ApplyPending()

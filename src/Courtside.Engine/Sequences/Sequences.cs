@@ -153,7 +153,7 @@ public sealed class SequenceRunner
             if (!seq.IsRunning) continue;
             if (!OwnerCanRun(seq.Owner)) { Stop(seq); continue; }
             // a step never runs twice in one frame: "next frame" means the next one
-            if (seq.LastFrame != _world.Time.frameCount && IsDue(seq)) Advance(seq);
+            if (seq.LastFrame != _world.Time.frameCount && IsDueSafe(seq)) Advance(seq);
         }
         _running.RemoveAll(static s => !s.IsRunning);
 
@@ -178,6 +178,18 @@ public sealed class SequenceRunner
     }
 
     private static bool OwnerCanRun(Behaviour owner) => owner.IsAlive && owner.gameObject.activeInHierarchy;
+
+    // a WaitUntil condition is game code too: if it throws, the sequence ends, the frame goes on
+    private bool IsDueSafe(Sequence seq)
+    {
+        try { return IsDue(seq); }
+        catch (Exception ex)
+        {
+            _world.Log.Exception(ex, $"{seq.Owner.GetType().Name} sequence wait");
+            Stop(seq);
+            return false;
+        }
+    }
 
     private bool IsDue(Sequence seq)
     {
@@ -227,7 +239,15 @@ public sealed class SequenceRunner
                     seq.ResumeUnscaled = _world.Time.unscaledTime + r.Seconds;
                     return;
                 case WaitUntil u:
-                    if (u.Condition()) continue;
+                    bool met;
+                    try { met = u.Condition(); }
+                    catch (Exception ex)
+                    {
+                        _world.Log.Exception(ex, $"{seq.Owner.GetType().Name} sequence wait");
+                        Stop(seq);
+                        return;
+                    }
+                    if (met) continue;
                     seq.Until = u;
                     return;
                 case Sequence other:

@@ -68,6 +68,16 @@ public abstract class Overlay
         return false;
     }
 
+    /// <summary>Enter: the first button (OK, Accept).</summary>
+    public bool Submit() => _buttons.Count > 0 && Press(_buttons[0].label);
+
+    /// <summary>Escape: a "Close" button if there is one, else the last button (Decline, OK).</summary>
+    public bool Cancel()
+    {
+        if (Press("Close")) return true;
+        return _buttons.Count > 0 && Press(_buttons[^1].label);
+    }
+
     protected virtual Vector2 PanelSize => new(760, 420);
 
     protected virtual void OnClosed() { }
@@ -114,6 +124,11 @@ public sealed class AlertOverlay : Overlay
 
     public string buttonLabel { get; }
 
+    // as wide as the title needs and as tall as the message needs (about 38 characters a line)
+    protected override Vector2 PanelSize => new(
+        Math.Clamp(title.Length * 30 + 140, 760, 1300),
+        Math.Clamp(300 + 46 * ((message.Length + 37) / 38), 340, 700));
+
     protected override void OnClosed()
     {
         if (_closed == null) return;
@@ -131,7 +146,15 @@ public sealed class OverlaySystem
 {
     private readonly World _world;
     private readonly List<Overlay> _stack = new();
+    private readonly Dictionary<Overlay, OverlayView> _views = new();
     private OverlayButton? _pressed;
+
+    /// <summary>
+    /// Mirror each overlay into UI widgets on a canvas of its own above every scene (on by default),
+    /// so a host that draws the UI shows the overlays too. A host that draws <see cref="Active"/>
+    /// itself sets this to false before any overlay opens.
+    /// </summary>
+    public bool drawAsCanvas = true;
 
     internal OverlaySystem(World world) => _world = world;
 
@@ -155,6 +178,12 @@ public sealed class OverlaySystem
         overlay.IsOpen = true;
         _stack.Add(overlay);
         overlay.Layout(_world.Ui.CanvasSize);
+        if (drawAsCanvas)
+        {
+            var view = new OverlayView(_world, overlay, _stack.Count);
+            _views[overlay] = view;
+            view.Sync();
+        }
         return overlay;
     }
 
@@ -171,6 +200,7 @@ public sealed class OverlaySystem
     internal void Remove(Overlay o)
     {
         _stack.Remove(o);
+        if (_views.Remove(o, out OverlayView? view)) view.Remove();
         if (_pressed != null && !Contains(o, _pressed)) return;
         _pressed = null;
     }
@@ -186,6 +216,7 @@ public sealed class OverlaySystem
         if (_stack.Count == 0) { _pressed = null; return; }
         Vector2 canvas = _world.Ui.CanvasSize;
         for (int i = 0; i < _stack.Count; i++) _stack[i].Layout(canvas);
+        SyncViews();
 
         InputState input = _world.Input;
         Overlay top = _stack[^1];
@@ -194,6 +225,13 @@ public sealed class OverlaySystem
         {
             _pressed = ButtonAt(top, p);
             if (_pressed != null) _pressed.IsPressed = true;
+        }
+        // keys: Enter or Space answers the top modal overlay, Escape dismisses it; the scene never
+        // sees a key the overlay used (Escape must not also pause the match underneath)
+        if (top.IsModal)
+        {
+            if (input.ConsumeKeyDown("Enter") | input.ConsumeKeyDown("Space")) Safe(top, submit: true);
+            else if (input.ConsumeKeyDown("Escape")) Safe(top, submit: false);
         }
         if (input.rawPointerUp && _pressed != null)
         {
@@ -214,6 +252,20 @@ public sealed class OverlaySystem
             try { o.Tick(unscaledDt); }
             catch (Exception ex) { _world.Log.Exception(ex, $"{o.GetType().Name} tick"); }
         }
+        SyncViews();
+    }
+
+    private void SyncViews()
+    {
+        if (_views.Count == 0) return;
+        for (int i = 0; i < _stack.Count; i++)
+            if (_views.TryGetValue(_stack[i], out OverlayView? v)) v.Sync();
+    }
+
+    private void Safe(Overlay o, bool submit)
+    {
+        try { if (submit) o.Submit(); else o.Cancel(); }
+        catch (Exception ex) { _world.Log.Exception(ex, $"{o.GetType().Name} key"); }
     }
 
     private static OverlayButton? ButtonAt(Overlay o, Vector2 p)

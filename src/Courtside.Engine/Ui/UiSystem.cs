@@ -45,7 +45,16 @@ public sealed class UiSystem
     internal void RemoveCanvas(Canvas c) { _canvases.Remove(c); _dirty = true; }
     internal void OnSceneUnloaded() { _pressed = null; _dirty = true; }
 
-    internal void BeginFrame() { }
+    // the overlays route the pointer before the layout pass: they need this frame's scale already
+    internal void BeginFrame() => UpdateScale(_world.Input.screenWidth, _world.Input.screenHeight);
+
+    private void UpdateScale(int screenWidth, int screenHeight)
+    {
+        float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
+        float logScale = 0.5f * (MathF.Log(w / ReferenceWidth) + MathF.Log(h / ReferenceHeight));
+        Scale = MathF.Exp(logScale);
+        CanvasSize = new Vector2(w / Scale, h / Scale);
+    }
 
     /// <summary>Window pixels to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector3 screen) => new(screen.X / Scale, screen.Y / Scale);
@@ -56,10 +65,7 @@ public sealed class UiSystem
     /// <summary>Lays out now for a window size (the host calls this on resize; the frame calls it too).</summary>
     public void Layout(int screenWidth, int screenHeight)
     {
-        float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
-        float logScale = 0.5f * (MathF.Log(w / ReferenceWidth) + MathF.Log(h / ReferenceHeight));
-        Scale = MathF.Exp(logScale);
-        CanvasSize = new Vector2(w / Scale, h / Scale);
+        UpdateScale(screenWidth, screenHeight);
         if (_dirty) RebuildOrder();
         var root = new Rect(0, 0, CanvasSize.X, CanvasSize.Y);
         for (int i = 0; i < _canvases.Count; i++)

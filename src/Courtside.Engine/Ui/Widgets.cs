@@ -82,7 +82,8 @@ public sealed class Slider : Selectable
     private void Set(float v, bool notify)
     {
         if (float.IsNaN(v)) return;
-        v = Math.Clamp(v, minValue, maxValue);
+        // scene data with the limits the wrong way round must not throw from a drag
+        v = Math.Clamp(v, MathF.Min(minValue, maxValue), MathF.Max(minValue, maxValue));
         if (wholeNumbers) v = MathF.Round(v);
         if (v == _value) { Sync(); return; }
         _value = v;

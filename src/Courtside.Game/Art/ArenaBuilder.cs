@@ -14,7 +14,7 @@ namespace Courtside.Game.Art;
 public static class ArenaBuilder
 {
     // Palette slots of the arena's shared materials.
-    private const byte StadiumWall = 0, StadiumConcrete = 1, StadiumRoof = 2, StadiumBand = 3, StadiumDark = 4;
+    private const byte StadiumWall = 0, StadiumConcrete = 1, StadiumRoof = 2, StadiumBand = 3, StadiumDark = 4, Concourse = 5, ConcourseJoint = 6;
     private const byte NetMesh = 0, NetBand = 1, NetPost = 2;
     private const byte ChairFrame = 0, ChairWhite = 1, ChairCushion = 2;
 
@@ -24,6 +24,9 @@ public static class ArenaBuilder
         Color.FromHex(0xF2C12E), Color.FromHex(0xE5533D), Color.FromHex(0xF5F5F0), Color.FromHex(0x3FA7E0),
         Color.FromHex(0xF08A2A), Color.FromHex(0x52B66B), Color.FromHex(0x8E6BD8), Color.FromHex(0x2E3A59),
     };
+
+    /// <summary>Seat colours of the side sections, in order along the stand: the strong colours only.</summary>
+    private static readonly byte[] SideSections = { 1, 3, 0, 5, 4, 6 };
 
     /// <summary>Sponsor-board colours: loud, as boards are.</summary>
     private static readonly Color[] s_boardColors =
@@ -46,6 +49,7 @@ public static class ArenaBuilder
             palette = new[]
             {
                 stadiumColor, Color.FromHex(0xD9D6CF), Color.FromHex(0xF4F4F2), Color.FromHex(0xF2C12E), Color.FromHex(0x2A2F38),
+                Color.FromHex(0x8C95A3), Color.FromHex(0x6F7886),
             },
         };
         var lines = new Material("Lines", Color.FromHex(0xFBFBF7));
@@ -55,6 +59,7 @@ public static class ArenaBuilder
         var chair = new Material("Umpire chair", Color.FromHex(0x1F5E3B)) { palette = new[] { Color.FromHex(0x1F5E3B), Color.FromHex(0xF4F4F2), Color.FromHex(0x2E6FB8) } };
         var metal = new Material("Metal", Color.FromHex(0xA9B1BA));
         var lamps = new Material("Lamps", Color.FromHex(0xFFF6D8), unlit: true);
+        var clouds = new Material("Clouds", Color.FromHex(0xFFFFFF));
 
         Static(root, "floor", BuildFloor(), ctx.FloorMaterial);
         Static(root, "court", BuildCourt(), ctx.CourtMaterial);
@@ -67,6 +72,7 @@ public static class ArenaBuilder
         (Mesh masts, Mesh lampHeads) = BuildFloodlights();
         Static(root, "floodlightMasts", masts, metal);
         Static(root, "floodlights", lampHeads, lamps);
+        Static(root, "clouds", BuildClouds(), clouds);
 
         BuildGround(ctx, root);
         BuildCrowdRows(ctx, root);
@@ -104,6 +110,20 @@ public static class ArenaBuilder
     {
         var b = new MeshBuilder();
         b.Add(Meshes.Plane, new Vector3(0, CourtY, 0), new Vector3(L.CourtHalfWidth * 2, 1, L.CourtHalfLength * 2));
+        // the tournament's mark painted on the run-off behind each baseline, in the court's colour so
+        // it follows every scheme: a ring with a wing either side
+        foreach (float s in new[] { -1f, 1f })
+        {
+            float z = s * (L.CourtHalfLength + (L.LongLimitZ + L.RunOffEnd - L.CourtHalfLength) * 0.55f);
+            b.Add(Meshes.Ring(0.62f, 24), new Vector3(0, CourtY, z), new Vector3(1.1f, 1, 1.1f));
+            b.Add(Meshes.Disc(16), new Vector3(0, CourtY, z), new Vector3(0.42f, 1, 0.42f));
+            foreach (float side in new[] { -1f, 1f })
+            {
+                b.Add(Meshes.Plane, new Vector3(side * 1.45f, CourtY, z), new Vector3(1.5f, 1, 0.22f));
+                b.Add(Meshes.Plane, new Vector3(side * 1.25f, CourtY, z + 0.3f), new Vector3(1.1f, 1, 0.09f));
+                b.Add(Meshes.Plane, new Vector3(side * 1.25f, CourtY, z - 0.3f), new Vector3(1.1f, 1, 0.09f));
+            }
+        }
         return b.Build("Court");
     }
 
@@ -194,56 +214,83 @@ public static class ArenaBuilder
         // the end boards face the court along z, the side boards along x
         foreach (float s in new[] { -1f, 1f })
         {
-            BoardRow(b, new Vector3(-L.BoardX, 0, s * L.BoardZ), new Vector3(L.BoardX, 0, s * L.BoardZ), new Vector3(0, 0, -s), ref panel);
-            BoardRow(b, new Vector3(s * L.BoardX, 0, -L.BoardZ), new Vector3(s * L.BoardX, 0, L.BoardZ), new Vector3(-s, 0, 0), ref panel);
+            BoardRow(b, new Vector3(-L.BoardX, 0, s * L.BoardZ), new Vector3(L.BoardX, 0, s * L.BoardZ), new Vector3(0, 0, -s), s < 0, ref panel);
+            BoardRow(b, new Vector3(s * L.BoardX, 0, -L.BoardZ), new Vector3(s * L.BoardX, 0, L.BoardZ), new Vector3(-s, 0, 0), false, ref panel);
         }
+        Scoreboard(b);
         return b.Build("Boards");
     }
 
-    private static void BoardRow(MeshBuilder b, Vector3 from, Vector3 to, Vector3 facing, ref int panel)
+    private static void BoardRow(MeshBuilder b, Vector3 from, Vector3 to, Vector3 facing, bool bothSides, ref int panel)
     {
         Vector3 along = to - from;
         float length = along.Length();
         along /= length;
         int count = Math.Max(1, (int)MathF.Round(length / PanelLength));
         float each = length / count;
-        Quaternion look = Mathx.LookRotation(facing);
         const float thick = 0.12f, h = L.BoardHeight;
         for (int i = 0; i < count; i++, panel++)
         {
             Vector3 centre = from + along * (each * (i + 0.5f));
             byte bg = (byte)(new[] { 0, 3, 6, 4, 2, 5 }[panel % 6]);
-            byte ink = bg is 1 or 2 or 5 or 7 ? (byte)6 : (byte)1;
-            byte accent = bg == 3 ? (byte)2 : bg == 2 ? (byte)3 : (byte)7;
-            Vector3 size = new(each - 0.04f, h, thick);
-            b.Add(Meshes.Cube, centre + new Vector3(0, h * 0.5f, 0), size, look, bg);
-            // the sponsor's "logo", a few flat shapes just in front of the board
-            Vector3 face = centre + facing * (thick * 0.5f + 0.004f) + new Vector3(0, h * 0.5f, 0);
-            Vector3 side = Vector3.Cross(Vector3.UnitY, facing); // along the board
-            switch (panel % 4)
-            {
-                case 0:
-                    b.Add(Meshes.Quad, face, new Vector3(each * 0.62f, h * 0.22f, 1), look, ink);
-                    b.Add(Meshes.Cylinder(10), face + side * (each * 0.38f) + facing * 0.004f, new Vector3(h * 0.55f, 0.01f, h * 0.55f), look * Mathx.Euler(90, 0, 0), accent);
-                    break;
-                case 1:
-                    for (int k = -1; k <= 1; k++)
-                    {
-                        Vector3 at = face + side * (k * each * 0.18f);
-                        b.Add(Meshes.Quad, at + new Vector3(0, h * 0.1f, 0), new Vector3(each * 0.1f, h * 0.14f, 1), look * Mathx.Euler(0, 0, 40), ink);
-                        b.Add(Meshes.Quad, at - new Vector3(0, h * 0.1f, 0), new Vector3(each * 0.1f, h * 0.14f, 1), look * Mathx.Euler(0, 0, -40), ink);
-                    }
-                    break;
-                case 2:
-                    b.Add(Meshes.Quad, face + side * (-each * 0.12f), new Vector3(each * 0.5f, h * 0.5f, 1), look, accent);
-                    b.Add(Meshes.Quad, face + side * (-each * 0.12f) + facing * 0.003f, new Vector3(each * 0.42f, h * 0.14f, 1), look, ink);
-                    b.Add(Meshes.Cylinder(8), face + side * (each * 0.3f), new Vector3(h * 0.35f, 0.01f, h * 0.35f), look * Mathx.Euler(90, 0, 0), ink);
-                    break;
-                default:
-                    b.Add(Meshes.Quad, face + new Vector3(0, h * 0.28f, 0), new Vector3(each - 0.06f, h * 0.12f, 1), look, accent);
-                    b.Add(Meshes.Quad, face - new Vector3(0, h * 0.05f, 0), new Vector3(each * 0.7f, h * 0.2f, 1), look, ink);
-                    break;
-            }
+            b.Add(Meshes.Cube, centre + new Vector3(0, h * 0.5f, 0), new Vector3(each - 0.04f, h, thick), Mathx.LookRotation(facing), bg);
+            Logo(b, centre, facing, each, panel, bg);
+            // the boards at the user's end are seen from behind by the match camera: sponsors pay for both sides
+            if (bothSides) Logo(b, centre, -facing, each, panel + 3, bg);
+        }
+    }
+
+    /// <summary>
+    /// The scoreboard on top of the end stand's back wall: it gives the skyline a shape, and its two
+    /// coloured panels echo the match's score board (the user's blue, the rival's red).
+    /// </summary>
+    private static void Scoreboard(MeshBuilder b)
+    {
+        float top = RowY(L.EndRows - 1) + WallAboveTop;
+        float z = EndBackZ - 0.2f;
+        b.Box(new Vector3(-2.8f, top - 0.3f, z), new Vector3(2.8f, top + 1.5f, z + 0.3f), 6);
+        b.Box(new Vector3(-2.6f, top - 0.12f, z - 0.02f), new Vector3(2.6f, top + 1.32f, z), 0);
+        // +x is on the left of the screen, where the match's board shows the user
+        b.Box(new Vector3(0.45f, top + 0.05f, z - 0.04f), new Vector3(2.35f, top + 1.15f, z - 0.02f), 7);
+        b.Box(new Vector3(-2.35f, top + 0.05f, z - 0.04f), new Vector3(-0.45f, top + 1.15f, z - 0.02f), 3);
+        b.Box(new Vector3(-0.22f, top + 0.55f, z - 0.04f), new Vector3(0.22f, top + 0.65f, z - 0.02f), 1);
+        // legs down to the wall's coping
+        b.Box(new Vector3(-2.2f, top - 0.3f, z + 0.05f), new Vector3(-1.9f, top, z + 0.25f), 6);
+        b.Box(new Vector3(1.9f, top - 0.3f, z + 0.05f), new Vector3(2.2f, top, z + 0.25f), 6);
+    }
+
+    /// <summary>The sponsor's "logo": a few flat shapes just in front of a board's face.</summary>
+    private static void Logo(MeshBuilder b, Vector3 centre, Vector3 facing, float each, int panel, byte bg)
+    {
+        const float thick = 0.12f, h = L.BoardHeight;
+        byte ink = bg is 1 or 2 or 5 or 7 ? (byte)6 : (byte)1;
+        byte accent = bg == 3 ? (byte)2 : bg == 2 ? (byte)3 : (byte)7;
+        Quaternion look = Mathx.LookRotation(facing);
+        Vector3 face = centre + facing * (thick * 0.5f + 0.004f) + new Vector3(0, h * 0.5f, 0);
+        Vector3 side = Vector3.Cross(Vector3.UnitY, facing); // along the board
+        switch (panel % 4)
+        {
+            case 0:
+                b.Add(Meshes.Quad, face, new Vector3(each * 0.62f, h * 0.22f, 1), look, ink);
+                b.Add(Meshes.Cylinder(10), face + side * (each * 0.38f) + facing * 0.004f, new Vector3(h * 0.55f, 0.01f, h * 0.55f), look * Mathx.Euler(90, 0, 0), accent);
+                break;
+            case 1:
+                for (int k = -1; k <= 1; k++)
+                {
+                    Vector3 at = face + side * (k * each * 0.18f);
+                    b.Add(Meshes.Quad, at + new Vector3(0, h * 0.1f, 0), new Vector3(each * 0.1f, h * 0.14f, 1), look * Mathx.Euler(0, 0, 40), ink);
+                    b.Add(Meshes.Quad, at - new Vector3(0, h * 0.1f, 0), new Vector3(each * 0.1f, h * 0.14f, 1), look * Mathx.Euler(0, 0, -40), ink);
+                }
+                break;
+            case 2:
+                b.Add(Meshes.Quad, face + side * (-each * 0.12f), new Vector3(each * 0.5f, h * 0.5f, 1), look, accent);
+                b.Add(Meshes.Quad, face + side * (-each * 0.12f) + facing * 0.003f, new Vector3(each * 0.42f, h * 0.14f, 1), look, ink);
+                b.Add(Meshes.Cylinder(8), face + side * (each * 0.3f), new Vector3(h * 0.35f, 0.01f, h * 0.35f), look * Mathx.Euler(90, 0, 0), ink);
+                break;
+            default:
+                b.Add(Meshes.Quad, face + new Vector3(0, h * 0.28f, 0), new Vector3(each - 0.06f, h * 0.12f, 1), look, accent);
+                b.Add(Meshes.Quad, face - new Vector3(0, h * 0.05f, 0), new Vector3(each * 0.7f, h * 0.2f, 1), look, ink);
+                break;
         }
     }
 
@@ -254,8 +301,8 @@ public static class ArenaBuilder
     private static float EndBackZ => L.EndStandZ + L.EndRows * L.RowDepth;
     /// <summary>The end stand spans the whole width, so its ends close the corners with the side stands.</summary>
     private static float EndHalfWidth => SideBackX;
-    /// <summary>Walls rise above the top row; the roof sits on them.</summary>
-    private const float WallAboveTop = 2.6f;
+    /// <summary>Back walls rise a little above the top row: enough to close the stands, low enough that the sky shows over the far end.</summary>
+    private const float WallAboveTop = 1.1f;
     private const float WallThickness = 0.35f;
 
     /// <summary>A tier block from the floor up: concrete on top, stadium colour on its faces.</summary>
@@ -282,11 +329,10 @@ public static class ArenaBuilder
             float wallTop = topY + WallAboveTop;
             b.Box(new Vector3(MathF.Min(s * SideBackX, s * (SideBackX + WallThickness)), 0, L.SideStandStartZ - WallThickness),
                 new Vector3(MathF.Max(s * SideBackX, s * (SideBackX + WallThickness)), wallTop, EndBackZ + WallThickness), StadiumWall);
+            b.Box(new Vector3(MathF.Min(s * SideBackX, s * (SideBackX + WallThickness)) - 0.05f, wallTop, L.SideStandStartZ - WallThickness),
+                new Vector3(MathF.Max(s * SideBackX, s * (SideBackX + WallThickness)) + 0.05f, wallTop + 0.12f, EndBackZ + WallThickness), StadiumRoof);
             b.Box(new Vector3(MathF.Min(s * L.SideStandX, s * SideBackX), 0, L.SideStandStartZ - WallThickness),
                 new Vector3(MathF.Max(s * L.SideStandX, s * SideBackX), topY + 0.9f, L.SideStandStartZ), StadiumDark);
-            Roof(b, new Vector3(MathF.Min(s * (SideBackX - 3.2f), s * (SideBackX + WallThickness)), wallTop, L.SideStandStartZ - WallThickness),
-                new Vector3(MathF.Max(s * (SideBackX - 3.2f), s * (SideBackX + WallThickness)), wallTop + 0.25f, EndBackZ + WallThickness),
-                new Vector3(-s, 0, 0));
         }
         float endTop = RowY(L.EndRows - 1);
         for (int r = 0; r < L.EndRows; r++)
@@ -296,42 +342,22 @@ public static class ArenaBuilder
         }
         float endWallTop = endTop + WallAboveTop;
         b.Box(new Vector3(-EndHalfWidth - WallThickness, 0, EndBackZ), new Vector3(EndHalfWidth + WallThickness, endWallTop, EndBackZ + WallThickness), StadiumWall);
-        Roof(b, new Vector3(-EndHalfWidth - WallThickness, endWallTop, EndBackZ - 3.4f), new Vector3(EndHalfWidth + WallThickness, endWallTop + 0.25f, EndBackZ + WallThickness), -Vector3.UnitZ);
-        // aisles with stairs in the end stand, splitting it into sections
-        foreach (float x in EndAisles)
-        {
-            for (int r = 0; r < L.EndRows; r++)
-            {
-                float z0 = L.EndStandZ + r * L.RowDepth;
-                b.Box(new Vector3(x - 0.35f, RowY(r), z0), new Vector3(x + 0.35f, RowY(r) + L.RowRise * 0.5f, z0 + L.RowDepth * 0.5f), StadiumConcrete);
-            }
-        }
-        // a scoreboard-like panel above the end stand's roof edge gives the skyline a shape
-        b.Box(new Vector3(-2.4f, endWallTop + 0.25f, EndBackZ - 0.2f), new Vector3(2.4f, endWallTop + 1.9f, EndBackZ + 0.1f), StadiumDark);
-        b.Box(new Vector3(-2.2f, endWallTop + 0.4f, EndBackZ - 0.22f), new Vector3(2.2f, endWallTop + 1.75f, EndBackZ - 0.2f), StadiumBand);
+        // the concourse behind the user's end boards, under the match camera: concrete slabs with
+        // dark joints give the bottom of the screen some texture instead of a bare floor
+        float concourseFront = -L.BoardZ - 0.1f, concourseBack = -16f;
+        b.Add(Meshes.Plane, new Vector3(0, 0.003f, (concourseFront + concourseBack) * 0.5f),
+            new Vector3(SideBackX * 2, 1, concourseFront - concourseBack), region: Concourse);
+        for (float z = concourseFront - 1.4f; z > concourseBack; z -= 1.4f)
+            b.Add(Meshes.Plane, new Vector3(0, 0.005f, z), new Vector3(SideBackX * 2, 1, 0.05f), region: ConcourseJoint);
+        for (float x = -SideBackX + 1.6f; x < SideBackX; x += 1.6f)
+            b.Add(Meshes.Plane, new Vector3(x, 0.005f, (concourseFront + concourseBack) * 0.5f), new Vector3(0.05f, 1, concourseFront - concourseBack), region: ConcourseJoint);
+        // a white coping along the top of every wall
+        b.Box(new Vector3(-EndHalfWidth - WallThickness, endWallTop, EndBackZ - 0.05f), new Vector3(EndHalfWidth + WallThickness, endWallTop + 0.12f, EndBackZ + WallThickness + 0.05f), StadiumRoof);
         return b.Build("Stands");
     }
 
-    /// <summary>A roof slab with a white fascia along its open edge.</summary>
-    private static void Roof(MeshBuilder b, Vector3 min, Vector3 max, Vector3 openSide)
-    {
-        b.Box(min, max, StadiumRoof);
-        Vector3 fMin = min, fMax = max;
-        if (openSide.X < 0) fMax.X = min.X + 0.12f;
-        else if (openSide.X > 0) fMin.X = max.X - 0.12f;
-        else fMax.Z = min.Z + 0.12f;
-        fMin.Y -= 0.35f;
-        b.Box(fMin, fMax, StadiumBand);
-    }
-
-    /// <summary>Aisle centres of the end stand.</summary>
-    private static readonly float[] EndAisles = { -4.6f, 4.6f };
-
-    private static bool InEndAisle(float x)
-    {
-        foreach (float a in EndAisles) if (MathF.Abs(x - a) < 0.5f) return true;
-        return false;
-    }
+    /// <summary>Where the end stand's colour sections meet.</summary>
+    private static readonly float[] EndSectionX = { -4.6f, 4.6f };
 
     /// <summary>Where on a tier a seated figure's feet-point goes, from the tier's front edge: legs fit in front.</summary>
     private const float SeatFromFront = 0.52f;
@@ -362,9 +388,9 @@ public static class ArenaBuilder
                 {
                     if (i % 9 == 8) continue; // aisle
                     var p = new Vector3(x, RowY(r), z);
-                    byte colour = (byte)((i / 9 + (s > 0 ? 1 : 4)) % s_seatColors.Length);
+                    byte colour = SideSections[(i / 9 + (s > 0 ? 0 : 3)) % SideSections.Length];
                     Seat(b, p, yaw, colour);
-                    ctx.Seats.Add(new ArenaSeat(p, yaw, r, stand));
+                    ctx.Seats.Add(new ArenaSeat(p, yaw, r, stand, z < L.NearCameraZ));
                 }
             }
         }
@@ -379,8 +405,10 @@ public static class ArenaBuilder
             {
                 float x = first - i * L.SeatSpacing;
                 var p = new Vector3(x, RowY(r), z);
-                byte colour = (byte)(x < EndAisles[0] ? 7 : x > EndAisles[1] ? 7 : (r < 3 ? 0 : 2));
-                Seat(b, p, 0f, InEndAisle(x) ? (byte)6 : colour);
+                // three sections: a yellow and white middle between red and blue flanks
+                bool flank = x < EndSectionX[0] || x > EndSectionX[1];
+                byte colour = (byte)(flank ? (r < 3 ? 1 : 3) : (r < 3 ? 0 : 2));
+                Seat(b, p, 0f, colour);
                 ctx.Seats.Add(new ArenaSeat(p, 0f, r, ArenaStand.End));
             }
         }
@@ -435,6 +463,27 @@ public static class ArenaBuilder
                 }
         }
         return (m.Build("Floodlight masts"), l.Build("Floodlights"));
+    }
+
+    /// <summary>
+    /// A few puffy low-poly clouds beyond the end stand, where the menu view shows a strip of sky
+    /// over the wall (between about 4 and 8 degrees above the horizon from the camera).
+    /// </summary>
+    private static Mesh BuildClouds()
+    {
+        var b = new MeshBuilder();
+        (float x, float y, float z, float size)[] clouds =
+        {
+            (-26f, 8.4f, 48f, 3.2f), (-9f, 9.6f, 56f, 4f), (8f, 8.2f, 46f, 2.6f), (24f, 9.8f, 54f, 3.6f), (40f, 8.8f, 50f, 3f), (-42f, 9.2f, 52f, 3.4f),
+        };
+        foreach ((float x, float y, float z, float size) in clouds)
+        {
+            // a wide flat-bottomed heap: a big puff in the middle, smaller ones either side
+            b.Add(Meshes.Sphere(7), new Vector3(x, y, z), new Vector3(size * 1.6f, size, size * 1.1f));
+            b.Add(Meshes.Sphere(6), new Vector3(x - size * 1.0f, y - size * 0.2f, z + 0.5f), new Vector3(size * 1.2f, size * 0.7f, size));
+            b.Add(Meshes.Sphere(6), new Vector3(x + size * 1.1f, y - size * 0.25f, z - 0.4f), new Vector3(size * 1.3f, size * 0.65f, size));
+        }
+        return b.Build("Clouds");
     }
 
     // ------------------------------------------------------------------ umpire

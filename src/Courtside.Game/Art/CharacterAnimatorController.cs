@@ -31,7 +31,7 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     // Action lengths in seconds. The serve's racket meets the ball 0.28 s after the trigger, when
     // the match releases it; the power serve reaches that point with a deeper, quicker wind-up.
-    public const float HitDuration = 0.7f;
+    public const float HitDuration = 0.62f;
     public const float ServeDuration = 1.0f;
     public const float PowerServeDuration = 0.85f;
     public const float ServeContactTime = 0.28f;
@@ -50,6 +50,9 @@ public sealed class CharacterAnimatorController : AnimatorController
     public const float SeatHeight = 0.37f;
 
     private enum Action { None, Hit, Serve, PowerServe, Cheer, Sad }
+
+    /// <summary>State names for the log and tests, made once: the crowd and the stage evaluate every frame.</summary>
+    private static readonly string[] s_danceStates = Enumerable.Range(0, DanceCount + 1).Select(i => "Dance " + i).ToArray();
 
     private CharacterRig? _rig;
     private Transform[] _joints = Array.Empty<Transform>();
@@ -96,7 +99,7 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     public override void Bind(Animator animator)
     {
-        animator.Play(Role == CharacterRole.Player ? "Idle" : "Seated");
+        animator.Play(Role switch { CharacterRole.Player => "Idle", CharacterRole.Stage => "Dejected", _ => "Seated" });
     }
 
     public override void Evaluate(Animator animator, float dt)
@@ -137,7 +140,14 @@ public sealed class CharacterAnimatorController : AnimatorController
                 state = "Seated";
                 break;
             default:
-                ReadyStance(_base, t, _rig!.racket != null);
+                if (Role == CharacterRole.Stage && !(type >= 1 && type <= DanceCount) && _wDance <= 0)
+                {
+                    Dejected(_base, t);
+                    state = "Dejected";
+                    break;
+                }
+                if (Role == CharacterRole.Stage) Dejected(_base, t);
+                else ReadyStance(_base, t, _rig!.racket != null);
                 state = "Idle";
                 if (type >= 1 && type <= DanceCount) _danceType = type;
                 _wDance = Mathx.MoveTowards(_wDance, type >= 1 && type <= DanceCount ? 1f : 0f, dt * LayerRate * 0.5f);
@@ -145,14 +155,15 @@ public sealed class CharacterAnimatorController : AnimatorController
                 {
                     Dance(_layer, _danceType, _time * DanceBeatsPerSecond * MathF.Tau);
                     _base.LerpTowards(_layer, _wDance);
-                    if (_wDance > 0.5f) state = "Dance " + _danceType;
+                    if (_wDance > 0.5f) state = s_danceStates[_danceType];
                 }
                 break;
         }
 
         if (_wRun > 0)
         {
-            _runPhase += dt * RunCyclesPerSecond * MathF.Tau;
+            // wrapped every five cycles, which is also a whole number of side-shuffle cycles (x1.2)
+            _runPhase = (_runPhase + dt * RunCyclesPerSecond * MathF.Tau) % (10 * MathF.PI);
             if (_wSide > 0.01f)
             {
                 Run(_layer, _runPhase);
@@ -294,6 +305,22 @@ public sealed class CharacterAnimatorController : AnimatorController
             p.Set(CharacterPose.RightArm, 4 + 2 * breath, 0, 7);
             p.Set(CharacterPose.RightForearm, 14);
         }
+    }
+
+    /// <summary>The loser on the results stage: shoulders dropped, head hung, now and then a slow shake.</summary>
+    private static void Dejected(CharacterPose p, float t)
+    {
+        Standing(p, t * 0.6f);
+        float shake = Smooth((MathF.Sin(t * 0.7f) - 0.6f) * 4f) * MathF.Sin(t * 7f);
+        p.Shift(0, -0.02f, 0);
+        p.Set(CharacterPose.Torso, -14 + 1.5f * MathF.Sin(t * 1.2f), 0, 2 * MathF.Sin(t * 0.5f));
+        p.Set(CharacterPose.Head, -26, 18 * shake);
+        p.Set(CharacterPose.LeftArm, -4, 0, -4);
+        p.Set(CharacterPose.LeftForearm, 8);
+        p.Set(CharacterPose.RightArm, -4, 0, 4);
+        p.Set(CharacterPose.RightForearm, 8);
+        p.Set(CharacterPose.LeftShin, -6);
+        p.Set(CharacterPose.RightShin, -6);
     }
 
     /// <summary>Running forwards: legs and arms swing in opposition, body leaning into the run.</summary>
@@ -666,20 +693,21 @@ public sealed class CharacterAnimatorController : AnimatorController
         .Set(CharacterPose.RightArm, 22, 0, 14).Set(CharacterPose.RightForearm, 52);
 
     // Forehand: shoulders turn back, the racket arm sweeps forward across the body and finishes
-    // over the left shoulder.
+    // over the left shoulder. The ball leaves the moment the swing is fired, so the racket meets it
+    // early (0.12 s) and the follow-through carries the look of the shot.
     private static readonly Track s_forehand = new(
         (0f, Ready()),
-        (0.09f, Ready().Shift(0, -0.06f, 0)
+        (0.05f, Ready().Shift(0, -0.06f, 0)
             .Set(CharacterPose.Hips, 0, -22).Set(CharacterPose.Torso, -8, -42, 4).Set(CharacterPose.Head, 4, 38)
             .Set(CharacterPose.RightArm, -22, 0, 58).Set(CharacterPose.RightForearm, 28)
             .Set(CharacterPose.LeftArm, 55, 0, -18).Set(CharacterPose.LeftForearm, 35)
             .Set(CharacterPose.RightLeg, 4, 0, 10).Set(CharacterPose.LeftLeg, 22, 0, -8)
             .Set(CharacterPose.RightShin, -34).Set(CharacterPose.LeftShin, -20)),
-        (0.2f, Ready().Shift(0, -0.05f, 0)
+        (0.12f, Ready().Shift(0, -0.05f, 0)
             .Set(CharacterPose.Hips, 0, 6).Set(CharacterPose.Torso, -10, 12).Set(CharacterPose.Head, 4, -8)
             .Set(CharacterPose.RightArm, 62, 0, 72).Set(CharacterPose.RightForearm, 16)
             .Set(CharacterPose.LeftArm, 22, 0, -34).Set(CharacterPose.LeftForearm, 40)),
-        (0.36f, Ready().Shift(0, -0.03f, 0)
+        (0.3f, Ready().Shift(0, -0.03f, 0)
             .Set(CharacterPose.Hips, 0, 22).Set(CharacterPose.Torso, -8, 50).Set(CharacterPose.Head, 4, -40)
             .Set(CharacterPose.RightArm, 120, -20, 28).Set(CharacterPose.RightForearm, 75)
             .Set(CharacterPose.LeftArm, -12, 0, -30).Set(CharacterPose.LeftForearm, 80)

@@ -130,12 +130,14 @@ internal static class MenuMusic
         float f = Hz(midi);
         float ring = length + 0.35f;
         int n = (int)(ring * Rate);
+        float phase = 0;
         for (int k = 0; k < n; k++)
         {
             float t = k / (float)Rate;
             float env = MathF.Min(1, t / 0.01f) * MathF.Exp(-t * 2.2f) * MathF.Min(1, (ring - t) / 0.35f);
-            float vib = 1 + 0.003f * MathF.Sin(MathF.Tau * 5 * t) * MathF.Min(1, t * 3);
-            float v = MathF.Sin(MathF.Tau * f * vib * t) + 0.3f * MathF.Sin(MathF.Tau * 2 * f * t) * MathF.Exp(-t * 3);
+            // a gentle vibrato that comes in after the attack
+            phase = Sounds.Wrap(phase + MathF.Tau * f * (1 + 0.003f * MathF.Sin(MathF.Tau * 5 * t) * MathF.Min(1, t * 3)) / Rate);
+            float v = MathF.Sin(phase) + 0.3f * MathF.Sin(2 * phase) * MathF.Exp(-t * 3);
             Write(buf, start, k, v * env * gain);
         }
     }
@@ -147,7 +149,7 @@ internal static class MenuMusic
         for (int k = 0; k < n; k++)
         {
             float t = k / (float)Rate;
-            phase += MathF.Tau * (48 + 90 * MathF.Exp(-t * 30)) / Rate;
+            phase = Sounds.Wrap(phase + MathF.Tau * (48 + 90 * MathF.Exp(-t * 30)) / Rate);
             float env = MathF.Min(1, t / 0.002f) * MathF.Exp(-t * 14);
             Write(buf, start, k, MathF.Sin(phase) * env * gain);
         }

@@ -93,6 +93,10 @@ public sealed class MeshBuilder
     public MeshBuilder Box(Vector3 min, Vector3 max, byte? region = null) =>
         Add(Meshes.Cube, Matrix4x4.CreateScale(max - min) * Matrix4x4.CreateTranslation((min + max) * 0.5f), region);
 
-    public Mesh Build(string name) =>
-        new(name, _vertices.ToArray(), _normals.ToArray(), _indices.ToArray(), null, _regions.ToArray());
+    /// <summary>
+    /// Makes the mesh. Without regions (plain primitives) a mesh merged into another takes the
+    /// region the merge asks for, or the builder's <see cref="Region"/>.
+    /// </summary>
+    public Mesh Build(string name, bool withRegions = true) =>
+        new(name, _vertices.ToArray(), _normals.ToArray(), _indices.ToArray(), null, withRegions ? _regions.ToArray() : null);
 }

@@ -47,12 +47,12 @@ public static class Meshes
     /// <summary>1 x 1 in the xz plane facing up (+y).</summary>
     public static Mesh Plane => Cached("Plane", () => new MeshBuilder()
         .Quad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY)
-        .Build("Plane"));
+        .Build("Plane", withRegions: false));
 
     /// <summary>1 x 1 in the xy plane facing -z, the way an object looks: signs, faces, boards.</summary>
     public static Mesh Quad => Cached("Quad", () => new MeshBuilder()
         .Quad(new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0), -Vector3.UnitZ)
-        .Build("Quad"));
+        .Build("Quad", withRegions: false));
 
     /// <summary>Diameter 1 disc in the xz plane facing up.</summary>
     public static Mesh Disc(int segments = 16) => Cached($"Disc{segments}", () => BuildRing(0f, segments));
@@ -77,7 +77,7 @@ public static class Meshes
                 b.Quad(c - u - v, c + u - v, c + u + v, c - u + v, n);
             }
         }
-        return b.Build("Cube");
+        return b.Build("Cube", withRegions: false);
     }
 
     private static Vector3 OnSphere(float radius, float lat, float lon) =>
@@ -101,7 +101,7 @@ public static class Meshes
                 b.Quad(a, bb, c, d, outward);
             }
         }
-        return b.Build($"Sphere{segments}");
+        return b.Build($"Sphere{segments}", withRegions: false);
     }
 
     private static Mesh BuildCylinder(int segments, float bottomRadius, float topRadius, bool caps)
@@ -124,7 +124,7 @@ public static class Meshes
                 b.Triangle(bottom, b0, b1, -Vector3.UnitY);
             }
         }
-        return b.Build("Cylinder");
+        return b.Build("Cylinder", withRegions: false);
     }
 
     private static Mesh BuildCapsule(float radius, float length, int segments)
@@ -153,7 +153,7 @@ public static class Meshes
                 b.Quad(a, bb, c, d, outward);
             }
         }
-        return b.Build("Capsule");
+        return b.Build("Capsule", withRegions: false);
     }
 
     private static Mesh BuildTorus(float tube, int segments, int tubeSegments)
@@ -178,7 +178,7 @@ public static class Meshes
                 b.Quad(p00, p10, p11, p01, outward);
             }
         }
-        return b.Build("Torus");
+        return b.Build("Torus", withRegions: false);
     }
 
     private static Mesh BuildRing(float inner, int segments)
@@ -191,6 +191,6 @@ public static class Meshes
             if (inner <= 0) b.Triangle(Vector3.Zero, d0 * 0.5f, d1 * 0.5f, Vector3.UnitY);
             else b.Quad(d0 * inner, d0 * 0.5f, d1 * 0.5f, d1 * inner, Vector3.UnitY);
         }
-        return b.Build(inner <= 0 ? "Disc" : "Ring");
+        return b.Build(inner <= 0 ? "Disc" : "Ring", withRegions: false);
     }
 }

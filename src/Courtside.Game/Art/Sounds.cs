@@ -103,6 +103,7 @@ public static class Sounds
         float[] s = new float[Length(1.1f)];
         var noise = new Noise(23);
         LowPass a = new(), b = new();
+        float rumblePhase = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
@@ -110,11 +111,15 @@ public static class Sounds
             float sweep = 300 + 2200 * MathF.Exp(-t * 2.5f);
             float n = noise.Next();
             float roar = a.Step(n, sweep) - b.Step(n, 120) * 0.6f;
-            float rumble = MathF.Sin(MathF.Tau * (70 + 30 * MathF.Sin(t * 17)) * t) * 0.45f;
+            rumblePhase = Wrap(rumblePhase + MathF.Tau * (70 + 30 * MathF.Sin(t * 17)) / SampleRate);
+            float rumble = MathF.Sin(rumblePhase) * 0.45f;
             s[i] = (roar * 2.2f + rumble) * env;
         }
         return s;
     }
+
+    /// <summary>Keeps an accumulated phase small, where a float still has the precision of a clean tone.</summary>
+    internal static float Wrap(float phase) => phase >= MathF.Tau ? phase - MathF.Tau : phase;
 
     private static float Note(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
 
@@ -150,7 +155,7 @@ public static class Sounds
         {
             float t = i / (float)SampleRate;
             float f = 330 * MathF.Pow(0.5f, t / 0.7f); // slides down almost an octave
-            phase += MathF.Tau * f / SampleRate;
+            phase = Wrap(phase + MathF.Tau * f / SampleRate);
             float env = MathF.Min(1, t / 0.02f) * MathF.Exp(-t * 2.6f);
             // soft square-ish tone: odd harmonics, rolled off
             float v = MathF.Sin(phase) + MathF.Sin(phase * 3) / 6f + MathF.Sin(phase * 5) / 15f;
@@ -168,7 +173,7 @@ public static class Sounds
         for (int k = 0; k < n && i0 + k < into.Length; k++)
         {
             float t = k / (float)SampleRate;
-            phase += MathF.Tau * f * (1 + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t)) / SampleRate;
+            phase = Wrap(phase + MathF.Tau * f * (1 + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t)) / SampleRate);
             float env = MathF.Min(1, t / 0.03f) * MathF.Min(1, (length - t) / 0.08f);
             float v = 0;
             for (int h = 1; h <= 6; h++) v += MathF.Sin(phase * h) / (h * 1.3f);
@@ -247,6 +252,7 @@ public static class Sounds
         float[] s = new float[Length(1.8f)];
         var noise = new Noise(41);
         LowPass lo = new(), hi = new();
+        float humPhase = 0, humPhase2 = 0;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
@@ -255,8 +261,10 @@ public static class Sounds
             float n = noise.Next();
             float band = lo.Step(n, cutoff) - hi.Step(n, 140);
             // a hum of many low voices sliding down
-            float f = 190 * MathF.Pow(0.75f, t);
-            float hum = (MathF.Sin(MathF.Tau * f * t) + 0.6f * MathF.Sin(MathF.Tau * f * 1.26f * t)) * 0.25f;
+            float humStep = MathF.Tau * 190 * MathF.Pow(0.75f, t) / SampleRate;
+            humPhase = Wrap(humPhase + humStep);
+            humPhase2 = Wrap(humPhase2 + humStep * 1.26f);
+            float hum = (MathF.Sin(humPhase) + 0.6f * MathF.Sin(humPhase2)) * 0.25f;
             s[i] = (band * 3f + hum) * env;
         }
         return s;

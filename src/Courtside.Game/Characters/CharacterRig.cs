@@ -13,11 +13,14 @@ public sealed class CharacterRig : Component
     public MeshRenderer body = null!;
     /// <summary>Object holding the body renderer (the generator's characterBase).</summary>
     public GameObject bodyObject = null!;
-    /// <summary>Attachment point on top of the head: hair, beard, hat, glasses and accessories hang here.</summary>
+    /// <summary>
+    /// Attachment point at the centre of the skull (+y up, the face towards -z): hair, beard, hat,
+    /// glasses, accessories and face overlays hang here. Empty when the figure is built.
+    /// </summary>
     public GameObject headObject = null!;
-    /// <summary>Attachment point between the shoulder blades for back pieces.</summary>
+    /// <summary>Attachment point between the shoulder blades (on the torso's +z side) for back pieces.</summary>
     public GameObject backObject = null!;
-    /// <summary>The face plate that happy and sad faces swap the material of.</summary>
+    /// <summary>The everyday eyes and mouth; a face overlay hides it while it is on.</summary>
     public MeshRenderer face = null!;
     public Transform hips = null!;
     public Transform torso = null!;

@@ -114,6 +114,9 @@ public sealed class MatchHud
 
         RectTransform scores = Fill(world, "scoreTexts", board.transform);
         scoreTexts = scores.gameObject;
+        // the match shows the board when it starts, and the scores (in place of the title) at the first hit
+        scoreObject.SetActive(false);
+        scoreTexts.SetActive(false);
         (playerPointsLabel, playerPointsAnim) = Badge(world, scores.transform, "playerPoints", "YOU", Colors.Player, left: true);
         (opponentPointsLabel, opponentPointsAnim) = Badge(world, scores.transform, "opponentPoints", "RIVAL", Colors.Opponent, left: false);
         Text vs = Label(world, "versus", scores.transform, "VS", 52, Colors.Soft);
@@ -150,9 +153,9 @@ public sealed class MatchHud
         Text tip = Label(world, "swipeShoot tip", card.transform, "Stop the bar high for a power serve!", 32, Colors.Soft, bold: false);
         tip.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 760, 50, 40, 120);
         Image diamond = Icon(world, "swipeShoot diamond", card.transform, "diamond", Color.FromHex(0x7DF9FF), 44);
-        diamond.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 44, 44, 40, 180);
-        Text top = Label(world, "swipeShoot diamond tip", card.transform, "Full bar earns a diamond", 26, Color.FromHex(0x7DF9FF), bold: false);
-        top.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0, 0, 400, 40, 70, 182);
+        diamond.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 44, 44, -125, 182);
+        Text top = Label(world, "swipeShoot diamond tip", card.transform, "Full bar earns a diamond", 28, Color.FromHex(0x7DF9FF), bold: false);
+        top.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0, 0, 400, 44, -92, 182);
         top.alignment = TextAnchor.MiddleLeft;
 
         // a finger that keeps showing the stroke upwards
@@ -194,7 +197,7 @@ public sealed class MatchHud
 
     private void BuildPowerBar(World world, Transform parent)
     {
-        RectTransform bar = Rect(world, "indicator", parent).Anchor(0, 0, 0.5f, 0.5f, 76, 360);
+        RectTransform bar = Rect(world, "indicator", parent).Anchor(0, 0, 0.5f, 0.5f, BarWidth, BarHeight);
         Image frame = Card(world, "indicator frame", bar.transform, Colors.Panel, 30);
         frame.GetComponent<RectTransform>()!.Stretch();
         Image fill = Image(world, "indicatorFill", frame.transform, PowerBarAnimator.Low, ImageShape.RoundedRect, 22);
@@ -212,10 +215,12 @@ public sealed class MatchHud
         label.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 160, 36, 0, 8);
 
         indicatorAnchor = bar.gameObject.AddComponent<WorldAnchoredUi>();
-        indicatorAnchor.worldOffset = new Vector3(0, 1.2f, 0);
-        indicatorAnchor.screenOffset = new Vector2(170, -30);
+        indicatorAnchor.worldOffset = new Vector3(0, 0.9f, 0);
+        indicatorAnchor.screenOffset = new Vector2(170, 10);
         indicator = Animate(bar.gameObject, new PowerBarAnimator { fill = fill });
     }
+
+    private const float BarWidth = 64, BarHeight = 290;
 
     private static void Tick(World world, Transform frame, float at, Color color)
     {
@@ -226,7 +231,7 @@ public sealed class MatchHud
         rt.anchorMax = new Vector2(1, 0);
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = new Vector2(-4, 4);
-        rt.anchoredPosition = new Vector2(0, 10 + (360 - 20) * (1 - at));
+        rt.anchoredPosition = new Vector2(0, 10 + (BarHeight - 20) * (1 - at));
     }
 
     private void BuildPraise(World world, Transform parent)
@@ -279,8 +284,10 @@ public sealed class MatchHud
         disc.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 300, 300, 0, -60);
         Text digit = Label(world, "countDown label", disc.transform, "3", 210, Color.White);
         digit.GetComponent<RectTransform>()!.Stretch(0, 0, 0, 16);
-        Text caption = Label(world, "countDown caption", disc.transform, "RIVAL SERVES", 30, Colors.Opponent);
-        caption.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 400, 44, 0, 14);
+        Image tag = Image(world, "countDown caption", disc.transform, Colors.Opponent, ImageShape.RoundedRect, 26);
+        tag.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0.5f, 300, 58, 0, 0);
+        Text caption = Label(world, "countDown caption text", tag.transform, "RIVAL SERVES", 32, Color.White);
+        caption.GetComponent<RectTransform>()!.Stretch();
         countdownBeep = disc.gameObject.AddComponent<AudioSource>();
         countDown = Animate(disc.gameObject, new CountdownAnimator { label = digit, beep = countdownBeep });
     }
@@ -390,9 +397,9 @@ public sealed class MatchHud
         var ringFollow = ring.AddComponent<FollowPosition>();
         ringFollow.target = player;
         ringFollow.fixedY = 0.03f;
-        ring.transform.localScale = new Vector3(1.9f, 1, 1.9f);
+        ring.transform.localScale = new Vector3(2f, 1, 2f);
         MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.mesh = Meshes.Ring(0.82f, 48);
+        ringRenderer.mesh = Meshes.Ring(0.43f, 48);
         ringRenderer.material = new Material("reach ring", Color.White, unlit: true);
         rangeCircle = Animate(ring, new RingAnimator());
         ringFollow.Snap();

@@ -12,10 +12,10 @@ public sealed class UiConfetti : Behaviour
 {
     public List<Image> pieces = new();
     /// <summary>Launch speed range, canvas units per second.</summary>
-    public float minSpeed = 500f, maxSpeed = 1100f;
+    public float minSpeed = 1300f, maxSpeed = 2100f;
     /// <summary>Half-angle of the launch cone around straight up, degrees.</summary>
     public float spread = 55f;
-    public float gravity = 1400f;
+    public float gravity = 1500f;
     public float life = 1.6f;
 
     private Vector2[] _velocity = Array.Empty<Vector2>();
@@ -60,7 +60,7 @@ public sealed class UiConfetti : Behaviour
             if (rt == null) continue;
             // paper: gravity pulls, air holds it back, so it flutters down rather than drops
             _velocity[i].Y += gravity * dt;
-            _velocity[i] *= MathF.Max(0, 1 - 1.6f * dt);
+            _velocity[i] *= MathF.Max(0, 1 - 1.3f * dt);
             rt.anchoredPosition += _velocity[i] * dt;
             pieces[i].rotation += _spin[i] * dt;
             // a tumbling flat piece shows its edge now and then

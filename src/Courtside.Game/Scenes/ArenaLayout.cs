@@ -32,9 +32,15 @@ public static class ArenaLayout
     /// </summary>
     public const float BaselineDrawZ = LongLimitZ - LineWidth * 0.5f;
 
-    /// <summary>Blue court surface: the lines plus a run-off that the characters' run stays within.</summary>
-    public const float CourtHalfWidth = DoublesHalfWidth + 0.85f;
-    public const float CourtHalfLength = LongLimitZ + 1.6f;
+    /// <summary>
+    /// The court colour covers the lines and a narrow border, as on a real hard court; the run-off
+    /// beyond is floor colour, so in and out read at a glance.
+    /// </summary>
+    public const float CourtHalfWidth = DoublesHalfWidth + 0.2f;
+    public const float CourtHalfLength = LongLimitZ + 0.25f;
+    /// <summary>Room behind the baselines and beside the sidelines for the run and the swing.</summary>
+    public const float RunOffSide = 0.85f;
+    public const float RunOffEnd = 1.6f;
 
     // ---- net
     /// <summary>Net height at the posts; a little over half a standing figure's hip, as the real net is.</summary>
@@ -46,8 +52,8 @@ public static class ArenaLayout
 
     // ---- surroundings
     /// <summary>Advertising boards around the run-off (side and ends).</summary>
-    public const float BoardX = CourtHalfWidth + 0.7f;
-    public const float BoardZ = CourtHalfLength + 1.3f;
+    public const float BoardX = DoublesHalfWidth + RunOffSide + 0.7f;
+    public const float BoardZ = LongLimitZ + RunOffEnd + 1.3f;
     public const float BoardHeight = 0.7f;
     /// <summary>First row of the side stands; an aisle separates it from the boards.</summary>
     public const float SideStandX = BoardX + 0.9f;
@@ -61,9 +67,14 @@ public static class ArenaLayout
     public const int SideRows = 7;
     public const int EndRows = 8;
     /// <summary>Seat pitch along a row: shoulder width plus elbow room for the 1.7 figures.</summary>
-    public const float SeatSpacing = 0.62f;
+    public const float SeatSpacing = 0.66f;
     /// <summary>The side stands run from just behind the user's baseline to the end stand.</summary>
     public const float SideStandStartZ = -7f;
+    /// <summary>
+    /// Side seats nearer the user's end than this sit at the very edge of the match view (or out of
+    /// it): a spectator there costs as much to draw as anywhere and is hardly seen.
+    /// </summary>
+    public const float NearCameraZ = -2.5f;
 
     /// <summary>The umpire's chair stands at the net, beyond the post on the +x side (left on screen).</summary>
     public static readonly Vector3 UmpireChairPosition = new(NetPostX + 0.75f, 0, NetZ);

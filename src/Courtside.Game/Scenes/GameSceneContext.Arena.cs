@@ -5,9 +5,11 @@ namespace Courtside.Game.Scenes;
 
 /// <summary>
 /// A seat of the stands: where a spectator's feet go (on the tier, the seat just behind), the yaw
-/// that faces the court, the row counted from the front and which stand it is in.
+/// that faces the court, the row counted from the front and which stand it is in. Seats marked
+/// <paramref name="nearCamera"/> are at the edge of the match view: a crowd short of drawing
+/// budget leaves those empty first.
 /// </summary>
-public readonly record struct ArenaSeat(Vector3 position, float yaw, int row, ArenaStand stand);
+public readonly record struct ArenaSeat(Vector3 position, float yaw, int row, ArenaStand stand, bool nearCamera = false);
 
 public enum ArenaStand { Left, Right, End }
 

@@ -34,6 +34,8 @@ public sealed partial class GameManager
     {
         canvas?.SetActive(true);
         RefreshToggleLines();
+        // a quick start stops it again straight away
+        if (musicSource != null && !musicSource.isPlaying) musicSource.Play();
     }
 
     partial void HideCharacterGenerator() => HideAvatar();
@@ -147,19 +149,20 @@ public sealed partial class GameManager
         {
             if (settingsWindow != null && settingsWindow.activeSelf) return MenuScreen.Settings;
             if (cupList != null && cupList.activeSelf) return MenuScreen.TournamentList;
-            if (gamePanel != null && gamePanel.activeSelf) return MenuScreen.Match;
-            return MenuScreen.MainMenu;
+            if (playButton != null && playButton.activeSelf) return MenuScreen.MainMenu;
+            // nothing of the menu is up: the match has taken over
+            return playButton != null ? MenuScreen.Match : MenuScreen.MainMenu;
         }
     }
 
-    /// <summary>Esc: back out of the settings window or the list, or pause and resume a match.</summary>
+    /// <summary>Esc: back out of the settings window or the list, as their buttons do. In a match the
+    /// match screen's pause key has it (the pause button, and again to resume).</summary>
     public void OnBackKey()
     {
         switch (CurrentScreen)
         {
             case MenuScreen.Settings: OnSettingsClose(); break;
             case MenuScreen.TournamentList: OnCupListBack(); break;
-            case MenuScreen.Match: Pause(); break;
         }
     }
 

@@ -90,6 +90,9 @@ public class ArenaTests
         Assert.True(ctx.Seats.Count > 300);
         Assert.Contains(ctx.Seats, s => s.stand == ArenaStand.Left);
         Assert.Contains(ctx.Seats, s => s.stand == ArenaStand.Right);
+        // the seats at the edge of the match view are marked, and only those
+        Assert.All(ctx.Seats.Where(s => s.nearCamera), s => Assert.True(s.stand != ArenaStand.End && s.position.Z < ArenaLayout.NearCameraZ));
+        Assert.InRange(ctx.Seats.Count(s => s.nearCamera), 20, ctx.Seats.Count / 3);
         foreach (ArenaSeat seat in ctx.Seats)
         {
             Vector3 facing = Mathx.ForwardOf(Mathx.Euler(0, seat.yaw, 0));

@@ -157,4 +157,19 @@ public class CharacterAnimatorTests
             for (int b = a + 1; b < poses.Count; b++)
                 Assert.True(poses[a].Zip(poses[b]).Max(p => MathF.Abs(p.First - p.Second)) > 0.05f, $"dances {a + 1} and {b + 1} look alike");
     }
+
+    [Fact]
+    public void On_the_results_stage_the_loser_hangs_the_head_and_the_winner_dances()
+    {
+        (World world, CharacterRig loser) = Figure(CharacterRole.Stage);
+        loser.animator.SetInteger("Type", 0);
+        Run(world, 1f);
+        Assert.Equal("Dejected", loser.animator.stateName);
+        Assert.True(loser.head.forward.Y < -0.3f, $"head looks along {loser.head.forward}");
+
+        loser.animator.SetInteger("Type", 4);
+        Run(world, 2f);
+        Assert.Equal("Dance 4", loser.animator.stateName);
+        Assert.True(loser.head.forward.Y > -0.3f);
+    }
 }

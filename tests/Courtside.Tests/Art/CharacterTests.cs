@@ -46,6 +46,12 @@ public class CharacterTests
         Assert.IsType<CharacterAnimatorController>(rig.animator.controller);
         Assert.True(rig.body.shadowRadius > 0.2f);
         Assert.Same(rig.body.gameObject, rig.bodyObject);
+        // the torso is mostly shirt and the thighs mostly skin, so an outfit's colours land where they belong
+        byte[] torsoRegions = rig.body.mesh!.Regions!;
+        Assert.True(torsoRegions.Count(r => r == CharacterSlot.Shirt) > torsoRegions.Length / 2);
+        byte[] shinRegions = rig.leftShin.gameObject.GetComponent<MeshRenderer>()!.mesh!.Regions!;
+        Assert.Contains(CharacterSlot.Shoes, shinRegions);
+        Assert.Contains(CharacterSlot.Skin, shinRegions);
 
         world.Step(1f / 60); // the idle pose bends the knees a little; the figure still stands on the floor
         (float minY, float maxY) = WorldHeight(root);
@@ -91,5 +97,17 @@ public class CharacterTests
         MeshRenderer[] other = b.gameObject.GetComponentsInChildren<MeshRenderer>();
         for (int i = 0; i < parts.Length; i++) Assert.Same(parts[i].mesh, other[i].mesh);
         Assert.NotSame(a.body.material, b.body.material);
+    }
+
+    [Fact]
+    public void A_crowd_figure_has_the_same_parts_with_far_fewer_triangles()
+    {
+        var world = new World();
+        MeshRenderer[] full = CharacterBuilder.Build(world, "Full", null, new CharacterStyle(Racket: false)).GetComponentsInChildren<MeshRenderer>();
+        MeshRenderer[] low = CharacterBuilder.Build(world, "Low", null, CharacterStyle.Spectator).GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(full.Select(r => r.gameObject.name), low.Select(r => r.gameObject.name));
+        int fullTris = full.Sum(r => r.mesh!.TriangleCount), lowTris = low.Sum(r => r.mesh!.TriangleCount);
+        Assert.True(lowTris < fullTris * 0.45f, $"{lowTris} vs {fullTris}");
+        Assert.True(lowTris < 560, $"{lowTris} triangles per spectator");
     }
 }

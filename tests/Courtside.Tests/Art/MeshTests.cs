@@ -65,5 +65,10 @@ public class MeshTests
         Assert.Equal(36, m.Regions!.Count(r => r == 3));
         Assert.Equal(36, m.Regions!.Count(r => r == 5));
         AssertFacesOutward(m, p => p - new Vector3(MathF.Sign(p.X) * 2, 0, 0));
+
+        // a plain primitive merged without a region takes the builder's own
+        Mesh shirt = new MeshBuilder { Region = 1 }.Add(Meshes.Sphere(6), Vector3.Zero, Vector3.One).Build("Shirt");
+        Assert.All(shirt.Regions!, r => Assert.Equal(1, r));
+        Assert.Null(Meshes.Sphere(6).Regions);
     }
 }

@@ -33,6 +33,8 @@ public class MathTests
     [InlineData(-20f, -90f, 10f)]
     [InlineData(10f, 400f, -5f)]
     [InlineData(45f, 91f, 170f)]
+    [InlineData(90f, 30f, 0f)]
+    [InlineData(-90f, 200f, 0f)]
     public void Euler_angles_read_back_in_0_to_360_and_give_the_same_rotation(float x, float y, float z)
     {
         Quaternion q = Mathx.Euler(x, y, z);

@@ -116,6 +116,24 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_wait_until_whose_condition_throws_ends_its_sequence_and_the_frame_goes_on()
+    {
+        var (w, owner, j) = Setup();
+        int calls = 0;
+        owner.StartSequence(Waits());
+        w.Frames(3);
+        Assert.Equal(1, w.Log.ExceptionCount);
+        Assert.Equal(3, j.Count(s => s == "LateUpdate"));
+        Assert.Equal(0, w.Sequences.RunningCount);
+
+        IEnumerator Waits()
+        {
+            yield return new WaitUntil(() => ++calls > 1 ? throw new InvalidOperationException("bad condition") : false);
+            j.Add("never");
+        }
+    }
+
+    [Fact]
     public void A_delayed_call_by_name_fires_once_after_its_delay_and_also_on_an_inactive_object()
     {
         var (w, owner, j) = Setup();

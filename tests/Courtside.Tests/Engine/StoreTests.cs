@@ -74,6 +74,46 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void Any_damage_to_a_save_is_either_read_as_integers_or_refused_never_thrown()
+    {
+        var values = new Dictionary<string, int>
+        {
+            ["Diamonds"] = 1234, ["Tournament Match Number"] = 2, ["HIGHSCORE"] = int.MaxValue,
+            ["Unlocked7"] = -1, ["Ünïcode \"quoted\" key"] = 5, [""] = 0,
+        };
+        byte[] good = JsonFileStore.Serialize(values);
+        Assert.True(JsonFileStore.TryParse(good, out var back));
+        Assert.Equal(values.OrderBy(k => k.Key, StringComparer.Ordinal), back.OrderBy(k => k.Key, StringComparer.Ordinal));
+
+        var rng = new Random(20261222);
+        for (int i = 0; i < 3000; i++)
+        {
+            byte[] bad = rng.Next(3) switch
+            {
+                0 => good[..rng.Next(good.Length)],                                  // cut short
+                1 => Flip(good, rng),                                                // bit rot
+                _ => [.. good[..rng.Next(good.Length)], .. Junk(rng), .. good[rng.Next(good.Length)..]],
+            };
+            bool ok = JsonFileStore.TryParse(bad, out var parsed); // must not throw
+            if (ok) Assert.All(parsed.Keys, k => Assert.NotNull(k));
+        }
+
+        static byte[] Flip(byte[] src, Random rng)
+        {
+            byte[] copy = (byte[])src.Clone();
+            for (int n = rng.Next(1, 4); n > 0; n--) copy[rng.Next(copy.Length)] = (byte)rng.Next(256);
+            return copy;
+        }
+
+        static byte[] Junk(Random rng)
+        {
+            var b = new byte[rng.Next(1, 8)];
+            rng.NextBytes(b);
+            return b;
+        }
+    }
+
+    [Fact]
     public void A_save_with_a_byte_order_mark_still_loads()
     {
         Directory.CreateDirectory(_dir);
@@ -142,5 +182,13 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(new[] { "run 2" }, File.ReadAllLines(Path.Combine(_dir, "courtside.2.log")));
         Assert.False(File.Exists(Path.Combine(_dir, "courtside.3.log")));
         Assert.EndsWith("Error: store broke", File.ReadAllText(Path.Combine(_dir, "errors.log")).TrimEnd());
+
+        // a second game while the first runs writes beside it, rotating nothing
+        using var first = new FileLogSink(_dir, keepRuns: 3);
+        first.Write(LogLevel.Info, "first game");
+        using (var second = new FileLogSink(_dir, keepRuns: 3)) second.Write(LogLevel.Info, "second game");
+        Assert.Equal(new[] { "first game" }, File.ReadAllLines(Path.Combine(_dir, "courtside.log")));
+        Assert.Equal(new[] { "second game" }, File.ReadAllLines(Path.Combine(_dir, "courtside.second.log")));
+        Assert.Equal(new[] { "run 4", "Error: store broke" }, File.ReadAllLines(Path.Combine(_dir, "courtside.1.log")));
     }
 }

@@ -212,6 +212,53 @@ public class UiTests
     }
 
     [Fact]
+    public void An_overlay_is_drawn_as_ui_above_every_scene_until_it_closes()
+    {
+        var (w, _) = Screen(1280, 720);
+        w.Scenes.Register(0, "A", world => world.CreateObject("a"));
+        AlertOverlay alert = w.Overlay.ShowAlert("Game Center Unavailable", "Player is not signed in", "OK");
+        w.Scenes.LoadScene(0);
+        w.Frames(2);
+        Text[] texts = w.Ui.DrawList.OfType<Text>().ToArray();
+        Assert.Contains(texts, t => t.text == "Game Center Unavailable");
+        Text ok = Assert.Single(texts, t => t.text == "OK");
+        Rect okRect = ok.GetComponent<RectTransform>()!.rect;
+        Assert.Equal(alert.Buttons[0].rect, okRect);
+        Assert.Same(w.Ui.DrawList[^1], ok); // drawn last, on top of the scene
+        alert.Press("OK");
+        w.Frames(2);
+        Assert.DoesNotContain(w.Ui.DrawList.OfType<Text>(), t => t.text == "OK");
+
+        var (bare, _) = Screen();
+        bare.Overlay.drawAsCanvas = false;
+        bare.Overlay.ShowAlert("t", "m", "OK");
+        bare.Step(Fixture.Frame);
+        Assert.Empty(bare.Ui.DrawList.OfType<Text>());
+    }
+
+    [Fact]
+    public void Keys_answer_the_top_overlay_and_never_reach_the_scene()
+    {
+        var (w, _) = Screen();
+        var j = new List<string>();
+        w.Overlay.ShowAlert("Title", "Message", "OK", () => j.Add("closed"));
+        var video = w.Overlay.Show(new RewardedVideoOverlay("first", 5f, VideoOutcome.Complete, ok => j.Add($"video {ok}")));
+        w.Input.FeedKeyDown("Escape");
+        w.Step(Fixture.Frame);
+        Assert.False(w.Input.GetKeyDown("Escape"));
+        Assert.False(video.IsOpen);
+        Assert.Equal(new[] { "video False" }, j);
+        w.Input.FeedKeyUp("Escape");
+        w.Input.FeedKeyDown("Enter");
+        w.Frames(2);
+        Assert.Equal(new[] { "video False", "closed" }, j);
+        Assert.Empty(w.Overlay.Active);
+        w.Input.FeedKeyDown("Escape");
+        w.Step(Fixture.Frame);
+        Assert.True(w.Input.GetKeyDown("Escape"));
+    }
+
+    [Fact]
     public void The_wheel_reaches_a_scroll_list_through_the_cells_above_it()
     {
         var (w, root) = Screen();

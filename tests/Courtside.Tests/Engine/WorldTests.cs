@@ -67,6 +67,7 @@ public class WorldTests
         });
         w.Scenes.LoadImmediately("A");
         w.Frames(3);
+        w.FindObjectOfType<Recorder>()!.Invoke(nameof(Recorder.Ping), 0.1f);
         w.Scenes.LoadScene("B");
         Assert.NotNull(w.Find("a")); // the load waits for the end of the frame
         j.Clear();
@@ -81,6 +82,8 @@ public class WorldTests
         w.Step(Fixture.Frame);
         Assert.DoesNotContain("a-tick", j);
         Assert.Contains("k-tick", j);
+        w.Frames(10);
+        Assert.DoesNotContain("a.Ping", j);
         Assert.True(j.IndexOf("b3.Start") < j.IndexOf("b1.Update"), string.Join(",", j));
         Assert.Equal("B", w.Scenes.ActiveName);
 
@@ -261,5 +264,28 @@ public class WorldTests
         Assert.Null(w.FindObjectOfType<Recorder>());
         Assert.Same(second, w.FindObjectOfType<Recorder>(includeInactive: true));
         Assert.Single(w.FindObjectsOfType<Recorder>(includeInactive: true));
+    }
+}
+
+public class SceneSwapInsideAFrameTests
+{
+    [Fact]
+    public void An_immediate_load_asked_for_by_a_behaviour_waits_for_the_end_of_the_frame()
+    {
+        World w = Fixture.NewWorld();
+        var j = new List<string>();
+        w.Scenes.Register(0, "A", world =>
+        {
+            Recorder first = world.CreateObject("first").AddRecorder(j, "first");
+            first.onUpdate = () => world.Scenes.LoadImmediately("B");
+            world.CreateObject("second").AddRecorder(j, "second");
+        });
+        w.Scenes.Register(1, "B", world => world.CreateObject("b"));
+        w.Scenes.LoadImmediately(0);
+        w.Step(Fixture.Frame);
+        Assert.Equal(0, w.Log.ExceptionCount);
+        Assert.Contains("second.LateUpdate", j);
+        Assert.NotNull(w.Find("b"));
+        Assert.Null(w.Find("first"));
     }
 }

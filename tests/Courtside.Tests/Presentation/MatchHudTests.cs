@@ -113,11 +113,13 @@ public class MatchHudTests
         cam.transform.localEulerAngles = new Vector3(20, 180, 0);
         world.Step(1f / 60);
         var player = world.Find("Player")!;
-        Vector3 onScreen = cam.GetComponent<Camera>()!.WorldToScreenPoint(player.transform.position + new Vector3(0, 1.2f, 0), world.Input.screenWidth, world.Input.screenHeight);
+        Vector3 onScreen = cam.GetComponent<Camera>()!.WorldToScreenPoint(player.transform.position + hud.indicatorAnchor.worldOffset, world.Input.screenWidth, world.Input.screenHeight);
         Vector2 canvasAt = world.Ui.ScreenToCanvas(onScreen);
         Rect bar = hud.indicator.GetComponent<RectTransform>()!.rect;
-        Assert.InRange(bar.center.X - canvasAt.X, 150f, 190f);
-        Assert.InRange(MathF.Abs(bar.center.Y - canvasAt.Y), 0f, 40f);
+        Vector2 expected = canvasAt + hud.indicatorAnchor.screenOffset;
+        Assert.InRange(hud.indicatorAnchor.screenOffset.X, 100f, 250f); // beside, not on top of, the character
+        Assert.Equal(expected.X, bar.center.X, 1);
+        Assert.Equal(expected.Y, bar.center.Y, 1);
     }
 
     [Fact]

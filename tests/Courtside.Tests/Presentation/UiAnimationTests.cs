@@ -263,13 +263,29 @@ public class UiAnimationTests
         GameObject lens = world.CreateObject("lens", rig.transform);
         lens.AddComponent<Camera>();
         Animator anim = rig.AddComponent<Animator>();
-        var zoom = new CameraZoomAnimator { zoomDistance = 2f, zoomTime = 0.5f };
+        var zoom = new CameraZoomAnimator { lens = lens.transform, zoomDistance = 2f, zoomTime = 0.5f };
         anim.controller = zoom;
         Run(world, 4);
         Assert.Equal(Vector3.Zero, lens.transform.localPosition);
         anim.SetTrigger("zoom");
         Run(world, 20);
         Assert.Equal(new Vector3(0, 0, -2f), lens.transform.localPosition);
+    }
+
+    [Fact]
+    public void Without_a_lens_the_camera_zoom_narrows_the_field_of_view()
+    {
+        var world = new World();
+        GameObject cam = world.CreateObject("Main Camera");
+        Camera camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 55;
+        Animator anim = cam.AddComponent<Animator>();
+        anim.controller = new CameraZoomAnimator { zoomFov = 15, zoomTime = 0.5f };
+        Run(world, 4);
+        Assert.Equal(55f, camera.fieldOfView);
+        anim.SetTrigger("zoom");
+        Run(world, 20);
+        Assert.Equal(40f, camera.fieldOfView, 3);
     }
 
     [Fact]

@@ -8,8 +8,9 @@ namespace Courtside.Engine;
 /// the pointer over its empty parts (a clear Image unless a graphic is already there), and parents
 /// its cells under a "Content" child.
 ///
-/// It scrolls by the mouse wheel (smoothed), by dragging anywhere on it, cells included (with a
-/// fling and an elastic edge), and by scripted jumps with an eased tween. A drag that moves past
+/// It scrolls by the mouse wheel and the arrow, page and Home/End keys (smoothed), by dragging
+/// anywhere on it, cells included (with a fling and an elastic edge), and by scripted jumps with an
+/// eased tween. A drag that moves past
 /// <see cref="dragThreshold"/> cancels the press on whatever button it started on, so dragging a
 /// row never clicks it. Motion runs on unscaled time.
 ///
@@ -31,6 +32,8 @@ public sealed class Scroller : Selectable
     public float decelerationRate = 0.06f;
     /// <summary>How far (share of the viewport) a drag can pull past either end.</summary>
     public float elasticLimit = 0.2f;
+    /// <summary>Up/Down, PageUp/PageDown, Home/End scroll the list while it is on screen.</summary>
+    public bool keyboardScrolling = true;
     /// <summary>Optional thumb of a scrollbar; its parent rect is the track.</summary>
     public RectTransform? scrollbarHandle;
 
@@ -57,6 +60,8 @@ public sealed class Scroller : Selectable
     private float _pressY;
     private float _pressPosition;
     private float _velocity;
+
+    private float _holdPressesUntil = float.NegativeInfinity;
 
     // wheel
     private bool _wheeling;
@@ -146,6 +151,8 @@ public sealed class Scroller : Selectable
             y += size + (i < _count - 1 ? spacing : 0f);
         }
         _contentSize = y + paddingBottom;
+        // a list opened this frame has not been laid out yet; lay out now so it fills at once
+        World.Ui.Layout(Input.screenWidth, Input.screenHeight);
         MeasureViewport();
         _position = Math.Clamp(scrollPositionFactor, 0f, 1f) * ScrollSize;
         _layoutDirty = true;
@@ -228,13 +235,40 @@ public sealed class Scroller : Selectable
 
     // ------------------------------------------------------------------ input
 
-    protected internal override void OnScroll(float notches)
+    /// <summary>
+    /// Cells take no press for a moment (in unscaled seconds): a list that opens under the pointer
+    /// must not catch the second click of a double click that opened it. Scrolling still works.
+    /// </summary>
+    public void HoldPresses(float seconds)
+    {
+        _holdPressesUntil = MathF.Max(_holdPressesUntil, Time.unscaledTime + seconds);
+        if (_contentGroup != null) _contentGroup.interactable = false;
+    }
+
+    /// <summary>True while cells take presses (not held, not in the release of a drag).</summary>
+    public bool CellsTakePresses => _contentGroup == null || _contentGroup.interactable;
+
+    protected internal override void OnScroll(float notches) => ScrollBy(-notches * wheelStep);
+
+    /// <summary>Glides by a distance (positive goes down the list), adding to a glide under way.</summary>
+    public void ScrollBy(float distance)
     {
         if (!IsInteractable || _dragging) return;
         float from = _wheeling ? _wheelTarget : _position;
         StopMotion();
         _wheeling = true;
-        _wheelTarget = Math.Clamp(from - notches * wheelStep, 0f, ScrollSize);
+        _wheelTarget = Math.Clamp(from + distance, 0f, ScrollSize);
+    }
+
+    private void HandleKeys()
+    {
+        InputState input = Input;
+        if (input.GetKeyDown("Down")) ScrollBy(wheelStep);
+        else if (input.GetKeyDown("Up")) ScrollBy(-wheelStep);
+        else if (input.GetKeyDown("PageDown")) ScrollBy(_viewport * 0.9f);
+        else if (input.GetKeyDown("PageUp")) ScrollBy(-_viewport * 0.9f);
+        else if (input.GetKeyDown("End")) ScrollBy(ScrollSize - (_wheeling ? _wheelTarget : _position));
+        else if (input.GetKeyDown("Home")) ScrollBy(-(_wheeling ? _wheelTarget : _position));
     }
 
     protected internal override void LateUpdate()
@@ -243,6 +277,7 @@ public sealed class Scroller : Selectable
         if (MeasureViewport()) _layoutDirty = true;
 
         HandlePointer(dt);
+        if (keyboardScrolling) HandleKeys();
 
         if (_tweening)
         {
@@ -279,8 +314,9 @@ public sealed class Scroller : Selectable
         {
             // the release that ended the drag has gone by; rows take presses again
             _blockingClicks = false;
-            if (_contentGroup != null) _contentGroup.interactable = true;
         }
+        bool open = !_blockingClicks && Time.unscaledTime >= _holdPressesUntil;
+        if (_contentGroup != null && _contentGroup.interactable != open) _contentGroup.interactable = open;
         if (input.pointerDown)
         {
             Vector2 p = World.Ui.ScreenToCanvas(input.mousePosition);

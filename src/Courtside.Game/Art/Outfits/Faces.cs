@@ -66,7 +66,7 @@ public sealed class Faces
         new(-MathF.Asin(Math.Clamp(y / Ry, -1, 1)) / Mathx.Deg2Rad * 0.8f, MathF.Asin(Math.Clamp(x / Rx, -1, 1)) / Mathx.Deg2Rad * 0.8f, roll);
 
     private static void Bar(MeshBuilder b, float x, float y, float length, float thickness, float roll, byte region, float lift = 0.006f) =>
-        b.Add(Meshes.Cube, OnFace(x, y, lift), new Vector3(length, thickness, 0.012f), Along(x, y, roll), region);
+        b.Add(Meshes.Quad, OnFace(x, y, lift), new Vector3(length, thickness, 1), Along(x, y, roll), region);
 
     /// <summary>Beaming: eyes squeezed into arcs, brows up, an open smile with teeth, rosy cheeks.</summary>
     private static Mesh HappyMesh => Meshes.Cached("Outfit.Face.Happy", () =>
@@ -77,7 +77,7 @@ public sealed class Faces
             Bar(b, x - 0.011f, 0.024f, 0.03f, 0.011f, 35, Eyes);
             Bar(b, x + 0.011f, 0.024f, 0.03f, 0.011f, -35, Eyes);
             Bar(b, x, 0.074f, 0.046f, 0.012f, x < 0 ? 10 : -10, Brows);
-            b.Add(Meshes.Sphere(5), OnFace(x * 1.55f, -0.02f, -0.004f), new Vector3(0.04f, 0.022f, 0.02f), Along(x * 1.55f, -0.02f), Blush);
+            b.Add(Meshes.Quad, OnFace(x * 1.55f, -0.02f, 0.003f), new Vector3(0.036f, 0.018f, 1), Along(x * 1.55f, -0.02f), Blush);
         }
         // the open mouth: a half disc, flat edge on top, with a strip of teeth and a tongue
         const float my = -0.045f, mr = 0.042f;
@@ -91,7 +91,7 @@ public sealed class Faces
             b.Triangle(centre, p0, p1, -Vector3.UnitZ, Mouth);
         }
         Bar(b, 0, my - 0.006f, mr * 1.7f, 0.011f, 0, Teeth, 0.011f);
-        b.Add(Meshes.Sphere(5), OnFace(0, my - mr * 0.55f, 0.008f), new Vector3(0.04f, 0.014f, 0.012f), Along(0, my - mr * 0.55f), Tongue);
+        b.Add(Meshes.Quad, OnFace(0, my - mr * 0.5f, 0.01f), new Vector3(0.036f, 0.012f, 1), Along(0, my - mr * 0.5f), Tongue);
         return b.Build("Face happy");
     });
 
@@ -101,7 +101,7 @@ public sealed class Faces
         var b = new MeshBuilder();
         foreach (float x in new[] { -0.046f, 0.046f })
         {
-            b.Add(Meshes.Sphere(6), OnFace(x, 0.012f, 0.002f), new Vector3(0.03f, 0.036f, 0.022f), Along(x, 0.012f), Eyes);
+            b.Add(Meshes.Quad, OnFace(x, 0.012f, 0.006f), new Vector3(0.026f, 0.034f, 1), Along(x, 0.012f), Eyes);
             // inner ends raised
             Bar(b, x, 0.066f, 0.046f, 0.012f, x < 0 ? -22 : 22, Brows);
         }
@@ -113,7 +113,7 @@ public sealed class Faces
             float y = my + 0.012f * (1 - (i * i) / 4f);
             Bar(b, x, y, 0.017f, 0.012f, i * -14f, Mouth, 0.007f);
         }
-        b.Add(Meshes.Sphere(5), OnFace(0.052f, -0.018f, 0.006f), new Vector3(0.014f, 0.024f, 0.014f), Along(0.052f, -0.018f), Tear);
+        b.Add(Meshes.Quad, OnFace(0.052f, -0.018f, 0.007f), new Vector3(0.014f, 0.026f, 1), Along(0.052f, -0.018f), Tear);
         return b.Build("Face sad");
     });
 }

@@ -25,6 +25,9 @@ public static class OutfitLooks
     private static readonly int[] CrowdTones = { 0, 2, 4, 5 };
     private static readonly int[] CrowdShirts = { 0, 1, 2, 3, 5, 6 };
 
+    // black and dark brown are the common colours, ginger the rare one
+    private static readonly int[] HairColourOdds = { 0, 0, 0, 1, 1, 1, 2, 2, 3, 3, 4, 5 };
+
     private static readonly HairStyle[] MaleHair = { HairStyle.Short, HairStyle.Short, HairStyle.Spiky, HairStyle.Afro, HairStyle.Mohawk, HairStyle.Long, HairStyle.Short };
     private static readonly HairStyle[] FemaleHair = { HairStyle.Long, HairStyle.Ponytail, HairStyle.Ponytail, HairStyle.Bun, HairStyle.Bob, HairStyle.Afro, HairStyle.Short };
     private static readonly BeardStyle[] Beards = { BeardStyle.Full, BeardStyle.Moustache, BeardStyle.Goatee };
@@ -41,8 +44,7 @@ public static class OutfitLooks
         bool female = r.Chance(0.45);
         int tone = r.Pick<int>(CrowdTones);
         int shirt = r.Pick<int>(CrowdShirts);
-        // older heads go grey more often than they go ginger: weight the last colour down
-        int hairColour = r.Chance(0.1) ? OutfitPalette.GreyHair : r.Next(OutfitPalette.GreyHair);
+        int hairColour = r.Pick<int>(HairColourOdds);
         HairStyle hair = female ? r.Pick<HairStyle>(FemaleHair) : r.Chance(0.12) ? HairStyle.None : r.Pick<HairStyle>(MaleHair);
         BeardStyle beard = !female && r.Chance(0.35) ? r.Pick<BeardStyle>(Beards) : BeardStyle.None;
         HatStyle hat = r.Chance(0.3) ? r.Pick<HatStyle>(CrowdHats) : HatStyle.None;

@@ -24,9 +24,9 @@ public static class PieceMeshes
     /// back by <paramref name="tiltBack"/> degrees so that its front edge rides above the brows and
     /// its back edge reaches the nape. Open at the bottom, where the skull fills it.
     /// </summary>
-    public static void Dome(MeshBuilder b, Vector3 centre, Vector3 radii, float fromLatitude, float tiltBack, byte region, int segments = 10, int rings = 4)
+    public static void Dome(MeshBuilder b, Vector3 centre, Vector3 radii, float fromLatitude, float tiltBack, byte region, int segments = 8, int rings = 3)
     {
-        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -tiltBack * Mathx.Deg2Rad);
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltBack * Mathx.Deg2Rad);
         Vector3 P(float lat, float lon)
         {
             var unit = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), -MathF.Cos(lat) * MathF.Cos(lon));
@@ -69,11 +69,11 @@ public static class PieceMeshes
                 break;
             case HairStyle.Spiky:
                 Crop(b);
-                for (int i = 0; i < 7; i++)
+                for (int i = 0; i < 5; i++)
                 {
-                    float a = (i - 3) * 22f;
+                    float a = (i - 2) * 30f;
                     Vector3 at = new(MathF.Sin(a * Mathx.Deg2Rad) * 0.08f, 0.13f, 0.02f + 0.03f * (i % 2));
-                    b.Add(Meshes.Cone(5), at, new Vector3(0.07f, 0.11f, 0.07f), new Vector3(18 - 12 * (i % 2), 0, -a * 0.9f));
+                    b.Add(Meshes.Cone(4), at, new Vector3(0.08f, 0.12f, 0.08f), new Vector3(18 - 12 * (i % 2), 0, -a * 0.9f));
                 }
                 break;
             case HairStyle.Long:
@@ -85,15 +85,15 @@ public static class PieceMeshes
                 break;
             case HairStyle.Ponytail:
                 Crop(b);
-                b.Add(Meshes.Sphere(6), new Vector3(0, 0.06f, 0.15f), new Vector3(0.08f, 0.08f, 0.08f));
-                b.Add(Meshes.Capsule(0.045f, 0.26f, 6), new Vector3(0, -0.05f, 0.19f), Vector3.One, new Vector3(-20, 0, 0));
+                b.Add(Meshes.Sphere(5), new Vector3(0, 0.06f, 0.15f), new Vector3(0.08f, 0.08f, 0.08f));
+                b.Add(Meshes.Cone(5), new Vector3(0, -0.04f, 0.19f), new Vector3(0.1f, 0.26f, 0.08f), new Vector3(160, 0, 0));
                 break;
             case HairStyle.Bun:
                 Crop(b);
-                b.Add(Meshes.Sphere(7), new Vector3(0, 0.16f, 0.06f), new Vector3(0.13f, 0.11f, 0.13f));
+                b.Add(Meshes.Sphere(5), new Vector3(0, 0.16f, 0.06f), new Vector3(0.13f, 0.11f, 0.13f));
                 break;
             case HairStyle.Afro:
-                Dome(b, new Vector3(0, 0.03f, 0.03f), new Vector3(0.21f, 0.21f, 0.2f), -25, 30, 0, 12, 5);
+                Dome(b, new Vector3(0, 0.03f, 0.03f), new Vector3(0.21f, 0.21f, 0.2f), -25, 30, 0, 10, 4);
                 break;
             case HairStyle.Mohawk:
                 // a crest from the forehead to the nape; the rest is shaved
@@ -118,7 +118,7 @@ public static class PieceMeshes
         switch (style)
         {
             case BeardStyle.Full:
-                b.Add(Meshes.Sphere(8), new Vector3(0, -0.1f, -0.035f), new Vector3(0.23f, 0.12f, 0.18f));
+                b.Add(Meshes.Sphere(6), new Vector3(0, -0.1f, -0.035f), new Vector3(0.23f, 0.12f, 0.18f));
                 b.Add(Meshes.Cube, new Vector3(-0.112f, -0.045f, -0.01f), new Vector3(0.03f, 0.1f, 0.11f));
                 b.Add(Meshes.Cube, new Vector3(0.112f, -0.045f, -0.01f), new Vector3(0.03f, 0.1f, 0.11f));
                 Moustache(b);
@@ -127,7 +127,7 @@ public static class PieceMeshes
                 Moustache(b);
                 break;
             case BeardStyle.Goatee:
-                b.Add(Meshes.Cone(6), new Vector3(0, -0.13f, -0.1f), new Vector3(0.06f, 0.07f, 0.05f), new Vector3(180, 0, 0));
+                b.Add(Meshes.Cone(5), new Vector3(0, -0.13f, -0.1f), new Vector3(0.06f, 0.07f, 0.05f), new Vector3(180, 0, 0));
                 Moustache(b, 0.8f);
                 break;
         }
@@ -135,8 +135,8 @@ public static class PieceMeshes
 
     private static void Moustache(MeshBuilder b, float size = 1f)
     {
-        b.Add(Meshes.Capsule(0.014f, 0.05f * size, 5), new Vector3(-0.022f * size, -0.043f, -0.122f), Vector3.One, new Vector3(0, 0, 70));
-        b.Add(Meshes.Capsule(0.014f, 0.05f * size, 5), new Vector3(0.022f * size, -0.043f, -0.122f), Vector3.One, new Vector3(0, 0, -70));
+        b.Add(Meshes.Cube, new Vector3(-0.022f * size, -0.043f, -0.122f), new Vector3(0.05f * size, 0.022f, 0.02f), new Vector3(0, 0, 20));
+        b.Add(Meshes.Cube, new Vector3(0.022f * size, -0.043f, -0.122f), new Vector3(0.05f * size, 0.022f, 0.02f), new Vector3(0, 0, -20));
     }
 
     // ------------------------------------------------------------------ hats (accent material)
@@ -147,48 +147,47 @@ public static class PieceMeshes
         {
             case HatStyle.Cap:
                 Dome(b, new Vector3(0, 0.03f, 0.01f), new Vector3(0.152f, 0.13f, 0.155f), 0, 12, Slot.Accent);
-                b.Add(Meshes.Cylinder(10), new Vector3(0, 0.055f, -0.17f), new Vector3(0.2f, 0.014f, 0.14f), new Vector3(8, 0, 0), Slot.Accent);
-                b.Add(Meshes.Sphere(5), new Vector3(0, 0.17f, 0.01f), new Vector3(0.03f, 0.02f, 0.03f), region: Slot.Ivory);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.055f, -0.17f), new Vector3(0.2f, 0.014f, 0.14f), new Vector3(8, 0, 0), Slot.Accent);
                 break;
             case HatStyle.Beanie:
                 Dome(b, new Vector3(0, 0.035f, 0.01f), new Vector3(0.152f, 0.15f, 0.155f), -4, 14, Slot.Accent);
-                b.Add(Meshes.Frustum(0.5f, 0.5f, 10), new Vector3(0, 0.035f, 0.015f), new Vector3(0.31f, 0.05f, 0.31f), new Vector3(-14, 0, 0), Slot.Ivory);
-                b.Add(Meshes.Sphere(6), new Vector3(0, 0.2f, 0.04f), new Vector3(0.07f, 0.07f, 0.07f), region: Slot.Ivory);
+                b.Add(Meshes.Frustum(0.5f, 0.5f, 8), new Vector3(0, 0.035f, 0.015f), new Vector3(0.31f, 0.05f, 0.31f), new Vector3(-14, 0, 0), Slot.Ivory);
+                b.Add(Meshes.Sphere(5), new Vector3(0, 0.2f, 0.04f), new Vector3(0.07f, 0.07f, 0.07f), region: Slot.Ivory);
                 break;
             case HatStyle.SunHat:
-                b.Add(Meshes.Frustum(0.5f, 0.42f, 10), new Vector3(0, 0.1f, 0.01f), new Vector3(0.3f, 0.11f, 0.3f), region: Slot.Straw);
-                b.Add(Meshes.Cylinder(12), new Vector3(0, 0.06f, 0.01f), new Vector3(0.52f, 0.012f, 0.52f), region: Slot.Straw);
-                b.Add(Meshes.Cylinder(10), new Vector3(0, 0.075f, 0.01f), new Vector3(0.305f, 0.03f, 0.305f), region: Slot.Accent);
+                b.Add(Meshes.Frustum(0.5f, 0.42f, 8), new Vector3(0, 0.1f, 0.01f), new Vector3(0.3f, 0.11f, 0.3f), region: Slot.Straw);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.06f, 0.01f), new Vector3(0.52f, 0.012f, 0.52f), region: Slot.Straw);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.075f, 0.01f), new Vector3(0.305f, 0.03f, 0.305f), region: Slot.Accent);
                 break;
             case HatStyle.Cowboy:
                 b.Add(Meshes.Frustum(0.5f, 0.4f, 8), new Vector3(0, 0.12f, 0.01f), new Vector3(0.29f, 0.14f, 0.3f), region: Slot.Leather);
-                b.Add(Meshes.Cylinder(12), new Vector3(0, 0.06f, 0.01f), new Vector3(0.46f, 0.014f, 0.4f), region: Slot.Leather);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.06f, 0.01f), new Vector3(0.46f, 0.014f, 0.4f), region: Slot.Leather);
                 b.Add(Meshes.Cube, new Vector3(-0.21f, 0.09f, 0.01f), new Vector3(0.06f, 0.012f, 0.3f), new Vector3(0, 0, -35), Slot.Leather);
                 b.Add(Meshes.Cube, new Vector3(0.21f, 0.09f, 0.01f), new Vector3(0.06f, 0.012f, 0.3f), new Vector3(0, 0, 35), Slot.Leather);
                 b.Add(Meshes.Frustum(0.5f, 0.5f, 8), new Vector3(0, 0.08f, 0.01f), new Vector3(0.295f, 0.025f, 0.305f), region: Slot.Accent);
                 break;
             case HatStyle.TopHat:
-                b.Add(Meshes.Cylinder(10), new Vector3(0, 0.2f, 0.01f), new Vector3(0.22f, 0.25f, 0.22f), region: Slot.Charcoal);
-                b.Add(Meshes.Cylinder(12), new Vector3(0, 0.08f, 0.01f), new Vector3(0.36f, 0.014f, 0.36f), region: Slot.Charcoal);
-                b.Add(Meshes.Cylinder(10), new Vector3(0, 0.11f, 0.01f), new Vector3(0.225f, 0.04f, 0.225f), region: Slot.Accent);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.2f, 0.01f), new Vector3(0.22f, 0.25f, 0.22f), region: Slot.Charcoal);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.08f, 0.01f), new Vector3(0.36f, 0.014f, 0.36f), region: Slot.Charcoal);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.11f, 0.01f), new Vector3(0.225f, 0.04f, 0.225f), region: Slot.Accent);
                 break;
             case HatStyle.Crown:
-                b.Add(Meshes.Frustum(0.48f, 0.52f, 10), new Vector3(0, 0.13f, 0.01f), new Vector3(0.24f, 0.07f, 0.24f), region: Slot.Gold);
+                b.Add(Meshes.Frustum(0.48f, 0.52f, 8), new Vector3(0, 0.13f, 0.01f), new Vector3(0.24f, 0.07f, 0.24f), region: Slot.Gold);
                 for (int i = 0; i < 6; i++)
                 {
                     float a = MathF.Tau * i / 6;
                     Vector3 at = new(MathF.Sin(a) * 0.11f, 0.2f, 0.01f - MathF.Cos(a) * 0.11f);
                     b.Add(Meshes.Cone(4), at, new Vector3(0.05f, 0.08f, 0.05f), region: Slot.Gold);
-                    b.Add(Meshes.Sphere(4), at + new Vector3(0, -0.045f, 0) + Vector3.Normalize(new Vector3(at.X, 0, at.Z - 0.01f)) * 0.012f,
-                        new Vector3(0.028f, 0.028f, 0.028f), region: Slot.Accent);
+                    b.Add(Meshes.Cube, at + new Vector3(0, -0.045f, 0) + Vector3.Normalize(new Vector3(at.X, 0, at.Z - 0.01f)) * 0.012f,
+                        new Vector3(0.026f, 0.026f, 0.026f), new Vector3(0, -a / Mathx.Deg2Rad, 45), Slot.Accent);
                 }
                 break;
             case HatStyle.Chef:
-                b.Add(Meshes.Cylinder(10), new Vector3(0, 0.12f, 0.01f), new Vector3(0.27f, 0.1f, 0.27f), region: Slot.Ivory);
-                b.Add(Meshes.Sphere(8), new Vector3(0, 0.23f, 0.01f), new Vector3(0.34f, 0.2f, 0.34f), region: Slot.Ivory);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.12f, 0.01f), new Vector3(0.27f, 0.1f, 0.27f), region: Slot.Ivory);
+                b.Add(Meshes.Sphere(6), new Vector3(0, 0.23f, 0.01f), new Vector3(0.34f, 0.2f, 0.34f), region: Slot.Ivory);
                 break;
             case HatStyle.Wizard:
-                b.Add(Meshes.Cylinder(12), new Vector3(0, 0.07f, 0.01f), new Vector3(0.42f, 0.014f, 0.42f), region: Slot.Accent);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.07f, 0.01f), new Vector3(0.42f, 0.014f, 0.42f), region: Slot.Accent);
                 b.Add(Meshes.Cone(8), new Vector3(0, 0.25f, 0.04f), new Vector3(0.27f, 0.36f, 0.27f), new Vector3(-12, 0, 0), Slot.Accent);
                 b.Add(Meshes.Sphere(4), new Vector3(-0.06f, 0.18f, -0.1f), new Vector3(0.035f, 0.035f, 0.02f), region: Slot.Gold);
                 b.Add(Meshes.Sphere(4), new Vector3(0.04f, 0.28f, -0.06f), new Vector3(0.03f, 0.03f, 0.02f), region: Slot.Gold);
@@ -196,17 +195,18 @@ public static class PieceMeshes
             case HatStyle.Viking:
                 Dome(b, new Vector3(0, 0.03f, 0.01f), new Vector3(0.155f, 0.15f, 0.158f), -6, 10, Slot.Metal);
                 b.Add(Meshes.Cube, new Vector3(0, 0.1f, -0.13f), new Vector3(0.03f, 0.1f, 0.03f), new Vector3(12, 0, 0), Slot.Metal);
-                b.Add(Meshes.Cone(6), new Vector3(-0.17f, 0.13f, 0.01f), new Vector3(0.06f, 0.16f, 0.06f), new Vector3(0, 0, 50), Slot.Ivory);
-                b.Add(Meshes.Cone(6), new Vector3(0.17f, 0.13f, 0.01f), new Vector3(0.06f, 0.16f, 0.06f), new Vector3(0, 0, -50), Slot.Ivory);
+                b.Add(Meshes.Cone(5), new Vector3(-0.17f, 0.13f, 0.01f), new Vector3(0.06f, 0.16f, 0.06f), new Vector3(0, 0, 50), Slot.Ivory);
+                b.Add(Meshes.Cone(5), new Vector3(0.17f, 0.13f, 0.01f), new Vector3(0.06f, 0.16f, 0.06f), new Vector3(0, 0, -50), Slot.Ivory);
                 break;
             case HatStyle.Pirate:
-                b.Add(Meshes.Frustum(0.5f, 0.44f, 8), new Vector3(0, 0.1f, 0.01f), new Vector3(0.29f, 0.1f, 0.29f), region: Slot.Charcoal);
-                b.Add(Meshes.Cube, new Vector3(0, 0.14f, -0.14f), new Vector3(0.38f, 0.14f, 0.02f), new Vector3(-10, 0, 0), Slot.Charcoal);
-                b.Add(Meshes.Cube, new Vector3(0, 0.142f, -0.152f), new Vector3(0.36f, 0.012f, 0.012f), new Vector3(-10, 0, 0), Slot.Gold);
-                b.Add(Meshes.Sphere(5), new Vector3(0, 0.15f, -0.155f), new Vector3(0.045f, 0.045f, 0.01f), region: Slot.Ivory);
+                b.Add(Meshes.Frustum(0.5f, 0.44f, 8), new Vector3(0, 0.08f, 0.01f), new Vector3(0.3f, 0.1f, 0.3f), region: Slot.Charcoal);
+                b.Add(Meshes.Cube, new Vector3(0, 0.11f, -0.13f), new Vector3(0.36f, 0.12f, 0.02f), new Vector3(-12, 0, 0), Slot.Charcoal);
+                b.Add(Meshes.Cube, new Vector3(0, 0.06f, -0.137f), new Vector3(0.34f, 0.012f, 0.012f), new Vector3(-12, 0, 0), Slot.Gold);
+                b.Add(Meshes.Cube, new Vector3(0, 0.11f, 0.15f), new Vector3(0.36f, 0.1f, 0.02f), new Vector3(12, 0, 0), Slot.Charcoal);
+                b.Add(Meshes.Sphere(4), new Vector3(0, 0.115f, -0.145f), new Vector3(0.045f, 0.045f, 0.01f), region: Slot.Ivory);
                 break;
             case HatStyle.Helmet:
-                Dome(b, new Vector3(0, 0.015f, 0.005f), new Vector3(0.165f, 0.165f, 0.168f), -18, 8, Slot.Accent, 12, 5);
+                Dome(b, new Vector3(0, 0.015f, 0.005f), new Vector3(0.165f, 0.165f, 0.168f), -18, 8, Slot.Accent, 10, 4);
                 b.Add(Meshes.Cube, new Vector3(0, 0.085f, -0.155f), new Vector3(0.22f, 0.035f, 0.03f), new Vector3(-10, 0, 0), Slot.Lens);
                 b.Add(Meshes.Cube, new Vector3(0, 0.17f, 0.0f), new Vector3(0.03f, 0.02f, 0.3f), region: Slot.Ivory);
                 break;
@@ -222,7 +222,7 @@ public static class PieceMeshes
         {
             case GlassesStyle.Round:
                 foreach (float x in new[] { -0.047f, 0.047f })
-                    b.Add(Meshes.Torus(0.12f, 10, 4), new Vector3(x, eyeY, z), new Vector3(0.07f, 0.07f, 0.07f), new Vector3(90, 0, 0), Slot.Charcoal);
+                    b.Add(Meshes.Torus(0.12f, 6, 3), new Vector3(x, eyeY, z), new Vector3(0.07f, 0.07f, 0.07f), new Vector3(90, 0, 0), Slot.Charcoal);
                 Temples(b, eyeY, z);
                 break;
             case GlassesStyle.Shades:
@@ -233,8 +233,8 @@ public static class PieceMeshes
                 break;
             case GlassesStyle.Visor:
                 // a sun visor: a band round the forehead and a peak
-                b.Add(Meshes.Frustum(0.5f, 0.5f, 12), new Vector3(0, 0.065f, 0), new Vector3(0.29f, 0.035f, 0.29f), new Vector3(-8, 0, 0), Slot.Ivory);
-                b.Add(Meshes.Cylinder(10), new Vector3(0, 0.06f, -0.175f), new Vector3(0.22f, 0.012f, 0.14f), new Vector3(10, 0, 0), Slot.Accent);
+                b.Add(Meshes.Frustum(0.5f, 0.5f, 8), new Vector3(0, 0.065f, 0), new Vector3(0.29f, 0.035f, 0.29f), new Vector3(-8, 0, 0), Slot.Ivory);
+                b.Add(Meshes.Cylinder(6), new Vector3(0, 0.06f, -0.175f), new Vector3(0.22f, 0.012f, 0.14f), new Vector3(10, 0, 0), Slot.Accent);
                 break;
         }
     });
@@ -253,13 +253,12 @@ public static class PieceMeshes
         switch (style)
         {
             case AccessoryStyle.Headband:
-                b.Add(Meshes.Frustum(0.5f, 0.5f, 12), new Vector3(0, 0.075f, 0.005f), new Vector3(0.285f, 0.04f, 0.285f), new Vector3(-10, 0, 0), Slot.Accent);
-                b.Add(Meshes.Frustum(0.5f, 0.5f, 12), new Vector3(0, 0.075f, 0.005f), new Vector3(0.29f, 0.012f, 0.29f), new Vector3(-10, 0, 0), Slot.Ivory);
+                b.Add(Meshes.Frustum(0.5f, 0.5f, 8), new Vector3(0, 0.075f, 0.005f), new Vector3(0.285f, 0.04f, 0.285f), new Vector3(-10, 0, 0), Slot.Accent);
                 break;
             case AccessoryStyle.Headphones:
-                b.Add(Meshes.Torus(0.06f, 12, 4), new Vector3(0, 0.02f, 0.01f), new Vector3(0.32f, 0.32f, 0.32f), new Vector3(0, 0, 90), Slot.Charcoal);
-                b.Add(Meshes.Cylinder(8), new Vector3(-0.145f, 0.0f, 0.01f), new Vector3(0.09f, 0.04f, 0.09f), new Vector3(0, 0, 90), Slot.Accent);
-                b.Add(Meshes.Cylinder(8), new Vector3(0.145f, 0.0f, 0.01f), new Vector3(0.09f, 0.04f, 0.09f), new Vector3(0, 0, 90), Slot.Accent);
+                b.Add(Meshes.Torus(0.06f, 6, 3), new Vector3(0, 0.02f, 0.01f), new Vector3(0.32f, 0.32f, 0.32f), new Vector3(0, 0, 90), Slot.Charcoal);
+                b.Add(Meshes.Cylinder(6), new Vector3(-0.145f, 0.0f, 0.01f), new Vector3(0.09f, 0.04f, 0.09f), new Vector3(0, 0, 90), Slot.Accent);
+                b.Add(Meshes.Cylinder(6), new Vector3(0.145f, 0.0f, 0.01f), new Vector3(0.09f, 0.04f, 0.09f), new Vector3(0, 0, 90), Slot.Accent);
                 break;
             case AccessoryStyle.Bow:
                 b.Add(Meshes.Cone(4), new Vector3(0.05f, 0.14f, 0.04f), new Vector3(0.06f, 0.07f, 0.03f), new Vector3(0, 0, 90), Slot.Accent);
@@ -278,8 +277,8 @@ public static class PieceMeshes
                     break;
                 }
             case AccessoryStyle.Earrings:
-                b.Add(Meshes.Sphere(5), new Vector3(-0.135f, -0.05f, 0.01f), new Vector3(0.026f, 0.026f, 0.026f), region: Slot.Gold);
-                b.Add(Meshes.Sphere(5), new Vector3(0.135f, -0.05f, 0.01f), new Vector3(0.026f, 0.026f, 0.026f), region: Slot.Gold);
+                b.Add(Meshes.Sphere(4), new Vector3(-0.135f, -0.05f, 0.01f), new Vector3(0.026f, 0.026f, 0.026f), region: Slot.Gold);
+                b.Add(Meshes.Sphere(4), new Vector3(0.135f, -0.05f, 0.01f), new Vector3(0.026f, 0.026f, 0.026f), region: Slot.Gold);
                 break;
         }
     });
@@ -308,19 +307,19 @@ public static class PieceMeshes
                 b.Add(Meshes.Cube, new Vector3(0.26f, 0.6f, 0.07f), new Vector3(0.3f, 0.06f, 0.014f), new Vector3(0, 0, -10), Slot.Ivory);
                 break;
             case BackStyle.Guitar:
-                b.Add(Meshes.Cylinder(10), new Vector3(0.05f, -0.25f, 0.1f), new Vector3(0.28f, 0.08f, 0.3f), new Vector3(90, 0, 25), Slot.Leather);
-                b.Add(Meshes.Cylinder(10), new Vector3(0.0f, -0.12f, 0.1f), new Vector3(0.22f, 0.08f, 0.22f), new Vector3(90, 0, 25), Slot.Leather);
+                b.Add(Meshes.Cylinder(6), new Vector3(0.05f, -0.25f, 0.1f), new Vector3(0.28f, 0.08f, 0.3f), new Vector3(90, 0, 25), Slot.Leather);
+                b.Add(Meshes.Cylinder(6), new Vector3(0.0f, -0.12f, 0.1f), new Vector3(0.22f, 0.08f, 0.22f), new Vector3(90, 0, 25), Slot.Leather);
                 b.Add(Meshes.Cube, new Vector3(-0.1f, 0.1f, 0.1f), new Vector3(0.045f, 0.42f, 0.03f), new Vector3(0, 0, 25), Slot.Charcoal);
                 b.Add(Meshes.Cube, new Vector3(-0.19f, 0.3f, 0.1f), new Vector3(0.07f, 0.1f, 0.035f), new Vector3(0, 0, 25), Slot.Charcoal);
                 break;
             case BackStyle.Wings:
-                b.Add(Meshes.Sphere(6), new Vector3(-0.22f, 0.02f, 0.09f), new Vector3(0.4f, 0.2f, 0.04f), new Vector3(0, 20, -28), Slot.Ivory);
-                b.Add(Meshes.Sphere(6), new Vector3(0.22f, 0.02f, 0.09f), new Vector3(0.4f, 0.2f, 0.04f), new Vector3(0, -20, 28), Slot.Ivory);
-                b.Add(Meshes.Sphere(6), new Vector3(-0.18f, -0.1f, 0.08f), new Vector3(0.3f, 0.13f, 0.035f), new Vector3(0, 20, -45), Slot.Ivory);
-                b.Add(Meshes.Sphere(6), new Vector3(0.18f, -0.1f, 0.08f), new Vector3(0.3f, 0.13f, 0.035f), new Vector3(0, -20, 45), Slot.Ivory);
+                b.Add(Meshes.Sphere(5), new Vector3(-0.22f, 0.02f, 0.09f), new Vector3(0.4f, 0.2f, 0.04f), new Vector3(0, 20, -28), Slot.Ivory);
+                b.Add(Meshes.Sphere(5), new Vector3(0.22f, 0.02f, 0.09f), new Vector3(0.4f, 0.2f, 0.04f), new Vector3(0, -20, 28), Slot.Ivory);
+                b.Add(Meshes.Sphere(5), new Vector3(-0.18f, -0.1f, 0.08f), new Vector3(0.3f, 0.13f, 0.035f), new Vector3(0, 20, -45), Slot.Ivory);
+                b.Add(Meshes.Sphere(5), new Vector3(0.18f, -0.1f, 0.08f), new Vector3(0.3f, 0.13f, 0.035f), new Vector3(0, -20, 45), Slot.Ivory);
                 break;
             case BackStyle.Quiver:
-                b.Add(Meshes.Cylinder(8), new Vector3(0.03f, -0.08f, 0.08f), new Vector3(0.1f, 0.42f, 0.1f), new Vector3(0, 0, -25), Slot.Leather);
+                b.Add(Meshes.Cylinder(6), new Vector3(0.03f, -0.08f, 0.08f), new Vector3(0.1f, 0.42f, 0.1f), new Vector3(0, 0, -25), Slot.Leather);
                 for (int i = 0; i < 3; i++)
                     b.Add(Meshes.Cone(4), new Vector3(0.12f + 0.025f * (i - 1), 0.15f + 0.01f * i, 0.08f + 0.02f * (i - 1)), new Vector3(0.04f, 0.07f, 0.02f), new Vector3(0, 0, -25), Slot.Accent);
                 break;

@@ -13,6 +13,9 @@ public static class Spectators
     {
         // every copy starts in one shared body material; its outfit replaces it at once
         GameObject root = CharacterBuilder.Build(w, "Visitor", null, CharacterStyle.Spectator with { Body = placeholderBody });
+        CrowdBody.Simplify(root);
+        // seated in the stands the tiers carry their own shade; a blob per spectator is wasted
+        root.GetComponent<CharacterRig>()!.body.shadowRadius = 0;
         Dress(root, faces, dontUpdateOnAwake: true);
         root.AddComponent<Visitor>().anim = root.GetComponent<CharacterRig>()!.animator;
         return root;
@@ -21,8 +24,21 @@ public static class Spectators
     /// <summary>Adds an outfit changer and a face changer wired to the figure's rig.</summary>
     public static ModifyOutfit Dress(GameObject figure, Faces faces, bool dontUpdateOnAwake, bool player = false)
     {
-        CharacterRig rig = figure.GetComponent<CharacterRig>()!;
-        var mo = figure.AddComponent<ModifyOutfit>();
+        ModifyOutfit mo = Outfitter(figure.GetComponent<CharacterRig>()!, dontUpdateOnAwake, player);
+        var face = figure.AddComponent<ChangeFace>();
+        face.happyFaces = faces.Happy;
+        face.sadFaces = faces.Sad;
+        return mo;
+    }
+
+    /// <summary>
+    /// The outfit changer of a figure, wired to its rig: the one it has, or a new one. Added while a
+    /// scene is built, it dresses the figure in its stored look once the scene is up.
+    /// </summary>
+    public static ModifyOutfit Outfitter(CharacterRig rig, bool dontUpdateOnAwake, bool player)
+    {
+        GameObject figure = rig.gameObject;
+        ModifyOutfit mo = figure.GetComponent<ModifyOutfit>() ?? figure.AddComponent<ModifyOutfit>();
         mo.dontUpdateOnAwake = dontUpdateOnAwake;
         mo.player = player;
         mo.baseRenderer = rig.body;
@@ -30,9 +46,6 @@ public static class Spectators
         mo.headObject = rig.headObject;
         mo.backObject = rig.backObject;
         if (rig.racket != null) mo.racket = rig.racket.GetComponent<MeshRenderer>();
-        var face = figure.AddComponent<ChangeFace>();
-        face.happyFaces = faces.Happy;
-        face.sadFaces = faces.Sad;
         return mo;
     }
 }

@@ -28,6 +28,8 @@ public sealed class VisitorSpawner : Behaviour
     public int visitorChance;
     public List<Animator> anims = new();
     public List<ChangeFace> faces = new();
+    /// <summary>The other stands' spawners: they react with this one, so the match flow calls one spawner.</summary>
+    public List<VisitorSpawner> stands = new();
 
     /// <summary>How long a reaction lasts before the faces go back to normal.</summary>
     public const float ReactionTime = 5.0f;
@@ -41,9 +43,14 @@ public sealed class VisitorSpawner : Behaviour
 
     protected override void Start() => BuildCrowd();
 
+    /// <summary>
+    /// Seats run along the spawner's own -x axis: world -x for an unturned spawner (the stand behind
+    /// the opponent), along the side stands for one turned to face them.
+    /// </summary>
     private void BuildCrowd()
     {
         Quaternion turn = Mathx.Euler(rotation);
+        Vector3 along = transform.right;
         for (int r = 0; r < rows.Count; r++)
         {
             Vector3 p = rows[r].position;
@@ -54,7 +61,7 @@ public sealed class VisitorSpawner : Behaviour
                 bool kid = Random.Range(0, 2) == 0;
                 Vector3 b = kid ? p + new Vector3(0, kidOffset, 0) : p;
                 float jitter = Random.Range(-randomPos, randomPos);
-                GameObject copy = Instantiate(visitor, new Vector3(b.X - space * i + jitter, b.Y, b.Z), turn);
+                GameObject copy = Instantiate(visitor, b + along * (jitter - space * i), turn);
 
                 Animator anim = copy.GetComponent<Visitor>()!.anim;
                 anim.SetInteger("Type", Random.Range(0, 5));
@@ -78,6 +85,7 @@ public sealed class VisitorSpawner : Behaviour
             faces[k].SetHappyFace();
         }
         Invoke(nameof(Reset), ReactionTime);
+        foreach (VisitorSpawner stand in stands) stand.Cheer();
     }
 
     /// <summary>The user lost the point.</summary>
@@ -90,6 +98,7 @@ public sealed class VisitorSpawner : Behaviour
             faces[k].SetSadFace();
         }
         Invoke(nameof(Reset), ReactionTime);
+        foreach (VisitorSpawner stand in stands) stand.Disbelief();
     }
 
     public void Reset()

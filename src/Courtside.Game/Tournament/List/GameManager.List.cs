@@ -16,6 +16,8 @@ public sealed partial class GameManager : IScrollerDataSource
     public const float FooterSize = 70f;
     /// <summary>Seconds between filling the list and scrolling it to the saved tournament.</summary>
     public const float JumpDelay = 0.5f;
+    /// <summary>Seconds after opening during which the rows take no press (the rest of a double click).</summary>
+    public const float ListPressHold = 0.4f;
 
     // ---- scene ----
     /// <summary>Covers the list once every tournament is won.</summary>
@@ -70,6 +72,7 @@ public sealed partial class GameManager : IScrollerDataSource
         {
             scroller.Delegate = this;
             scroller.ReloadData(0f);
+            scroller.HoldPresses(ListPressHold);
         }
         // a list reopened before its last jump fired must not jump twice
         CancelInvoke(nameof(Jump));
@@ -120,7 +123,8 @@ public sealed partial class GameManager : IScrollerDataSource
         cupList?.SetActive(false);
         backButton?.SetActive(false);
         endWindow?.SetActive(false);
-        musicSource?.Play();
+        // the menu music plays on; only a stopped one starts again (a restart would jump to its top)
+        if (musicSource != null && !musicSource.isPlaying) musicSource.Play();
     }
 
     public int GetNumberOfCells(Scroller list) => _data.Count;

@@ -203,6 +203,25 @@ public sealed class ScrollerTests
     }
 
     [Fact]
+    public void Keys_glide_the_list_by_a_notch_a_page_or_to_either_end()
+    {
+        var f = new Fixture(30);
+        f.List.ReloadData();
+        f.Step();
+        void Press(string key) { f.World.Input.FeedKeyDown(key); f.World.Input.FeedKeyUp(key); f.Step(40); }
+        Press("Down");
+        Assert.Equal(f.List.wheelStep, f.List.ScrollPosition, 1);
+        Press("PageDown");
+        Assert.Equal(f.List.wheelStep + 720f, f.List.ScrollPosition, 1);
+        Press("End");
+        Assert.Equal(f.List.ScrollSize, f.List.ScrollPosition, 1);
+        Press("Up");
+        Assert.Equal(f.List.ScrollSize - f.List.wheelStep, f.List.ScrollPosition, 1);
+        Press("Home");
+        Assert.Equal(0f, f.List.ScrollPosition, 1);
+    }
+
+    [Fact]
     public void Dragging_a_row_scrolls_without_clicking_it_and_a_tap_still_clicks()
     {
         var f = new Fixture(20);

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Running;
+
+namespace Courtside.Bench;
+
+public static class Program
+{
+    // dotnet run -c Release --project bench/Courtside.Bench -- --filter '*' --job short
+    // dotnet run -c Release --project bench/Courtside.Bench -- --quick   (a few seconds: time and bytes per op)
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--quick") { Quick(); return; }
+        if (args.Length > 0 && args[0] == "--alloc-arena")
+        {
+            var arena = new ArenaBenchmarks();
+            arena.Setup();
+            AllocationProbe.Run("game scene frame", arena.ArenaFrame, 60_000);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--alloc-scroller")
+        {
+            var s = new ScrollerBenchmarks();
+            s.Setup();
+            foreach ((string name, Action op) in new (string, Action)[] { ("list idle", s.IdleFrame), ("list wheel", s.WheelFrame), ("list drag", s.DragFrame), ("tournament list", s.TournamentListFrame) })
+            {
+                Measure(name, op);
+                AllocationProbe.Run(name, op, 20_000);
+            }
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    private static void Quick()
+    {
+        var b = new EngineBenchmarks();
+        b.Setup();
+        Measure("frame with nothing happening", b.EmptyFrame);
+        Measure("physics step, 100 moving bodies", b.PhysicsStep);
+        Measure("frame of 1000 behaviours", b.BehaviourFrame);
+        Measure("UI layout of a 100-cell column", b.UiLayout);
+        Measure("UI frame of a 100-cell column, finger held", b.UiFrame);
+        var arena = new ArenaBenchmarks();
+        arena.Setup();
+        Measure("game scene frame, bot playing", arena.ArenaFrame);
+        Console.WriteLine($"arena: {arena.World.Objects.Count} objects, {arena.World.BehaviourCount} behaviours, "
+            + $"{arena.World.Physics.BodyCount} bodies, {arena.World.Physics.ColliderCount} colliders, "
+            + $"{arena.World.Ui.DrawList.Count} UI graphics, errors logged {arena.World.Log.ErrorCount}");
+    }
+
+    private static void Measure(string name, Action op)
+    {
+        for (int i = 0; i < 3000; i++) op();
+        const int n = 2000;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < n; i++) op();
+        double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / n;
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"{name,-45} {us,9:0.0} us/op {alloc / (double)n,9:0.0} B/op");
+    }
+}

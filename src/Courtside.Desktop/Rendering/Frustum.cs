@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>The six planes of a camera's view, for skipping boxes it cannot see.</summary>
+internal struct Frustum
+{
+    private Vector4 _l, _r, _b, _t, _n, _f;
+
+    public static Frustum Of(Vector3 pos, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float near, float far)
+    {
+        Matrix4x4 view = Matrix4x4.CreateLookAt(pos, pos + forward, up);
+        Matrix4x4 proj = Matrix4x4.CreatePerspectiveFieldOfView(fovYDegrees * MathF.PI / 180f, MathF.Max(0.01f, aspect), near, far);
+        Matrix4x4 m = view * proj;
+        // row vectors: clip = v * m, so the planes come from the matrix columns
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return new Frustum { _l = c4 + c1, _r = c4 - c1, _b = c4 + c2, _t = c4 - c2, _n = c3, _f = c4 - c3 };
+    }
+
+    /// <summary>False only when the box lies wholly outside one plane.</summary>
+    public readonly bool Sees(Vector3 min, Vector3 max) =>
+        In(_l, min, max) && In(_r, min, max) && In(_b, min, max) && In(_t, min, max) && In(_n, min, max) && In(_f, min, max);
+
+    private static bool In(Vector4 p, Vector3 min, Vector3 max)
+    {
+        float x = p.X >= 0 ? max.X : min.X, y = p.Y >= 0 ? max.Y : min.Y, z = p.Z >= 0 ? max.Z : min.Z;
+        return p.X * x + p.Y * y + p.Z * z + p.W >= 0;
+    }
+
+    /// <summary>Grows a world box by a local box moved by a matrix.</summary>
+    public static void Grow(Vector3 lmin, Vector3 lmax, Matrix4x4 m, ref Vector3 min, ref Vector3 max)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? lmin.X : lmax.X, (i & 2) == 0 ? lmin.Y : lmax.Y, (i & 4) == 0 ? lmin.Z : lmax.Z);
+            Vector3 w = Vector3.Transform(c, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+    }
+}

@@ -1,0 +1,611 @@
+using System.Numerics;
+using Courtside.Engine;
+using Courtside.Game.Art;
+using Courtside.Game.Characters;
+using Courtside.Game.Characters.Outfits;
+using Courtside.Game.Match;
+using Courtside.Game.Presentation;
+using Courtside.Game.Shell;
+using Courtside.Game.Tournament;
+using Courtside.Game.Tournament.List;
+using static Courtside.Game.Presentation.HudKit;
+
+namespace Courtside.Game.Scenes;
+
+/// <summary>
+/// The main menu of the game scene: title, the user's avatar in a lit spot with its restyle
+/// buttons, play / change character / ranks / settings, the tournament list and the settings
+/// window. The avatar stands away from the court on the UI layer and is filmed by its own camera
+/// into the picture on the menu card.
+/// </summary>
+public static partial class GameScene
+{
+    private static class MenuTuning
+    {
+        /// <summary>Where the avatar stands, well away from the court and its cameras.</summary>
+        public static readonly Vector3 AvatarStage = new(60f, 0f, 60f);
+        /// <summary>Turned a little towards the menu buttons.</summary>
+        public const float AvatarYaw = -14f;
+        public static readonly Vector3 AvatarCameraOffset = new(0f, 1.08f, -4.6f);
+        public static readonly Vector3 AvatarLookOffset = new(0f, 0.9f, 0f);
+        public const float AvatarFieldOfView = 29f;
+        public const int PictureWidth = 640, PictureHeight = 700;
+
+        public static readonly Color CardFace = Color.FromHex(0x13244A);
+        public static readonly Color Spot = Color.FromHex(0xFFF3C4);
+        public static readonly Color SpotRing = Color.FromHex(0xFFD23F);
+        public static readonly Color RowFace = Color.FromHex(0x1B3264);
+        public static readonly Color RowLocked = Color.FromHex(0x8C9BB8);
+        public static readonly Color Blue = Color.FromHex(0x2F7BF2);
+        public static readonly Color Red = Color.FromHex(0xFF4F5E);
+
+        // restyle steps: hair walks the models, body keeps the kit, kit stays on the body
+        public const int HairStep = 1, BodyStep = 4, KitStep = 1;
+    }
+
+    static partial void BuildMenu(GameSceneContext ctx)
+    {
+        World world = ctx.World;
+        GameManager? found = world.FindObjectOfType<GameManager>(includeInactive: true);
+        GameManager gm = found ?? CreateGameManager(world);
+        // the match screen wires itself to a controller it finds; one made here it could not find
+        if (found == null) ctx.Hud?.WireTo(gm, null, null);
+        gm.canvas ??= ctx.CanvasObject;
+
+        AudioSource click = BuildMenuAudio(world, gm);
+        Transform root = Fill(world, "menuRoot", ctx.CanvasRoot.transform).transform;
+
+        Image backdrop = Image(world, "menuBackdrop", root, Color.FromHex(0x0A1630, 0.55f));
+        backdrop.gradientColor = Color.FromHex(0x040914, 0.9f);
+        backdrop.raycastTarget = true;
+        backdrop.GetComponent<RectTransform>()!.Stretch();
+
+        CharacterGenerator generator = BuildAvatar(ctx, gm);
+        GameObject avatarCard = BuildAvatarCard(world, root, generator, ctx.AvatarCamera, click);
+        BuildMainButtons(world, root, gm, click);
+        BuildTournamentList(world, root, gm, click);
+        BuildSettingsWindow(world, root, gm, click);
+        GivePlayerTheAvatarLook(ctx, generator);
+
+        ctx.MainMenuButton?.AddListener(gm.GoMainMenu);
+        // the match screen's pieces wait for the match: the menu opens over a quiet court
+        foreach (GameObject? piece in new[] { gm.gamePanel, gm.fingerTrail, gm.swipeLabel, gm.swipeShoot, gm.scoreObject })
+            piece?.SetActive(false);
+
+        GameObject shellObject = world.CreateObject("menuShell");
+        MenuLayout layout = shellObject.AddComponent<MenuLayout>();
+        layout.title = gm.titleObject?.GetComponent<RectTransform>();
+        layout.avatarCard = avatarCard.GetComponent<RectTransform>();
+        layout.play = gm.playButton?.GetComponent<RectTransform>();
+        layout.change = gm.changeCharacterButton?.GetComponent<RectTransform>();
+        layout.ranks = gm.ranksButton?.GetComponent<RectTransform>();
+        layout.settings = gm.settingsButton?.GetComponent<RectTransform>();
+        foreach (string card in new[] { "cupList card", "settingsWindow card" })
+        {
+            RectTransform? rt = world.Find(card, includeInactive: true)?.GetComponent<RectTransform>();
+            if (rt != null) layout.fitted.Add((rt, rt.sizeDelta));
+        }
+        MenuShell shell = shellObject.AddComponent<MenuShell>();
+        shell.gameManager = gm;
+        shell.backdrop = backdrop.gameObject;
+        shell.avatarCard = avatarCard;
+        shell.avatarCamera = ctx.AvatarCamera;
+        Text hint = Label(world, "shopHint", avatarCard.transform, "Dressed from the character shop.\nPick CHARACTERS to change.", 34, Colors.Soft, bold: false);
+        hint.wrap = true;
+        hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 200, 0, 735);
+        hint.gameObject.SetActive(false);
+        shell.shopHint = hint.gameObject;
+        shell.Sync();
+        ctx.MenuShell = shell;
+    }
+
+    /// <summary>Only until the match part builds the scene's controller: the menu needs one to drive.</summary>
+    private static GameManager CreateGameManager(World world)
+    {
+        GameObject go = world.CreateObject("Game manager");
+        return go.AddComponent<GameManager>();
+    }
+
+    private static AudioSource BuildMenuAudio(World world, GameManager gm)
+    {
+        if (gm.musicSource == null)
+        {
+            GameObject music = world.CreateObject("musicSource");
+            AudioSource src = music.AddComponent<AudioSource>();
+            src.clip = Sounds.MenuMusicClip;
+            src.loop = true;
+            src.volume = GameManager.MusicVolume;
+            gm.musicSource = src;
+        }
+        GameObject clickObject = world.CreateObject("menuClick");
+        AudioSource click = clickObject.AddComponent<AudioSource>();
+        click.clip = Sounds.ClickClip;
+        click.volume = 0.8f;
+        return click;
+    }
+
+    // ------------------------------------------------------------------ avatar
+
+    private static CharacterGenerator BuildAvatar(GameSceneContext ctx, GameManager gm)
+    {
+        World world = ctx.World;
+        int selected = world.Store.GetInt(StoreKeys.Player, 0);
+        bool female = selected == 1;
+        // the stage holds the avatar, its spot and its camera; the avatar turns on it alone
+        GameObject stage = world.CreateObject("avatarStage");
+        stage.transform.position = MenuTuning.AvatarStage;
+        GameObject avatar = CharacterBuilder.Build(world, "Avatar", stage.transform, new CharacterStyle(Racket: true, Female: female));
+        avatar.transform.localRotation = Mathx.Euler(0, MenuTuning.AvatarYaw, 0);
+        avatar.SetLayerRecursively("UI");
+        CharacterRig rig = avatar.GetComponent<CharacterRig>()!;
+
+        if (selected > 1)
+        {
+            // a shop character shows its own outfit; the generator leaves it alone
+            ModifyOutfit outfit = avatar.AddComponent<ModifyOutfit>();
+            outfit.player = true;
+            outfit.baseRenderer = rig.body;
+            outfit.headObject = rig.headObject;
+            outfit.backObject = rig.backObject;
+        }
+
+        CharacterGenerator gen = avatar.AddComponent<CharacterGenerator>();
+        FillWardrobe(gen, rig);
+        gm.characterGenerator = gen;
+
+        // the lit spot the avatar stands in
+        GameObject spot = world.CreateObject("avatarSpot");
+        spot.layer = "UI";
+        spot.transform.position = MenuTuning.AvatarStage + new Vector3(0, 0.005f, 0);
+        spot.transform.localScale = new Vector3(1.5f, 1f, 1.5f);
+        MeshRenderer disc = spot.AddComponent<MeshRenderer>();
+        disc.mesh = Meshes.Disc(40);
+        disc.material = new Material("avatar spot", MenuTuning.Spot, unlit: true);
+        GameObject ring = world.CreateObject("avatarSpot ring", spot.transform);
+        ring.layer = "UI";
+        ring.transform.localPosition = new Vector3(0, 0.004f, 0);
+        MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
+        ringRenderer.mesh = Meshes.Ring(0.45f, 48);
+        ringRenderer.material = new Material("avatar spot ring", MenuTuning.SpotRing, unlit: true);
+        spot.transform.SetParent(stage.transform, keepWorld: true);
+
+        GameObject camObject = world.CreateObject("avatarCamera");
+        Camera cam = camObject.AddComponent<Camera>();
+        cam.fieldOfView = MenuTuning.AvatarFieldOfView;
+        cam.farClipPlane = 14f;
+        cam.backgroundColor = MenuTuning.CardFace;
+        cam.cullingLayers.Add("UI");
+        cam.cullingLayers.Add(ModifyOutfit.PieceLayer);
+        cam.targetTexture = new RenderTexture(MenuTuning.PictureWidth, MenuTuning.PictureHeight);
+        camObject.transform.position = MenuTuning.AvatarStage + MenuTuning.AvatarCameraOffset;
+        camObject.transform.LookAt(MenuTuning.AvatarStage + MenuTuning.AvatarLookOffset);
+        camObject.transform.SetParent(stage.transform, keepWorld: true);
+        ctx.AvatarCamera = cam;
+
+        ctx.Avatar = avatar;
+        ctx.AvatarGenerator = gen;
+        return gen;
+    }
+
+    private static void FillWardrobe(CharacterGenerator gen, CharacterRig rig)
+    {
+        gen.characterBase = rig.bodyObject;
+        gen.headRoot = rig.headObject;
+        gen.maleHairs = AvatarWardrobe.Hairs(female: false);
+        gen.femaleHairs = AvatarWardrobe.Hairs(female: true);
+        gen.maleUniforms = AvatarWardrobe.Uniforms(female: false);
+        gen.femaleUniforms = AvatarWardrobe.Uniforms(female: true);
+    }
+
+    /// <summary>The match's user character wears the same look: a generator of its own, no buttons.</summary>
+    private static void GivePlayerTheAvatarLook(GameSceneContext ctx, CharacterGenerator avatar)
+    {
+        GameObject? player = ctx.World.Find("Player", includeInactive: true);
+        CharacterRig? rig = player?.GetComponent<CharacterRig>();
+        if (player == null || rig == null || player.GetComponent<CharacterGenerator>() != null) return;
+        CharacterGenerator gen = player.AddComponent<CharacterGenerator>();
+        gen.characterBase = rig.bodyObject;
+        gen.headRoot = rig.headObject;
+        gen.maleHairs = avatar.maleHairs;
+        gen.femaleHairs = avatar.femaleHairs;
+        gen.maleUniforms = avatar.maleUniforms;
+        gen.femaleUniforms = avatar.femaleUniforms;
+        ctx.PlayerGenerator = gen;
+    }
+
+    private static GameObject BuildAvatarCard(World world, Transform root, CharacterGenerator gen, Camera? camera, AudioSource click)
+    {
+        Image card = Card(world, "avatarCard", root, MenuTuning.CardFace, 48);
+        card.GetComponent<RectTransform>()!.Anchor(0.29f, 0.5f, 0.5f, 0.5f, 680, 960);
+
+        RectTransform pictureRect = Rect(world, "avatarPicture", card.transform).Anchor(0.5f, 0, 0.5f, 0, 640, 700, 0, 20);
+        RawImage picture = pictureRect.gameObject.AddComponent<RawImage>();
+        picture.texture = camera?.targetTexture;
+        picture.raycastTarget = true;
+        AvatarTurntable turntable = pictureRect.gameObject.AddComponent<AvatarTurntable>();
+        turntable.target = gen.transform;
+
+        Text you = Label(world, "avatarName", card.transform, "YOU", 40, MenuTuning.SpotRing);
+        you.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 50, 0, 30);
+
+        gen.buttons = new List<GameObject?>
+        {
+            RestyleRow(world, card.transform, "hair", "HAIR", 735, v => gen.ChangeHair(v), MenuTuning.HairStep, click),
+            RestyleRow(world, card.transform, "body", "BODY", 812, v => gen.ChangeBody(v), MenuTuning.BodyStep, click),
+            RestyleRow(world, card.transform, "uniform", "KIT", 889, v => gen.ChangeUniform(v), MenuTuning.KitStep, click),
+        };
+        return card.gameObject;
+    }
+
+    /// <summary>A row of previous / caption / next; the two buttons carry -step and +step.</summary>
+    private static GameObject RestyleRow(World world, Transform card, string id, string caption, float y, Action<int> change, int step, AudioSource click)
+    {
+        Image row = Image(world, id + "Row", card, Color.FromHex(0xFFFFFF, 0.07f), ImageShape.RoundedRect, 32);
+        row.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 66, 0, y);
+        Text label = Label(world, id + "Caption", row.transform, caption, 38, Color.White);
+        label.GetComponent<RectTransform>()!.Stretch(90, 0, 90, 0);
+
+        Button prev = Button(world, id + "Previous", row.transform, Color.White, "chevron-left", null, Colors.Ink);
+        prev.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 76, 76, -6, 0);
+        prev.AddListener(() => { click.Play(); change(-step); });
+        Button next = Button(world, id + "Next", row.transform, Color.White, "chevron-right", null, Colors.Ink);
+        next.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 76, 76, 6, 0);
+        next.AddListener(() => { click.Play(); change(step); });
+        foreach (Button b in new[] { prev, next })
+        {
+            Transform icon = b.transform.GetChild(0);
+            icon.gameObject.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 44, 44);
+        }
+        return row.gameObject;
+    }
+
+    // ------------------------------------------------------------------ main buttons
+
+    private static void BuildMainButtons(World world, Transform root, GameManager gm, AudioSource click)
+    {
+        const float column = 0.69f;
+        RectTransform title = Rect(world, "titleObject", root).Anchor(column, 0, 0.5f, 0, 960, 300, 0, 70);
+        gm.titleObject = title.gameObject;
+        Image ball = Image(world, "title ball", title.transform, Color.FromHex(0xD7F23A), ImageShape.Circle);
+        ball.gradientColor = Color.FromHex(0xA6C81E);
+        ball.outlineColor = Color.White;
+        ball.outlineWidth = 6;
+        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, -40, 40);
+        Text name = Label(world, "title text", title.transform, "COURTSIDE", 156, Color.White);
+        name.outlineColor = Color.FromHex(0x0B1E44);
+        name.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 960, 180, 0, 20);
+        Text tag = Label(world, "title tagline", title.transform, "WORLD TENNIS TOUR", 48, Colors.Gold);
+        tag.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 900, 60, 0, 200);
+
+        Button play = Button(world, "playButton", root, Colors.Green, "play", "PLAY", Color.White);
+        play.GetComponent<RectTransform>()!.Anchor(column, 0, 0.5f, 0, 620, 180, 0, 470);
+        Bigger(play, 84, 96);
+        play.AddListener(() => { click.Play(); gm.OnPlayClick(); });
+        gm.playButton = play.gameObject;
+
+        int saved = world.Store.GetInt(StoreKeys.Tournament, 0);
+        string next = saved >= 0 && saved < Constants.TOTAL_COUNT
+            ? "NEXT UP: " + Constants.TOURNAMENT_NAMES[saved].ToUpperInvariant()
+            : "EVERY TOURNAMENT WON!";
+        Image chip = Image(world, "playButton next", play.transform, Color.FromHex(0x000000, 0.35f), ImageShape.RoundedRect, 26);
+        chip.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 1, 560, 56, 0, -14);
+        Text nextText = Label(world, "playButton next text", chip.transform, next, 30, Colors.Gold);
+        nextText.GetComponent<RectTransform>()!.Stretch(12, 0, 12, 0);
+
+        Button change = Button(world, "changeCharacterButton", root, MenuTuning.Blue, "person", "CHARACTERS", Color.White);
+        change.GetComponent<RectTransform>()!.Anchor(column, 0, 0.5f, 0, 620, 124, 0, 676);
+        change.AddListener(() => { click.Play(); gm.CharacterSelection(); });
+        gm.changeCharacterButton = change.gameObject;
+
+        Button ranks = Button(world, "ranksButton", root, Colors.Gold, "trophy", "RANKS", Colors.Ink);
+        ranks.GetComponent<RectTransform>()!.Anchor(column, 0, 1, 0, 300, 124, -10, 824);
+        ranks.AddListener(() => { click.Play(); gm.OnRanksClick(); });
+        gm.ranksButton = ranks.gameObject;
+
+        Button settings = Button(world, "settingsButton", root, Colors.Soft, "gear", "SETTINGS", Colors.Ink);
+        settings.GetComponent<RectTransform>()!.Anchor(column, 0, 0, 0, 300, 124, 10, 824);
+        Shrink(settings, 36);
+        settings.AddListener(() => { click.Play(); gm.OnSettingsClick(); });
+        gm.settingsButton = settings.gameObject;
+    }
+
+    /// <summary>The play button's icon and caption, drawn bigger than the other buttons'.</summary>
+    private static void Bigger(Button b, float iconSize, float fontSize)
+    {
+        Transform icon = b.transform.Find(b.name + " icon")!;
+        icon.gameObject.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, iconSize, iconSize, 100);
+        Text label = b.transform.Find(b.name + " label")!.gameObject.GetComponent<Text>()!;
+        label.fontSize = fontSize;
+        label.GetComponent<RectTransform>()!.Stretch(150, 0, 40, 0);
+    }
+
+    private static void Shrink(Button b, float fontSize)
+    {
+        Text label = b.transform.Find(b.name + " label")!.gameObject.GetComponent<Text>()!;
+        label.fontSize = fontSize;
+    }
+
+    // ------------------------------------------------------------------ tournament list
+
+    private static void BuildTournamentList(World world, Transform root, GameManager gm, AudioSource click)
+    {
+        RectTransform panel = Fill(world, "cupList", root);
+        gm.cupList = panel.gameObject;
+
+        Image card = Card(world, "cupList card", panel.transform, MenuTuning.CardFace, 48);
+        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1180, 1010, 0, 10);
+
+        // trophy of the saved tournament, beside the heading
+        RectTransform cups = Rect(world, "cupDisplay", card.transform).Anchor(0, 0, 0.5f, 0.5f, 120, 120, 110, 90);
+        Cup cup = cups.gameObject.AddComponent<Cup>();
+        foreach ((string n, uint rgb) in new[] { ("bronze", 0xD08A4Bu), ("silver", 0xC9D3DEu), ("gold", 0xFFD23Fu) })
+        {
+            Image trophy = Icon(world, "cup " + n, cups.transform, "trophy", Color.FromHex(rgb), 110);
+            cup.cups.Add(trophy.gameObject);
+        }
+        Text heading = Label(world, "cupList title", card.transform, "TOURNAMENTS", 84, Color.White);
+        heading.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 800, 100, 40, 30);
+        int saved = world.Store.GetInt(StoreKeys.Tournament, 0);
+        Text progress = Label(world, "cupList progress", card.transform,
+            $"{Math.Clamp(saved, 0, Constants.TOTAL_COUNT)} OF {Constants.TOTAL_COUNT} WON", 34, Colors.Gold);
+        progress.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 44, 40, 122);
+
+        RectTransform view = Rect(world, "scroller", card.transform).Stretch(40, 180, 64, 34);
+        Scroller scroller = view.gameObject.AddComponent<Scroller>();
+        scroller.spacing = 0;
+        gm.scroller = scroller;
+        Image track = Image(world, "scrollbar", card.transform, Color.FromHex(0xFFFFFF, 0.08f), ImageShape.RoundedRect, 8);
+        track.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 1, 14, 0, -28, 0);
+        RectTransform trackRect = track.GetComponent<RectTransform>()!;
+        trackRect.anchorMin = new Vector2(1, 0);
+        trackRect.anchorMax = new Vector2(1, 1);
+        trackRect.pivot = new Vector2(1, 0.5f);
+        trackRect.sizeDelta = new Vector2(14, -214);
+        trackRect.anchoredPosition = new Vector2(-28, 73);
+        Image thumb = Image(world, "scrollbar handle", track.transform, Color.FromHex(0xFFFFFF, 0.45f), ImageShape.RoundedRect, 7);
+        scroller.scrollbarHandle = thumb.GetComponent<RectTransform>();
+
+        gm.cellViewHeaderPrefab = new Template("cellViewHeader", HeaderCell);
+        gm.cellViewRowPrefab = new Template("cellViewRow", RowCell);
+        gm.cellViewFooterPrefab = new Template("cellViewFooter", FooterCell);
+
+        // the whole ladder is won: a champion's card covers the list
+        Image end = Card(world, "endWindow", card.transform, Color.FromHex(0x0F1C3A, 0.97f), 40);
+        end.raycastTarget = true;
+        end.GetComponent<RectTransform>()!.Stretch(40, 180, 40, 34);
+        Image bigCup = Icon(world, "endWindow trophy", end.transform, "trophy", Colors.Gold, 260);
+        bigCup.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 260, 260, 0, 90);
+        Text champ = Label(world, "endWindow title", end.transform, "CHAMPION!", 110, Colors.Gold);
+        champ.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 900, 130, 0, 380);
+        Text line = Label(world, "endWindow text", end.transform, "You have won all 35 tournaments of the tour.", 40, Color.White, bold: false);
+        line.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 900, 60, 0, 520);
+        end.gameObject.SetActive(false);
+        gm.endWindow = end.gameObject;
+
+        Button back = Button(world, "backButton", root, Colors.Soft, "back", "BACK", Colors.Ink);
+        back.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 280, 110, 40, 40);
+        back.AddListener(() => { click.Play(); gm.OnCupListBack(); });
+        gm.backButton = back.gameObject;
+
+        panel.gameObject.SetActive(false);
+        back.gameObject.SetActive(false);
+    }
+
+    private static GameObject HeaderCell(World world)
+    {
+        GameObject root = world.CreateObject("cellViewHeader");
+        root.layer = "UI";
+        root.AddComponent<RectTransform>();
+        CellViewHeader cell = root.AddComponent<CellViewHeader>();
+        Text text = Label(world, "categoryText", root.transform, "", 46, Colors.Gold);
+        text.alignment = TextAnchor.LowerLeft;
+        text.GetComponent<RectTransform>()!.Stretch(24, 0, 24, 8);
+        cell.categoryText = text;
+        Image rule = Image(world, "header rule", root.transform, Colors.Gold.WithAlpha(0.5f), ImageShape.Rect);
+        RectTransform r = rule.GetComponent<RectTransform>()!;
+        r.anchorMin = new Vector2(0, 1);
+        r.anchorMax = new Vector2(1, 1);
+        r.pivot = new Vector2(0.5f, 1);
+        r.sizeDelta = new Vector2(-48, 3);
+        r.anchoredPosition = new Vector2(0, -2);
+        return root;
+    }
+
+    private static GameObject FooterCell(World world)
+    {
+        GameObject root = world.CreateObject("cellViewFooter");
+        root.layer = "UI";
+        root.AddComponent<RectTransform>();
+        root.AddComponent<CellViewFooter>();
+        Image dot = Image(world, "footer dots", root.transform, Color.FromHex(0xFFFFFF, 0.18f), ImageShape.RoundedRect, 4);
+        dot.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 220, 8);
+        return root;
+    }
+
+    private static GameObject RowCell(World world)
+    {
+        GameObject root = world.CreateObject("cellViewRow");
+        root.layer = "UI";
+        root.AddComponent<RectTransform>();
+        Image hit = root.AddComponent<Image>();
+        hit.color = Color.Clear;
+        hit.raycastTarget = true;
+        CellViewRow cell = root.AddComponent<CellViewRow>();
+        Button button = root.AddComponent<Button>();
+        button.AddListener(cell.OnItemClick);
+        cell.button = button;
+
+        Image face = Image(world, "row card", root.transform, MenuTuning.RowFace, ImageShape.RoundedRect, 34);
+        face.gradientColor = Color.Lerp(MenuTuning.RowFace, Color.Black, 0.2f);
+        face.GetComponent<RectTransform>()!.Stretch(10, 12, 10, 12);
+        button.targetGraphic = face;
+
+        // current: a bright frame, the play badge and a call to play
+        RectTransform current = Fill(world, "currentObject", root.transform);
+        Image glow = Image(world, "current frame", current.transform, Colors.Green.WithAlpha(0.16f), ImageShape.RoundedRect, 34);
+        glow.outlineColor = Colors.Green;
+        glow.outlineWidth = 6;
+        glow.GetComponent<RectTransform>()!.Stretch(10, 12, 10, 12);
+        Image pill = Image(world, "current pill", current.transform, Colors.Green, ImageShape.RoundedRect, 30);
+        pill.gradientColor = Color.Lerp(Colors.Green, Color.Black, 0.2f);
+        pill.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 230, 84, -40, 0);
+        Text pillText = Label(world, "current pill text", pill.transform, "PLAY", 44, Color.White);
+        pillText.GetComponent<RectTransform>()!.Stretch();
+        Text currentLine = Label(world, "current caption", current.transform, "Your next tournament", 30, Colors.Green, bold: false);
+        SecondLine(currentLine);
+        cell.currentObject = current.gameObject;
+
+        // completed: a medal and a caption
+        RectTransform completed = Fill(world, "completedObject", root.transform);
+        Image medal = Icon(world, "completed medal", completed.transform, "medal", Colors.Gold, 100);
+        medal.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 100, 100, -60, 0);
+        Text wonLine = Label(world, "completed caption", completed.transform, "Won", 30, Colors.Gold, bold: false);
+        SecondLine(wonLine);
+        cell.completedObject = completed.gameObject;
+
+        // locked: dimmed, with a padlock badge
+        RectTransform locked = Fill(world, "lockedObject", root.transform);
+        Image shade = Image(world, "locked shade", locked.transform, Color.FromHex(0x000000, 0.28f), ImageShape.RoundedRect, 34);
+        shade.GetComponent<RectTransform>()!.Stretch(10, 12, 10, 12);
+        Image lockBadge = Image(world, "locked badge", locked.transform, Color.FromHex(0x3A4A6B), ImageShape.Circle);
+        lockBadge.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 120, 120, 40, 0);
+        Image lockIcon = Icon(world, "locked icon", lockBadge.transform, "lock", MenuTuning.RowLocked, 64);
+        _ = lockIcon;
+        Text lockLine = Label(world, "locked caption", locked.transform, "Win the tournament above to unlock", 30, MenuTuning.RowLocked, bold: false);
+        SecondLine(lockLine);
+        cell.lockedObject = locked.gameObject;
+
+        Image playBadge = Image(world, "playImage", root.transform, Colors.Green, ImageShape.Circle);
+        playBadge.gradientColor = Color.Lerp(Colors.Green, Color.Black, 0.25f);
+        playBadge.outlineColor = Color.White;
+        playBadge.outlineWidth = 5;
+        playBadge.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 120, 120, 40, 0);
+        Icon(world, "playImage icon", playBadge.transform, "play", Color.White, 60);
+        cell.playImage = playBadge;
+
+        Image tickBadge = Image(world, "completedImage", root.transform, Colors.Gold, ImageShape.Circle);
+        tickBadge.gradientColor = Color.Lerp(Colors.Gold, Color.Black, 0.2f);
+        tickBadge.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 120, 120, 40, 0);
+        Icon(world, "completedImage icon", tickBadge.transform, "tick", Colors.Ink, 64);
+        cell.completedImage = tickBadge;
+
+        // the three name labels sit on one spot: the state's colour is drawn over the plain one
+        cell.userNameText = NameLabel(world, root.transform, "userNameText", Color.White, shadow: true);
+        cell.userHighScoreText = NameLabel(world, root.transform, "userHighScoreText", MenuTuning.RowLocked, shadow: false);
+        cell.userHighScoreText2 = NameLabel(world, root.transform, "userHighScoreText2", Colors.Gold, shadow: false);
+        return root;
+    }
+
+    private static Text NameLabel(World world, Transform parent, string name, Color color, bool shadow)
+    {
+        Text t = Label(world, name, parent, "", 60, color);
+        t.shadow = shadow;
+        t.alignment = TextAnchor.MiddleLeft;
+        RectTransform r = t.GetComponent<RectTransform>()!;
+        r.anchorMin = new Vector2(0, 0.5f);
+        r.anchorMax = new Vector2(1, 0.5f);
+        r.pivot = new Vector2(0, 0.5f);
+        r.sizeDelta = new Vector2(-480, 80);
+        r.anchoredPosition = new Vector2(190, -18);
+        return t;
+    }
+
+    private static void SecondLine(Text t)
+    {
+        t.alignment = TextAnchor.MiddleLeft;
+        RectTransform r = t.GetComponent<RectTransform>()!;
+        r.anchorMin = new Vector2(0, 0.5f);
+        r.anchorMax = new Vector2(1, 0.5f);
+        r.pivot = new Vector2(0, 0.5f);
+        r.sizeDelta = new Vector2(-480, 44);
+        r.anchoredPosition = new Vector2(192, 38);
+    }
+
+    // ------------------------------------------------------------------ settings
+
+    private static void BuildSettingsWindow(World world, Transform root, GameManager gm, AudioSource click)
+    {
+        RectTransform window = Fill(world, "settingsWindow", root);
+        gm.settingsWindow = window.gameObject;
+        Image card = Card(world, "settingsWindow card", window.transform, MenuTuning.CardFace, 48);
+        card.raycastTarget = true;
+        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 960, 860);
+
+        Image gear = Icon(world, "settingsWindow icon", card.transform, "gear", Colors.Gold, 84);
+        gear.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 84, 84, -250, 48);
+        Text title = Label(world, "settingsWindow title", card.transform, "SETTINGS", 92, Color.White);
+        title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 110, 50, 34);
+
+        gm.musicSlider = SwitchSlider(world, card.transform, "musicSlider", "music", "MUSIC", 190);
+        gm.musicSlider.AddListener(_ => gm.musicSliderChanged());
+        gm.sfxSlider = SwitchSlider(world, card.transform, "sfxSlider", "sound", "EFFECTS", 320);
+        gm.sfxSlider.AddListener(_ => gm.sfxSliderChanged());
+
+        (Button sound, GameObject soundLine) = Toggle(world, card.transform, "soundToggle", "sound", "SOUND", -200);
+        sound.AddListener(() => { gm.SetAudio(true); click.Play(); });
+        gm.audioLine = soundLine;
+        (Button vibrate, GameObject vibrateLine) = Toggle(world, card.transform, "vibrationToggle", "vibrate", "VIBRATION", 200);
+        vibrate.AddListener(() => { click.Play(); gm.SetHaptic(true); });
+        gm.vibrateLine = vibrateLine;
+
+        Button close = Button(world, "settingsCloseButton", card.transform, Colors.Green, "tick", "DONE", Color.White);
+        close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 420, 124, 0, -44);
+        close.AddListener(() => { click.Play(); gm.OnSettingsClose(); });
+
+        window.gameObject.SetActive(false);
+    }
+
+    /// <summary>An off/on slider (0 or 1) with its icon and caption on the left.</summary>
+    private static Slider SwitchSlider(World world, Transform card, string name, string icon, string caption, float y)
+    {
+        RectTransform row = Rect(world, name + " row", card).Anchor(0.5f, 0, 0.5f, 0, 820, 100, 0, y);
+        Image ic = Icon(world, name + " icon", row.transform, icon, Colors.Soft, 64);
+        ic.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 64, 64, 10, 0);
+        Text label = Label(world, name + " caption", row.transform, caption, 46, Color.White);
+        label.alignment = TextAnchor.MiddleLeft;
+        label.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 280, 70, 100, 0);
+
+        Image trackImage = Image(world, name, row.transform, Color.FromHex(0x0A1328), ImageShape.RoundedRect, 20);
+        trackImage.raycastTarget = true;
+        trackImage.outlineColor = Colors.PanelEdge;
+        trackImage.outlineWidth = 3;
+        trackImage.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 380, 40, -40, 0);
+        Image fill = Image(world, name + " fill", trackImage.transform, Colors.Green, ImageShape.RoundedRect, 20);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.GetComponent<RectTransform>()!.Stretch();
+        Text off = Label(world, name + " off", trackImage.transform, "OFF", 26, Colors.Soft);
+        off.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 1, 0.5f, 80, 40, -26, 0);
+        Text on = Label(world, name + " on", trackImage.transform, "ON", 26, Colors.Soft);
+        on.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0, 0.5f, 80, 40, 26, 0);
+        Image knob = Image(world, name + " handle", trackImage.transform, Color.White, ImageShape.Circle);
+        knob.outlineColor = Colors.Green;
+        knob.outlineWidth = 5;
+        RectTransform knobRect = knob.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 70, 70);
+
+        Slider slider = trackImage.gameObject.AddComponent<Slider>();
+        slider.minValue = 0;
+        slider.maxValue = 1;
+        slider.wholeNumbers = true;
+        slider.fillImage = fill;
+        slider.handle = knobRect;
+        slider.targetGraphic = knob;
+        slider.SetValueWithoutNotify(1);
+        return slider;
+    }
+
+    /// <summary>A round toggle whose struck-through line shows while the thing is off.</summary>
+    private static (Button, GameObject) Toggle(World world, Transform card, string name, string icon, string caption, float x)
+    {
+        Button b = Button(world, name, card, Colors.Soft, icon, null, Colors.Ink);
+        b.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0.5f, 140, 140, x, 540);
+        Image line = Image(world, name switch { "soundToggle" => "audioLine", _ => "vibrateLine" }, b.transform, MenuTuning.Red, ImageShape.RoundedRect, 6);
+        line.rotation = 45;
+        line.outlineColor = Color.White;
+        line.outlineWidth = 3;
+        line.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 16, 150);
+        line.gameObject.SetActive(false);
+        Text label = Label(world, name + " caption", card, caption, 36, Color.White);
+        label.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 50, x, 620);
+        return (b, line.gameObject);
+    }
+}

@@ -1,0 +1,47 @@
+using Courtside.Engine;
+using Courtside.Game.Match;
+
+namespace Courtside.Game.Shell;
+
+/// <summary>
+/// Keeps the menu's framing in step with its screens and gives Esc its meaning: the backdrop shows
+/// while any menu screen is up, the avatar's picture card follows the avatar object, and Esc backs
+/// out of the settings window or the tournament list (a match's pause key is the match screen's).
+/// </summary>
+public sealed class MenuShell : Behaviour
+{
+    public const string BackKey = "Escape";
+
+    public GameManager? gameManager;
+    /// <summary>The dimmed backdrop behind the menu screens.</summary>
+    public GameObject? backdrop;
+    /// <summary>The card that shows the avatar's picture and its restyle buttons.</summary>
+    public GameObject? avatarCard;
+    /// <summary>Films only while its picture is on screen.</summary>
+    public Camera? avatarCamera;
+    /// <summary>Shown on the card instead of the restyle buttons while a shop character is selected.</summary>
+    public GameObject? shopHint;
+
+    protected override void Update()
+    {
+        GameManager? gm = gameManager;
+        if (gm == null || !gm.IsAlive) return;
+        if (Input.GetKeyDown(BackKey)) gm.OnBackKey();
+        Sync();
+    }
+
+    /// <summary>Brings the backdrop and the avatar card up to date (also called once the scene is built).</summary>
+    public void Sync()
+    {
+        GameManager? gm = gameManager;
+        if (gm == null) return;
+        bool menu = gm.CurrentScreen != MenuScreen.Match;
+        if (backdrop != null && backdrop.activeSelf != menu) backdrop.SetActive(menu);
+        GameObject? avatar = gm.characterGenerator?.gameObject;
+        bool showCard = avatar != null && avatar.activeSelf && menu;
+        if (avatarCard != null && avatarCard.activeSelf != showCard) avatarCard.SetActive(showCard);
+        if (avatarCamera != null) avatarCamera.enabled = showCard;
+        bool hint = showCard && Store.GetInt(Tournament.StoreKeys.Player, 0) > 1;
+        if (shopHint != null && shopHint.activeSelf != hint) shopHint.SetActive(hint);
+    }
+}

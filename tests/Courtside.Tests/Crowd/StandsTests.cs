@@ -1,0 +1,85 @@
+using System.Numerics;
+using Courtside.Engine;
+using Courtside.Game;
+using Courtside.Game.Presentation.Crowd;
+using Xunit;
+
+namespace Courtside.Tests.Crowd;
+
+public class StandsTests
+{
+    private const float Frame = 1f / 60;
+
+    private static (World world, VisitorSpawner main) GameScene(int matchNumber)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tournament Match Number", matchNumber);
+        World w = GameApp.CreateWorld(store, 11);
+        w.Log.Capture = true;
+        w.Scenes.LoadScene(1);
+        w.Step(Frame);
+        GameObject visitors = w.Find("visitors", includeInactive: true)!;
+        return (w, visitors.GetComponent<VisitorSpawner>()!);
+    }
+
+    [Fact]
+    public void The_stands_stay_empty_until_the_match_begins_then_every_spectator_takes_a_seat_of_their_own()
+    {
+        (World w, VisitorSpawner main) = GameScene(2);
+        Assert.False(main.gameObject.activeSelf);
+        Assert.Empty(w.FindObjectsOfType<Visitor>());
+
+        main.gameObject.SetActive(true);
+        w.Step(Frame);
+
+        Visitor[] crowd = w.FindObjectsOfType<Visitor>();
+        Assert.NotEmpty(main.stands);
+        Assert.Equal(crowd.Length, main.anims.Count + main.stands.Sum(s => s.anims.Count));
+        // the seats the arena built; a spectator sits on one (children a little higher), no two on the same
+        var taken = new HashSet<int>();
+        Vector3[] all = ArenaSeats();
+        foreach (Visitor v in crowd)
+        {
+            Vector3 p = v.transform.position;
+            bool kid = v.transform.localScale.X < 0.9f;
+            if (kid) p.Y -= main.kidOffset;
+            int best = -1;
+            float bestD = float.MaxValue;
+            for (int i = 0; i < all.Length; i++)
+            {
+                float d = Vector3.Distance(all[i], p);
+                if (d < bestD) { bestD = d; best = i; }
+            }
+            Assert.True(bestD <= main.randomPos + 1e-3f, $"a spectator at {p} is {bestD:0.00} off the nearest seat");
+            Assert.True(taken.Add(best), $"two spectators on the seat at {all[best]}");
+        }
+        // a full house: about five in six seats taken in the final
+        Assert.InRange(crowd.Length / (double)all.Length, 0.72, 0.86);
+    }
+
+    private static Vector3[] ArenaSeats()
+    {
+        // the arena does not keep its seat list around after building; rebuild it into a scratch context
+        var ctx = new Courtside.Game.Scenes.GameSceneContext(new World());
+        Courtside.Game.Art.ArenaBuilder.Build(ctx);
+        return ctx.Seats.Select(s => s.position).ToArray();
+    }
+
+    [Fact]
+    public void A_point_moves_every_stand_and_the_faces_clear_five_seconds_later()
+    {
+        (World w, VisitorSpawner main) = GameScene(1);
+        main.gameObject.SetActive(true);
+        for (int i = 0; i < 40; i++) w.Step(Frame);
+
+        main.Cheer();
+        w.Step(Frame);
+        List<VisitorSpawner> all = main.stands.Append(main).ToList();
+        Assert.All(all.SelectMany(s => s.anims), a => Assert.StartsWith("Cheer", a.stateName));
+        Assert.All(all.SelectMany(s => s.faces), f => Assert.Contains(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face Happy", StringComparison.Ordinal)));
+
+        for (int i = 0; i < 302; i++) w.Step(Frame);
+        Assert.All(all.SelectMany(s => s.faces), f => Assert.DoesNotContain(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)));
+        Assert.DoesNotContain(w.Log.Lines, l => l.Contains("Exception") || l.Contains("does not exist"));
+    }
+}
