@@ -13,6 +13,7 @@ internal sealed class WindowInput
     private static readonly string?[] Names = BuildNames();
     private readonly bool[] _held = new bool[Names.Length];
     private readonly List<int> _heldList = new();
+    private System.Numerics.Vector2 _lastPointer = new(float.NaN, float.NaN);
     private bool _pointerDown;
 
     public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
@@ -47,8 +48,10 @@ internal sealed class WindowInput
         System.Numerics.Vector2 p = touches > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left) ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         if (down && !_pointerDown) input.FeedPointerDown(p.X, p.Y);
         else if (!down && _pointerDown) input.FeedPointerUp(p.X, p.Y);
-        else input.FeedPointerMove(p.X, p.Y);
+        // only a real move is fed, so the bot's own pointer is not pulled back to a resting mouse
+        else if (p != _lastPointer) input.FeedPointerMove(p.X, p.Y);
         _pointerDown = down;
+        _lastPointer = p;
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);

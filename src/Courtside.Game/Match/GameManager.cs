@@ -297,7 +297,6 @@ public sealed partial class GameManager : Behaviour
     /// <summary>End of the match: leave the result for the results scene, bank the score, change scene.</summary>
     public IEnumerator Done(bool wonMatch)
     {
-        stats.over = true;
         stats.won = wonMatch;
         stats.playerPoints = playerPoints;
         stats.opponentPoints = opponentPoints;
@@ -315,6 +314,7 @@ public sealed partial class GameManager : Behaviour
             Store.SetInt(StoreKeys.Highscore, total);
             SubmitScore(total);
         }
+        stats.over = true;
         World.Scenes.LoadScene(Scenes.GameScenes.ResultsName);
     }
 

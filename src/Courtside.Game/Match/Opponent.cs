@@ -65,7 +65,13 @@ public sealed partial class Opponent : Behaviour
             servePoint.transform.position = new Vector3(transform.position.X, serveStart.Y, serveStart.Z);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => BallEntered(other);
+
+    /// <summary>
+    /// The return decision, when a collider enters the opponent's reach volume (its own trigger, or
+    /// a <see cref="ReachVolume"/> that follows it without turning with the body).
+    /// </summary>
+    public void BallEntered(Collider other)
     {
         if (!other.gameObject.CompareTag(Ball.BallTag)) return;
         Ball? b = other.gameObject.GetComponentInParent<Ball>();
@@ -160,4 +166,25 @@ public sealed partial class Opponent : Behaviour
     public void SetTarget(Vector3 pos) => target = pos;
 
     public void TriggerArrow() => arrow?.SetTrigger("Play");
+}
+
+/// <summary>
+/// The opponent's reach: a volume that keeps level with the opponent but never turns with its
+/// body, so the slab in front of it stays across the court while it runs sideways.
+/// </summary>
+public sealed class ReachVolume : Behaviour
+{
+    public Opponent? opponent;
+    public Vector3 offset;
+
+    protected override void Start() => Follow();
+
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
+    {
+        if (opponent != null) transform.position = opponent.transform.position + offset;
+    }
+
+    protected override void OnTriggerEnter(Collider other) => opponent?.BallEntered(other);
 }

@@ -492,7 +492,9 @@ public sealed class MatchHud
         if (diamondsLabel != null) gm.diamondsLabel = diamondsLabel;
         pauseButton.AddListener(gm.Pause);
         resumeButton.AddListener(gm.Pause);
-        gamePanel.AddComponent<PauseKey>().button = pauseButton;
+        PauseKey key = hudRoot.AddComponent<PauseKey>();
+        key.manager = gm;
+        key.matchScreen = scoreObject;
 
         if (player != null)
         {

@@ -19,9 +19,9 @@ public static class ArenaLayout
     /// <summary>A user's shot landing beyond this z is out; the line itself is drawn just inside it.</summary>
     public const float LongLimitZ = 3.75f;
     /// <summary>Singles sidelines: a little wider than the aim range of a shot, so aimed shots land in.</summary>
-    public const float SinglesHalfWidth = 2.2f;
+    public const float SinglesHalfWidth = 4.6f;
     /// <summary>Doubles alleys outside the singles lines, as on a real court (about 1/8 of the width each).</summary>
-    public const float DoublesHalfWidth = 2.75f;
+    public const float DoublesHalfWidth = 5.2f;
     /// <summary>Service lines at a little over half of the way from the net to the baseline, as on a real court.</summary>
     public const float ServiceLineZ = 1.95f;
     /// <summary>Painted line width: thin, yet one pixel or more at the far baseline in a 720p window.</summary>

@@ -20,6 +20,8 @@ public sealed class MatchInfo : Behaviour
     /// <summary>Creates the record on its own object and keeps it alive across the next load.</summary>
     public static MatchInfo Create(World world, bool won, int playerPoints, int opponentPoints)
     {
+        // a record nobody took (no results scene ran) must not be read as this match's
+        foreach (MatchInfo old in world.FindObjectsOfType<MatchInfo>(includeInactive: true)) world.Destroy(old.gameObject);
         GameObject host = world.CreateObject("Match info");
         MatchInfo info = host.AddComponent<MatchInfo>();
         info.won = won;
@@ -31,7 +33,8 @@ public sealed class MatchInfo : Behaviour
     /// <summary>Takes the record left by the match: copies it out and removes its object. Null when none.</summary>
     public static (bool won, string scoreText)? Take(World world)
     {
-        MatchInfo? info = world.FindObjectOfType<MatchInfo>(includeInactive: true);
+        MatchInfo? info = null;
+        foreach (MatchInfo m in world.FindObjectsOfType<MatchInfo>(includeInactive: true)) info = m; // the newest
         if (info == null) return null;
         var result = (info.won, info.scoreText);
         world.Destroy(info.gameObject);

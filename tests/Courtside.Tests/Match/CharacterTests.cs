@@ -151,7 +151,7 @@ public class PlayerTests
             f.World.Input.FeedPointerDown(640, 500);
             f.World.Input.FeedPointerUp(640, 500);
         }
-        f.Step(12); // every click is kept: one press or release a frame
+        f.Step(12); // each press and release is seen in a frame of its own
         Assert.False(b.rb!.isKinematic); // pressed and released: the ball flies on
         f.World.Input.FeedPointerDown(640, 500);
         f.Step();

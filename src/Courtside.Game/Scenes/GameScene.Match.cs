@@ -1,0 +1,321 @@
+using System.Numerics;
+using Courtside.Engine;
+using Courtside.Game.Art;
+using Courtside.Game.Match;
+using Courtside.Game.Presentation;
+using Courtside.Game.Presentation.UiAnimation;
+
+namespace Courtside.Game.Scenes;
+
+public static partial class GameScene
+{
+    /// <summary>The ball, the court volumes and the serve spots. Distances in world units, times in seconds.</summary>
+    public static class MatchTuning
+    {
+        /// <summary>Physics steps of 1/120 s: a ball at 9 per second moves 7.5 cm a step, well under its size.</summary>
+        public const float FixedDeltaTime = 1f / 120f;
+
+        // ---- the ball
+        /// <summary>A tennis ball scaled to the 1.7 figures: big enough to read at the far baseline.</summary>
+        public const float BallRadius = 0.1f;
+        /// <summary>
+        /// A lively bounce off the court (0.8 with the court's own) and no grip: a ball that landed in
+        /// keeps its pace and hops far, so the volume behind the baseline catches it in the air.
+        /// </summary>
+        public static readonly PhysicsMaterial BallSurface = new(bounciness: 1.0f, friction: 0f);
+        /// <summary>A dead ball rolls on for a moment, then leaves the court before the next serve.</summary>
+        public const float DeadBallLifetime = 2.5f;
+
+        // ---- the court volumes
+        /// <summary>The net volume: the width of the posts, as high as the net's average between centre and posts, thin.</summary>
+        public static readonly Vector3 NetVolumeSize = new(ArenaLayout.NetPostX * 2f, (ArenaLayout.NetHeight + ArenaLayout.NetCentreHeight) * 0.5f, 0.08f);
+        /// <summary>
+        /// Behind the opponent: begins past the spots where a long ball lands (3.75 to at most 4.9,
+        /// so those are judged out on the ground) and before the second bounce of a ball that
+        /// landed in and got past the opponent (5.3 and beyond), which it catches in the air.
+        /// </summary>
+        public const float FarVolumeStartZ = 5.6f;
+        /// <summary>Behind the user: just past the far end of the user's reach (3.5 + 1.2).</summary>
+        public const float NearVolumeStartZ = -4.95f;
+        public const float BackVolumeDepth = 6f;
+        public const float BackVolumeHeight = 10f;
+        public const float BackVolumeHalfWidth = 16f;
+
+        // ---- serves
+        /// <summary>
+        /// The user's serve appears at chest height at the racket side, a step behind, and drops 0.38
+        /// during the 0.28 s wind-up, so it is struck at about waist height: a full bar then lands
+        /// just inside the far baseline, an empty one clears the net.
+        /// </summary>
+        public static readonly Vector3 ServeSpotOffset = new(0.15f, 1.38f, -0.2f);
+        /// <summary>The opponent serves from the height its returns leave at.</summary>
+        public static readonly Vector3 OpponentServeSpotOffset = new(0f, 1.0f, -0.15f);
+
+        // ---- the camera
+        /// <summary>
+        /// The camera looks over the user's shoulder from 8.5 behind and 6.4 above a point a little
+        /// inside the user's half, at its playing pitch of 37 degrees: the user's feet, both
+        /// corners of the near baseline, and the opponent with a high ball above its head all stay
+        /// in the picture.
+        /// </summary>
+        public static readonly Vector3 CameraAnchor = new(0, 0, -1.5f);
+        public const float CameraDistance = 8.5f;
+        public const float CameraHeight = 6.4f;
+        /// <summary>The view drifts with only half of the user's sideways run, so the far court never slides out.</summary>
+        public const float CameraSideShare = 0.5f;
+        /// <summary>Between points the camera glides to the score view over the umpire's side.</summary>
+        public static readonly Vector3 ScoreView = new(3.2f, 0.5f, 1.5f);
+    }
+
+    static partial void BuildMatch(GameSceneContext ctx)
+    {
+        World world = ctx.World;
+        world.Time.fixedDeltaTime = MatchTuning.FixedDeltaTime;
+
+        GameObject gmObject = world.CreateObject("Game manager");
+        GameManager gm = gmObject.AddComponent<GameManager>();
+        ctx.GameManager = gm;
+        gm.player = ctx.Player;
+        gm.opponent = ctx.Opponent;
+        gm.ball = BallTemplate();
+        gm.floor = ctx.FloorMaterial;
+        gm.stadium = ctx.StadiumMaterial;
+        gm.court = ctx.CourtMaterial;
+        foreach (var (floor, stadium, court) in ArenaLayout.Schemes) gm.colorSchemes.Add(new ColorScheme(floor, stadium, court));
+
+        GameObject spawn = world.CreateObject("spawnPos", ctx.PlayerObject.transform);
+        // the character faces +z (yaw 180): its local -z is the world's +z
+        spawn.transform.localPosition = new Vector3(-MatchTuning.ServeSpotOffset.X, MatchTuning.ServeSpotOffset.Y, -MatchTuning.ServeSpotOffset.Z);
+        gm.spawnPos = spawn.transform;
+        GameObject oppSpawn = world.CreateObject("opponentSpawnPos", ctx.OpponentObject.transform);
+        oppSpawn.transform.localPosition = MatchTuning.OpponentServeSpotOffset;
+        gm.opponentSpawnPos = oppSpawn.transform;
+
+        GameObject scoreView = world.CreateObject("scoreCamTarget");
+        scoreView.transform.position = MatchTuning.ScoreView;
+        gm.scoreCamTarget = scoreView.transform;
+        ctx.ScoreCamTarget = scoreView.transform;
+
+        GameObject camTarget = world.CreateObject("camTarget");
+        camTarget.transform.position = MatchTuning.CameraAnchor;
+        CameraAnchor anchor = camTarget.AddComponent<CameraAnchor>();
+        anchor.follow = ctx.PlayerObject.transform;
+        anchor.rest = MatchTuning.CameraAnchor;
+        anchor.sideShare = MatchTuning.CameraSideShare;
+        ctx.CamTarget = camTarget.transform;
+        BuildCameraRig(ctx, camTarget.transform);
+
+        // court volumes
+        GameObject volumes = world.CreateObject("Court volumes");
+        Volume(world, volumes, "net volume", new Vector3(0, MatchTuning.NetVolumeSize.Y * 0.5f, ArenaLayout.NetZ), MatchTuning.NetVolumeSize, gm, net: true);
+        var backSize = new Vector3(MatchTuning.BackVolumeHalfWidth * 2, MatchTuning.BackVolumeHeight, MatchTuning.BackVolumeDepth);
+        Volume(world, volumes, "far volume", new Vector3(0, MatchTuning.BackVolumeHeight * 0.5f - 0.5f, MatchTuning.FarVolumeStartZ + MatchTuning.BackVolumeDepth * 0.5f), backSize, gm, net: false);
+        Volume(world, volumes, "near volume", new Vector3(0, MatchTuning.BackVolumeHeight * 0.5f - 0.5f, MatchTuning.NearVolumeStartZ - MatchTuning.BackVolumeDepth * 0.5f), backSize, gm, net: false);
+
+        // the power-up spawner: nothing to place yet, the match asks it for a roll between points
+        world.CreateObject("PowerupBallSpawner").AddComponent<PowerupBallSpawner>();
+    }
+
+    private static void Volume(World world, GameObject parent, string name, Vector3 centre, Vector3 size, GameManager gm, bool net)
+    {
+        GameObject v = world.CreateObject(name, parent.transform);
+        v.transform.position = centre;
+        BoxCollider box = v.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        CourtTrigger trigger = v.AddComponent<CourtTrigger>();
+        trigger.manager = gm;
+        trigger.net = net;
+    }
+
+    /// <summary>
+    /// The follow rig around the arena's camera: the rig follows and zooms, the camera rides in it
+    /// as the lens. The camera starts where the arena put it (the menu view) and tilts into play
+    /// at the first hit.
+    /// </summary>
+    private static void BuildCameraRig(GameSceneContext ctx, Transform target)
+    {
+        World world = ctx.World;
+        GameObject? lens = ctx.CameraObject;
+        if (lens == null) return;
+        GameObject rig = world.CreateObject("cameraMovement");
+        rig.transform.position = lens.transform.position;
+        rig.transform.rotation = lens.transform.rotation;
+        lens.transform.SetParent(rig.transform, keepWorld: false);
+        lens.transform.localPosition = Vector3.Zero;
+        lens.transform.localRotation = Quaternion.Identity;
+
+        CameraMovement follow = rig.AddComponent<CameraMovement>();
+        follow.distance = MatchTuning.CameraDistance;
+        follow.height = MatchTuning.CameraHeight;
+        follow.smoothness = MatchCamera.Smoothness;
+        follow.rotationForce = MatchCamera.RotationForce;
+        follow.zoomHeightMultiplier = MatchCamera.ZoomHeightMultiplier;
+        follow.camTarget = target;
+        follow.enabled = false;
+        Animator zoom = rig.AddComponent<Animator>();
+        zoom.controller = new CameraZoomAnimator { lens = lens.transform, zoomDistance = 2.2f, zoomTime = 0.45f };
+        zoom.enabled = false;
+    }
+
+    /// <summary>
+    /// The ball: a bright yellow-green sphere with a ring around it (it glows gold while the swipe
+    /// holds it), a short trail, and flames that a power-up lights.
+    /// </summary>
+    private static Template BallTemplate()
+    {
+        var felt = new Material("Ball", Color.FromHex(0xE4F53A)) { emission = new Color(0.18f, 0.2f, 0.02f) };
+        var fire = new Material("Fire ball", Color.FromHex(0xFF8A1E)) { emission = new Color(0.9f, 0.35f, 0.05f) };
+        var markWhite = new Material("impact mark", new Color(1f, 1f, 1f, 0.85f), unlit: true);
+        var markRed = new Material("out mark", Color.FromHex(0xFF3B30), unlit: true);
+        var scorch = new Material("scorch", new Color(0.12f, 0.09f, 0.08f, 0.9f), unlit: true);
+        var ember = new Material("ember", Color.FromHex(0xFF7A1A), unlit: true);
+        Template impact = new("ballEffect", w => Mark(w, "ballEffect", m =>
+        {
+            Flat(w, m, Meshes.Ring(0.62f, 24), markWhite, 0.5f, 0f);
+        }, hold: 0.45f));
+        Template outMark = new("wrongSideEffect", w => Mark(w, "wrongSideEffect", m =>
+        {
+            Bar(w, m, markRed, 45f);
+            Bar(w, m, markRed, -45f);
+            Flat(w, m, Meshes.Ring(0.8f, 24), markRed, 0.75f, 0f);
+        }, hold: 1.1f));
+        Template crater = new("brokenFloor", w =>
+        {
+            // placed four ball radii below the ball's centre: its pieces sit three radii up, on the court
+            float up = 3f * MatchTuning.BallRadius + 0.012f;
+            GameObject c = Mark(w, "brokenFloor", m =>
+            {
+                Flat(w, m, Meshes.Disc(14), scorch, 1.1f, up);
+                for (int i = 0; i < 6; i++)
+                {
+                    GameObject crack = w.CreateObject("crack", m.transform);
+                    crack.transform.localPosition = new Vector3(0, up + 0.004f, 0);
+                    crack.transform.localEulerAngles = new Vector3(0, i * 60f + 17f, 0);
+                    GameObject look = w.CreateObject("crack mesh", crack.transform);
+                    look.transform.localPosition = new Vector3(0, 0, -0.62f);
+                    look.transform.localScale = new Vector3(0.05f, 0.01f, 0.55f);
+                    MeshRenderer r = look.AddComponent<MeshRenderer>();
+                    r.mesh = Meshes.Cube;
+                    r.material = scorch;
+                }
+                Flat(w, m, Meshes.Ring(0.75f, 14), ember, 0.9f, up + 0.002f);
+            }, hold: 2.2f);
+            GameObject sparks = w.CreateObject("sparks", c.transform);
+            sparks.transform.localPosition = new Vector3(0, up, 0);
+            ParticleSystem p = sparks.AddComponent<ParticleSystem>();
+            p.startColor = Color.FromHex(0xFFB23A);
+            p.endColor = new Color(0.3f, 0.3f, 0.3f, 0f);
+            p.startSize = 0.14f;
+            p.endSize = 0.05f;
+            p.lifetime = 0.7f;
+            p.startSpeed = 3.2f;
+            p.spreadAngle = 55f;
+            p.gravity = 6f;
+            p.maxParticles = 48;
+            CourtMark mark = c.GetComponent<CourtMark>()!;
+            mark.burst = p;
+            mark.burstCount = 40;
+            return c;
+        });
+
+        return new Template("ball", world =>
+        {
+            GameObject b = world.CreateObject("Ball");
+            b.tag = Match.Ball.BallTag;
+            MeshRenderer body = b.AddComponent<MeshRenderer>();
+            body.mesh = Meshes.Sphere(10);
+            body.material = felt;
+            body.shadowRadius = MatchTuning.BallRadius * 1.3f;
+            b.transform.localScale = new Vector3(MatchTuning.BallRadius * 2f);
+            Rigidbody rb = b.AddComponent<Rigidbody>();
+            rb.mass = 0.06f;
+            SphereCollider col = b.AddComponent<SphereCollider>();
+            col.radius = 0.5f; // in the sphere's own units: the scale makes it the ball's radius
+            col.material = MatchTuning.BallSurface;
+
+            // the ring rides with the ball, flat, well outside it so it reads at the far end
+            GameObject ring = world.CreateObject("circle", b.transform);
+            ring.transform.localScale = new Vector3(3.4f);
+            MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
+            ringRenderer.mesh = Meshes.Torus(0.07f, 24, 5);
+            ringRenderer.material = new Material("ball ring", Color.White, unlit: true);
+            Animator circle = ring.AddComponent<Animator>();
+            circle.controller = new RingAnimator(startShown: true);
+
+            GameObject trail = world.CreateObject("trail", b.transform);
+            ParticleSystem tp = trail.AddComponent<ParticleSystem>();
+            tp.startColor = new Color(0.95f, 1f, 0.6f, 0.55f);
+            tp.endColor = new Color(0.95f, 1f, 0.6f, 0f);
+            tp.startSize = 0.16f;
+            tp.endSize = 0.03f;
+            tp.lifetime = 0.22f;
+            tp.startSpeed = 0f;
+            tp.rate = 70f;
+            tp.loop = true;
+            tp.playOnAwake = true;
+            tp.maxParticles = 32;
+
+            GameObject flames = world.CreateObject("flames", b.transform);
+            ParticleSystem fp = flames.AddComponent<ParticleSystem>();
+            fp.startColor = new Color(1f, 0.75f, 0.2f, 0.95f);
+            fp.endColor = new Color(0.9f, 0.15f, 0.05f, 0f);
+            fp.startSize = 0.32f;
+            fp.endSize = 0.06f;
+            fp.lifetime = 0.35f;
+            fp.startSpeed = 0.8f;
+            fp.spreadAngle = 40f;
+            fp.gravity = -2.5f;
+            fp.rate = 90f;
+            fp.loop = true;
+            fp.playOnAwake = true;
+            fp.maxParticles = 48;
+
+            Animator grow = b.AddComponent<Animator>();
+            grow.controller = new BallAnimatorController();
+
+            Ball ball = b.AddComponent<Ball>();
+            ball.rb = rb;
+            ball.offset = MatchTuning.BallRadius;
+            ball.circle = circle;
+            ball.flames = flames;
+            ball.flameMat = fire;
+            ball.anim = grow;
+            ball.ballEffect = impact;
+            ball.brokenFloor = crater;
+            ball.wrongSideEffect = outMark;
+            ball.deadLifetime = MatchTuning.DeadBallLifetime;
+            return b;
+        });
+    }
+
+    private static GameObject Mark(World world, string name, Action<GameObject> build, float hold)
+    {
+        GameObject m = world.CreateObject(name);
+        build(m);
+        CourtMark mark = m.AddComponent<CourtMark>();
+        mark.holdTime = hold;
+        return m;
+    }
+
+    private static void Flat(World world, GameObject parent, Mesh mesh, Material mat, float size, float y)
+    {
+        GameObject g = world.CreateObject(mesh.Name, parent.transform);
+        g.transform.localPosition = new Vector3(0, y + 0.015f, 0);
+        g.transform.localScale = new Vector3(size, 1f, size);
+        MeshRenderer r = g.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = mat;
+    }
+
+    private static void Bar(World world, GameObject parent, Material mat, float yaw)
+    {
+        GameObject g = world.CreateObject("bar", parent.transform);
+        g.transform.localPosition = new Vector3(0, 0.02f, 0);
+        g.transform.localEulerAngles = new Vector3(0, yaw, 0);
+        g.transform.localScale = new Vector3(0.1f, 0.01f, 0.62f);
+        MeshRenderer r = g.AddComponent<MeshRenderer>();
+        r.mesh = Meshes.Cube;
+        r.material = mat;
+    }
+}
