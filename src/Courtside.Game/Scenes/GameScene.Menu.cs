@@ -60,6 +60,7 @@ public static partial class GameScene
         backdrop.raycastTarget = true;
         backdrop.GetComponent<RectTransform>()!.Stretch();
 
+        BuildWallet(world, backdrop.transform);
         CharacterGenerator generator = BuildAvatar(ctx, gm);
         GameObject avatarCard = BuildAvatarCard(world, root, generator, ctx.AvatarCamera, click);
         BuildMainButtons(world, root, gm, click);
@@ -97,6 +98,25 @@ public static partial class GameScene
         shell.shopHint = hint.gameObject;
         shell.Sync();
         ctx.MenuShell = shell;
+    }
+
+    /// <summary>Diamonds and the tour score in the top corner of every menu screen.</summary>
+    private static void BuildWallet(World world, Transform backdrop)
+    {
+        int diamonds = world.Store.GetInt(StoreKeys.Diamonds, 0);
+        int score = world.Store.GetInt(StoreKeys.Highscore, 0);
+        Image chip = Image(world, "walletChip", backdrop, Color.FromHex(0x000000, 0.4f), ImageShape.RoundedRect, 30);
+        chip.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 420, 64, -30, 26);
+        Image gem = Icon(world, "walletChip diamond", chip.transform, "diamond", Color.FromHex(0x7DF9FF), 40);
+        gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 40, 40, 36);
+        Text gems = Label(world, "walletChip diamonds", chip.transform, diamonds.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34, Color.White);
+        gems.alignment = TextAnchor.MiddleLeft;
+        gems.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 130, 50, 64);
+        Image star = Icon(world, "walletChip star", chip.transform, "star", Colors.Gold, 38);
+        star.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 38, 38, 214);
+        Text points = Label(world, "walletChip score", chip.transform, score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34, Color.White);
+        points.alignment = TextAnchor.MiddleLeft;
+        points.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 170, 50, 240);
     }
 
     /// <summary>Only until the match part builds the scene's controller: the menu needs one to drive.</summary>
@@ -270,7 +290,7 @@ public static partial class GameScene
         ball.gradientColor = Color.FromHex(0xA6C81E);
         ball.outlineColor = Color.White;
         ball.outlineWidth = 6;
-        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, -40, 40);
+        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, 0, 104);
         Text name = Label(world, "title text", title.transform, "COURTSIDE", 156, Color.White);
         name.outlineColor = Color.FromHex(0x0B1E44);
         name.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 960, 180, 0, 20);
@@ -355,7 +375,7 @@ public static partial class GameScene
         scroller.spacing = 0;
         gm.scroller = scroller;
         Image track = Image(world, "scrollbar", card.transform, Color.FromHex(0xFFFFFF, 0.08f), ImageShape.RoundedRect, 8);
-        track.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 1, 14, 0, -28, 0);
+        // a thin track down the card's right edge, beside the list
         RectTransform trackRect = track.GetComponent<RectTransform>()!;
         trackRect.anchorMin = new Vector2(1, 0);
         trackRect.anchorMax = new Vector2(1, 1);
