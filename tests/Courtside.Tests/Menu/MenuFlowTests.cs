@@ -94,6 +94,8 @@ public sealed class MenuFlowTests
         f.Click("[Row] Bronze Cup");
         Assert.False(f.Active("menuBackdrop"));
         Assert.False(f.Active("avatarCard"));
+        // the pause button comes up with the match screen, after the first serve
+        f.Gm.gamePanel!.SetActive(true);
         f.Key("Escape");
         f.Seconds(0.5f);
         Assert.Equal(0f, f.World.Time.timeScale);
