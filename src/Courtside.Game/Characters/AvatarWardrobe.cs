@@ -33,6 +33,13 @@ public static class AvatarWardrobe
     private static readonly string[] MaleHairNames = { "Crew", "Spikes", "Mohawk", "Afro", "Quiff", "Shaggy" };
     private static readonly string[] FemaleHairNames = { "Ponytail", "Bun", "Long", "Bob", "Pigtails", "Puff" };
 
+    /// <summary>What the menu calls a hair model, a body and a kit.</summary>
+    public static string HairName(bool female, int index) => Pick(female ? FemaleHairNames : MaleHairNames, index);
+    public static string BodyName(bool female, int body) => Pick(female ? FemaleBodies : MaleBodies, body).Name;
+    public static string KitName(int kit) => Pick(Kits, kit).Name;
+
+    private static T Pick<T>(T[] items, int index) => items[((index % items.Length) + items.Length) % items.Length];
+
     private static GameObject BuildHair(World world, string name, Mesh mesh)
     {
         GameObject go = world.CreateObject(name);

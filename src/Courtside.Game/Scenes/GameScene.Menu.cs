@@ -254,6 +254,11 @@ public static partial class GameScene
             RestyleRow(world, card.transform, "body", "BODY", 812, v => gen.ChangeBody(v), MenuTuning.BodyStep, click),
             RestyleRow(world, card.transform, "uniform", "KIT", 889, v => gen.ChangeUniform(v), MenuTuning.KitStep, click),
         };
+        RestyleCaptions captions = card.gameObject.AddComponent<RestyleCaptions>();
+        captions.generator = gen;
+        captions.hairCaption = card.transform.Find("hairCaption")?.gameObject.GetComponent<Text>();
+        captions.bodyCaption = card.transform.Find("bodyCaption")?.gameObject.GetComponent<Text>();
+        captions.kitCaption = card.transform.Find("uniformCaption")?.gameObject.GetComponent<Text>();
         return card.gameObject;
     }
 
@@ -262,7 +267,7 @@ public static partial class GameScene
     {
         Image row = Image(world, id + "Row", card, Color.FromHex(0xFFFFFF, 0.07f), ImageShape.RoundedRect, 32);
         row.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 66, 0, y);
-        Text label = Label(world, id + "Caption", row.transform, caption, 38, Color.White);
+        Text label = Label(world, id + "Caption", row.transform, caption, 34, Color.White);
         label.GetComponent<RectTransform>()!.Stretch(90, 0, 90, 0);
 
         Button prev = Button(world, id + "Previous", row.transform, Color.White, "chevron-left", null, Colors.Ink);

@@ -13,6 +13,8 @@ public sealed class MenuFlowTests
         return string.Join(",", rig.headObject.transform.children.Select(c => c.name));
     }
 
+    private static string Caption(MenuFixture f, string name) => f.World.Find(name)!.GetComponent<Text>()!.text;
+
     [Fact]
     public void The_restyle_buttons_change_the_avatar_at_once_and_a_relaunch_keeps_the_look()
     {
@@ -29,6 +31,7 @@ public sealed class MenuFlowTests
         Assert.Equal(9, f.Gm.characterGenerator!.bodyIndex);
         Assert.Equal("Avatar male Deep Ace Red", rig.body.material!.name);
         Assert.Equal((0, 2, 9, 0), (f.Store.GetInt("Gender"), f.Store.GetInt("Hair"), f.Store.GetInt("Body"), f.Store.GetInt("Uniform")));
+        Assert.Equal(("HAIR: MOHAWK", "BODY: DEEP", "KIT: ACE RED"), (Caption(f, "hairCaption"), Caption(f, "bodyCaption"), Caption(f, "uniformCaption")));
 
         var again = new MenuFixture(f.Store);
         Assert.Contains("CharacterGenerator Values: 0 2 9 0", again.World.Log.Lines);
