@@ -107,6 +107,20 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
+    public void Enter_plays_from_the_menu_and_starts_the_current_row_once_it_is_in_view()
+    {
+        var f = new MenuFixture(seed: s => s.SetInt("Tournament", 12));
+        f.Key("Enter");
+        Assert.Contains("Play!", f.World.Log.Lines);
+        f.Key("Enter"); // the rows are held for a moment after opening, and the row is not in view yet
+        Assert.False(f.World.Log.Contains("OnItemClick"));
+        f.Seconds(1.8f);
+        f.Key("Enter");
+        Assert.Contains("OnItemClick: Stuttgart Open", f.World.Log.Lines);
+        Assert.Contains("StartGame", f.World.Log.Lines);
+    }
+
+    [Fact]
     public void The_shop_and_ranks_buttons_fail_softly_while_their_parts_are_missing()
     {
         var f = new MenuFixture();
