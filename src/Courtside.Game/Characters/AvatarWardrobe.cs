@@ -17,6 +17,28 @@ public static class AvatarWardrobe
 
     private const float R = CharacterBuilder.HeadRadius;
 
+    /// <summary>
+    /// Gives a figure built by the character builder the user's saved avatar look: a generator with
+    /// the whole wardrobe, no buttons. Name the figure "Player" to keep its hair on the template's
+    /// layer (any other name puts it on the UI layer, for a camera that films only that).
+    /// Returns the figure's existing generator if it has one.
+    /// </summary>
+    public static CharacterGenerator? Dress(GameObject figure)
+    {
+        CharacterRig? rig = figure.GetComponent<CharacterRig>();
+        if (rig == null) return null;
+        CharacterGenerator? gen = figure.GetComponent<CharacterGenerator>();
+        if (gen != null) return gen;
+        gen = figure.AddComponent<CharacterGenerator>();
+        gen.characterBase = rig.bodyObject;
+        gen.headRoot = rig.headObject;
+        gen.maleHairs = Hairs(female: false);
+        gen.femaleHairs = Hairs(female: true);
+        gen.maleUniforms = Uniforms(female: false);
+        gen.femaleUniforms = Uniforms(female: true);
+        return gen;
+    }
+
     public static List<Template> Hairs(bool female)
     {
         var list = new List<Template>();
