@@ -18,7 +18,8 @@ internal sealed class WindowInput
 
     public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
 
-    public void Feed(InputState input)
+    /// <param name="swallowEnter">Alt+Enter toggled fullscreen this frame: the game does not see that Enter.</param>
+    public void Feed(InputState input, bool swallowEnter = false)
     {
         // keys released since last frame (including ones pressed and released within it, below)
         for (int i = _heldList.Count - 1; i >= 0; i--)
@@ -32,6 +33,7 @@ internal sealed class WindowInput
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key < 0 || key >= Names.Length || Names[key] == null) continue;
+            if (swallowEnter && key == (int)KeyboardKey.Enter) continue;
             input.FeedKeyDown(Names[key]!);
             if (Raylib.IsKeyDown((KeyboardKey)key))
             {
