@@ -78,15 +78,14 @@ public sealed class WindowHost : IHost
                 bool focused = Raylib.IsWindowFocused();
                 if (!focused && info.windowFocused) input.ReleaseAll(world.Input);
                 info.windowFocused = focused;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)
-                    || (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                    ToggleFullscreen(info);
+                bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) ToggleFullscreen(info);
 
                 world.Input.screenWidth = Raylib.GetScreenWidth();
                 world.Input.screenHeight = Raylib.GetScreenHeight();
                 session.BeforeStep();
                 if (session.ExitCode != null) break;
-                if (focused) input.Feed(world.Input);
+                if (focused) input.Feed(world.Input, swallowEnter: altEnter);
                 world.Step(dt);
                 session.AfterStep();
                 long t1 = Stopwatch.GetTimestamp();

@@ -189,10 +189,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(c3);
         SetFrameUniforms(world, pos);
 
-        // the art is wound counter-clockwise; culling the far sides halves the rasteriser's work
+        // the art is wound counter-clockwise; culling the far sides halves the rasteriser's work,
+        // and opaque surfaces drawn without blending take the software rasteriser's fast path
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableColorBlend();
         DrawStatic(cam, transparent: false);
         DrawBatches(cam, transparent: false);
+        Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         DrawShadows();
         Rlgl.EnableBackfaceCulling();

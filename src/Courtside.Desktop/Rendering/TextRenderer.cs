@@ -74,7 +74,8 @@ internal sealed unsafe class FontFace : IDisposable
             if (Font.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref Font.Texture);
-                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Trilinear);
+                // bilinear within the nearest mip level: sharp enough, and half the texture reads of trilinear
+                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
             }
         }
         _index.Clear();
@@ -334,11 +335,12 @@ internal sealed class TextRenderer : IDisposable
         }
         if (outline.A > 0)
         {
-            float o = MathF.Max(1f, px * 0.06f);
-            for (int k = 0; k < 8; k++)
+            // four diagonal copies read as an outline at UI sizes, at half the fill of eight
+            float o = MathF.Max(1f, px * 0.05f);
+            for (int k = 0; k < 4; k++)
             {
-                float ang = k * MathF.PI / 4f;
-                DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, new Vector2(MathF.Cos(ang) * o, MathF.Sin(ang) * o), outline);
+                var d = new Vector2((k & 1) == 0 ? -o : o, (k & 2) == 0 ? -o : o);
+                DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, d, outline);
             }
         }
         DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, Vector2.Zero, color);

@@ -332,7 +332,7 @@ public static class ArenaBuilder
             b.Box(new Vector3(MathF.Min(s * SideBackX, s * (SideBackX + WallThickness)) - 0.05f, wallTop, L.SideStandStartZ - WallThickness),
                 new Vector3(MathF.Max(s * SideBackX, s * (SideBackX + WallThickness)) + 0.05f, wallTop + 0.12f, EndBackZ + WallThickness), StadiumRoof);
             b.Box(new Vector3(MathF.Min(s * L.SideStandX, s * SideBackX), 0, L.SideStandStartZ - WallThickness),
-                new Vector3(MathF.Max(s * L.SideStandX, s * SideBackX), topY + 0.9f, L.SideStandStartZ), StadiumDark);
+                new Vector3(MathF.Max(s * L.SideStandX, s * SideBackX), topY + 0.9f, L.SideStandStartZ), StadiumWall);
         }
         float endTop = RowY(L.EndRows - 1);
         for (int r = 0; r < L.EndRows; r++)
@@ -518,6 +518,20 @@ public static class ArenaBuilder
             b.Box(new Vector3(xBack, y, c.Z - 0.2f), new Vector3(xBack + 0.05f, y + 0.04f, c.Z + 0.2f), ChairWhite);
         // the court-facing panel of the chair carries a stripe
         b.Box(new Vector3(xFront - 0.02f, foot - 0.45f, c.Z - halfWidth), new Vector3(xFront, foot - 0.1f, c.Z + halfWidth), ChairCushion);
+        // the players' benches either side of the chair, each with a drinks cooler
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float z0 = c.Z + side * 1.0f, z1 = c.Z + side * 2.3f;
+            float zMin = MathF.Min(z0, z1), zMax = MathF.Max(z0, z1);
+            const float x0 = L.BoardX - 0.62f, x1 = L.BoardX - 0.2f;
+            b.Box(new Vector3(x0, 0.36f, zMin), new Vector3(x1, 0.44f, zMax), ChairCushion);
+            b.Box(new Vector3(x1 - 0.06f, 0.44f, zMin), new Vector3(x1, 0.85f, zMax), ChairCushion);
+            foreach (float z in new[] { zMin + 0.08f, zMax - 0.08f })
+                b.Box(new Vector3(x0 + 0.05f, 0, z - 0.03f), new Vector3(x1 - 0.05f, 0.36f, z + 0.03f), ChairFrame);
+            float cz = c.Z + side * 0.65f;
+            b.Box(new Vector3(x0 + 0.02f, 0, cz - 0.16f), new Vector3(x0 + 0.32f, 0.3f, cz + 0.16f), ChairWhite);
+            b.Box(new Vector3(x0, 0.3f, cz - 0.18f), new Vector3(x0 + 0.34f, 0.36f, cz + 0.18f), ChairCushion);
+        }
         return b.Build("Umpire chair");
     }
 

@@ -35,6 +35,14 @@ public sealed class CharacterAnimatorController : AnimatorController
     public const float ServeDuration = 1.0f;
     public const float PowerServeDuration = 0.85f;
     public const float ServeContactTime = 0.28f;
+    /// <summary>The contact poses are keyed a little early: the rig follows its target with a short lag.</summary>
+    private const float ServeContactKey = ServeContactTime - 0.055f, PowerServeContactKey = ServeContactTime - 0.04f;
+    /// <summary>
+    /// Where the racket's strings are at the serve's contact, in the server's own frame (feet at the
+    /// origin, facing -z): above and a little in front of the right shoulder. A serve spot placed
+    /// here makes the ball leave from the racket.
+    /// </summary>
+    public static readonly Vector3 ServeContactPoint = new(0.45f, 2.12f, -0.05f);
     public const float CheerDuration = 2.4f;
     public const float SadDuration = 2.6f;
 
@@ -184,7 +192,11 @@ public sealed class CharacterAnimatorController : AnimatorController
             else
             {
                 BuildAction(_action, _current, _actionTime, _actionVariant, t);
-                float envelope = MathF.Min(1f, _actionTime / 0.06f) * MathF.Min(1f, (length - _actionTime) / 0.22f);
+                // swings snap in (the ball is already on its way); reactions rise and settle, so a
+                // seated spectator gets up and sits down rather than popping
+                bool swing = _current is Action.Hit or Action.Serve or Action.PowerServe;
+                float attack = swing ? 0.06f : 0.3f, release = swing ? 0.22f : 0.45f;
+                float envelope = MathF.Min(1f, _actionTime / attack) * MathF.Min(1f, (length - _actionTime) / release);
                 _target.LerpTowards(_action, Smooth(envelope));
                 state = ActionName(_current);
                 animator.normalizedTime = _actionTime / length;
@@ -733,9 +745,9 @@ public sealed class CharacterAnimatorController : AnimatorController
     // the ball overhead at 0.28 s and follows through across the body.
     private static readonly Track s_serve = new(
         (0f, Ready()),
-        (0.13f, ServeKey(1f, -0.07f, 12, 150, 110, 172, rightArmOut: 40)),
-        (0.22f, ServeKey(1f, -0.05f, 14, 168, 140, 150, rightArmOut: 24)),
-        (ServeContactTime, ServeKey(1f, 0f, -8, 186, 8, 95)),
+        (0.12f, ServeKey(1f, -0.07f, 12, 150, 110, 172, rightArmOut: 40)),
+        (0.175f, ServeKey(1f, -0.05f, 14, 168, 140, 150, rightArmOut: 24)),
+        (ServeContactKey, ServeKey(1f, 0f, -8, 186, 8, 95)),
         (0.48f, ServeKey(1f, -0.03f, -24, 62, 40, 30, torsoTwist: 28, rightArmOut: -25)
             .Set(CharacterPose.RightLeg, 32, 0, 6).Set(CharacterPose.RightShin, -34)),
         (ServeDuration, Ready()));
@@ -744,8 +756,8 @@ public sealed class CharacterAnimatorController : AnimatorController
     private static readonly Track s_powerServe = new(
         (0f, Ready()),
         (0.1f, ServeKey(1.3f, -0.12f, 16, 152, 115, 175, rightArmOut: 45)),
-        (0.2f, ServeKey(1.3f, -0.13f, 20, 172, 150, 155, rightArmOut: 26)),
-        (ServeContactTime, ServeKey(1.3f, 0.14f, -12, 192, 4, 90)
+        (0.18f, ServeKey(1.3f, -0.13f, 20, 172, 150, 155, rightArmOut: 26)),
+        (PowerServeContactKey, ServeKey(1.3f, 0.14f, -12, 192, 4, 90)
             .Set(CharacterPose.LeftLeg, 4, 0, -5).Set(CharacterPose.RightLeg, 4, 0, 5)
             .Set(CharacterPose.LeftShin, -30).Set(CharacterPose.RightShin, -12)),
         (0.42f, ServeKey(1.3f, 0.03f, -32, 50, 45, 20, torsoTwist: 40, rightArmOut: -32)

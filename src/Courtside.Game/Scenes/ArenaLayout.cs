@@ -109,11 +109,13 @@ public static class ArenaLayout
     /// </summary>
     public static readonly (Color floor, Color stadium, Color court)[] Schemes =
     {
+        // the floor (run-off) is always a clearly darker or different colour than the court, so the
+        // playing area stands out
         (Color.FromHex(0x4E9A5B), Color.FromHex(0x2F4E7A), Color.FromHex(0x3D74C4)), // classic blue hard court
-        (Color.FromHex(0xC46A3C), Color.FromHex(0x6B3A2E), Color.FromHex(0xD7834C)), // clay
-        (Color.FromHex(0x3E8A3A), Color.FromHex(0x2E5B3A), Color.FromHex(0x5DAE4B)), // grass
-        (Color.FromHex(0x5B4E9E), Color.FromHex(0x2B2850), Color.FromHex(0x7A68D0)), // purple indoor
-        (Color.FromHex(0x2E8E8C), Color.FromHex(0x1F4A57), Color.FromHex(0x3FB1B0)), // teal
-        (Color.FromHex(0x7A8A99), Color.FromHex(0x3A4450), Color.FromHex(0x2F6DB0)), // grey and blue
+        (Color.FromHex(0x9A4A2A), Color.FromHex(0x5E3226), Color.FromHex(0xE0874F)), // clay
+        (Color.FromHex(0x2D6E31), Color.FromHex(0x2E5B3A), Color.FromHex(0x6BBE54)), // grass
+        (Color.FromHex(0x3B3170), Color.FromHex(0x2B2850), Color.FromHex(0x8A78E0)), // purple indoor
+        (Color.FromHex(0x1E6466), Color.FromHex(0x1F4A57), Color.FromHex(0x46C4BF)), // teal
+        (Color.FromHex(0x6E7C8A), Color.FromHex(0x3A4450), Color.FromHex(0x2F6DB0)), // grey and blue
     };
 }

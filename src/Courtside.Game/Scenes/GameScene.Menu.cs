@@ -60,12 +60,13 @@ public static partial class GameScene
         backdrop.raycastTarget = true;
         backdrop.GetComponent<RectTransform>()!.Stretch();
 
+        BuildWallet(world, backdrop.transform);
         CharacterGenerator generator = BuildAvatar(ctx, gm);
         GameObject avatarCard = BuildAvatarCard(world, root, generator, ctx.AvatarCamera, click);
         BuildMainButtons(world, root, gm, click);
         BuildTournamentList(world, root, gm, click);
         BuildSettingsWindow(world, root, gm, click);
-        GivePlayerTheAvatarLook(ctx, generator);
+        GivePlayerTheAvatarLook(ctx);
 
         ctx.MainMenuButton?.AddListener(gm.GoMainMenu);
         // the match screen's pieces wait for the match: the menu opens over a quiet court
@@ -97,6 +98,25 @@ public static partial class GameScene
         shell.shopHint = hint.gameObject;
         shell.Sync();
         ctx.MenuShell = shell;
+    }
+
+    /// <summary>Diamonds and the tour score in the top corner of every menu screen.</summary>
+    private static void BuildWallet(World world, Transform backdrop)
+    {
+        int diamonds = world.Store.GetInt(StoreKeys.Diamonds, 0);
+        int score = world.Store.GetInt(StoreKeys.Highscore, 0);
+        Image chip = Image(world, "walletChip", backdrop, Color.FromHex(0x000000, 0.4f), ImageShape.RoundedRect, 30);
+        chip.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 420, 64, -30, 26);
+        Image gem = Icon(world, "walletChip diamond", chip.transform, "diamond", Color.FromHex(0x7DF9FF), 40);
+        gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 40, 40, 36);
+        Text gems = Label(world, "walletChip diamonds", chip.transform, diamonds.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34, Color.White);
+        gems.alignment = TextAnchor.MiddleLeft;
+        gems.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 130, 50, 64);
+        Image star = Icon(world, "walletChip star", chip.transform, "star", Colors.Gold, 38);
+        star.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 38, 38, 214);
+        Text points = Label(world, "walletChip score", chip.transform, score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 34, Color.White);
+        points.alignment = TextAnchor.MiddleLeft;
+        points.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 170, 50, 240);
     }
 
     /// <summary>Only until the match part builds the scene's controller: the menu needs one to drive.</summary>
@@ -149,8 +169,7 @@ public static partial class GameScene
             outfit.backObject = rig.backObject;
         }
 
-        CharacterGenerator gen = avatar.AddComponent<CharacterGenerator>();
-        FillWardrobe(gen, rig);
+        CharacterGenerator gen = AvatarWardrobe.Dress(avatar)!;
         gm.characterGenerator = gen;
 
         // the lit spot the avatar stands in
@@ -187,30 +206,11 @@ public static partial class GameScene
         return gen;
     }
 
-    private static void FillWardrobe(CharacterGenerator gen, CharacterRig rig)
-    {
-        gen.characterBase = rig.bodyObject;
-        gen.headRoot = rig.headObject;
-        gen.maleHairs = AvatarWardrobe.Hairs(female: false);
-        gen.femaleHairs = AvatarWardrobe.Hairs(female: true);
-        gen.maleUniforms = AvatarWardrobe.Uniforms(female: false);
-        gen.femaleUniforms = AvatarWardrobe.Uniforms(female: true);
-    }
-
     /// <summary>The match's user character wears the same look: a generator of its own, no buttons.</summary>
-    private static void GivePlayerTheAvatarLook(GameSceneContext ctx, CharacterGenerator avatar)
+    private static void GivePlayerTheAvatarLook(GameSceneContext ctx)
     {
         GameObject? player = ctx.World.Find("Player", includeInactive: true);
-        CharacterRig? rig = player?.GetComponent<CharacterRig>();
-        if (player == null || rig == null || player.GetComponent<CharacterGenerator>() != null) return;
-        CharacterGenerator gen = player.AddComponent<CharacterGenerator>();
-        gen.characterBase = rig.bodyObject;
-        gen.headRoot = rig.headObject;
-        gen.maleHairs = avatar.maleHairs;
-        gen.femaleHairs = avatar.femaleHairs;
-        gen.maleUniforms = avatar.maleUniforms;
-        gen.femaleUniforms = avatar.femaleUniforms;
-        ctx.PlayerGenerator = gen;
+        if (player != null) ctx.PlayerGenerator = AvatarWardrobe.Dress(player);
     }
 
     private static GameObject BuildAvatarCard(World world, Transform root, CharacterGenerator gen, Camera? camera, AudioSource click)
@@ -234,6 +234,11 @@ public static partial class GameScene
             RestyleRow(world, card.transform, "body", "BODY", 812, v => gen.ChangeBody(v), MenuTuning.BodyStep, click),
             RestyleRow(world, card.transform, "uniform", "KIT", 889, v => gen.ChangeUniform(v), MenuTuning.KitStep, click),
         };
+        RestyleCaptions captions = card.gameObject.AddComponent<RestyleCaptions>();
+        captions.generator = gen;
+        captions.hairCaption = card.transform.Find("hairCaption")?.gameObject.GetComponent<Text>();
+        captions.bodyCaption = card.transform.Find("bodyCaption")?.gameObject.GetComponent<Text>();
+        captions.kitCaption = card.transform.Find("uniformCaption")?.gameObject.GetComponent<Text>();
         return card.gameObject;
     }
 
@@ -242,7 +247,7 @@ public static partial class GameScene
     {
         Image row = Image(world, id + "Row", card, Color.FromHex(0xFFFFFF, 0.07f), ImageShape.RoundedRect, 32);
         row.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 66, 0, y);
-        Text label = Label(world, id + "Caption", row.transform, caption, 38, Color.White);
+        Text label = Label(world, id + "Caption", row.transform, caption, 34, Color.White);
         label.GetComponent<RectTransform>()!.Stretch(90, 0, 90, 0);
 
         Button prev = Button(world, id + "Previous", row.transform, Color.White, "chevron-left", null, Colors.Ink);
@@ -270,7 +275,7 @@ public static partial class GameScene
         ball.gradientColor = Color.FromHex(0xA6C81E);
         ball.outlineColor = Color.White;
         ball.outlineWidth = 6;
-        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, -40, 40);
+        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, 0, 104);
         Text name = Label(world, "title text", title.transform, "COURTSIDE", 156, Color.White);
         name.outlineColor = Color.FromHex(0x0B1E44);
         name.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 960, 180, 0, 20);
@@ -355,7 +360,7 @@ public static partial class GameScene
         scroller.spacing = 0;
         gm.scroller = scroller;
         Image track = Image(world, "scrollbar", card.transform, Color.FromHex(0xFFFFFF, 0.08f), ImageShape.RoundedRect, 8);
-        track.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 1, 14, 0, -28, 0);
+        // a thin track down the card's right edge, beside the list
         RectTransform trackRect = track.GetComponent<RectTransform>()!;
         trackRect.anchorMin = new Vector2(1, 0);
         trackRect.anchorMax = new Vector2(1, 1);

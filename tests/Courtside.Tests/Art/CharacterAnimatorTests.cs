@@ -89,6 +89,22 @@ public class CharacterAnimatorTests
         Assert.True(Vector3.Distance(rig.racket.transform.position, racketAtRest) < 0.15f);
     }
 
+    [Theory]
+    [InlineData("Serve")]
+    [InlineData("Power serve")]
+    public void At_the_serve_contact_the_strings_are_where_the_serve_spot_belongs(string trigger)
+    {
+        (World world, CharacterRig rig) = Figure();
+        rig.gameObject.transform.position = new Vector3(1, 0, -3.5f);
+        rig.gameObject.transform.eulerAngles = new Vector3(0, 180, 0);
+        Run(world, 0.5f);
+        rig.animator.SetTrigger(trigger);
+        Run(world, CharacterAnimatorController.ServeContactTime);
+        Vector3 strings = rig.racket!.transform.TransformPoint(new Vector3(0, -0.33f, 0));
+        Vector3 expected = rig.gameObject.transform.TransformPoint(CharacterAnimatorController.ServeContactPoint);
+        Assert.True(Vector3.Distance(strings, expected) < 0.25f, $"strings at {strings}, expected near {expected}");
+    }
+
     [Fact]
     public void The_power_serve_reaches_higher_than_the_serve()
     {
