@@ -46,10 +46,25 @@ public sealed class FrameStats
         _sceneSum += sceneMs; _uiSum += uiMs; _endSum += endMs; _splits++;
     }
 
-    public void Add(double updateMs, double drawMs)
+    private int _loads = -1;
+    private long _sinceLoad;
+    private double _loadedAtSeconds;
+
+    /// <param name="sceneLoads">The world's scene load count: the steady state starts again after each load.</param>
+    public void Add(double updateMs, double drawMs, int sceneLoads = 0)
     {
         if (StartupMs < 0) StartupMs = _sinceLaunch.Elapsed.TotalMilliseconds;
         _total++;
+        if (sceneLoads != _loads)
+        {
+            // loading builds a scene: its allocations are not the steady state's
+            _loads = sceneLoads;
+            _sinceLoad = 0;
+            _loadedAtSeconds = _sinceLaunch.Elapsed.TotalSeconds;
+            _allocAtSteady = -1;
+            _steadyFrames = 0;
+        }
+        _sinceLoad++;
         if (_count < Capacity)
         {
             _update[_count] = (float)updateMs;
@@ -58,7 +73,7 @@ public sealed class FrameStats
         }
         if (_allocAtSteady < 0)
         {
-            if (_total >= WarmupFrames && (_fixedFrames || _sinceLaunch.Elapsed.TotalSeconds - StartupMs / 1000 >= WarmupSeconds))
+            if (_sinceLoad >= WarmupFrames && (_fixedFrames || _sinceLaunch.Elapsed.TotalSeconds - _loadedAtSeconds >= WarmupSeconds))
                 _allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
         }
         else
@@ -101,7 +116,7 @@ public sealed class FrameStats
         w.WriteLine(_steadyFrames > 0
             ? $"alloc_bytes_per_frame: {((_allocLast - _allocAtSteady) / (double)_steadyFrames).ToString("0.0", ci)}"
             : "alloc_bytes_per_frame: n/a (run shorter than the warm-up)");
-        w.WriteLine($"steady_frames: {_steadyFrames}");
+        w.WriteLine($"steady_frames: {_steadyFrames} (since the warm-up after the last scene load)");
         w.WriteLine($"startup_ms: {F(StartupMs)}");
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

@@ -46,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _shadowCount;
 
     private readonly Vector4[] _palette = new Vector4[MaxPalette];
+    private readonly MaterialTable _table = new();
     private Frustum _frustum;
 
     /// <summary>Static geometry is merged per material within square cells of this size, so a
@@ -83,6 +84,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
         _shadowCount = 0;
+        _table.BeginFrame();
 
         List<MeshRenderer> list = render.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -95,15 +97,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.isStatic) continue;
             EMaterial? mat = r.EffectiveMaterial;
             if (mat == null) continue;
-            var key = new BatchKey(r.mesh.Id, mat, go.layer);
+            bool transparent = IsTransparent(mat);
+            var key = new BatchKey(r.mesh.Id, go.layer, transparent);
             if (!_batchMap.TryGetValue(key, out Batch? batch))
             {
-                batch = new Batch(r.mesh, mat, go.layer);
+                batch = new Batch(r.mesh, go.layer, transparent);
                 _batchMap.Add(key, batch);
                 _batches.Add(batch);
             }
-            batch.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            Matrix4x4 m = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            m.M41 = _table.RowOf(mat);
+            batch.Add(m, mat);
         }
+        _table.Upload();
     }
 
     private void AddShadow(MeshRenderer r)
@@ -265,21 +271,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _batches.Count; i++)
         {
             Batch b = _batches[i];
-            if (b.Count == 0 || IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer)) continue;
+            if (b.Count == 0 || b.Transparent != transparent || !cam.Draws(b.Layer)) continue;
             RMesh[] meshes = Upload(b.Mesh);
             if (b.Count == 1)
             {
-                SetMaterial(_lit, b.Material);
+                SetMaterial(_lit, b.Materials[0]);
+                Matrix4x4 single = b.Matrices[0];
+                single.M41 = 0;
                 for (int k = 0; k < meshes.Length; k++)
                 {
-                    Raylib.DrawMesh(meshes[k], _lit.Material, b.Matrices[0]);
+                    Raylib.DrawMesh(meshes[k], _lit.Material, single);
                     DrawCalls++;
                     Triangles += meshes[k].TriangleCount;
                 }
             }
             else
             {
-                SetMaterial(_litInstanced, b.Material);
+                _litInstanced.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _table.Texture;
                 fixed (Matrix4x4* mats = b.Matrices)
                 {
                     for (int k = 0; k < meshes.Length; k++)
@@ -474,26 +482,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.Dispose();
         _litInstanced.Dispose();
         _static.Dispose();
+        _table.Dispose();
         Raylib.UnloadShader(_shadowShader);
     }
 
-    private readonly record struct BatchKey(int MeshId, EMaterial Material, string Layer);
+    private readonly record struct BatchKey(int MeshId, string Layer, bool Transparent);
 
     private readonly record struct StaticState(bool Visible, EMaterial? Material, EMesh? Mesh);
 
     private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes, Vector3 Min, Vector3 Max);
 
-    private sealed class Batch(EMesh mesh, EMaterial material, string layer)
+    private sealed class Batch(EMesh mesh, string layer, bool transparent)
     {
         public readonly EMesh Mesh = mesh;
-        public readonly EMaterial Material = material;
         public readonly string Layer = layer;
+        public readonly bool Transparent = transparent;
         public Matrix4x4[] Matrices = new Matrix4x4[4];
+        public EMaterial[] Materials = new EMaterial[4];
         public int Count;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, EMaterial material)
         {
-            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            if (Count == Matrices.Length)
+            {
+                Array.Resize(ref Matrices, Count * 2);
+                Array.Resize(ref Materials, Count * 2);
+            }
+            Materials[Count] = material;
             Matrices[Count++] = m;
         }
     }
