@@ -13,8 +13,8 @@ internal sealed class WindowInput
     private static readonly string?[] Names = BuildNames();
     private readonly bool[] _held = new bool[Names.Length];
     private readonly List<int> _heldList = new();
-    private System.Numerics.Vector2 _lastPointer = new(float.NaN, float.NaN);
     private bool _pointerDown;
+    private System.Numerics.Vector2 _lastPosition = new(float.NaN);
 
     public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
 
@@ -48,12 +48,12 @@ internal sealed class WindowInput
         int touches = Raylib.GetTouchPointCount();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
         System.Numerics.Vector2 p = touches > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left) ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        // only real changes are fed, so a script's pointer events are not overwritten by a mouse at rest
         if (down && !_pointerDown) input.FeedPointerDown(p.X, p.Y);
         else if (!down && _pointerDown) input.FeedPointerUp(p.X, p.Y);
-        // only a real move is fed, so the bot's own pointer is not pulled back to a resting mouse
-        else if (p != _lastPointer) input.FeedPointerMove(p.X, p.Y);
+        else if (p != _lastPosition) input.FeedPointerMove(p.X, p.Y);
         _pointerDown = down;
-        _lastPointer = p;
+        _lastPosition = p;
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);

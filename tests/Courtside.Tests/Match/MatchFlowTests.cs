@@ -230,6 +230,18 @@ public class MatchFlowTests
         Assert.InRange(resumed + (frozenAt - 0.5f - f.World.Time.time + resumed), 0, 3);
     }
 
+    [Fact]
+    public void Pause_pressed_twice_before_the_clock_stops_leaves_the_game_running()
+    {
+        var f = new MatchFixture();
+        f.Step();
+        f.Manager.Pause();
+        f.Step();
+        f.Manager.Pause();
+        f.Seconds(1f);
+        Assert.Equal(1f, f.World.Time.timeScale);
+    }
+
     [Theory]
     [InlineData(1, 17, false, true, 8)]
     [InlineData(2, 31, false, true, 10)]
