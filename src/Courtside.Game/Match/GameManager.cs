@@ -317,6 +317,13 @@ public sealed partial class GameManager : Behaviour
             SubmitScore(total);
         }
         stats.over = true;
+        if (World.Scenes.Find(Scenes.GameScenes.ResultsName) == null)
+        {
+            // a build without its results scene must not leave the player on a dead court
+            Log.Warning("Results scene is not in this build; back to the menu");
+            World.Scenes.LoadScene(1);
+            yield break;
+        }
         World.Scenes.LoadScene(Scenes.GameScenes.ResultsName);
     }
 
