@@ -189,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Quaternion rot = t.rotation;
         Vector3 fwd = Vector3.Transform(-Vector3.UnitZ, rot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
-        var c3 = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.fieldOfView, 1f, 170f), CameraProjection.Perspective);
+        var c3 = new Camera3D(pos, pos + fwd, up, cam.ProjectionFieldOfView(width / (float)Math.Max(1, height)), CameraProjection.Perspective);
         float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.1f, cam.farClipPlane);
         Rlgl.SetClipPlanes(near, far);
         _frustum = Frustum.Of(pos, fwd, up, c3.FovY, width / (float)Math.Max(1, height), near, far);

@@ -17,6 +17,28 @@ public static class AvatarWardrobe
 
     private const float R = CharacterBuilder.HeadRadius;
 
+    /// <summary>
+    /// Gives a figure built by the character builder the user's saved avatar look: a generator with
+    /// the whole wardrobe, no buttons. Name the figure "Player" to keep its hair on the template's
+    /// layer (any other name puts it on the UI layer, for a camera that films only that).
+    /// Returns the figure's existing generator if it has one.
+    /// </summary>
+    public static CharacterGenerator? Dress(GameObject figure)
+    {
+        CharacterRig? rig = figure.GetComponent<CharacterRig>();
+        if (rig == null) return null;
+        CharacterGenerator? gen = figure.GetComponent<CharacterGenerator>();
+        if (gen != null) return gen;
+        gen = figure.AddComponent<CharacterGenerator>();
+        gen.characterBase = rig.bodyObject;
+        gen.headRoot = rig.headObject;
+        gen.maleHairs = Hairs(female: false);
+        gen.femaleHairs = Hairs(female: true);
+        gen.maleUniforms = Uniforms(female: false);
+        gen.femaleUniforms = Uniforms(female: true);
+        return gen;
+    }
+
     public static List<Template> Hairs(bool female)
     {
         var list = new List<Template>();
@@ -32,6 +54,13 @@ public static class AvatarWardrobe
 
     private static readonly string[] MaleHairNames = { "Crew", "Spikes", "Mohawk", "Afro", "Quiff", "Shaggy" };
     private static readonly string[] FemaleHairNames = { "Ponytail", "Bun", "Long", "Bob", "Pigtails", "Puff" };
+
+    /// <summary>What the menu calls a hair model, a body and a kit.</summary>
+    public static string HairName(bool female, int index) => Pick(female ? FemaleHairNames : MaleHairNames, index);
+    public static string BodyName(bool female, int body) => Pick(female ? FemaleBodies : MaleBodies, body).Name;
+    public static string KitName(int kit) => Pick(Kits, kit).Name;
+
+    private static T Pick<T>(T[] items, int index) => items[((index % items.Length) + items.Length) % items.Length];
 
     private static GameObject BuildHair(World world, string name, Mesh mesh)
     {

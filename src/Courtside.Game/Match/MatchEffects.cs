@@ -70,21 +70,3 @@ public sealed class BallAnimatorController : AnimatorController
         animator.transform.localScale = _baseScale * (1f + (growTo - 1f) * t);
     }
 }
-
-/// <summary>
-/// The point the match camera follows: the user's side of the court, drifting sideways with the
-/// user's character only part of the way, so both characters and the ball stay in the picture.
-/// </summary>
-public sealed class CameraAnchor : Behaviour
-{
-    public Transform? follow;
-    /// <summary>Share of the character's sideways run the view takes along.</summary>
-    public float sideShare = 0.5f;
-    public Vector3 rest;
-
-    protected override void LateUpdate()
-    {
-        if (follow == null) return;
-        transform.position = new Vector3(follow.position.X * sideShare, rest.Y, rest.Z);
-    }
-}

@@ -146,16 +146,16 @@ public sealed class MatchHud
         startPanel = Animate(panel.gameObject, PanelAnimator.Triggered(null, "Hide", startVisible: true));
 
         Image card = Card(world, "swipeShoot", panel.transform, radius: 44);
-        card.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 820, 250, 0, -56);
+        card.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 820, 236, 0, -30);
         swipeShoot = card.gameObject;
         Text head = Label(world, "swipeShoot title", card.transform, "SWIPE TO SERVE", 64, Colors.Gold);
         head.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 80, 40, 30);
         Text tip = Label(world, "swipeShoot tip", card.transform, "Stop the bar high for a power serve!", 32, Colors.Soft, bold: false);
-        tip.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 760, 50, 40, 120);
+        tip.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 760, 50, 40, 112);
         Image diamond = Icon(world, "swipeShoot diamond", card.transform, "diamond", Color.FromHex(0x7DF9FF), 44);
-        diamond.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 44, 44, -125, 182);
+        diamond.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 44, 44, -125, 170);
         Text top = Label(world, "swipeShoot diamond tip", card.transform, "Full bar earns a diamond", 28, Color.FromHex(0x7DF9FF), bold: false);
-        top.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0, 0, 400, 44, -92, 182);
+        top.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0, 0, 400, 44, -92, 170);
         top.alignment = TextAnchor.MiddleLeft;
 
         // a finger that keeps showing the stroke upwards
@@ -215,7 +215,7 @@ public sealed class MatchHud
         label.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 160, 36, 0, 8);
 
         indicatorAnchor = bar.gameObject.AddComponent<WorldAnchoredUi>();
-        indicatorAnchor.worldOffset = new Vector3(0, 0.9f, 0);
+        indicatorAnchor.worldOffset = new Vector3(0, 1.05f, 0);
         indicatorAnchor.screenOffset = new Vector2(170, 10);
         indicator = Animate(bar.gameObject, new PowerBarAnimator { fill = fill });
     }
@@ -251,12 +251,13 @@ public sealed class MatchHud
     {
         Image pill = Card(world, "diamondEffect", parent, Color.FromHex(0x101C36, 0.9f), 60);
         pill.outlineColor = Color.FromHex(0x7DF9FF, 0.8f);
-        pill.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0.5f, 330, 120, 0, 500);
+        // top right, under the pause button: clear of the praise and of the user's character
+        pill.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 330, 120, -40, 180);
         Image gem = Icon(world, "diamondEffect icon", pill.transform, "diamond", Color.FromHex(0x7DF9FF), 86);
         gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 86, 86, 80);
         Text plus = Label(world, "diamondEffect label", pill.transform, "+1", 80, Colors.Gold);
         plus.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 170, 110, -30);
-        diamondEffect = Animate(pill.gameObject, new BannerAnimator("Play") { rise = 110, holdTime = 0.9f, slamFrom = 0.4f });
+        diamondEffect = Animate(pill.gameObject, new BannerAnimator("Play") { rise = 70, holdTime = 1.1f, slamFrom = 0.4f });
     }
 
     private void BuildMatchPoint(World world, Transform parent)
@@ -346,8 +347,8 @@ public sealed class MatchHud
         for (int i = count - 1; i >= 0; i--)
         {
             float k = i / (float)(count - 1);
-            Image dot = Image(world, $"fingerTrail dot {i}", layer.transform, Color.Lerp(Color.White, Colors.Player, k).WithAlpha(0.85f - 0.7f * k), ImageShape.Circle);
-            float size = 44 - 30 * k;
+            Image dot = Image(world, $"fingerTrail dot {i}", layer.transform, Color.Lerp(Color.White, Colors.Player, k).WithAlpha(0.95f - 0.75f * k), ImageShape.Circle);
+            float size = 52 - 36 * k;
             dot.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, size, size);
             dot.gameObject.AddComponent<ScreenPixelSprite>();
             dot.gameObject.SetActive(false);
@@ -492,7 +493,9 @@ public sealed class MatchHud
         if (diamondsLabel != null) gm.diamondsLabel = diamondsLabel;
         pauseButton.AddListener(gm.Pause);
         resumeButton.AddListener(gm.Pause);
-        gamePanel.AddComponent<PauseKey>().button = pauseButton;
+        PauseKey key = hudRoot.AddComponent<PauseKey>();
+        key.manager = gm;
+        key.matchScreen = scoreObject;
 
         if (player != null)
         {

@@ -1,20 +1,27 @@
 using Courtside.Engine;
+using Courtside.Game.Match;
 
 namespace Courtside.Game.Presentation;
 
-/// <summary>Esc (or P) presses the pause button while it is on screen, and again to resume.</summary>
+/// <summary>
+/// Esc (or P) pauses the match and resumes it, from the moment the match screen is up (also before
+/// the first serve, when the pause button has not shown yet) until the match is decided.
+/// </summary>
 public sealed class PauseKey : Behaviour
 {
-    public Button? button;
+    public GameManager? manager;
+    /// <summary>The key works while this is on screen (the scoreboard: up for the whole match).</summary>
+    public GameObject? matchScreen;
     public string[] keys = { "Escape", "P" };
 
     protected override void Update()
     {
-        if (button == null || !button.isActiveAndEnabled || !button.IsInteractable) return;
+        if (manager == null || !manager.IsAlive || matchScreen == null || !matchScreen.activeInHierarchy) return;
+        if (manager.stats.over) return;
         foreach (string k in keys)
         {
             if (!Input.GetKeyDown(k)) continue;
-            button.Click();
+            manager.Pause();
             return;
         }
     }

@@ -23,13 +23,16 @@ public static partial class GameScene
         if (player != null) hud.BuildMarkers(world, player.transform, opponent?.transform);
         if (gm != null) hud.WireTo(gm, player, opponent);
 
-        if (player != null)
+        // the match part may have put a follow rig around the arena's camera; otherwise the camera gets one here
+        CameraMovement? camera = world.FindObjectOfType<CameraMovement>(includeInactive: true);
+        if (camera == null && player != null)
         {
-            CameraMovement camera = ctx.CameraObject != null
-                ? MatchCamera.Attach(ctx.CameraObject, player.transform)
-                : MatchCamera.Build(world, player.transform, HudSky);
-            if (gm != null) MatchHud.WireCamera(gm, player, camera);
+            Transform target = MatchCamera.BuildTarget(world, player.transform);
+            camera = ctx.CameraObject != null
+                ? MatchCamera.Attach(ctx.CameraObject, target)
+                : MatchCamera.Build(world, target, HudSky);
         }
+        if (camera != null && gm != null) MatchHud.WireCamera(gm, player, camera);
 
         GameObject? umpire = ctx.Umpire ?? world.Find("Umpire", includeInactive: true);
         if (umpire != null && umpire.GetComponent<RotateReferee>() == null) umpire.AddComponent<RotateReferee>();

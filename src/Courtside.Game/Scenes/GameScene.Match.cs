@@ -2,7 +2,6 @@ using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Art;
 using Courtside.Game.Match;
-using Courtside.Game.Presentation;
 using Courtside.Game.Presentation.UiAnimation;
 
 namespace Courtside.Game.Scenes;
@@ -53,18 +52,11 @@ public static partial class GameScene
 
         // ---- the camera
         /// <summary>
-        /// The camera looks over the user's shoulder from 8.5 behind and 6.4 above a point a little
-        /// inside the user's half, at its playing pitch of 37 degrees: the user's feet, both
-        /// corners of the near baseline, and the opponent with a high ball above its head all stay
-        /// in the picture.
+        /// Between points the match camera glides to the score view: a point over the middle of the
+        /// user's half, so from its usual height and pitch the camera frames the whole court around
+        /// the net while both characters walk back to their marks.
         /// </summary>
-        public static readonly Vector3 CameraAnchor = new(0, 0, -1.5f);
-        public const float CameraDistance = 8.5f;
-        public const float CameraHeight = 6.4f;
-        /// <summary>The view drifts with only half of the user's sideways run, so the far court never slides out.</summary>
-        public const float CameraSideShare = 0.5f;
-        /// <summary>Between points the camera glides to the score view over the umpire's side.</summary>
-        public static readonly Vector3 ScoreView = new(3.2f, 0.5f, 1.5f);
+        public static readonly Vector3 ScoreView = new(0f, 0.5f, -2f);
     }
 
     static partial void BuildMatch(GameSceneContext ctx)
@@ -96,15 +88,6 @@ public static partial class GameScene
         gm.scoreCamTarget = scoreView.transform;
         ctx.ScoreCamTarget = scoreView.transform;
 
-        GameObject camTarget = world.CreateObject("camTarget");
-        camTarget.transform.position = MatchTuning.CameraAnchor;
-        CameraAnchor anchor = camTarget.AddComponent<CameraAnchor>();
-        anchor.follow = ctx.PlayerObject.transform;
-        anchor.rest = MatchTuning.CameraAnchor;
-        anchor.sideShare = MatchTuning.CameraSideShare;
-        ctx.CamTarget = camTarget.transform;
-        BuildCameraRig(ctx, camTarget.transform);
-
         // court volumes
         GameObject volumes = world.CreateObject("Court volumes");
         Volume(world, volumes, "net volume", new Vector3(0, MatchTuning.NetVolumeSize.Y * 0.5f, ArenaLayout.NetZ), MatchTuning.NetVolumeSize, gm, net: true);
@@ -126,36 +109,6 @@ public static partial class GameScene
         CourtTrigger trigger = v.AddComponent<CourtTrigger>();
         trigger.manager = gm;
         trigger.net = net;
-    }
-
-    /// <summary>
-    /// The follow rig around the arena's camera: the rig follows and zooms, the camera rides in it
-    /// as the lens. The camera starts where the arena put it (the menu view) and tilts into play
-    /// at the first hit.
-    /// </summary>
-    private static void BuildCameraRig(GameSceneContext ctx, Transform target)
-    {
-        World world = ctx.World;
-        GameObject? lens = ctx.CameraObject;
-        if (lens == null) return;
-        GameObject rig = world.CreateObject("cameraMovement");
-        rig.transform.position = lens.transform.position;
-        rig.transform.rotation = lens.transform.rotation;
-        lens.transform.SetParent(rig.transform, keepWorld: false);
-        lens.transform.localPosition = Vector3.Zero;
-        lens.transform.localRotation = Quaternion.Identity;
-
-        CameraMovement follow = rig.AddComponent<CameraMovement>();
-        follow.distance = MatchTuning.CameraDistance;
-        follow.height = MatchTuning.CameraHeight;
-        follow.smoothness = MatchCamera.Smoothness;
-        follow.rotationForce = MatchCamera.RotationForce;
-        follow.zoomHeightMultiplier = MatchCamera.ZoomHeightMultiplier;
-        follow.camTarget = target;
-        follow.enabled = false;
-        Animator zoom = rig.AddComponent<Animator>();
-        zoom.controller = new CameraZoomAnimator { lens = lens.transform, zoomDistance = 2.2f, zoomTime = 0.45f };
-        zoom.enabled = false;
     }
 
     /// <summary>

@@ -66,7 +66,7 @@ public static partial class GameScene
         BuildMainButtons(world, root, gm, click);
         BuildTournamentList(world, root, gm, click);
         BuildSettingsWindow(world, root, gm, click);
-        GivePlayerTheAvatarLook(ctx, generator);
+        GivePlayerTheAvatarLook(ctx);
 
         ctx.MainMenuButton?.AddListener(gm.GoMainMenu);
         // the match screen's pieces wait for the match: the menu opens over a quiet court
@@ -169,8 +169,7 @@ public static partial class GameScene
             outfit.backObject = rig.backObject;
         }
 
-        CharacterGenerator gen = avatar.AddComponent<CharacterGenerator>();
-        FillWardrobe(gen, rig);
+        CharacterGenerator gen = AvatarWardrobe.Dress(avatar)!;
         gm.characterGenerator = gen;
 
         // the lit spot the avatar stands in
@@ -207,30 +206,11 @@ public static partial class GameScene
         return gen;
     }
 
-    private static void FillWardrobe(CharacterGenerator gen, CharacterRig rig)
-    {
-        gen.characterBase = rig.bodyObject;
-        gen.headRoot = rig.headObject;
-        gen.maleHairs = AvatarWardrobe.Hairs(female: false);
-        gen.femaleHairs = AvatarWardrobe.Hairs(female: true);
-        gen.maleUniforms = AvatarWardrobe.Uniforms(female: false);
-        gen.femaleUniforms = AvatarWardrobe.Uniforms(female: true);
-    }
-
     /// <summary>The match's user character wears the same look: a generator of its own, no buttons.</summary>
-    private static void GivePlayerTheAvatarLook(GameSceneContext ctx, CharacterGenerator avatar)
+    private static void GivePlayerTheAvatarLook(GameSceneContext ctx)
     {
         GameObject? player = ctx.World.Find("Player", includeInactive: true);
-        CharacterRig? rig = player?.GetComponent<CharacterRig>();
-        if (player == null || rig == null || player.GetComponent<CharacterGenerator>() != null) return;
-        CharacterGenerator gen = player.AddComponent<CharacterGenerator>();
-        gen.characterBase = rig.bodyObject;
-        gen.headRoot = rig.headObject;
-        gen.maleHairs = avatar.maleHairs;
-        gen.femaleHairs = avatar.femaleHairs;
-        gen.maleUniforms = avatar.maleUniforms;
-        gen.femaleUniforms = avatar.femaleUniforms;
-        ctx.PlayerGenerator = gen;
+        if (player != null) ctx.PlayerGenerator = AvatarWardrobe.Dress(player);
     }
 
     private static GameObject BuildAvatarCard(World world, Transform root, CharacterGenerator gen, Camera? camera, AudioSource click)
@@ -254,6 +234,11 @@ public static partial class GameScene
             RestyleRow(world, card.transform, "body", "BODY", 812, v => gen.ChangeBody(v), MenuTuning.BodyStep, click),
             RestyleRow(world, card.transform, "uniform", "KIT", 889, v => gen.ChangeUniform(v), MenuTuning.KitStep, click),
         };
+        RestyleCaptions captions = card.gameObject.AddComponent<RestyleCaptions>();
+        captions.generator = gen;
+        captions.hairCaption = card.transform.Find("hairCaption")?.gameObject.GetComponent<Text>();
+        captions.bodyCaption = card.transform.Find("bodyCaption")?.gameObject.GetComponent<Text>();
+        captions.kitCaption = card.transform.Find("uniformCaption")?.gameObject.GetComponent<Text>();
         return card.gameObject;
     }
 
@@ -262,7 +247,7 @@ public static partial class GameScene
     {
         Image row = Image(world, id + "Row", card, Color.FromHex(0xFFFFFF, 0.07f), ImageShape.RoundedRect, 32);
         row.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 66, 0, y);
-        Text label = Label(world, id + "Caption", row.transform, caption, 38, Color.White);
+        Text label = Label(world, id + "Caption", row.transform, caption, 34, Color.White);
         label.GetComponent<RectTransform>()!.Stretch(90, 0, 90, 0);
 
         Button prev = Button(world, id + "Previous", row.transform, Color.White, "chevron-left", null, Colors.Ink);

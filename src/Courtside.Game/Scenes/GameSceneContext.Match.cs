@@ -16,7 +16,6 @@ public sealed partial class GameSceneContext
     public Opponent Opponent { get; set; } = null!;
     /// <summary>"Game manager", the scene's match controller.</summary>
     public GameManager GameManager { get; set; } = null!;
-    /// <summary>What the match camera follows, and the view it turns to between points.</summary>
-    public Transform CamTarget { get; set; } = null!;
+    /// <summary>The view the match camera turns to between points.</summary>
     public Transform ScoreCamTarget { get; set; } = null!;
 }

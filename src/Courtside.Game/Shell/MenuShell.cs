@@ -6,11 +6,13 @@ namespace Courtside.Game.Shell;
 /// <summary>
 /// Keeps the menu's framing in step with its screens and gives Esc its meaning: the backdrop shows
 /// while any menu screen is up, the avatar's picture card follows the avatar object, and Esc backs
-/// out of the settings window or the tournament list (a match's pause key is the match screen's).
+/// out of the settings window or the tournament list (a match's pause key is the match screen's),
+/// and Enter takes the obvious step forward.
 /// </summary>
 public sealed class MenuShell : Behaviour
 {
     public const string BackKey = "Escape";
+    public const string ConfirmKey = "Enter";
 
     public GameManager? gameManager;
     /// <summary>The dimmed backdrop behind the menu screens.</summary>
@@ -27,7 +29,36 @@ public sealed class MenuShell : Behaviour
         GameManager? gm = gameManager;
         if (gm == null || !gm.IsAlive) return;
         if (Input.GetKeyDown(BackKey)) gm.OnBackKey();
+        else if (Input.GetKeyDown(ConfirmKey)) Confirm(gm);
         Sync();
+    }
+
+    /// <summary>Enter: play from the main menu, start the current tournament from the list when its
+    /// row is in view, close the settings window.</summary>
+    private static void Confirm(GameManager gm)
+    {
+        switch (gm.CurrentScreen)
+        {
+            case MenuScreen.MainMenu:
+                gm.playButton?.GetComponent<Button>()?.Click();
+                break;
+            case MenuScreen.Settings:
+                gm.OnSettingsClose();
+                break;
+            case MenuScreen.TournamentList:
+                if (gm.endWindow != null && gm.endWindow.activeSelf) break;
+                Scroller? list = gm.scroller;
+                if (list == null || !list.CellsTakePresses) break;
+                foreach (ScrollerCellView v in list.ActiveCellViews)
+                {
+                    if (v is Tournament.List.CellViewRow row && row.button != null && row.button.interactable)
+                    {
+                        row.button.Click();
+                        break;
+                    }
+                }
+                break;
+        }
     }
 
     /// <summary>Brings the backdrop and the avatar card up to date (also called once the scene is built).</summary>

@@ -151,7 +151,7 @@ public class PlayerTests
             f.World.Input.FeedPointerDown(640, 500);
             f.World.Input.FeedPointerUp(640, 500);
         }
-        f.Step(12); // each press and release is seen in a frame of its own
+        f.Step(12); // every click is kept: one press or release a frame
         Assert.False(b.rb!.isKinematic); // pressed and released: the ball flies on
         f.World.Input.FeedPointerDown(640, 500);
         f.Step();
@@ -161,6 +161,30 @@ public class PlayerTests
         f.Step();
         Assert.True(b.playerHit);
         Assert.Equal(f.Player.moveRange, f.Opponent.target.X, 4);
+        Assert.Equal(0, f.World.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void Pausing_mid_serve_and_resizing_the_window_leave_the_serve_whole()
+    {
+        var f = new MatchFixture();
+        f.Step();
+        f.Player.powerbarSpeed = 0f;
+        f.Player.Fill = 0.5f;
+        Swipe(f, new Vector2(640, 500), new Vector2(0, -80));
+        Ball ball = f.Manager.ballScript!;
+        f.Manager.Pause();
+        f.Seconds(0.5f); // the clock stops a third of a second after the button
+        Assert.Equal(0f, f.World.Time.timeScale);
+        Vector3 held = ball.transform.position;
+        f.World.Input.screenWidth = 800; // the window is resized meanwhile
+        f.World.Input.screenHeight = 1000;
+        f.Seconds(3f);
+        Assert.Equal(held, ball.transform.position);
+        f.Manager.Pause();
+        f.Seconds(0.3f);
+        Assert.True(ball.transform.position.Z > held.Z);
+        Assert.InRange(ball.rb!.velocity.Z, f.Player.force * 0.9f, f.Player.force * 1.0f);
         Assert.Equal(0, f.World.Log.ExceptionCount);
     }
 

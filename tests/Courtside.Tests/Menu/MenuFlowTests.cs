@@ -94,6 +94,14 @@ public sealed class MenuFlowTests
         f.Click("[Row] Bronze Cup");
         Assert.False(f.Active("menuBackdrop"));
         Assert.False(f.Active("avatarCard"));
+        // the in-match panel, with its pause button, comes up with the first serve
+        f.Seconds(0.5f);
+        f.World.Input.FeedPointerDown(640, 500);
+        f.Step();
+        f.World.Input.FeedPointerMove(640, 400);
+        f.Step();
+        f.World.Input.FeedPointerUp(640, 400);
+        f.Step();
         f.Key("Escape");
         f.Seconds(0.5f);
         Assert.Equal(0f, f.World.Time.timeScale);

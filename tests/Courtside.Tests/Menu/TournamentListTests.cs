@@ -182,6 +182,26 @@ public sealed class TournamentListTests
     }
 
     [Fact]
+    public void Reopening_the_list_while_it_glides_starts_again_from_the_top_and_lands_once()
+    {
+        var f = new MenuFixture(seed: s => s.SetInt("Tournament", 30));
+        f.Click("playButton");
+        f.Seconds(0.9f);
+        Scroller list = f.Gm.scroller!;
+        Assert.True(list.IsTweening);
+        f.Key("Escape");
+        f.Click("playButton");
+        Assert.False(list.IsTweening);
+        Assert.Equal(0f, list.ScrollPosition);
+        f.Seconds(1.7f);
+        Assert.False(list.IsTweening);
+        Assert.Equal(list.GetJumpPosition(GameManager.JumpTarget(30), 0, 0, false), list.ScrollPosition, 1);
+        var current = (CellViewRow)list.GetCellViewAtDataIndex(GameManager.JumpTarget(30))!;
+        Assert.Equal(CellViewRow.RowState.Current, current.rowState);
+        Assert.Equal("Miami Open", current.userNameText!.text);
+    }
+
+    [Fact]
     public void A_double_click_on_play_opens_the_list_without_pressing_the_row_beneath()
     {
         // with Silver Cup current, its row opens right under the play button

@@ -99,10 +99,17 @@ public class HudInMatchTests
         fx.Seconds(0.3f);
         Assert.Equal(0f, Alpha(hud.pausePanel));
 
+        // the key also works before the first serve, while the pause button is not up yet
+        hud.gamePanel.SetActive(false);
         fx.World.Input.FeedKeyDown("Escape");
         fx.Step();
         fx.World.Input.FeedKeyUp("Escape");
         Assert.True(hud.pausePanel.GetBool("Show"));
+        fx.Seconds(0.5f);
+        Assert.Equal(0f, fx.World.Time.timeScale);
+        fx.World.Input.FeedKeyDown("Escape");
+        fx.Step();
+        Assert.Equal(1f, fx.World.Time.timeScale);
     }
 
     private static void Click(World world, string name)

@@ -65,8 +65,13 @@ public sealed class CountdownAnimator : UiAnimatorController
                 beep.Play();
             }
         }
+        // the disc comes in once and leaves once; each number pops inside it
+        float total = from * step;
+        float discAlpha = now < 0.15f ? Ease.OutCubic(now / 0.15f) : now > total - 0.2f ? 1 - Ease.SmoothStep((now - (total - 0.2f)) / 0.2f) : 1;
+        SetVisibility(discAlpha, false);
+        SetScale(0.8f + 0.2f * Ease.OutBack(MathF.Min(1, now / 0.2f), 2f));
         float u = (now - (from - n) * step) / step;
-        SetScale(1.9f - 0.9f * Ease.OutBack(MathF.Min(1, u / 0.3f), 1.4f));
-        SetVisibility(u < 0.8f ? Ease.OutCubic(u / 0.12f) : 1 - Ease.SmoothStep((u - 0.8f) / 0.2f), false);
+        RectTransform? digit = label?.GetComponent<RectTransform>();
+        if (digit != null && digit != Rect) digit.scale = 1.7f - 0.7f * Ease.OutBack(MathF.Min(1, u / 0.3f), 1.6f);
     }
 }

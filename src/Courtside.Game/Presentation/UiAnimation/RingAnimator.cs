@@ -17,7 +17,7 @@ public sealed class RingAnimator : AnimatorController
     private float _shown;
     private float _clock;
 
-    public Color color = Color.FromHex(0x5CF2FF);
+    public Color color = Color.White;
     public Color heldColor = Color.FromHex(0xFFD23A);
     public float popTime = 0.16f;
     /// <summary>Degrees per second of the idle turn.</summary>
