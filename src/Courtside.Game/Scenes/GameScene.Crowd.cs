@@ -31,7 +31,7 @@ public static partial class GameScene
         ctx.Outfits = world.Resources.Load<OutfitCatalogue>(OutfitCatalogue.ResourceName)!;
 
         MatchLooks.Dress(world);
-        Template visitor = Spectators.Template(ctx.Outfits.Faces, ctx.Outfits.Skin(0, 0, 1));
+        Template visitor = Spectators.Template(ctx.Outfits.Faces, ctx.Outfits.Skin(0, 0, 1), ctx.Outfits);
         GameObject root = world.CreateObject("visitors");
         // the match flow switches the crowd on when the match begins; the stands fill then
         root.SetActive(false);

@@ -115,4 +115,32 @@ public class StandsTests
         w.Step(Frame);
         Assert.InRange(culling.Shown, rigs.Length / 2, rigs.Length - 1);
     }
+
+    [Fact]
+    public void A_full_house_draws_its_bodies_in_few_shared_materials_while_faces_still_read_the_skin()
+    {
+        (World w, VisitorSpawner main) = GameScene(2);
+        main.gameObject.SetActive(true);
+        for (int i = 0; i < 4; i++) w.Step(Frame);
+
+        CharacterRig[] rigs = w.FindObjectsOfType<Visitor>().Select(v => v.GetComponent<CharacterRig>()!).ToArray();
+        var pairs = new HashSet<(int, Material)>();
+        foreach (CharacterRig rig in rigs)
+        {
+            // the torso keeps the outfit's body material, tone in its name, for the faces to match
+            Material body = rig.body.material!;
+            Assert.StartsWith("Skin ", body.name);
+            string tone = body.name.Split(' ')[1];
+            Assert.StartsWith("Stand top ", rig.body.EffectiveMaterial!.name);
+            Assert.Equal(body.palette![1], rig.body.EffectiveMaterial!.palette![1]);
+            Assert.Contains(tone, rig.head.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.name);
+            Assert.Equal(body.color, rig.leftForearm.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.color);
+            Assert.Equal(body.palette[2], rig.rightShin.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.palette![2]);
+            foreach (MeshRenderer r in rig.hips.gameObject.GetComponentsInChildren<MeshRenderer>(true))
+                if (r.mesh != null && r.transform.parent != rig.headObject.transform && r.transform.parent != rig.backObject.transform) pairs.Add((r.mesh.Id, r.EffectiveMaterial!));
+        }
+        // eight body meshes in four, six, four and two colours, not one material per outfit and part
+        Assert.InRange(pairs.Count, 20, 40);
+        Assert.True(rigs.Select(r => r.body.material).Distinct().Count() > 12, "the outfits themselves stay varied");
+    }
 }
