@@ -31,7 +31,7 @@ public static partial class GameScene
         ctx.Outfits = world.Resources.Load<OutfitCatalogue>(OutfitCatalogue.ResourceName)!;
 
         MatchLooks.Dress(world);
-        Template visitor = Spectators.Template(ctx.Outfits.Faces, ctx.Outfits.Skin(0, 0, 1));
+        Template visitor = Spectators.Template(ctx.Outfits.Faces, ctx.Outfits.Skin(0, 0, 1), ctx.Outfits);
         GameObject root = world.CreateObject("visitors");
         // the match flow switches the crowd on when the match begins; the stands fill then
         root.SetActive(false);
@@ -59,6 +59,9 @@ public static partial class GameScene
                 main.stands.Add(Spawner(go, visitor, anchors, size.Key, ctx.CrowdSeatSpace, new Vector3(0, yaw, 0)));
             }
         }
+        CrowdCulling culling = root.AddComponent<CrowdCulling>();
+        culling.spawners.Add(main);
+        culling.spawners.AddRange(main.stands);
     }
 
     private static VisitorSpawner Spawner(GameObject go, Template visitor, List<Transform> rows, int numRow, float space, Vector3 rotation)
@@ -75,11 +78,14 @@ public static partial class GameScene
         return s;
     }
 
-    /// <summary>A side stand cut into sections: seats of one row between two aisles, nearest the user first.</summary>
+    /// <summary>
+    /// A side stand cut into sections: seats of one row between two aisles, nearest the user first.
+    /// The seats beside the user's end stay empty: the match camera looks past them.
+    /// </summary>
     private static List<List<ArenaSeat>> SideSections(List<ArenaSeat> seats, ArenaStand stand)
     {
         var sections = new List<List<ArenaSeat>>();
-        foreach (IGrouping<int, ArenaSeat> row in seats.Where(s => s.stand == stand).GroupBy(s => s.row).OrderBy(g => g.Key))
+        foreach (IGrouping<int, ArenaSeat> row in seats.Where(s => s.stand == stand && !s.nearCamera).GroupBy(s => s.row).OrderBy(g => g.Key))
         {
             List<ArenaSeat>? current = null;
             ArenaSeat previous = default;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game;
 using Courtside.Game.Presentation.Crowd;
+using Courtside.Game.Characters;
+using Courtside.Game.Scenes;
 using Xunit;
 
 namespace Courtside.Tests.Crowd;
@@ -37,7 +39,8 @@ public class StandsTests
         Assert.Equal(crowd.Length, main.anims.Count + main.stands.Sum(s => s.anims.Count));
         // the seats the arena built; a spectator sits on one (children a little higher), no two on the same
         var taken = new HashSet<int>();
-        Vector3[] all = ArenaSeats();
+        ArenaSeat[] seats = ArenaSeats();
+        Vector3[] all = seats.Select(s => s.position).ToArray();
         foreach (Visitor v in crowd)
         {
             Vector3 p = v.transform.position;
@@ -52,17 +55,18 @@ public class StandsTests
             }
             Assert.True(bestD <= main.randomPos + 1e-3f, $"a spectator at {p} is {bestD:0.00} off the nearest seat");
             Assert.True(taken.Add(best), $"two spectators on the seat at {all[best]}");
+            Assert.False(seats[best].nearCamera, $"a spectator on the seat at {all[best]}, beside the camera");
         }
-        // a full house: about five in six seats taken in the final
-        Assert.InRange(crowd.Length / (double)all.Length, 0.72, 0.86);
+        // a full house: about five in six of the seats the camera looks at taken in the final
+        Assert.InRange(crowd.Length / (double)seats.Count(s => !s.nearCamera), 0.72, 0.86);
     }
 
-    private static Vector3[] ArenaSeats()
+    private static ArenaSeat[] ArenaSeats()
     {
         // the arena does not keep its seat list around after building; rebuild it into a scratch context
         var ctx = new Courtside.Game.Scenes.GameSceneContext(new World());
         Courtside.Game.Art.ArenaBuilder.Build(ctx);
-        return ctx.Seats.Select(s => s.position).ToArray();
+        return ctx.Seats.ToArray();
     }
 
     [Fact]
@@ -81,5 +85,62 @@ public class StandsTests
         for (int i = 0; i < 302; i++) w.Step(Frame);
         Assert.All(all.SelectMany(s => s.faces), f => Assert.DoesNotContain(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)));
         Assert.DoesNotContain(w.Log.Lines, l => l.Contains("Exception") || l.Contains("does not exist"));
+    }
+
+    [Fact]
+    public void Spectators_out_of_the_cameras_view_are_not_drawn_but_still_react()
+    {
+        (World w, VisitorSpawner main) = GameScene(2);
+        main.gameObject.SetActive(true);
+        for (int i = 0; i < 4; i++) w.Step(Frame);
+        CrowdCulling culling = main.GetComponent<CrowdCulling>()!;
+        CharacterRig[] rigs = w.FindObjectsOfType<Visitor>().Select(v => v.GetComponent<CharacterRig>()!).ToArray();
+        // from the match view the far stand is in sight, the ends of the side stands by the user are not
+        Assert.InRange(culling.Shown, rigs.Length / 2, rigs.Length - 1);
+        Assert.Equal(culling.Shown, rigs.Count(r => r.hips.gameObject.activeSelf));
+
+        // turned away from the court, the camera sees nobody; everybody still cheers
+        Camera cam = w.FindObjectsOfType<Camera>().Single(c => c.gameObject.CompareTag("MainCamera"));
+        System.Numerics.Quaternion matchView = cam.transform.rotation;
+        cam.transform.rotation = System.Numerics.Quaternion.Identity;
+        w.Step(Frame);
+        Assert.Equal(0, culling.Shown);
+        main.Cheer();
+        w.Step(Frame);
+        Assert.All(main.stands.Append(main).SelectMany(s => s.anims), a => Assert.StartsWith("Cheer", a.stateName));
+        Assert.All(rigs, r => Assert.False(r.hips.gameObject.activeSelf));
+
+        // turned back, the same ones are drawn again
+        cam.transform.rotation = matchView;
+        w.Step(Frame);
+        Assert.InRange(culling.Shown, rigs.Length / 2, rigs.Length - 1);
+    }
+
+    [Fact]
+    public void A_full_house_draws_its_bodies_in_few_shared_materials_while_faces_still_read_the_skin()
+    {
+        (World w, VisitorSpawner main) = GameScene(2);
+        main.gameObject.SetActive(true);
+        for (int i = 0; i < 4; i++) w.Step(Frame);
+
+        CharacterRig[] rigs = w.FindObjectsOfType<Visitor>().Select(v => v.GetComponent<CharacterRig>()!).ToArray();
+        var pairs = new HashSet<(int, Material)>();
+        foreach (CharacterRig rig in rigs)
+        {
+            // the torso keeps the outfit's body material, tone in its name, for the faces to match
+            Material body = rig.body.material!;
+            Assert.StartsWith("Skin ", body.name);
+            string tone = body.name.Split(' ')[1];
+            Assert.StartsWith("Stand top ", rig.body.EffectiveMaterial!.name);
+            Assert.Equal(body.palette![1], rig.body.EffectiveMaterial!.palette![1]);
+            Assert.Contains(tone, rig.head.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.name);
+            Assert.Equal(body.color, rig.leftForearm.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.color);
+            Assert.Equal(body.palette[2], rig.rightShin.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.palette![2]);
+            foreach (MeshRenderer r in rig.hips.gameObject.GetComponentsInChildren<MeshRenderer>(true))
+                if (r.mesh != null && r.transform.parent != rig.headObject.transform && r.transform.parent != rig.backObject.transform) pairs.Add((r.mesh.Id, r.EffectiveMaterial!));
+        }
+        // eight body meshes in four, six, four and two colours, not one material per outfit and part
+        Assert.InRange(pairs.Count, 20, 40);
+        Assert.True(rigs.Select(r => r.body.material).Distinct().Count() > 12, "the outfits themselves stay varied");
     }
 }

@@ -16,7 +16,9 @@ public sealed class OutfitCatalogue
     public const string FacesResourceName = "Faces";
 
     private readonly Dictionary<(int tone, int shirt, int shorts), Material> _skins = new();
+    private readonly Dictionary<Material, (int tone, int shirt, int shorts)> _skinKeys = new();
     private readonly Dictionary<string, Material> _plain = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Material> _stand = new(StringComparer.Ordinal);
     private readonly Material[] _hair = new Material[OutfitPalette.HairColours.Length];
     private readonly Material[] _accents = new Material[OutfitPalette.Accents.Length];
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
@@ -107,6 +109,36 @@ public sealed class OutfitCatalogue
             eyes: faceSet == 1 ? Color.FromHex(0x161112) : CharacterMaterials.DefaultEyes,
             mouth: faceSet == 1 ? Color.FromHex(0x5E2026) : CharacterMaterials.DefaultMouth);
         _skins.Add((tone, shirt, shorts), m);
+        _skinKeys.Add(m, (tone, shirt, shorts));
+        return m;
+    }
+
+    /// <summary>
+    /// A body material split into the colour groups of a stand figure's parts: one material per
+    /// tone, per shirt, per shorts colour and per set of eyes, each shared by the whole crowd.
+    /// Nothing for a material that is not one of the catalogue's bodies.
+    /// </summary>
+    public StandColours? ForStands(Material? body)
+    {
+        if (body == null || !_skinKeys.TryGetValue(body, out (int tone, int shirt, int shorts) k)) return null;
+        OutfitPalette.Swatch t = OutfitPalette.Tones[k.tone];
+        OutfitPalette.Swatch s = OutfitPalette.Shirts[k.shirt];
+        OutfitPalette.Swatch p = OutfitPalette.Shorts[k.shorts];
+        bool darkEyes = Presentation.Crowd.ChangeFace.SkinToneIndex(t.Name) == 1;
+        Color white = Color.White;
+        return new StandColours(
+            Stand("Stand skin " + t.Name, () => CharacterMaterials.Create("Stand skin " + t.Name, t.Color, t.Color, t.Color, t.Color, t.Color, t.Color)),
+            Stand("Stand top " + s.Name, () => CharacterMaterials.Create("Stand top " + s.Name, s.Color, s.Color, s.Color, s.Color,
+                trim: k.shirt == 7 ? OutfitPalette.Accents[1].Color : white)),
+            Stand("Stand bottom " + p.Name, () => CharacterMaterials.Create("Stand bottom " + p.Name, p.Color, p.Color, p.Color, OutfitPalette.ShoesFor(k.shorts))),
+            Stand(darkEyes ? "Stand face dark" : "Stand face", () => CharacterMaterials.Create(darkEyes ? "Stand face dark" : "Stand face", white, white, white, white,
+                eyes: darkEyes ? Color.FromHex(0x161112) : CharacterMaterials.DefaultEyes,
+                mouth: darkEyes ? Color.FromHex(0x5E2026) : CharacterMaterials.DefaultMouth)));
+    }
+
+    private Material Stand(string name, Func<Material> make)
+    {
+        if (!_stand.TryGetValue(name, out Material? m)) _stand.Add(name, m = make());
         return m;
     }
 

@@ -9,11 +9,16 @@ namespace Courtside.Game.Presentation.Crowd;
 /// <summary>The spectator the stands are filled with: a figure without a racket, dressed by its spawner.</summary>
 public static class Spectators
 {
-    public static Template Template(Faces faces, Material placeholderBody) => new("Visitor", w =>
+    /// <summary>
+    /// With the catalogue, the figure draws in the crowd's shared part materials
+    /// (<see cref="StandFigure"/>); without it, every part in its own body material.
+    /// </summary>
+    public static Template Template(Faces faces, Material placeholderBody, OutfitCatalogue? catalogue = null) => new("Visitor", w =>
     {
         // every copy starts in one shared body material; its outfit replaces it at once
         GameObject root = CharacterBuilder.Build(w, "Visitor", null, CharacterStyle.Spectator with { Body = placeholderBody });
         CrowdBody.Simplify(root);
+        if (catalogue != null) StandFigure.Attach(root, catalogue);
         // seated in the stands the tiers carry their own shade; a blob per spectator is wasted
         root.GetComponent<CharacterRig>()!.body.shadowRadius = 0;
         Dress(root, faces, dontUpdateOnAwake: true);

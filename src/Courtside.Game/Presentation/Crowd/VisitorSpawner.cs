@@ -70,6 +70,7 @@ public sealed class VisitorSpawner : Behaviour
                 faces.Add(copy.GetComponent<ChangeFace>()!);
 
                 copy.GetComponent<ModifyOutfit>()!.Initialize(Random.Range(0, OutfitPool));
+                copy.GetComponent<StandFigure>()?.Repaint();
                 if (kid) copy.transform.localScale *= kidSize;
             }
         }

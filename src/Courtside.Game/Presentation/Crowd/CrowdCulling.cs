@@ -1,0 +1,104 @@
+using System.Numerics;
+using Courtside.Engine;
+using Courtside.Game.Characters;
+
+namespace Courtside.Game.Presentation.Crowd;
+
+/// <summary>
+/// Hides the spectators the match camera cannot see. The host draws every moving figure it is
+/// given, on screen or not, and a third of a full house sits beside or above the view; their
+/// bodies are switched off until the camera turns towards them. Only the drawn parts go: the
+/// spectator itself keeps its animator, its faces and its part in every cheer.
+/// </summary>
+public sealed class CrowdCulling : Behaviour
+{
+    /// <summary>The stands whose spectators are checked.</summary>
+    public List<VisitorSpawner> spawners = new();
+
+    /// <summary>A figure's bounds: a ball round its middle that holds it standing with its arms up.</summary>
+    public const float CentreHeight = 0.9f;
+    public const float Radius = 1.25f;
+
+    private GameObject[] _bodies = Array.Empty<GameObject>();
+    private Vector3[] _centres = Array.Empty<Vector3>();
+    private float[] _radii = Array.Empty<float>();
+    private int _known = -1;
+    private Camera? _camera;
+
+    /// <summary>How many spectators are drawn this frame (the rest are out of view).</summary>
+    public int Shown { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        int count = 0;
+        for (int s = 0; s < spawners.Count; s++) count += spawners[s].anims.Count;
+        if (count != _known) Gather(count);
+
+        Camera? cam = MainCamera();
+        if (cam == null) return;
+        Transform t = cam.transform;
+        Vector3 pos = t.position;
+        Quaternion rot = t.rotation;
+        Vector3 forward = Vector3.Transform(-Vector3.UnitZ, rot);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
+        float aspect = Input.screenHeight > 0 ? Input.screenWidth / (float)Input.screenHeight : 16f / 9f;
+        float ty = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 170f) * 0.5f * Mathx.Deg2Rad), tx = ty * aspect;
+        // distance from a side plane of the view per unit of sideways offset
+        float ky = 1f / MathF.Sqrt(1 + ty * ty), kx = 1f / MathF.Sqrt(1 + tx * tx);
+
+        int shown = 0;
+        for (int i = 0; i < _bodies.Length; i++)
+        {
+            GameObject body = _bodies[i];
+            if (body.IsDestroyed) continue;
+            Vector3 d = _centres[i] - pos;
+            float r = _radii[i];
+            float z = Vector3.Dot(d, forward);
+            bool sees = z > -r
+                && (MathF.Abs(Vector3.Dot(d, up)) - ty * z) * ky < r
+                && (MathF.Abs(Vector3.Dot(d, right)) - tx * z) * kx < r;
+            if (body.activeSelf != sees) body.SetActive(sees);
+            if (sees) shown++;
+        }
+        Shown = shown;
+    }
+
+    private Camera? MainCamera()
+    {
+        if (_camera != null && _camera.IsAlive && _camera.enabled && _camera.gameObject.activeInHierarchy) return _camera;
+        _camera = null;
+        List<Camera> cams = World.Render.Cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            Camera c = cams[i];
+            if (c.IsAlive && c.enabled && c.targetTexture == null && c.gameObject.CompareTag("MainCamera") && c.gameObject.activeInHierarchy)
+                return _camera = c;
+        }
+        return null;
+    }
+
+    /// <summary>Spectators sit still: their bounds are taken once the stands are filled.</summary>
+    private void Gather(int count)
+    {
+        _known = count;
+        var bodies = new List<GameObject>(count);
+        var centres = new List<Vector3>(count);
+        var radii = new List<float>(count);
+        foreach (VisitorSpawner s in spawners)
+        {
+            foreach (Animator a in s.anims)
+            {
+                if (a.gameObject.GetComponent<CharacterRig>() is not CharacterRig rig || rig.hips == null) continue;
+                Transform root = a.transform;
+                float scale = root.localScale.Y;
+                bodies.Add(rig.hips.gameObject);
+                centres.Add(root.position + new Vector3(0, CentreHeight * scale, 0));
+                radii.Add(Radius * scale);
+            }
+        }
+        _bodies = bodies.ToArray();
+        _centres = centres.ToArray();
+        _radii = radii.ToArray();
+    }
+}
