@@ -87,6 +87,8 @@ public sealed class LocalGameServices : IGameServices
         _world = world;
         _settings = settings;
         _path = Path.Combine(dataFolder, FileName);
+        // the desktop's account is local: with the setting on, the player is signed in from the start
+        IsSignedIn = settings.signedIn;
         try { Directory.CreateDirectory(dataFolder); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { world.Log.Warning($"Game services: {ex.Message}"); }
         if (SafeFile.TryRead(_path, TryParse, world.Log, "Game services", out Data data))

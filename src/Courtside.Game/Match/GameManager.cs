@@ -347,7 +347,9 @@ public sealed partial class GameManager : Behaviour
     private static void LogScoreResult(Log log, bool success, int errorCode) =>
         log.Info("Submit score result: " + (success ? "True" : "False") + " message:" + ErrorName(errorCode));
 
-    private static string ErrorName(int code) => code == 0 ? "None" : "Error" + code.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The client's code by name ("NotLoggedIn", "Success", ...); an unknown one by number.</summary>
+    private static string ErrorName(int code) =>
+        Enum.IsDefined(typeof(GameServicesError), code) ? ((GameServicesError)code).ToString() : code.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The pause button: flips the pause panel and freezes or releases game time.</summary>
     public void Pause()

@@ -58,6 +58,7 @@ public sealed class ServiceTests : IDisposable
         results.Clear();
         w = LocalWorld(new ServiceSettings { signedIn = true });
         gs = w.Services.GameServices!;
+        Assert.True(gs.IsSignedIn); // the local account needs no sign-in step
         gs.SignIn(_ => { });
         Assert.True(gs.IsSignedIn);
         gs.ReportScore(500, "Leaderboard", (ok, code) => results.Add($"score {ok} {(GameServicesError)code}"));

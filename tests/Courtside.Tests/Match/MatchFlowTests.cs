@@ -18,7 +18,7 @@ public class MatchFlowTests
         public void ReportScore(long score, string leaderboardId, Action<bool, int> done)
         {
             Reports.Add((score, leaderboardId));
-            _services.Post(() => done(false, 3));
+            _services.Post(() => done(false, 4));
         }
         public void UnlockAchievement(string achievementId, Action<bool, int> done) { }
         public void ShowLeaderboard(string leaderboardId) { }
@@ -186,7 +186,7 @@ public class MatchFlowTests
         {
             Assert.Contains($"Leaderboard: {delta} {100 + delta}", f.World.Log.Lines);
             Assert.Equal(new[] { ((long)(100 + delta), "Leaderboard") }, services.Reports);
-            Assert.Contains("Submit score result: False message:Error3", f.World.Log.Lines);
+            Assert.Contains("Submit score result: False message:ScoreSubmitFailed", f.World.Log.Lines);
         }
         else
         {
