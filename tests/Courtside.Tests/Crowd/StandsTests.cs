@@ -136,8 +136,14 @@ public class StandsTests
             Assert.Contains(tone, rig.head.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.name);
             Assert.Equal(body.color, rig.leftForearm.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.color);
             Assert.Equal(body.palette[2], rig.rightShin.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.palette![2]);
+            int triangles = 0;
             foreach (MeshRenderer r in rig.hips.gameObject.GetComponentsInChildren<MeshRenderer>(true))
-                if (r.mesh != null && r.transform.parent != rig.headObject.transform && r.transform.parent != rig.backObject.transform) pairs.Add((r.mesh.Id, r.EffectiveMaterial!));
+            {
+                if (r.mesh == null || r.transform.parent == rig.headObject.transform || r.transform.parent == rig.backObject.transform) continue;
+                pairs.Add((r.mesh.Id, r.EffectiveMaterial!));
+                triangles += r.mesh.TriangleCount;
+            }
+            Assert.InRange(triangles, 60, 120);
         }
         // eight body meshes in four, six, four and two colours, not one material per outfit and part
         Assert.InRange(pairs.Count, 20, 40);
