@@ -46,10 +46,29 @@ public sealed class FrameStats
         _sceneSum += sceneMs; _uiSum += uiMs; _endSum += endMs; _splits++;
     }
 
-    public void Add(double updateMs, double drawMs)
+    private int _loads = -1;
+    private long _sinceLoad;
+    private double _loadedAtSeconds;
+
+    /// <param name="sceneLoads">The world's scene load count: the steady state starts again after each load.</param>
+    public void Add(double updateMs, double drawMs, int sceneLoads = 0)
     {
         if (StartupMs < 0) StartupMs = _sinceLaunch.Elapsed.TotalMilliseconds;
         _total++;
+        if (sceneLoads != _loads)
+        {
+            // loading builds a scene: its allocations are not the steady state's
+            _loads = sceneLoads;
+            _sinceLoad = 0;
+            _loadedAtSeconds = _sinceLaunch.Elapsed.TotalSeconds;
+            _allocAtSteady = -1;
+            _steadyFrames = 0;
+            // times describe the scene that is running, not the one before it
+            _count = 0;
+            _sceneSum = _uiSum = _endSum = 0;
+            _splits = 0;
+        }
+        _sinceLoad++;
         if (_count < Capacity)
         {
             _update[_count] = (float)updateMs;
@@ -58,7 +77,7 @@ public sealed class FrameStats
         }
         if (_allocAtSteady < 0)
         {
-            if (_total >= WarmupFrames && (_fixedFrames || _sinceLaunch.Elapsed.TotalSeconds - StartupMs / 1000 >= WarmupSeconds))
+            if (_sinceLoad >= WarmupFrames && (_fixedFrames || _sinceLaunch.Elapsed.TotalSeconds - _loadedAtSeconds >= WarmupSeconds))
                 _allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
         }
         else
@@ -73,6 +92,7 @@ public sealed class FrameStats
         var ci = CultureInfo.InvariantCulture;
         string F(double v) => v.ToString("0.000", ci);
         w.WriteLine($"frames: {_total}");
+        w.WriteLine($"timed_frames: {_count} (since the last scene load)");
         Series u = Series.Of(_update, _count), d = Series.Of(_draw, _count);
         var all = new float[_count];
         for (int i = 0; i < _count; i++) all[i] = _update[i] + _draw[i];
@@ -101,7 +121,7 @@ public sealed class FrameStats
         w.WriteLine(_steadyFrames > 0
             ? $"alloc_bytes_per_frame: {((_allocLast - _allocAtSteady) / (double)_steadyFrames).ToString("0.0", ci)}"
             : "alloc_bytes_per_frame: n/a (run shorter than the warm-up)");
-        w.WriteLine($"steady_frames: {_steadyFrames}");
+        w.WriteLine($"steady_frames: {_steadyFrames} (since the warm-up after the last scene load)");
         w.WriteLine($"startup_ms: {F(StartupMs)}");
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

@@ -40,6 +40,8 @@ public sealed class GameSession : IDisposable
         bootLog.AddSink(_fileLog);
         Store = new JsonFileStore(options.DataDir, bootLog);
         World = (factory ?? GameApp.CreateWorld)(Store, options.Seed);
+        // the desktop's own leaderboard, video, consent and alert stand in for the phone services
+        LocalServices.Install(World, options.Services, options.DataDir);
         World.Log.AddSink(_console);
         World.Log.AddSink(_fileLog);
         World.Input.screenWidth = options.Width;

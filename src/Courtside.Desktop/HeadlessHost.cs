@@ -31,7 +31,7 @@ public sealed class HeadlessHost : IHost
             if (session.ExitCode != null) break;
             session.World.Step(FrameSeconds);
             session.AfterStep();
-            stats.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0);
+            stats.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0, session.World.Scenes.LoadCount);
         }
         int result = session.Result;
         if (_options.Stats) stats.Print(Console.Out, window: false);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Courtside.Engine;
 
 namespace Courtside.Desktop;
 
@@ -24,6 +25,8 @@ public sealed class HostOptions
     public bool Bot;
     public int? Matches;
     public bool Help;
+    /// <summary>Settings of the local platform services (sign-in, rewarded video, consent, language).</summary>
+    public ServiceSettings Services = new();
 
     /// <summary>The seconds of unscaled time at which --screenshot is taken when --at is not given.</summary>
     public const double DefaultScreenshotAt = 2.0;
@@ -86,6 +89,29 @@ public sealed class HostOptions
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--bot": NoValue(); o.Bot = true; break;
                 case "--matches": o.Matches = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
+                case "--signed-out": NoValue(); o.Services.signedIn = false; break;
+                case "--video":
+                    {
+                        string v = Value();
+                        o.Services.videoOutcome = v switch
+                        {
+                            "complete" => VideoOutcome.Complete,
+                            "fail" => VideoOutcome.Fail,
+                            "close" => VideoOutcome.Close,
+                            _ => throw new UsageException($"--video: '{v}' is not complete, fail or close"),
+                        };
+                        break;
+                    }
+                case "--video-seconds": o.Services.videoSeconds = (float)ParsePositive(flag, Value()); break;
+                case "--consent-required": NoValue(); o.Services.consentRequired = true; break;
+                case "--language":
+                    {
+                        string v = Value().Trim();
+                        if (v.Length == 0 || v.Length > 40 || !v.All(char.IsLetter))
+                            throw new UsageException($"--language: '{v}' is not a language name such as English or Japanese");
+                        o.Services.language = v;
+                        break;
+                    }
                 case "-h":
                 case "--help": o.Help = true; break;
                 default:
@@ -151,5 +177,10 @@ public sealed class HostOptions
   --uncapped          no vsync, no frame cap (for measuring)
   --stats             print frame statistics at exit
   --bot               an automatic player plays the matches
-  --matches N         with --headless --bot: stop after N finished matches";
+  --matches N         with --headless --bot: stop after N finished matches
+  --signed-out        the local game services start signed out
+  --video OUTCOME     how a rewarded video ends: complete (default), fail or close
+  --video-seconds S   how long a rewarded video plays (default 5)
+  --consent-required  the local consent service asks for consent at start-up
+  --language NAME     the system language the game sees (default: from the environment)";
 }

@@ -78,14 +78,22 @@ public sealed class WindowHost : IHost
                 bool focused = Raylib.IsWindowFocused();
                 if (!focused && info.windowFocused) input.ReleaseAll(world.Input);
                 info.windowFocused = focused;
-                bool altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
-                if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) ToggleFullscreen(info);
 
                 world.Input.screenWidth = Raylib.GetScreenWidth();
                 world.Input.screenHeight = Raylib.GetScreenHeight();
                 session.BeforeStep();
                 if (session.ExitCode != null) break;
-                if (focused) input.Feed(world.Input, swallowEnter: altEnter);
+                if (focused)
+                {
+                    input.Feed(world.Input);
+                    if (input.FullscreenToggled)
+                    {
+                        ToggleFullscreen(info);
+                        world.Log.Info(info.fullscreen ? "Host: fullscreen" : $"Host: windowed {_windowedW}x{_windowedH}");
+                        world.Input.screenWidth = Raylib.GetScreenWidth();
+                        world.Input.screenHeight = Raylib.GetScreenHeight();
+                    }
+                }
                 world.Step(dt);
                 session.AfterStep();
                 long t1 = Stopwatch.GetTimestamp();
@@ -115,7 +123,7 @@ public sealed class WindowHost : IHost
                 stats.LastDrawCalls = scene.DrawCalls + painter.Batches;
                 stats.LastTriangles = scene.Triangles + painter.Quads * 2;
                 stats.AddDrawSplit(Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tUi, t2).TotalMilliseconds);
-                stats.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                stats.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, world.Scenes.LoadCount);
             }
         }
         finally

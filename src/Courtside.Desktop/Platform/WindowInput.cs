@@ -18,9 +18,14 @@ internal sealed class WindowInput
 
     public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
 
-    /// <param name="swallowEnter">Alt+Enter toggled fullscreen this frame: the game does not see that Enter.</param>
-    public void Feed(InputState input, bool swallowEnter = false)
+    /// <summary>F11 or Alt+Enter came this frame (the Enter of Alt+Enter is not handed to the game).</summary>
+    public bool FullscreenToggled { get; private set; }
+
+    public void Feed(InputState input)
     {
+        FullscreenToggled = false;
+        // from the queue, so a quick Alt+Enter (both down and up within a frame) still counts
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         // keys released since last frame (including ones pressed and released within it, below)
         for (int i = _heldList.Count - 1; i >= 0; i--)
         {
@@ -32,8 +37,14 @@ internal sealed class WindowInput
         }
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            if (key == (int)KeyboardKey.LeftAlt || key == (int)KeyboardKey.RightAlt) alt = true;
+            if (key == (int)KeyboardKey.F11) FullscreenToggled = true;
+            if ((key == (int)KeyboardKey.Enter || key == (int)KeyboardKey.KpEnter) && alt)
+            {
+                FullscreenToggled = true;
+                continue;
+            }
             if (key < 0 || key >= Names.Length || Names[key] == null) continue;
-            if (swallowEnter && key == (int)KeyboardKey.Enter) continue;
             input.FeedKeyDown(Names[key]!);
             if (Raylib.IsKeyDown((KeyboardKey)key))
             {

@@ -24,6 +24,13 @@ internal struct Frustum
     public readonly bool Sees(Vector3 min, Vector3 max) =>
         In(_l, min, max) && In(_r, min, max) && In(_b, min, max) && In(_t, min, max) && In(_n, min, max) && In(_f, min, max);
 
+    /// <summary>False only when the sphere lies wholly outside one plane.</summary>
+    public readonly bool Sees(Vector3 c, float r) =>
+        InS(_l, c, r) && InS(_r, c, r) && InS(_b, c, r) && InS(_t, c, r) && InS(_n, c, r) && InS(_f, c, r);
+
+    private static bool InS(Vector4 p, Vector3 c, float r) =>
+        p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W >= -r * MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+
     private static bool In(Vector4 p, Vector3 min, Vector3 max)
     {
         float x = p.X >= 0 ? max.X : min.X, y = p.Y >= 0 ? max.Y : min.Y, z = p.Z >= 0 ? max.Z : min.Z;

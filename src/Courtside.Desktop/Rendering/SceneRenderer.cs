@@ -46,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _shadowCount;
 
     private readonly Vector4[] _palette = new Vector4[MaxPalette];
+    private readonly MaterialTable _table = new();
+    private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
 
     /// <summary>Static geometry is merged per material within square cells of this size, so a
@@ -83,6 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
         _shadowCount = 0;
+        _table.BeginFrame();
 
         List<MeshRenderer> list = render.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -95,15 +98,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.isStatic) continue;
             EMaterial? mat = r.EffectiveMaterial;
             if (mat == null) continue;
-            var key = new BatchKey(r.mesh.Id, mat, go.layer);
+            bool transparent = IsTransparent(mat);
+            var key = new BatchKey(r.mesh.Id, go.layer, transparent);
             if (!_batchMap.TryGetValue(key, out Batch? batch))
             {
-                batch = new Batch(r.mesh, mat, go.layer);
+                batch = new Batch(r.mesh, go.layer, transparent);
                 _batchMap.Add(key, batch);
                 _batches.Add(batch);
             }
-            batch.Add(Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            Matrix4x4 m = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            m.M41 = _table.RowOf(mat);
+            batch.Add(m, mat);
         }
+        _table.Upload();
     }
 
     private void AddShadow(MeshRenderer r)
@@ -182,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Quaternion rot = t.rotation;
         Vector3 fwd = Vector3.Transform(-Vector3.UnitZ, rot);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
-        var c3 = new Camera3D(pos, pos + fwd, up, Math.Clamp(cam.fieldOfView, 1f, 170f), CameraProjection.Perspective);
+        var c3 = new Camera3D(pos, pos + fwd, up, cam.ProjectionFieldOfView(width / (float)Math.Max(1, height)), CameraProjection.Perspective);
         float near = Math.Max(0.01f, cam.nearClipPlane), far = Math.Max(near + 0.1f, cam.farClipPlane);
         Rlgl.SetClipPlanes(near, far);
         _frustum = Frustum.Of(pos, fwd, up, c3.FovY, width / (float)Math.Max(1, height), near, far);
@@ -265,32 +272,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _batches.Count; i++)
         {
             Batch b = _batches[i];
-            if (b.Count == 0 || IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer)) continue;
+            if (b.Count == 0 || b.Transparent != transparent || !cam.Draws(b.Layer)) continue;
             RMesh[] meshes = Upload(b.Mesh);
+            int visible = Cull(b);
+            if (visible == 0) continue;
             if (b.Count == 1)
             {
-                SetMaterial(_lit, b.Material);
+                SetMaterial(_lit, b.Materials[0]);
+                Matrix4x4 single = b.Matrices[0];
+                single.M41 = 0;
                 for (int k = 0; k < meshes.Length; k++)
                 {
-                    Raylib.DrawMesh(meshes[k], _lit.Material, b.Matrices[0]);
+                    Raylib.DrawMesh(meshes[k], _lit.Material, single);
                     DrawCalls++;
                     Triangles += meshes[k].TriangleCount;
                 }
             }
             else
             {
-                SetMaterial(_litInstanced, b.Material);
-                fixed (Matrix4x4* mats = b.Matrices)
+                _litInstanced.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _table.Texture;
+                fixed (Matrix4x4* mats = _visible)
                 {
                     for (int k = 0; k < meshes.Length; k++)
                     {
-                        Raylib.DrawMeshInstanced(meshes[k], _litInstanced.Material, mats, b.Count);
+                        Raylib.DrawMeshInstanced(meshes[k], _litInstanced.Material, mats, visible);
                         DrawCalls++;
-                        Triangles += (long)meshes[k].TriangleCount * b.Count;
+                        Triangles += (long)meshes[k].TriangleCount * visible;
                     }
                 }
             }
         }
+    }
+
+    /// <summary>Copies the batch's instances the camera can see into the scratch array; returns how many.</summary>
+    private int Cull(Batch b)
+    {
+        (Vector3 lmin, Vector3 lmax) = b.Mesh.Bounds;
+        Vector3 lc = (lmin + lmax) * 0.5f;
+        float lr = (lmax - lmin).Length() * 0.5f;
+        if (_visible.Length < b.Count) _visible = new Matrix4x4[Math.Max(b.Count, _visible.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < b.Count; i++)
+        {
+            ref Matrix4x4 t = ref b.Matrices[i];
+            // raylib layout: the columns hold the object's axes and position
+            var ax = new Vector3(t.M11, t.M21, t.M31);
+            var ay = new Vector3(t.M12, t.M22, t.M32);
+            var az = new Vector3(t.M13, t.M23, t.M33);
+            var c = new Vector3(t.M14, t.M24, t.M34) + ax * lc.X + ay * lc.Y + az * lc.Z;
+            float scale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), MathF.Max(ay.LengthSquared(), az.LengthSquared())));
+            if (_frustum.Sees(c, lr * scale + 0.01f)) _visible[n++] = t;
+        }
+        return n;
     }
 
     private void DrawShadows()
@@ -474,26 +507,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.Dispose();
         _litInstanced.Dispose();
         _static.Dispose();
+        _table.Dispose();
         Raylib.UnloadShader(_shadowShader);
     }
 
-    private readonly record struct BatchKey(int MeshId, EMaterial Material, string Layer);
+    private readonly record struct BatchKey(int MeshId, string Layer, bool Transparent);
 
     private readonly record struct StaticState(bool Visible, EMaterial? Material, EMesh? Mesh);
 
     private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes, Vector3 Min, Vector3 Max);
 
-    private sealed class Batch(EMesh mesh, EMaterial material, string layer)
+    private sealed class Batch(EMesh mesh, string layer, bool transparent)
     {
         public readonly EMesh Mesh = mesh;
-        public readonly EMaterial Material = material;
         public readonly string Layer = layer;
+        public readonly bool Transparent = transparent;
         public Matrix4x4[] Matrices = new Matrix4x4[4];
+        public EMaterial[] Materials = new EMaterial[4];
         public int Count;
 
-        public void Add(in Matrix4x4 m)
+        public void Add(in Matrix4x4 m, EMaterial material)
         {
-            if (Count == Matrices.Length) Array.Resize(ref Matrices, Count * 2);
+            if (Count == Matrices.Length)
+            {
+                Array.Resize(ref Matrices, Count * 2);
+                Array.Resize(ref Materials, Count * 2);
+            }
+            Materials[Count] = material;
             Matrices[Count++] = m;
         }
     }

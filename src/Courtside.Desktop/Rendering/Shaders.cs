@@ -75,21 +75,48 @@ void main()
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }";
 
-    // raylib binds the per-instance matrix to the attribute and sends mvp = view * projection
+    // raylib binds the per-instance matrix to the attribute and sends mvp = view * projection.
+    // Instances of one mesh may wear different materials (a crowd of shirts): the free corner
+    // m[0][3] of each affine matrix holds a row of the material table, a texture with the 8
+    // palette colours and then the emission (alpha 1 for unlit) of every material this frame.
     public const string LitInstancedVs = @"#version 330
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
 in mat4 instanceTransform;
-uniform mat4 mvp;" + Lighting + @"
+uniform mat4 mvp;
+uniform sampler2D texture0;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambient;
+uniform vec3 viewPos;
+uniform vec3 fogColor;
+uniform vec3 fogParams;
+out vec4 fragColor;
 void main()
 {
-    vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+    mat4 t = instanceTransform;
+    int row = int(t[0][3] + 0.5);
+    t[0][3] = 0.0;
+    vec4 world = t * vec4(vertexPosition, 1.0);
     // rotation times scale: dividing by the squared axis scales gives the inverse transpose
-    mat3 m = mat3(instanceTransform);
+    mat3 m = mat3(t);
     vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-    fragColor = shade(world.xyz, m * (vertexNormal / max(s2, vec3(1e-8))), vertexTexCoord.x, vertexColor);
+    vec3 n = normalize(m * (vertexNormal / max(s2, vec3(1e-8))));
+    vec4 base = texelFetch(texture0, ivec2(clamp(int(vertexTexCoord.x + 0.5), 0, 7), row), 0) * vertexColor;
+    vec4 glow = texelFetch(texture0, ivec2(8, row), 0);
+    vec3 lit = base.rgb;
+    if (glow.a < 0.5)
+    {
+        lit = base.rgb * (ambient + max(dot(n, -lightDir), 0.0) * lightColor) + glow.rgb;
+        if (fogParams.z > 0.5)
+        {
+            float dist = length(viewPos - world.xyz);
+            lit = mix(fogColor, lit, clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0));
+        }
+    }
+    fragColor = vec4(lit, base.a);
     gl_Position = mvp * world;
 }";
 

@@ -102,7 +102,7 @@ public sealed class Ball : Behaviour
 
     public bool GetLastHit() => playerHit;
 
-    /// <summary>True while this component's ball is still in the scene (not removed or queued for removal).</summary>
+    /// <summary>The ball on this transform, or null when there is none or it has been removed.</summary>
     internal static Ball? Of(Transform? t)
     {
         if (t == null || t.gameObject.IsDestroyed) return null;

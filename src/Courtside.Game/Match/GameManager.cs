@@ -61,6 +61,8 @@ public sealed partial class GameManager : Behaviour
     public readonly MatchStats stats = new();
 
     private static readonly WaitForSeconds s_confettiGap = new(0.15f);
+    /// <summary>The pause the user last asked for; a release that comes before the clock stopped wins.</summary>
+    private bool _paused;
 
     /// <summary>The stored audio settings; the menu half applies them.</summary>
     partial void SetupAudio();
@@ -315,6 +317,13 @@ public sealed partial class GameManager : Behaviour
             SubmitScore(total);
         }
         stats.over = true;
+        if (World.Scenes.Find(Scenes.GameScenes.ResultsName) == null)
+        {
+            // a build without its results scene must not leave the player on a dead court
+            Log.Warning("Results scene is not in this build; back to the menu");
+            World.Scenes.LoadScene(1);
+            yield break;
+        }
         World.Scenes.LoadScene(Scenes.GameScenes.ResultsName);
     }
 
@@ -349,13 +358,11 @@ public sealed partial class GameManager : Behaviour
         StartSequence(Freeze(show));
     }
 
-    private bool _paused;
-
     public IEnumerator Freeze(bool freeze)
     {
         if (freeze)
         {
-            // the panel's slide-in plays before the clock stops
+            // the panel's slide-in plays before the clock stops; the clock still runs, so this is also game time
             yield return new WaitForSecondsRealtime(1f / 3f);
             if (_paused) Time.timeScale = 0f;
         }

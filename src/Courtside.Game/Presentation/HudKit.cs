@@ -103,6 +103,4 @@ public static class HudKit
         a.controller = controller;
         return a;
     }
-
-    public static Vector2 V(float x, float y) => new(x, y);
 }

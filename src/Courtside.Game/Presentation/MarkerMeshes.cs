@@ -3,34 +3,9 @@ using Courtside.Engine;
 
 namespace Courtside.Game.Presentation;
 
-/// <summary>Flat, upward-facing meshes for the markers drawn on the court.</summary>
+/// <summary>Flat, upward-facing meshes for the markers drawn on the court (the art's set has the rings).</summary>
 public static class MarkerMeshes
 {
-    /// <summary>A flat ring (annulus) in the xz plane, facing up.</summary>
-    public static Mesh Ring(float inner, float outer, int segments = 40)
-    {
-        var v = new Vector3[segments * 2];
-        var n = new Vector3[segments * 2];
-        var idx = new int[segments * 6];
-        for (int i = 0; i < segments; i++)
-        {
-            float a = i * MathF.Tau / segments;
-            float c = MathF.Cos(a), s = MathF.Sin(a);
-            v[i * 2] = new Vector3(c * inner, 0, s * inner);
-            v[i * 2 + 1] = new Vector3(c * outer, 0, s * outer);
-            n[i * 2] = n[i * 2 + 1] = Vector3.UnitY;
-            int j = (i + 1) % segments;
-            // counter-clockwise seen from above
-            idx[i * 6 + 0] = i * 2;
-            idx[i * 6 + 1] = j * 2;
-            idx[i * 6 + 2] = i * 2 + 1;
-            idx[i * 6 + 3] = i * 2 + 1;
-            idx[i * 6 + 4] = j * 2;
-            idx[i * 6 + 5] = j * 2 + 1;
-        }
-        return new Mesh("marker ring", v, n, FaceUp(v, idx));
-    }
-
     /// <summary>A flat arrow in the xz plane pointing along -z (an object's forward), tail at the origin.</summary>
     public static Mesh Arrow(float length = 1.4f, float width = 0.5f, float shaft = 0.18f)
     {

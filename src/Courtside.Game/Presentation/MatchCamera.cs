@@ -10,14 +10,33 @@ namespace Courtside.Game.Presentation;
 /// </summary>
 public static class MatchCamera
 {
-    /// <summary>Follow tuning: behind and above the user, looking down the court.</summary>
-    public const float Distance = 4.3f;
-    public const float Height = 5.3f;
+    /// <summary>
+    /// Follow tuning: 8.5 behind and 6.4 above a point a little inside the user's half, at the
+    /// playing pitch of 37 degrees: the user's feet, the near baseline's corners and the opponent
+    /// with a high ball over its head all stay in the picture.
+    /// </summary>
+    public const float Distance = 8.5f;
+    public const float Height = 6.4f;
+    /// <summary>The followed point: on the user's half, taking only this share of the user's sideways run.</summary>
+    public const float TargetZ = -1.5f;
+    public const float SideShare = 0.5f;
     public const float Smoothness = 0.35f;
     public const float RotationForce = 2.2f;
     public const float ZoomHeightMultiplier = 0.85f;
     /// <summary>How much the field of view closes at the end of the match.</summary>
     public const float EndZoomFov = 16f;
+
+    /// <summary>The point the camera follows: it drifts with the user's character only part of the way.</summary>
+    public static Transform BuildTarget(World world, Transform player)
+    {
+        GameObject go = world.CreateObject("camTarget");
+        FollowPosition f = go.AddComponent<FollowPosition>();
+        f.target = player;
+        f.share = new System.Numerics.Vector3(SideShare, 0, 0);
+        f.offset = new System.Numerics.Vector3(0, 0, TargetZ);
+        f.Snap();
+        return go.transform;
+    }
 
     public static CameraMovement Attach(GameObject cameraObject, Transform target)
     {
@@ -45,6 +64,8 @@ public static class MatchCamera
         cam.transform.localEulerAngles = new System.Numerics.Vector3(20, 180, 0);
         Camera c = cam.AddComponent<Camera>();
         c.fieldOfView = 55f;
+        // a portrait window keeps the landscape width, so both sidelines stay on screen
+        c.fitAspect = 16f / 9f;
         c.backgroundColor = background;
         return Attach(cam, target);
     }

@@ -347,8 +347,8 @@ public sealed class MatchHud
         for (int i = count - 1; i >= 0; i--)
         {
             float k = i / (float)(count - 1);
-            Image dot = Image(world, $"fingerTrail dot {i}", layer.transform, Color.Lerp(Color.White, Colors.Player, k).WithAlpha(0.85f - 0.7f * k), ImageShape.Circle);
-            float size = 44 - 30 * k;
+            Image dot = Image(world, $"fingerTrail dot {i}", layer.transform, Color.Lerp(Color.White, Colors.Player, k).WithAlpha(0.95f - 0.75f * k), ImageShape.Circle);
+            float size = 52 - 36 * k;
             dot.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, size, size);
             dot.gameObject.AddComponent<ScreenPixelSprite>();
             dot.gameObject.SetActive(false);

@@ -7,12 +7,16 @@ namespace Courtside.Game.Presentation;
 /// <summary>The umpire in the high chair follows the ball in play with its whole body, turning only about the vertical.</summary>
 public sealed class RotateReferee : Behaviour
 {
+    private readonly List<Ball> _balls = new();
+
     protected override void Update() => LookAtBall();
 
     public void LookAtBall()
     {
         Ball? live = null;
-        foreach (Ball b in FindObjectsOfType<Ball>())
+        // a list kept between frames: the look-up runs every frame
+        FindObjectsOfType(_balls);
+        foreach (Ball b in _balls)
         {
             if (!b.inactive) live = b;
         }

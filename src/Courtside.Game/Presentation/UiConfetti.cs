@@ -19,6 +19,7 @@ public sealed class UiConfetti : Behaviour
     public float life = 1.6f;
 
     private Vector2[] _velocity = Array.Empty<Vector2>();
+    private RectTransform?[] _rects = Array.Empty<RectTransform?>();
     private float[] _spin = Array.Empty<float>();
     private float _age;
 
@@ -33,6 +34,8 @@ public sealed class UiConfetti : Behaviour
         {
             _velocity = new Vector2[pieces.Count];
             _spin = new float[pieces.Count];
+            _rects = new RectTransform?[pieces.Count];
+            for (int i = 0; i < pieces.Count; i++) _rects[i] = pieces[i].GetComponent<RectTransform>();
         }
         _age = 0;
         for (int i = 0; i < pieces.Count; i++)
@@ -41,7 +44,7 @@ public sealed class UiConfetti : Behaviour
             float s = Random.Range(minSpeed, maxSpeed);
             _velocity[i] = new Vector2(MathF.Sin(a) * s, -MathF.Cos(a) * s);
             _spin[i] = Random.Range(-720f, 720f);
-            RectTransform? rt = pieces[i].GetComponent<RectTransform>();
+            RectTransform? rt = _rects[i];
             if (rt != null) rt.anchoredPosition = Vector2.Zero;
             pieces[i].rotation = Random.Range(0f, 360f);
             pieces[i].color = pieces[i].color.WithAlpha(1);
@@ -56,7 +59,7 @@ public sealed class UiConfetti : Behaviour
         float fade = _age < life * 0.65f ? 1 : MathF.Max(0, 1 - (_age - life * 0.65f) / (life * 0.35f));
         for (int i = 0; i < pieces.Count && i < _velocity.Length; i++)
         {
-            RectTransform? rt = pieces[i].GetComponent<RectTransform>();
+            RectTransform? rt = _rects[i];
             if (rt == null) continue;
             // paper: gravity pulls, air holds it back, so it flutters down rather than drops
             _velocity[i].Y += gravity * dt;

@@ -27,9 +27,10 @@ public static partial class GameScene
         CameraMovement? camera = world.FindObjectOfType<CameraMovement>(includeInactive: true);
         if (camera == null && player != null)
         {
+            Transform target = MatchCamera.BuildTarget(world, player.transform);
             camera = ctx.CameraObject != null
-                ? MatchCamera.Attach(ctx.CameraObject, player.transform)
-                : MatchCamera.Build(world, player.transform, HudSky);
+                ? MatchCamera.Attach(ctx.CameraObject, target)
+                : MatchCamera.Build(world, target, HudSky);
         }
         if (camera != null && gm != null) MatchHud.WireCamera(gm, player, camera);
 

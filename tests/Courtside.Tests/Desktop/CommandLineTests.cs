@@ -16,6 +16,11 @@ public sealed class CommandLineTests
         HostOptions w = HostOptions.Parse(["--screenshot", "/tmp/a.png", "--at", "1.5", "--fullscreen"]);
         Assert.Equal(("/tmp/a.png", 1.5, true), (w.ScreenshotPath, w.ScreenshotAt, w.Fullscreen));
         Assert.EndsWith("Courtside", HostOptions.Parse([]).DataDir);
+
+        ServiceSettings svc = HostOptions.Parse(["--signed-out", "--video", "close", "--video-seconds", "2", "--consent-required", "--language", "Japanese"]).Services;
+        Assert.Equal((false, VideoOutcome.Close, 2f, true, "Japanese"), (svc.signedIn, svc.videoOutcome, svc.videoSeconds, svc.consentRequired, svc.language));
+        ServiceSettings plain = HostOptions.Parse([]).Services;
+        Assert.Equal((true, VideoOutcome.Complete, false, (string?)null), (plain.signedIn, plain.videoOutcome, plain.consentRequired, plain.language));
     }
 
     [Theory]
@@ -32,6 +37,8 @@ public sealed class CommandLineTests
     [InlineData("--at 2", "--at only goes with --screenshot")]
     [InlineData("--matches 3 --headless", "--matches goes with --headless --bot")]
     [InlineData("--screenshot /no/such/folder/a.png", "folder '/no/such/folder' does not exist")]
+    [InlineData("--video maybe", "--video: 'maybe' is not complete, fail or close")]
+    [InlineData("--language ../etc", "--language: '../etc' is not a language name")]
     public void Bad_command_lines_name_the_problem(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));

@@ -21,6 +21,16 @@ public sealed class FrustumTests
         Assert.Equal(seen, View.Sees(c - new Vector3(1), c + new Vector3(1)));
     }
 
+    [Theory]
+    [InlineData(0f, 1f, 5f, 0.5f, true)]      // a player on the far court
+    [InlineData(0f, 3f, -11f, 0.9f, false)]   // a spectator just behind the camera
+    [InlineData(0f, 3f, -11f, 2.5f, true)]    // ...but big enough to reach into the view
+    [InlineData(-40f, 1f, 0f, 1f, false)]     // stands far to the left
+    public void Spheres_outside_the_view_are_skipped(float x, float y, float z, float r, bool seen)
+    {
+        Assert.Equal(seen, View.Sees(new Vector3(x, y, z), r));
+    }
+
     [Fact]
     public void A_box_that_straddles_an_edge_of_the_view_is_drawn()
     {

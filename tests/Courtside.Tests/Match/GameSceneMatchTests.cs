@@ -28,7 +28,12 @@ public class GameSceneMatchTests
     {
         World world = Scene(tournament, 1, seed);
         AutoPlayer bot = AutoPlayer.Attach(world);
-        for (int frame = 0; bot.matchesFinished == 0 && frame < 60 * 300; frame++) world.Step(1f / 60);
+        bool marked = false;
+        for (int frame = 0; bot.matchesFinished == 0 && frame < 60 * 300; frame++)
+        {
+            world.Step(1f / 60);
+            marked |= world.Find("ballEffect") != null || world.Find("wrongSideEffect") != null;
+        }
 
         Assert.Equal(1, bot.matchesFinished);
         Assert.Contains("StartGame", world.Log.Lines);
@@ -41,6 +46,7 @@ public class GameSceneMatchTests
         Assert.True(won ? opponent < 3 : player < 3);
         Assert.Equal(speed, int.Parse(m.Groups[4].Value));
         Assert.Equal(won ? player * 100 - opponent * 50 : 0, world.Store.GetInt(StoreKeys.Highscore));
+        Assert.True(marked); // balls that land leave their marks on the court
         Assert.Equal(0, world.Log.ExceptionCount);
     }
 

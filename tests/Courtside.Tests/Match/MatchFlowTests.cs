@@ -164,6 +164,7 @@ public class MatchFlowTests
         var store = new MemoryStore();
         store.SetInt(StoreKeys.Highscore, 100);
         var f = new MatchFixture(store);
+        f.World.Scenes.Register(2, "Dance scene", _ => { });
         var services = new FakeGameServices(f.World.Services);
         f.World.Services.GameServices = services;
         f.Manager.ball = null;
@@ -180,7 +181,7 @@ public class MatchFlowTests
         Assert.Equal((won, $"{player} - {opponent}"), info);
         Assert.Equal(100 + delta, store.GetInt(StoreKeys.Highscore));
         Assert.True(f.Manager.resetting);
-        Assert.True(f.World.Log.Contains("Scene 'Dance scene'")); // asked for the results scene
+        Assert.Equal("Dance scene", f.World.Scenes.ActiveName);
         if (won)
         {
             Assert.Contains($"Leaderboard: {delta} {100 + delta}", f.World.Log.Lines);
@@ -192,6 +193,21 @@ public class MatchFlowTests
             Assert.Empty(services.Reports);
             Assert.DoesNotContain(f.World.Log.Lines, l => l.StartsWith("Leaderboard: ", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void A_build_without_the_results_scene_goes_back_to_the_menu()
+    {
+        var f = new MatchFixture();
+        f.World.Scenes.Register(1, "Game", _ => { });
+        f.Manager.ball = null;
+        f.Step();
+        f.Manager.playerPoints = 3;
+        f.Manager.StartSequence(f.Manager.CheckAndReset(true));
+        f.Until(() => f.World.Scenes.LoadCount > 0);
+        Assert.Equal(1, f.World.Scenes.ActiveIndex);
+        Assert.Contains("Warning: Results scene is not in this build; back to the menu", f.World.Log.Lines);
+        Assert.NotNull(MatchInfo.Take(f.World)); // the result still crosses the load
     }
 
     [Fact]
@@ -228,6 +244,18 @@ public class MatchFlowTests
         Assert.Equal(1f, f.World.Time.timeScale);
         float resumed = f.Until(() => f.Player.showBar);
         Assert.InRange(resumed + (frozenAt - 0.5f - f.World.Time.time + resumed), 0, 3);
+    }
+
+    [Fact]
+    public void Pause_pressed_twice_before_the_clock_stops_leaves_the_game_running()
+    {
+        var f = new MatchFixture();
+        f.Step();
+        f.Manager.Pause();
+        f.Step();
+        f.Manager.Pause();
+        f.Seconds(1f);
+        Assert.Equal(1f, f.World.Time.timeScale);
     }
 
     [Theory]

@@ -150,3 +150,19 @@ public class GameSceneHudTests
             Assert.NotNull(world.Find(name, includeInactive: true));
     }
 }
+
+public class CameraTargetTests
+{
+    [Fact]
+    public void The_camera_target_takes_half_the_users_sideways_run_and_stays_on_the_users_half()
+    {
+        var world = new World();
+        GameObject player = world.CreateObject("Player");
+        player.transform.position = new Vector3(0, 0, -3.5f);
+        Transform target = MatchCamera.BuildTarget(world, player.transform);
+        world.Step(1f / 60);
+        player.transform.position = new Vector3(-3f, 0.4f, -4.1f);
+        world.Step(1f / 60);
+        Assert.Equal(new Vector3(-1.5f, 0, MatchCamera.TargetZ), target.position);
+    }
+}
