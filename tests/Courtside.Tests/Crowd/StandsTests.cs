@@ -81,6 +81,10 @@ public class StandsTests
         List<VisitorSpawner> all = main.stands.Append(main).ToList();
         Assert.All(all.SelectMany(s => s.anims), a => Assert.StartsWith("Cheer", a.stateName));
         Assert.All(all.SelectMany(s => s.faces), f => Assert.Contains(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face Happy", StringComparison.Ordinal)));
+        // the stands' faces are the cheap ones: a smile that reads from the court
+        Assert.All(all.SelectMany(s => s.faces), f => Assert.All(
+            f.headObject!.transform.children.Where(c => c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)),
+            c => Assert.InRange(c.gameObject.GetComponent<MeshRenderer>()!.mesh!.TriangleCount, 1, 12)));
 
         for (int i = 0; i < 302; i++) w.Step(Frame);
         Assert.All(all.SelectMany(s => s.faces), f => Assert.DoesNotContain(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)));
@@ -136,11 +140,47 @@ public class StandsTests
             Assert.Contains(tone, rig.head.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.name);
             Assert.Equal(body.color, rig.leftForearm.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.color);
             Assert.Equal(body.palette[2], rig.rightShin.gameObject.GetComponent<MeshRenderer>()!.EffectiveMaterial!.palette![2]);
+            int triangles = 0;
             foreach (MeshRenderer r in rig.hips.gameObject.GetComponentsInChildren<MeshRenderer>(true))
-                if (r.mesh != null && r.transform.parent != rig.headObject.transform && r.transform.parent != rig.backObject.transform) pairs.Add((r.mesh.Id, r.EffectiveMaterial!));
+            {
+                if (r.mesh == null || r.transform.parent == rig.headObject.transform || r.transform.parent == rig.backObject.transform) continue;
+                pairs.Add((r.mesh.Id, r.EffectiveMaterial!));
+                triangles += r.mesh.TriangleCount;
+            }
+            Assert.InRange(triangles, 60, 120);
         }
         // eight body meshes in four, six, four and two colours, not one material per outfit and part
         Assert.InRange(pairs.Count, 20, 40);
         Assert.True(rigs.Select(r => r.body.material).Distinct().Count() > 12, "the outfits themselves stay varied");
+    }
+
+    [Fact]
+    public void In_the_stands_pieces_are_cheap_and_shared_and_only_those_that_read_from_the_court_are_drawn()
+    {
+        (World w, VisitorSpawner main) = GameScene(2);
+        main.gameObject.SetActive(true);
+        for (int i = 0; i < 4; i++) w.Step(Frame);
+
+        var pairs = new HashSet<(int, Material)>();
+        int hatsDrawn = 0, hatsWorn = 0;
+        foreach (Visitor v in w.FindObjectsOfType<Visitor>())
+        {
+            CharacterRig rig = v.GetComponent<CharacterRig>()!;
+            Courtside.Game.Characters.Outfits.Outfit o = v.GetComponent<Courtside.Game.Characters.Outfits.ModifyOutfit>()!.outfit!;
+            MeshRenderer[] drawn = rig.headObject.transform.children.Concat(rig.backObject.transform.children)
+                .Where(c => !c.gameObject.name.StartsWith("Face", StringComparison.Ordinal))
+                .SelectMany(c => c.gameObject.GetComponentsInChildren<MeshRenderer>(true))
+                .Where(r => r.enabled && r.mesh != null).ToArray();
+            Assert.All(drawn, r => Assert.InRange(r.mesh!.TriangleCount, 1, 40));
+            // hair and hats are what tells one spectator from the next: they stay
+            Assert.Equal(o.hair, drawn.Any(r => r.mesh!.Name.StartsWith("Hair.", StringComparison.Ordinal)));
+            if (o.hat) hatsWorn++;
+            hatsDrawn += drawn.Count(r => r.mesh!.Name.StartsWith("Hat.", StringComparison.Ordinal));
+            Assert.DoesNotContain(drawn, r => r.mesh!.Name.StartsWith("Accessory.Earrings", StringComparison.Ordinal));
+            foreach (MeshRenderer r in drawn) pairs.Add((r.mesh!.Id, r.material!));
+        }
+        Assert.True(hatsWorn > 10);
+        Assert.Equal(hatsWorn, hatsDrawn);
+        Assert.InRange(pairs.Count, 10, 30);
     }
 }

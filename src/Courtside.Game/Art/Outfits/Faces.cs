@@ -22,12 +22,20 @@ public sealed class Faces
         {
             Happy.Add(Make("Face Happy " + ToneNames[k], HappyMesh, Palette(k)));
             Sad.Add(Make("Face Sad " + ToneNames[k], SadMesh, Palette(k)));
+            StandHappy.Add(Make("Face Happy " + ToneNames[k], StandHappyMesh, Palette(k)));
+            StandSad.Add(Make("Face Sad " + ToneNames[k], StandSadMesh, Palette(k)));
         }
     }
 
     /// <summary>Index by skin tone, as the face changer reads them.</summary>
     public List<Template> Happy { get; } = new();
     public List<Template> Sad { get; } = new();
+    /// <summary>
+    /// The same faces for the stands, where a head is a handful of pixels: the shapes that read
+    /// from the court (squeezed eyes and a wide smile, a frown and a tear) in a third of the triangles.
+    /// </summary>
+    public List<Template> StandHappy { get; } = new();
+    public List<Template> StandSad { get; } = new();
 
     private static Template Make(string name, Mesh mesh, Color[] palette)
     {
@@ -93,6 +101,36 @@ public sealed class Faces
         Bar(b, 0, my - 0.006f, mr * 1.7f, 0.011f, 0, Teeth, 0.011f);
         b.Add(Meshes.Quad, OnFace(0, my - mr * 0.5f, 0.01f), new Vector3(0.036f, 0.012f, 1), Along(0, my - mr * 0.5f), Tongue);
         return b.Build("Face happy");
+    });
+
+    private static Mesh StandHappyMesh => Meshes.Cached("Outfit.Face.StandHappy", () =>
+    {
+        var b = new MeshBuilder();
+        foreach (float x in new[] { -0.046f, 0.046f }) Bar(b, x, 0.026f, 0.04f, 0.014f, 0, Eyes);
+        const float my = -0.045f, mr = 0.044f;
+        Vector3 centre = OnFace(0, my, 0.008f);
+        const int steps = 3;
+        for (int i = 0; i < steps; i++)
+        {
+            float a0 = MathF.PI * i / steps, a1 = MathF.PI * (i + 1) / steps;
+            Vector3 p0 = OnFace(MathF.Cos(a0) * mr, my - MathF.Sin(a0) * mr * 0.8f, 0.008f);
+            Vector3 p1 = OnFace(MathF.Cos(a1) * mr, my - MathF.Sin(a1) * mr * 0.8f, 0.008f);
+            b.Triangle(centre, p0, p1, -Vector3.UnitZ, Mouth);
+        }
+        Bar(b, 0, my - 0.007f, mr * 1.6f, 0.012f, 0, Teeth, 0.011f);
+        return b.Build("Face happy");
+    });
+
+    private static Mesh StandSadMesh => Meshes.Cached("Outfit.Face.StandSad", () =>
+    {
+        var b = new MeshBuilder();
+        foreach (float x in new[] { -0.046f, 0.046f }) Bar(b, x, 0.014f, 0.026f, 0.032f, 0, Eyes);
+        const float my = -0.066f;
+        Bar(b, -0.022f, my, 0.03f, 0.013f, 22, Mouth, 0.007f);
+        Bar(b, 0, my + 0.008f, 0.022f, 0.013f, 0, Mouth, 0.007f);
+        Bar(b, 0.022f, my, 0.03f, 0.013f, -22, Mouth, 0.007f);
+        b.Add(Meshes.Quad, OnFace(0.052f, -0.018f, 0.007f), new Vector3(0.016f, 0.028f, 1), Along(0.052f, -0.018f), Tear);
+        return b.Build("Face sad");
     });
 
     /// <summary>Crestfallen: worried brows, eyes cast down, a frown and a tear.</summary>

@@ -19,6 +19,8 @@ public sealed class OutfitCatalogue
     private readonly Dictionary<Material, (int tone, int shirt, int shorts)> _skinKeys = new();
     private readonly Dictionary<string, Material> _plain = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Material> _stand = new(StringComparer.Ordinal);
+    private readonly Dictionary<Material, int> _hairIndex = new();
+    private readonly Dictionary<Material, int> _accentIndex = new();
     private readonly Material[] _hair = new Material[OutfitPalette.HairColours.Length];
     private readonly Material[] _accents = new Material[OutfitPalette.Accents.Length];
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
@@ -142,13 +144,19 @@ public sealed class OutfitCatalogue
         return m;
     }
 
-    private Material Hair(int colour) =>
-        _hair[colour] ??= new Material("Hair " + OutfitPalette.HairColours[colour].Name, OutfitPalette.HairColours[colour].Color);
+    private Material Hair(int colour)
+    {
+        if (_hair[colour] is Material m) return m;
+        m = _hair[colour] = new Material("Hair " + OutfitPalette.HairColours[colour].Name, OutfitPalette.HairColours[colour].Color);
+        _hairIndex.Add(m, colour);
+        return m;
+    }
 
     private Material Accent(int colour)
     {
         colour = ((colour % _accents.Length) + _accents.Length) % _accents.Length;
-        return _accents[colour] ??= new Material("Accent " + OutfitPalette.Accents[colour].Name, OutfitPalette.Accents[colour].Color)
+        if (_accents[colour] is Material made) return made;
+        made = _accents[colour] = new Material("Accent " + OutfitPalette.Accents[colour].Name, OutfitPalette.Accents[colour].Color)
         {
             palette = new[]
             {
@@ -156,6 +164,53 @@ public sealed class OutfitCatalogue
                 OutfitPalette.Lens, OutfitPalette.Straw, OutfitPalette.Leather, OutfitPalette.Metal,
             },
         };
+        _accentIndex.Add(made, colour);
+        return made;
+    }
+
+    // in the stands, hair comes in four colours (ginger reads as chestnut, espresso as black)...
+    private static readonly int[] StandHair = { 0, 0, 2, 3, 2, 5 };
+    // ...caps in crimson, royal and ivory, beanies in crimson and forest
+    private static readonly int[] StandCap = { 0, 1, 1, 0, 4 };
+    private static readonly int[] StandBeanie = { 0, 2, 2, 0, 0 };
+
+    /// <summary>
+    /// The stand version of a piece an outfit hangs on a spectator: a cheaper mesh in one of a few
+    /// shared colours, or nothing for a piece too small to see from the court. Pieces the crowd's
+    /// looks never wear come back as they are.
+    /// </summary>
+    public (Mesh mesh, Material material)? ForStands(Mesh mesh, Material material)
+    {
+        string name = mesh.Name;
+        int dot = name.IndexOf('.', StringComparison.Ordinal);
+        if (dot < 0) return (mesh, material);
+        string kind = name[..dot], style = name[(dot + 1)..];
+        int hair = _hairIndex.TryGetValue(material, out int h) ? StandHair[h] : -1;
+        int accent = _accentIndex.TryGetValue(material, out int a) ? a : -1;
+        switch (kind)
+        {
+            case "Hair" when hair >= 0 && Enum.TryParse(style, out HairStyle hs):
+                return (StandPieces.Hair(StandPieces.CutOf(hs)), Hair(hair));
+            case "Beard" when hair >= 0:
+                return style == nameof(BeardStyle.Full) ? (StandPieces.Beard, Hair(hair)) : null;
+            case "Hat" when accent >= 0 && Enum.TryParse(style, out HatStyle hat):
+                return hat switch
+                {
+                    HatStyle.Cap => (StandPieces.Hat(hat), Accent(StandCap[accent])),
+                    HatStyle.Beanie => (StandPieces.Hat(hat), Accent(StandBeanie[accent])),
+                    // straw, leather and black: their colour is their own
+                    HatStyle.SunHat or HatStyle.Cowboy or HatStyle.TopHat => (StandPieces.Hat(hat), Accent(0)),
+                    _ => (mesh, material),
+                };
+            case "Glasses":
+                return style == nameof(GlassesStyle.Shades) ? (StandPieces.Shades, Accent(3)) : null;
+            case "Accessory":
+                return style == nameof(AccessoryStyle.Headband) ? (StandPieces.Headband, Accent(0)) : null;
+            case "Back":
+                return style == nameof(BackStyle.Flag) ? (StandPieces.Flag, Accent(0)) : null;
+            default:
+                return (mesh, material);
+        }
     }
 
     private Material Plain(string name, Color color)

@@ -82,7 +82,8 @@ public static class CrowdBody
         b.Quad(c[0], c[1], c[5], c[4], -Vector3.UnitZ, s);
         b.Quad(c[1], c[2], c[6], c[5], Vector3.UnitX, s);
         b.Quad(c[3], c[0], c[4], c[7], -Vector3.UnitX, s);
-        b.Quad(c[4], c[5], c[6], c[7], Vector3.UnitY, CharacterSlot.Trim);
+        // the shoulders in the shirt's colour: seen from above, a trim there reads as white pads
+        b.Quad(c[4], c[5], c[6], c[7], Vector3.UnitY, s);
     });
 
     private static Mesh Head => Build("Head", b =>

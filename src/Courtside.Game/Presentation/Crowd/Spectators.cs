@@ -21,7 +21,12 @@ public static class Spectators
         if (catalogue != null) StandFigure.Attach(root, catalogue);
         // seated in the stands the tiers carry their own shade; a blob per spectator is wasted
         root.GetComponent<CharacterRig>()!.body.shadowRadius = 0;
-        Dress(root, faces, dontUpdateOnAwake: true);
+        ChangeFace face = Dress(root, faces, dontUpdateOnAwake: true).GetComponent<ChangeFace>()!;
+        if (catalogue != null)
+        {
+            face.happyFaces = faces.StandHappy;
+            face.sadFaces = faces.StandSad;
+        }
         root.AddComponent<Visitor>().anim = root.GetComponent<CharacterRig>()!.animator;
         return root;
     });

@@ -8,7 +8,8 @@ namespace Courtside.Game.Presentation.Crowd;
 /// Draws a spectator's parts in the crowd's shared materials. The outfit still puts its body
 /// material on the torso (the faces read its name), but every part draws through one of four
 /// carriers (skin, top, bottom, face) whose materials <see cref="Repaint"/> takes from the
-/// catalogue. A crowd of two dozen outfits then costs a batch per part and colour, not per outfit.
+/// catalogue, and its hair, hat and other pieces are swapped for their stand versions. A crowd of
+/// two dozen outfits then costs a batch per part and colour, not per outfit.
 /// </summary>
 public sealed class StandFigure : Component
 {
@@ -76,6 +77,31 @@ public sealed class StandFigure : Component
         else
         {
             skin.material = top.material = bottom.material = face.material = body;
+        }
+        if (catalogue == null) return;
+        SwapPieces(rig.headObject);
+        SwapPieces(rig.backObject);
+    }
+
+    /// <summary>Hair, hats and the rest in their stand versions; pieces too small to see are not drawn.</summary>
+    private void SwapPieces(GameObject? point)
+    {
+        if (point == null) return;
+        Transform t = point.transform;
+        for (int i = 0; i < t.childCount; i++)
+        {
+            GameObject piece = t.GetChild(i).gameObject;
+            if (piece.IsDestroyed || piece.name.StartsWith(ChangeFace.FacePrefix, StringComparison.Ordinal)) continue;
+            foreach (MeshRenderer r in piece.GetComponentsInChildren<MeshRenderer>(true))
+            {
+                if (r.mesh == null || r.material == null) continue;
+                if (catalogue!.ForStands(r.mesh, r.material) is (Mesh mesh, Material material))
+                {
+                    r.mesh = mesh;
+                    r.material = material;
+                }
+                else r.enabled = false;
+            }
         }
     }
 }
