@@ -116,7 +116,14 @@ public class StandsTests
         // turned back, the same ones are drawn again
         cam.transform.rotation = matchView;
         w.Step(Frame);
-        Assert.InRange(culling.Shown, rigs.Length / 2, rigs.Length - 1);
+        int landscape = culling.Shown;
+        Assert.InRange(landscape, rigs.Length / 2, rigs.Length - 1);
+
+        // a portrait window shows the landscape width and more above and below: nobody is lost
+        w.Input.screenWidth = 720;
+        w.Input.screenHeight = 1280;
+        w.Step(Frame);
+        Assert.InRange(culling.Shown, landscape, rigs.Length);
     }
 
     [Fact]
