@@ -80,12 +80,13 @@ public static partial class GameScene
 
     /// <summary>
     /// A side stand cut into sections: seats of one row between two aisles, nearest the user first.
-    /// The seats beside the user's end stay empty: the match camera looks past them.
+    /// Every seat is filled, also those beside the user's end: the match camera catches their
+    /// edge as it follows the user, and the culling leaves them undrawn when it does not.
     /// </summary>
     private static List<List<ArenaSeat>> SideSections(List<ArenaSeat> seats, ArenaStand stand)
     {
         var sections = new List<List<ArenaSeat>>();
-        foreach (IGrouping<int, ArenaSeat> row in seats.Where(s => s.stand == stand && !s.nearCamera).GroupBy(s => s.row).OrderBy(g => g.Key))
+        foreach (IGrouping<int, ArenaSeat> row in seats.Where(s => s.stand == stand).GroupBy(s => s.row).OrderBy(g => g.Key))
         {
             List<ArenaSeat>? current = null;
             ArenaSeat previous = default;

@@ -55,10 +55,9 @@ public class StandsTests
             }
             Assert.True(bestD <= main.randomPos + 1e-3f, $"a spectator at {p} is {bestD:0.00} off the nearest seat");
             Assert.True(taken.Add(best), $"two spectators on the seat at {all[best]}");
-            Assert.False(seats[best].nearCamera, $"a spectator on the seat at {all[best]}, beside the camera");
         }
-        // a full house: about five in six of the seats the camera looks at taken in the final
-        Assert.InRange(crowd.Length / (double)seats.Count(s => !s.nearCamera), 0.72, 0.86);
+        // a full house: about five in six seats taken in the final
+        Assert.InRange(crowd.Length / (double)seats.Length, 0.72, 0.86);
     }
 
     private static ArenaSeat[] ArenaSeats()
@@ -117,7 +116,14 @@ public class StandsTests
         // turned back, the same ones are drawn again
         cam.transform.rotation = matchView;
         w.Step(Frame);
-        Assert.InRange(culling.Shown, rigs.Length / 2, rigs.Length - 1);
+        int landscape = culling.Shown;
+        Assert.InRange(landscape, rigs.Length / 2, rigs.Length - 1);
+
+        // a portrait window shows the landscape width and more above and below: nobody is lost
+        w.Input.screenWidth = 720;
+        w.Input.screenHeight = 1280;
+        w.Step(Frame);
+        Assert.InRange(culling.Shown, landscape, rigs.Length);
     }
 
     [Fact]

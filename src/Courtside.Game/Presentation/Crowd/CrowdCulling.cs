@@ -43,7 +43,8 @@ public sealed class CrowdCulling : Behaviour
         Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
         Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
         float aspect = Input.screenHeight > 0 ? Input.screenWidth / (float)Input.screenHeight : 16f / 9f;
-        float ty = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 170f) * 0.5f * Mathx.Deg2Rad), tx = ty * aspect;
+        // the angle the host projects with: a portrait window opens it to keep the landscape width
+        float ty = MathF.Tan(Math.Clamp(cam.ProjectionFieldOfView(aspect), 1f, 170f) * 0.5f * Mathx.Deg2Rad), tx = ty * aspect;
         // distance from a side plane of the view per unit of sideways offset
         float ky = 1f / MathF.Sqrt(1 + ty * ty), kx = 1f / MathF.Sqrt(1 + tx * tx);
 
