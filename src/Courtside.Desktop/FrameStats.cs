@@ -15,8 +15,15 @@ public sealed class FrameStats
     public const int WarmupFrames = 120;
     public const double WarmupSeconds = 1.0;
 
-    private readonly float[] _update = new float[Capacity];
-    private readonly float[] _draw = new float[Capacity];
+    private float[] _update = new float[Capacity];
+    private float[] _draw = new float[Capacity];
+    // the scene before the last load: a run that ends right after a load (the runner's --matches
+    // reloads the game scene as it stops) reports the scene that actually played
+    private float[] _prevUpdate = new float[Capacity];
+    private float[] _prevDraw = new float[Capacity];
+    private int _prevCount;
+    private double _prevSceneSum, _prevUiSum, _prevEndSum;
+    private long _prevSplits, _prevSteadyFrames, _prevAllocAtSteady, _prevAllocLast;
     private readonly Stopwatch _sinceLaunch;
     private int _count;
     private long _total;
@@ -58,6 +65,14 @@ public sealed class FrameStats
         if (sceneLoads != _loads)
         {
             // loading builds a scene: its allocations are not the steady state's
+            if (_count >= WarmupFrames)
+            {
+                (_prevUpdate, _update) = (_update, _prevUpdate);
+                (_prevDraw, _draw) = (_draw, _prevDraw);
+                _prevCount = _count;
+                (_prevSceneSum, _prevUiSum, _prevEndSum, _prevSplits) = (_sceneSum, _uiSum, _endSum, _splits);
+                (_prevSteadyFrames, _prevAllocAtSteady, _prevAllocLast) = (_steadyFrames, _allocAtSteady, _allocLast);
+            }
             _loads = sceneLoads;
             _sinceLoad = 0;
             _loadedAtSeconds = _sinceLaunch.Elapsed.TotalSeconds;
@@ -92,11 +107,19 @@ public sealed class FrameStats
         var ci = CultureInfo.InvariantCulture;
         string F(double v) => v.ToString("0.000", ci);
         w.WriteLine($"frames: {_total}");
-        w.WriteLine($"timed_frames: {_count} (since the last scene load)");
-        Series u = Series.Of(_update, _count), d = Series.Of(_draw, _count);
-        var all = new float[_count];
-        for (int i = 0; i < _count; i++) all[i] = _update[i] + _draw[i];
-        Series t = Series.Of(all, _count);
+        bool usePrev = _count < WarmupFrames && _prevCount > 0;
+        float[] upd = usePrev ? _prevUpdate : _update, drw = usePrev ? _prevDraw : _draw;
+        int count = usePrev ? _prevCount : _count;
+        double sceneSum = usePrev ? _prevSceneSum : _sceneSum, uiSum = usePrev ? _prevUiSum : _uiSum, endSum = usePrev ? _prevEndSum : _endSum;
+        long splits = usePrev ? _prevSplits : _splits, steady = usePrev ? _prevSteadyFrames : _steadyFrames;
+        long allocAt = usePrev ? _prevAllocAtSteady : _allocAtSteady, allocLast = usePrev ? _prevAllocLast : _allocLast;
+        w.WriteLine(usePrev
+            ? $"timed_frames: {count} (the scene before the last load; the last one ran {_count} frames)"
+            : $"timed_frames: {count} (since the last scene load)");
+        Series u = Series.Of(upd, count), d = Series.Of(drw, count);
+        var all = new float[count];
+        for (int i = 0; i < count; i++) all[i] = upd[i] + drw[i];
+        Series t = Series.Of(all, count);
         w.WriteLine($"frame_mean_ms: {F(t.Mean)}");
         w.WriteLine($"frame_p95_ms: {F(t.P95)}");
         w.WriteLine($"frame_worst_ms: {F(t.Worst)}");
@@ -109,19 +132,19 @@ public sealed class FrameStats
             w.WriteLine($"draw_mean_ms: {F(d.Mean)}");
             w.WriteLine($"draw_p95_ms: {F(d.P95)}");
             w.WriteLine($"draw_worst_ms: {F(d.Worst)}");
-            if (_splits > 0)
+            if (splits > 0)
             {
-                w.WriteLine($"draw_scene_mean_ms: {F(_sceneSum / _splits)}");
-                w.WriteLine($"draw_ui_mean_ms: {F(_uiSum / _splits)}");
-                w.WriteLine($"end_drawing_mean_ms: {F(_endSum / _splits)}");
+                w.WriteLine($"draw_scene_mean_ms: {F(sceneSum / splits)}");
+                w.WriteLine($"draw_ui_mean_ms: {F(uiSum / splits)}");
+                w.WriteLine($"end_drawing_mean_ms: {F(endSum / splits)}");
             }
             w.WriteLine($"draw_calls: {LastDrawCalls}");
             w.WriteLine($"triangles: {LastTriangles}");
         }
-        w.WriteLine(_steadyFrames > 0
-            ? $"alloc_bytes_per_frame: {((_allocLast - _allocAtSteady) / (double)_steadyFrames).ToString("0.0", ci)}"
+        w.WriteLine(steady > 0
+            ? $"alloc_bytes_per_frame: {((allocLast - allocAt) / (double)steady).ToString("0.0", ci)}"
             : "alloc_bytes_per_frame: n/a (run shorter than the warm-up)");
-        w.WriteLine($"steady_frames: {_steadyFrames} (since the warm-up after the last scene load)");
+        w.WriteLine($"steady_frames: {steady} (since the warm-up after the scene's load)");
         w.WriteLine($"startup_ms: {F(StartupMs)}");
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
