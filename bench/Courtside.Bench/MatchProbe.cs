@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using Courtside.Engine;
+using Courtside.Game;
+
+namespace Courtside.Bench;
+
+/// <summary>
+/// Whole matches, headless, with the bot playing: time and managed bytes of each frame, the frames
+/// of scene loads left out, and the types allocated in between (sampled).
+/// </summary>
+internal static class MatchProbe
+{
+    private static string NewNames(World world, int from)
+    {
+        var names = new List<string>();
+        for (int k = from; k < world.Objects.Count && names.Count < 12; k++) names.Add(world.Objects[k].name);
+        return string.Join(",", names);
+    }
+
+    public static void Run(int frames)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tournament Match Number", 1);
+        store.SetInt("Tournament", 3);
+        World world = GameApp.CreateWorld(store, 11);
+        world.Scenes.LoadImmediately(1);
+        Courtside.Game.Match.AutoPlayer.Attach(world);
+        for (int i = 0; i < 240; i++) world.Step(1f / 60);
+
+        using var probe = new AllocationProbe();
+        probe.Start();
+        long bytes = 0, ticks = 0;
+        int counted = 0, allocating = 0, loads = world.Scenes.LoadCount, skipUntil = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            int objs = world.Objects.Count;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(1f / 60);
+            long dt = Stopwatch.GetTimestamp() - t0;
+            long db = GC.GetAllocatedBytesForCurrentThread() - b0;
+            // a scene load and the second after it are one-off work, not the steady state
+            if (world.Scenes.LoadCount != loads) { loads = world.Scenes.LoadCount; skipUntil = i + 60; continue; }
+            if (i < skipUntil) continue;
+            counted++;
+            bytes += db;
+            ticks += dt;
+            if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
+        }
+        probe.Stop();
+        var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
+        Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
+        Console.WriteLine($"update_mean_us: {Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Math.Max(1, counted):0.0}");
+        Console.WriteLine($"alloc_bytes_per_frame: {bytes / (double)Math.Max(1, counted):0.0} ({allocating} frames allocated)");
+        Console.WriteLine("sampled allocations by type (one per ~100 KB):");
+        foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
+        Console.WriteLine($"errors logged {world.Log.ErrorCount}");
+        if (Environment.GetEnvironmentVariable("PROBE_TYPES") != null) TimeByType(world);
+    }
+
+    /// <summary>Rough cost of each behaviour type's Update and LateUpdate, called out of the frame (the world is thrown away after).</summary>
+    private static void TimeByType(World world)
+    {
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var byType = new Dictionary<Type, (int n, double us)>();
+        foreach (GameObject o in world.Objects)
+        {
+            if (!o.activeInHierarchy) continue;
+            foreach (Component c in o.Components)
+            {
+                if (c is not Behaviour b || !b.isActiveAndEnabled) continue;
+                var u = b.GetType().GetMethod("Update", flags);
+                var l = b.GetType().GetMethod("LateUpdate", flags);
+                var ud = (Action)Delegate.CreateDelegate(typeof(Action), b, u!);
+                var ld = (Action)Delegate.CreateDelegate(typeof(Action), b, l!);
+                for (int k = 0; k < 20; k++) { ud(); ld(); }
+                long t0 = Stopwatch.GetTimestamp();
+                for (int k = 0; k < 200; k++) { ud(); ld(); }
+                double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 200;
+                byType.TryGetValue(b.GetType(), out var e);
+                byType[b.GetType()] = (e.n + 1, e.us + us);
+            }
+        }
+        foreach (var kv in byType.OrderByDescending(k => k.Value.us)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key.FullName}");
+    }
+}
