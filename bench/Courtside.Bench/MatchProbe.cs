@@ -55,7 +55,7 @@ internal static class MatchProbe
         Console.WriteLine("sampled allocations by type (one per ~100 KB):");
         foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
         Console.WriteLine($"errors logged {world.Log.ErrorCount}");
-        if (Environment.GetEnvironmentVariable("PROBE_TYPES") != null) TimeByType(world);
+        if (Environment.GetEnvironmentVariable("PROBE_TYPES") != null) { TimeByType(world); TimeEngineParts(world); }
     }
 
     /// <summary>Rough cost of each behaviour type's Update and LateUpdate, called out of the frame (the world is thrown away after).</summary>
@@ -82,5 +82,38 @@ internal static class MatchProbe
             }
         }
         foreach (var kv in byType.OrderByDescending(k => k.Value.us)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key.FullName}");
+    }
+
+    private static void TimeEngineParts(World world)
+    {
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        void Time(string name, object target, string method, params object[] args)
+        {
+            var m = target.GetType().GetMethods(flags).First(x => x.Name == method && x.GetParameters().Length == args.Length);
+            for (int k = 0; k < 20; k++) m.Invoke(target, args);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < 200; k++) m.Invoke(target, args);
+            Console.WriteLine($"  {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 200,8:0.0} us  {name}");
+        }
+        Time("physics step (x2 a frame)", world.Physics, "Step", 1f / 120);
+        Time("animation", world.Animation, "Tick", 1f / 60, 1f / 60, world.Log);
+        Time("sequences", world.Sequences, "Tick");
+        Time("ui", world.Ui, "Update");
+        var tick = typeof(Animator).GetMethods(flags).First(x => x.Name == "Tick" && x.GetParameters().Length == 2);
+        var byType = new Dictionary<string, (int n, double us)>();
+        var list = (System.Collections.IList)typeof(AnimationSystem).GetField("_animators", flags)!.GetValue(world.Animation)!;
+        foreach (Animator a in list)
+        {
+            if (!a.IsAlive || a.controller == null) continue;
+            var args = new object[] { 1f / 60, 1f / 60 };
+            for (int k = 0; k < 10; k++) tick.Invoke(a, args);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < 100; k++) tick.Invoke(a, args);
+            double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 100;
+            string key = a.controller.GetType().Name + " on " + (a.gameObject.transform.parent?.gameObject.name ?? a.gameObject.name) + (a.enabled && a.gameObject.activeInHierarchy ? "" : " (off)");
+            byType.TryGetValue(key, out var e);
+            byType[key] = (e.n + 1, e.us + us);
+        }
+        foreach (var kv in byType.OrderByDescending(k => k.Value.us).Take(15)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key}");
     }
 }
