@@ -17,6 +17,15 @@ internal static class MatchProbe
         return string.Join(",", names);
     }
 
+    private static void DropCrowd(World world)
+    {
+        foreach (var gm in world.FindObjectsOfType<Courtside.Game.Match.GameManager>(includeInactive: true))
+        {
+            gm.visitors?.gameObject.SetActive(false);
+            gm.visitors = null;
+        }
+    }
+
     public static void Run(int frames)
     {
         var store = new MemoryStore();
@@ -25,15 +34,23 @@ internal static class MatchProbe
         World world = GameApp.CreateWorld(store, 11);
         world.Scenes.LoadImmediately(1);
         Courtside.Game.Match.AutoPlayer.Attach(world);
-        for (int i = 0; i < 240; i++) world.Step(1f / 60);
+        bool noCrowd = Environment.GetEnvironmentVariable("PROBE_NOCROWD") != null;
+        for (int i = 0; i < 240; i++)
+        {
+            // what the game allocates without the stands: the crowd's own figures apart
+            if (noCrowd) DropCrowd(world);
+            world.Step(1f / 60);
+        }
 
-        using var probe = new AllocationProbe();
-        probe.Start();
+        // the sampling listener slows every allocation a little: only when asked for
+        using AllocationProbe? probe = Environment.GetEnvironmentVariable("PROBE_SAMPLE") != null ? new AllocationProbe() : null;
+        probe?.Start();
         long bytes = 0, ticks = 0;
         int counted = 0, allocating = 0, loads = world.Scenes.LoadCount, skipUntil = 0;
         for (int i = 0; i < frames; i++)
         {
             int objs = world.Objects.Count;
+            if (noCrowd && i < skipUntil) DropCrowd(world);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             world.Step(1f / 60);
@@ -47,13 +64,16 @@ internal static class MatchProbe
             ticks += dt;
             if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
         }
-        probe.Stop();
+        probe?.Stop();
         var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
         Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
         Console.WriteLine($"update_mean_us: {Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Math.Max(1, counted):0.0}");
         Console.WriteLine($"alloc_bytes_per_frame: {bytes / (double)Math.Max(1, counted):0.0} ({allocating} frames allocated)");
-        Console.WriteLine("sampled allocations by type (one per ~100 KB):");
-        foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
+        if (probe != null)
+        {
+            Console.WriteLine("sampled allocations by type (one per ~100 KB):");
+            foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
+        }
         Console.WriteLine($"errors logged {world.Log.ErrorCount}");
         if (Environment.GetEnvironmentVariable("PROBE_TYPES") != null) { TimeByType(world); TimeEngineParts(world); }
     }
