@@ -34,12 +34,17 @@ public sealed class Ball : Behaviour
     public float deadLifetime = 2.5f;
 
     private bool _removalQueued;
+    /// <summary>Removed at the end of this frame: no longer a ball to follow.</summary>
+    internal bool leaving;
 
     public bool IsFireBall => flames != null && flames.activeSelf;
 
     protected override void Awake()
     {
         rb ??= GetComponent<Rigidbody>();
+        // once a serve, not every frame: the umpire keeps its own list of balls
+        foreach (Presentation.RotateReferee referee in World.FindObjectsOfType<Presentation.RotateReferee>(includeInactive: true))
+            referee.Track(this);
     }
 
     protected override void Start()
@@ -67,6 +72,7 @@ public sealed class Ball : Behaviour
         {
             if (brokenFloor != null) Instantiate(brokenFloor, at - 4 * offset * Vector3.UnitY);
             FindObjectOfType<GameManager>()?.FireBall();
+            leaving = true;
             Destroy(gameObject);
         }
         if (inactive) return;
@@ -85,6 +91,7 @@ public sealed class Ball : Behaviour
     {
         if (wrongSideEffect != null) Instantiate(wrongSideEffect, at - offset * Vector3.UnitY);
         FindObjectOfType<GameManager>()?.Out();
+        leaving = true;
         Destroy(gameObject);
     }
 

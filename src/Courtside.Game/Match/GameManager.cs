@@ -60,7 +60,16 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Counts of this match (shots, returns, outs...), kept for the bot and the log.</summary>
     public readonly MatchStats stats = new();
 
+    // the pauses of every point, kept so a point allocates no waits
     private static readonly WaitForSeconds s_confettiGap = new(0.15f);
+    private static readonly WaitForSeconds s_walkBack = new(0.75f);
+    private static readonly WaitForSeconds s_halfSecond = new(0.5f);
+    private static readonly WaitForSeconds s_reaction = new(1f / 6f);
+    private static readonly WaitForSeconds s_quarterSecond = new(0.25f);
+    private static readonly WaitForSeconds s_oneSecond = new(1f);
+    private static readonly WaitForSeconds s_countdown = new(3f);
+    private static readonly WaitForSeconds s_serveWindup = new(0.28f);
+    private static readonly WaitForSecondsRealtime s_panelSlide = new(1f / 3f);
     /// <summary>The pause the user last asked for; a release that comes before the clock stopped wins.</summary>
     private bool _paused;
 
@@ -211,10 +220,10 @@ public sealed partial class GameManager : Behaviour
             opponent.target = new Vector3(0, o.Y, o.Z);
         }
         if (ballScript != null && ballScript.IsAlive && !ballScript.inactive) ballScript.inactive = true;
-        yield return new WaitForSeconds(0.75f);
+        yield return s_walkBack;
 
         if (cameraMovement != null && scoreCamTarget != null) cameraMovement.SwitchTargetTemp(scoreCamTarget, 1.5f, 0.5f);
-        yield return new WaitForSeconds(0.5f);
+        yield return s_halfSecond;
 
         if (wonPoint)
         {
@@ -233,12 +242,12 @@ public sealed partial class GameManager : Behaviour
             opponentPointsAnim?.SetTrigger("Effect");
             losePointAudio?.Play();
         }
-        yield return new WaitForSeconds(1f / 6f);
+        yield return s_reaction;
 
         if (opponentPointsLabel != null) opponentPointsLabel.text = opponentPoints.ToString(CultureInfo.InvariantCulture);
         if (playerPointsLabel != null) playerPointsLabel.text = playerPoints.ToString(CultureInfo.InvariantCulture);
         FindObjectOfType<PowerupBallSpawner>()?.RandomSpawn();
-        yield return new WaitForSeconds(0.25f);
+        yield return s_quarterSecond;
 
         if (playerPoints >= PointsToWin)
         {
@@ -252,15 +261,15 @@ public sealed partial class GameManager : Behaviour
         }
         if (playerPoints == PointsToWin - 1 || opponentPoints == PointsToWin - 1)
         {
-            yield return new WaitForSeconds(0.5f);
+            yield return s_halfSecond;
             matchPoint?.SetTrigger("Show");
             matchPointAudio?.Play();
-            yield return new WaitForSeconds(0.5f);
-            yield return new WaitForSeconds(1f);
+            yield return s_halfSecond;
+            yield return s_oneSecond;
         }
         else
         {
-            yield return new WaitForSeconds(1f);
+            yield return s_oneSecond;
         }
 
         foreach (GameObject c in confetti) c.SetActive(false);
@@ -277,7 +286,7 @@ public sealed partial class GameManager : Behaviour
             else StartSequence(OpponentServe());
             playerServe = !playerServe;
         }
-        yield return new WaitForSeconds(1f);
+        yield return s_oneSecond;
         resetting = false;
     }
 
@@ -285,13 +294,13 @@ public sealed partial class GameManager : Behaviour
     public IEnumerator OpponentServe()
     {
         countDown?.SetTrigger("Countdown");
-        yield return new WaitForSeconds(3f);
+        yield return s_countdown;
         if (opponent != null)
         {
             opponent.StartSequence(opponent.JustHit());
             opponent.anim?.SetTrigger("Serve");
         }
-        yield return new WaitForSeconds(0.28f);
+        yield return s_serveWindup;
         Serve();
         opponent?.HitBall(true, opponentSpawnPos);
     }
@@ -305,7 +314,7 @@ public sealed partial class GameManager : Behaviour
         stats.endTime = Time.time;
         transition?.SetTrigger("transition");
         cameraZoom?.SetTrigger("zoom");
-        yield return new WaitForSeconds(0.25f);
+        yield return s_quarterSecond;
 
         MatchInfo.Create(World, wonMatch, playerPoints, opponentPoints);
         if (wonMatch)
@@ -365,7 +374,7 @@ public sealed partial class GameManager : Behaviour
         if (freeze)
         {
             // the panel's slide-in plays before the clock stops; the clock still runs, so this is also game time
-            yield return new WaitForSecondsRealtime(1f / 3f);
+            yield return s_panelSlide;
             if (_paused) Time.timeScale = 0f;
         }
         else

@@ -30,6 +30,16 @@ public sealed class CameraMovement : Behaviour
     /// <summary>The follow's smoothing velocity, carried from frame to frame.</summary>
     public Vector3 velocity;
 
+    // every point switches to the score view for the same time: one wait serves them all
+    private static readonly WaitForSeconds s_glideBack = new(1f);
+    private WaitForSeconds? _switchWait;
+
+    private WaitForSeconds WaitFor(float seconds)
+    {
+        if (_switchWait == null || _switchWait.Seconds != seconds) _switchWait = new WaitForSeconds(seconds);
+        return _switchWait;
+    }
+
     protected override void LateUpdate() => Follow();
 
     private void Follow()
@@ -84,10 +94,10 @@ public sealed class CameraMovement : Behaviour
         float previousSmoothness = smoothness;
         camTarget = newTarget;
         smoothness = smooth;
-        yield return new WaitForSeconds(duration);
+        yield return WaitFor(duration);
         camTarget = previousTarget;
         // the glide back keeps the switch's smoothing for one more second
-        yield return new WaitForSeconds(1f);
+        yield return s_glideBack;
         smoothness = previousSmoothness;
     }
 }

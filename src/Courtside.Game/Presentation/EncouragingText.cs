@@ -16,6 +16,7 @@ public sealed class EncouragingText : Behaviour
     public Text? label;
     /// <summary>Seconds the text stays up.</summary>
     public float duration = 1.2f;
+    private WaitForSeconds? _wait;
 
     public void ShowText(float fillAmount)
     {
@@ -44,7 +45,8 @@ public sealed class EncouragingText : Behaviour
             if (state.texts.Count > 0) label.text = state.texts[Random.Range(0, state.texts.Count)];
         }
         anim?.SetBool("Show", true);
-        yield return new WaitForSeconds(duration);
+        if (_wait == null || _wait.Seconds != duration) _wait = new WaitForSeconds(duration);
+        yield return _wait;
         anim?.SetBool("Show", false);
     }
 }

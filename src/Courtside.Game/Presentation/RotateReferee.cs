@@ -7,18 +7,28 @@ namespace Courtside.Game.Presentation;
 /// <summary>The umpire in the high chair follows the ball in play with its whole body, turning only about the vertical.</summary>
 public sealed class RotateReferee : Behaviour
 {
+    // the balls of this world, oldest first: each new ball reports itself, so no frame walks the whole
+    // scene (the stands hold thousands of components)
     private readonly List<Ball> _balls = new();
+
+    protected override void Awake() => World.FindObjectsOfType(_balls, includeInactive: true);
+
+    /// <summary>A ball woke; the newest one in play is the one to watch.</summary>
+    internal void Track(Ball ball)
+    {
+        if (!_balls.Contains(ball)) _balls.Add(ball);
+    }
 
     protected override void Update() => LookAtBall();
 
     public void LookAtBall()
     {
         Ball? live = null;
-        // a list kept between frames: the look-up runs every frame
-        FindObjectsOfType(_balls);
-        foreach (Ball b in _balls)
+        for (int i = _balls.Count - 1; i >= 0; i--)
         {
-            if (!b.inactive) live = b;
+            Ball b = _balls[i];
+            if (!b.IsAlive) { _balls.RemoveAt(i); continue; }
+            if (live == null && !b.inactive && !b.leaving && b.gameObject.activeInHierarchy) live = b;
         }
         if (live == null) return;
         Vector3 p = live.transform.position;

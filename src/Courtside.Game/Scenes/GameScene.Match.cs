@@ -123,15 +123,19 @@ public static partial class GameScene
         var markRed = new Material("out mark", Color.FromHex(0xFF3B30), unlit: true);
         var scorch = new Material("scorch", new Color(0.12f, 0.09f, 0.08f, 0.9f), unlit: true);
         var ember = new Material("ember", Color.FromHex(0xFF7A1A), unlit: true);
+        // looked up once here, not in every copy: the mesh cache builds a key string each call
+        Mesh impactRing = Meshes.Ring(0.62f, 24), outRing = Meshes.Ring(0.8f, 24);
+        Mesh scorchDisc = Meshes.Disc(14), emberRing = Meshes.Ring(0.75f, 14), cube = Meshes.Cube;
+        Mesh sphere = Meshes.Sphere(10), torus = Meshes.Torus(0.07f, 24, 5);
         Template impact = new("ballEffect", w => Mark(w, "ballEffect", m =>
         {
-            Flat(w, m, Meshes.Ring(0.62f, 24), markWhite, 0.5f, 0f);
+            Flat(w, m, impactRing, markWhite, 0.5f, 0f);
         }, hold: 0.45f));
         Template outMark = new("wrongSideEffect", w => Mark(w, "wrongSideEffect", m =>
         {
-            Bar(w, m, markRed, 45f);
-            Bar(w, m, markRed, -45f);
-            Flat(w, m, Meshes.Ring(0.8f, 24), markRed, 0.75f, 0f);
+            Bar(w, m, cube, markRed, 45f);
+            Bar(w, m, cube, markRed, -45f);
+            Flat(w, m, outRing, markRed, 0.75f, 0f);
         }, hold: 1.1f));
         Template crater = new("brokenFloor", w =>
         {
@@ -139,7 +143,7 @@ public static partial class GameScene
             float up = 3f * MatchTuning.BallRadius + 0.012f;
             GameObject c = Mark(w, "brokenFloor", m =>
             {
-                Flat(w, m, Meshes.Disc(14), scorch, 1.1f, up);
+                Flat(w, m, scorchDisc, scorch, 1.1f, up);
                 for (int i = 0; i < 6; i++)
                 {
                     GameObject crack = w.CreateObject("crack", m.transform);
@@ -149,10 +153,10 @@ public static partial class GameScene
                     look.transform.localPosition = new Vector3(0, 0, -0.62f);
                     look.transform.localScale = new Vector3(0.05f, 0.01f, 0.55f);
                     MeshRenderer r = look.AddComponent<MeshRenderer>();
-                    r.mesh = Meshes.Cube;
+                    r.mesh = cube;
                     r.material = scorch;
                 }
-                Flat(w, m, Meshes.Ring(0.75f, 14), ember, 0.9f, up + 0.002f);
+                Flat(w, m, emberRing, ember, 0.9f, up + 0.002f);
             }, hold: 2.2f);
             GameObject sparks = w.CreateObject("sparks", c.transform);
             sparks.transform.localPosition = new Vector3(0, up, 0);
@@ -177,7 +181,7 @@ public static partial class GameScene
             GameObject b = world.CreateObject("Ball");
             b.tag = Match.Ball.BallTag;
             MeshRenderer body = b.AddComponent<MeshRenderer>();
-            body.mesh = Meshes.Sphere(10);
+            body.mesh = sphere;
             body.material = felt;
             body.shadowRadius = MatchTuning.BallRadius * 1.3f;
             b.transform.localScale = new Vector3(MatchTuning.BallRadius * 2f);
@@ -191,7 +195,7 @@ public static partial class GameScene
             GameObject ring = world.CreateObject("circle", b.transform);
             ring.transform.localScale = new Vector3(3.4f);
             MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
-            ringRenderer.mesh = Meshes.Torus(0.07f, 24, 5);
+            ringRenderer.mesh = torus;
             ringRenderer.material = new Material("ball ring", Color.White, unlit: true);
             Animator circle = ring.AddComponent<Animator>();
             circle.controller = new RingAnimator(startShown: true);
@@ -261,14 +265,14 @@ public static partial class GameScene
         r.material = mat;
     }
 
-    private static void Bar(World world, GameObject parent, Material mat, float yaw)
+    private static void Bar(World world, GameObject parent, Mesh cube, Material mat, float yaw)
     {
         GameObject g = world.CreateObject("bar", parent.transform);
         g.transform.localPosition = new Vector3(0, 0.02f, 0);
         g.transform.localEulerAngles = new Vector3(0, yaw, 0);
         g.transform.localScale = new Vector3(0.1f, 0.01f, 0.62f);
         MeshRenderer r = g.AddComponent<MeshRenderer>();
-        r.mesh = Meshes.Cube;
+        r.mesh = cube;
         r.material = mat;
     }
 }

@@ -46,4 +46,24 @@ public class RefereeTests
         world.Step(1f / 60);
         Assert.Equal(123f, umpire.transform.eulerAngles.Y, 3);
     }
+
+    [Fact]
+    public void Umpire_sees_balls_made_before_it_and_lets_go_of_removed_ones()
+    {
+        var world = new World();
+        AddBall(world, new Vector3(0, 1, -6), inactive: false); // already on court when the umpire arrives
+        GameObject umpire = world.CreateObject("Umpire");
+        umpire.AddComponent<RotateReferee>();
+        world.Step(1f / 60);
+        Assert.Equal(0f, umpire.transform.eulerAngles.Y, 2); // facing -z
+
+        Ball newer = AddBall(world, new Vector3(6, 1, 0), inactive: false);
+        world.Step(1f / 60);
+        Assert.Equal(90f, umpire.transform.eulerAngles.Y, 2);
+
+        world.Destroy(newer.gameObject);
+        world.Step(1f / 60);
+        world.Step(1f / 60);
+        Assert.Equal(0f, umpire.transform.eulerAngles.Y, 2); // back to the one still in play
+    }
 }

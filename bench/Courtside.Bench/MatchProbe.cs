@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using Courtside.Engine;
+using Courtside.Game;
+
+namespace Courtside.Bench;
+
+/// <summary>
+/// Whole matches, headless, with the bot playing: time and managed bytes of each frame, the frames
+/// of scene loads left out, and the types allocated in between (sampled).
+/// </summary>
+internal static class MatchProbe
+{
+    private static string NewNames(World world, int from)
+    {
+        var names = new List<string>();
+        for (int k = from; k < world.Objects.Count && names.Count < 12; k++) names.Add(world.Objects[k].name);
+        return string.Join(",", names);
+    }
+
+    private static void DropCrowd(World world)
+    {
+        foreach (var gm in world.FindObjectsOfType<Courtside.Game.Match.GameManager>(includeInactive: true))
+        {
+            gm.visitors?.gameObject.SetActive(false);
+            gm.visitors = null;
+        }
+    }
+
+    public static void Run(int frames)
+    {
+        var store = new MemoryStore();
+        store.SetInt("Tournament Match Number", 1);
+        store.SetInt("Tournament", 3);
+        World world = GameApp.CreateWorld(store, 11);
+        world.Scenes.LoadImmediately(1);
+        Courtside.Game.Match.AutoPlayer.Attach(world);
+        bool noCrowd = Environment.GetEnvironmentVariable("PROBE_NOCROWD") != null;
+        for (int i = 0; i < 240; i++)
+        {
+            // what the game allocates without the stands: the crowd's own figures apart
+            if (noCrowd) DropCrowd(world);
+            world.Step(1f / 60);
+        }
+
+        // the sampling listener slows every allocation a little: only when asked for
+        using AllocationProbe? probe = Environment.GetEnvironmentVariable("PROBE_SAMPLE") != null ? new AllocationProbe() : null;
+        probe?.Start();
+        long bytes = 0, ticks = 0;
+        int counted = 0, allocating = 0, loads = world.Scenes.LoadCount, skipUntil = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            int objs = world.Objects.Count;
+            if (noCrowd && i < skipUntil) DropCrowd(world);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(1f / 60);
+            long dt = Stopwatch.GetTimestamp() - t0;
+            long db = GC.GetAllocatedBytesForCurrentThread() - b0;
+            // a scene load and the second after it are one-off work, not the steady state
+            if (world.Scenes.LoadCount != loads) { loads = world.Scenes.LoadCount; skipUntil = i + 60; continue; }
+            if (i < skipUntil) continue;
+            counted++;
+            bytes += db;
+            ticks += dt;
+            if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
+        }
+        probe?.Stop();
+        var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
+        Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
+        Console.WriteLine($"update_mean_us: {Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Math.Max(1, counted):0.0}");
+        Console.WriteLine($"alloc_bytes_per_frame: {bytes / (double)Math.Max(1, counted):0.0} ({allocating} frames allocated)");
+        if (probe != null)
+        {
+            Console.WriteLine("sampled allocations by type (one per ~100 KB):");
+            foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
+        }
+        Console.WriteLine($"errors logged {world.Log.ErrorCount}");
+        if (Environment.GetEnvironmentVariable("PROBE_TYPES") != null) { TimeByType(world); TimeEngineParts(world); }
+    }
+
+    /// <summary>Rough cost of each behaviour type's Update and LateUpdate, called out of the frame (the world is thrown away after).</summary>
+    private static void TimeByType(World world)
+    {
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var byType = new Dictionary<Type, (int n, double us)>();
+        foreach (GameObject o in world.Objects)
+        {
+            if (!o.activeInHierarchy) continue;
+            foreach (Component c in o.Components)
+            {
+                if (c is not Behaviour b || !b.isActiveAndEnabled) continue;
+                var u = b.GetType().GetMethod("Update", flags);
+                var l = b.GetType().GetMethod("LateUpdate", flags);
+                var ud = (Action)Delegate.CreateDelegate(typeof(Action), b, u!);
+                var ld = (Action)Delegate.CreateDelegate(typeof(Action), b, l!);
+                for (int k = 0; k < 20; k++) { ud(); ld(); }
+                long t0 = Stopwatch.GetTimestamp();
+                for (int k = 0; k < 200; k++) { ud(); ld(); }
+                double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 200;
+                byType.TryGetValue(b.GetType(), out var e);
+                byType[b.GetType()] = (e.n + 1, e.us + us);
+            }
+        }
+        foreach (var kv in byType.OrderByDescending(k => k.Value.us)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key.FullName}");
+    }
+
+    private static void TimeEngineParts(World world)
+    {
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        void Time(string name, object target, string method, params object[] args)
+        {
+            var m = target.GetType().GetMethods(flags).First(x => x.Name == method && x.GetParameters().Length == args.Length);
+            for (int k = 0; k < 20; k++) m.Invoke(target, args);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < 200; k++) m.Invoke(target, args);
+            Console.WriteLine($"  {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 200,8:0.0} us  {name}");
+        }
+        Time("physics step (x2 a frame)", world.Physics, "Step", 1f / 120);
+        Time("animation", world.Animation, "Tick", 1f / 60, 1f / 60, world.Log);
+        Time("sequences", world.Sequences, "Tick");
+        Time("ui", world.Ui, "Update");
+        var tick = typeof(Animator).GetMethods(flags).First(x => x.Name == "Tick" && x.GetParameters().Length == 2);
+        var byType = new Dictionary<string, (int n, double us)>();
+        var list = (System.Collections.IList)typeof(AnimationSystem).GetField("_animators", flags)!.GetValue(world.Animation)!;
+        foreach (Animator a in list)
+        {
+            if (!a.IsAlive || a.controller == null) continue;
+            var args = new object[] { 1f / 60, 1f / 60 };
+            for (int k = 0; k < 10; k++) tick.Invoke(a, args);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < 100; k++) tick.Invoke(a, args);
+            double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 100;
+            string key = a.controller.GetType().Name + " on " + (a.gameObject.transform.parent?.gameObject.name ?? a.gameObject.name) + (a.enabled && a.gameObject.activeInHierarchy ? "" : " (off)");
+            byType.TryGetValue(key, out var e);
+            byType[key] = (e.n + 1, e.us + us);
+        }
+        foreach (var kv in byType.OrderByDescending(k => k.Value.us).Take(15)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key}");
+    }
+}
