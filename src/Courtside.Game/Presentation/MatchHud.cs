@@ -282,8 +282,9 @@ public sealed class MatchHud
         Image disc = Image(world, "countDown", parent, Colors.Panel, ImageShape.Circle);
         disc.outlineColor = Colors.Opponent;
         disc.outlineWidth = 10;
-        disc.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 300, 300, 0, -60);
-        Text digit = Label(world, "countDown label", disc.transform, "3", 210, Color.White);
+        // off to the side: the 3 s before the rival's serve must not hide either player
+        disc.GetComponent<RectTransform>()!.Anchor(0.8f, 0.45f, 0.5f, 0.5f, 260, 260, 0, 0);
+        Text digit = Label(world, "countDown label", disc.transform, "3", 180, Color.White);
         digit.GetComponent<RectTransform>()!.Stretch(0, 0, 0, 16);
         Image tag = Image(world, "countDown caption", disc.transform, Colors.Opponent, ImageShape.RoundedRect, 26);
         tag.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0.5f, 300, 58, 0, 0);
