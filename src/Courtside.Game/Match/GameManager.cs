@@ -73,6 +73,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The pause the user last asked for; a release that comes before the clock stopped wins.</summary>
     private bool _paused;
 
+    /// <summary>True while the pause panel is up (or asked for).</summary>
+    public bool IsPaused => pausePanel != null ? pausePanel.GetBool("Show") : _paused;
+
     /// <summary>The stored audio settings; the menu half applies them.</summary>
     partial void SetupAudio();
     /// <summary>The menu half's own start-up, run before the match entry.</summary>
