@@ -30,6 +30,8 @@ public sealed class AutoPlayer : Behaviour
     public float serveLook = 0.5f;
     /// <summary>Chance of a second press when the first came too early.</summary>
     public float retryChance = 0.6f;
+    /// <summary>Unscaled seconds between the bot's clicks in the menu (long enough for panels to open).</summary>
+    public float menuPause = 1.5f;
 
     private System.Random _rng = new(1);
     private GameManager? _manager;
@@ -79,7 +81,12 @@ public sealed class AutoPlayer : Behaviour
         }
         if (gm == null || _stats == null || _stats.over) { ReleaseIfHeld(); return; }
         Player? player = gm.player;
-        if (player == null || !player.isActiveAndEnabled) { ReleaseIfHeld(); return; }
+        if (player == null || !player.isActiveAndEnabled)
+        {
+            ReleaseIfHeld();
+            UseMenu(gm);
+            return;
+        }
 
         switch (_gesture)
         {
@@ -96,6 +103,35 @@ public sealed class AutoPlayer : Behaviour
 
         if (player.showBar) Serve(player);
         else Rally(player, gm);
+    }
+
+    private float _nextMenuClick = -1f;
+
+    /// <summary>From the main menu the bot opens the list and picks the current tournament, as a
+    /// player would: a click on Play, then one on the current row, a moment apart.</summary>
+    private void UseMenu(GameManager gm)
+    {
+        float now = Time.unscaledTime;
+        if (_nextMenuClick < 0) _nextMenuClick = now + menuPause;
+        if (now < _nextMenuClick) return;
+        _nextMenuClick = now + menuPause;
+        string? target = gm.CurrentScreen switch
+        {
+            MenuScreen.MainMenu => "playButton",
+            MenuScreen.TournamentList => CurrentRowName(),
+            _ => null,
+        };
+        if (target == null || !World.Ui.TryGetScreenCenter(target, out System.Numerics.Vector2 at)) return;
+        Input.FeedPointerDown(at.X, at.Y);
+        Input.FeedPointerUp(at.X, at.Y);
+    }
+
+    private string? CurrentRowName()
+    {
+        int index = Store.GetInt(Tournament.StoreKeys.Tournament, 0);
+        // the ladder is complete at 35: there is nothing left to play
+        if (index < 0 || index >= Tournament.Constants.TOTAL_COUNT) return null;
+        return "[Row] " + Tournament.Constants.TOURNAMENT_NAMES[index];
     }
 
     private void Serve(Player player)
