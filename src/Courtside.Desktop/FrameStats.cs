@@ -15,23 +15,34 @@ public sealed class FrameStats
     public const int WarmupFrames = 120;
     public const double WarmupSeconds = 1.0;
 
-    private float[] _update = new float[Capacity];
-    private float[] _draw = new float[Capacity];
-    // the scene before the last load: a run that ends right after a load (the runner's --matches
-    // reloads the game scene as it stops) reports the scene that actually played
-    private float[] _prevUpdate = new float[Capacity];
-    private float[] _prevDraw = new float[Capacity];
-    private int _prevCount;
-    private double _prevSceneSum, _prevUiSum, _prevEndSum;
-    private long _prevSplits, _prevSteadyFrames, _prevAllocAtSteady, _prevAllocLast;
-    private readonly Stopwatch _sinceLaunch;
-    private int _count;
-    private long _total;
-    private long _steadyFrames;
-    private long _allocAtSteady = -1;
-    private long _allocLast;
+    /// <summary>What one scene's frames measured, from its load on.</summary>
+    private sealed class SceneFigures
+    {
+        public readonly float[] Update = new float[Capacity];
+        public readonly float[] Draw = new float[Capacity];
+        public int Count;
+        public double SceneSum, UiSum, EndSum;
+        public long Splits, SteadyFrames, AllocLast;
+        public long AllocAtSteady = -1;
 
+        public void Clear()
+        {
+            Count = 0;
+            SceneSum = UiSum = EndSum = 0;
+            Splits = SteadyFrames = AllocLast = 0;
+            AllocAtSteady = -1;
+        }
+    }
+
+    private readonly Stopwatch _sinceLaunch;
     private readonly bool _fixedFrames;
+    // the scene running now, and the one before the last load: a run that ends right after a load
+    // (the runner's --matches reloads the game scene as it stops) reports the scene that played
+    private SceneFigures _now = new(), _before = new();
+    private long _total;
+    private int _loads = -1;
+    private long _sinceLoad;
+    private double _loadedAtSeconds;
 
     /// <param name="fixedFrames">Headless frames come as fast as they can: warm up by frame count only.</param>
     public FrameStats(Stopwatch sinceLaunch, bool fixedFrames = false)
@@ -44,18 +55,11 @@ public sealed class FrameStats
     public int LastDrawCalls;
     public long LastTriangles;
 
-    private double _sceneSum, _uiSum, _endSum;
-    private long _splits;
-
     /// <summary>Where the draw time went: the 3D cameras, the UI, and EndDrawing (flush, swap, frame cap).</summary>
     public void AddDrawSplit(double sceneMs, double uiMs, double endMs)
     {
-        _sceneSum += sceneMs; _uiSum += uiMs; _endSum += endMs; _splits++;
+        _now.SceneSum += sceneMs; _now.UiSum += uiMs; _now.EndSum += endMs; _now.Splits++;
     }
-
-    private int _loads = -1;
-    private long _sinceLoad;
-    private double _loadedAtSeconds;
 
     /// <param name="sceneLoads">The world's scene load count: the steady state starts again after each load.</param>
     public void Add(double updateMs, double drawMs, int sceneLoads = 0)
@@ -64,41 +68,31 @@ public sealed class FrameStats
         _total++;
         if (sceneLoads != _loads)
         {
-            // loading builds a scene: its allocations are not the steady state's
-            if (_count >= WarmupFrames)
-            {
-                (_prevUpdate, _update) = (_update, _prevUpdate);
-                (_prevDraw, _draw) = (_draw, _prevDraw);
-                _prevCount = _count;
-                (_prevSceneSum, _prevUiSum, _prevEndSum, _prevSplits) = (_sceneSum, _uiSum, _endSum, _splits);
-                (_prevSteadyFrames, _prevAllocAtSteady, _prevAllocLast) = (_steadyFrames, _allocAtSteady, _allocLast);
-            }
+            // times describe the scene that is running; loading builds a scene, and its
+            // allocations are not the steady state's
+            if (_now.Count >= WarmupFrames) (_before, _now) = (_now, _before);
+            _now.Clear();
             _loads = sceneLoads;
             _sinceLoad = 0;
             _loadedAtSeconds = _sinceLaunch.Elapsed.TotalSeconds;
-            _allocAtSteady = -1;
-            _steadyFrames = 0;
-            // times describe the scene that is running, not the one before it
-            _count = 0;
-            _sceneSum = _uiSum = _endSum = 0;
-            _splits = 0;
         }
         _sinceLoad++;
-        if (_count < Capacity)
+        SceneFigures f = _now;
+        if (f.Count < Capacity)
         {
-            _update[_count] = (float)updateMs;
-            _draw[_count] = (float)drawMs;
-            _count++;
+            f.Update[f.Count] = (float)updateMs;
+            f.Draw[f.Count] = (float)drawMs;
+            f.Count++;
         }
-        if (_allocAtSteady < 0)
+        if (f.AllocAtSteady < 0)
         {
             if (_sinceLoad >= WarmupFrames && (_fixedFrames || _sinceLaunch.Elapsed.TotalSeconds - _loadedAtSeconds >= WarmupSeconds))
-                _allocAtSteady = GC.GetAllocatedBytesForCurrentThread();
+                f.AllocAtSteady = GC.GetAllocatedBytesForCurrentThread();
         }
         else
         {
-            _steadyFrames++;
-            _allocLast = GC.GetAllocatedBytesForCurrentThread();
+            f.SteadyFrames++;
+            f.AllocLast = GC.GetAllocatedBytesForCurrentThread();
         }
     }
 
@@ -107,18 +101,15 @@ public sealed class FrameStats
         var ci = CultureInfo.InvariantCulture;
         string F(double v) => v.ToString("0.000", ci);
         w.WriteLine($"frames: {_total}");
-        bool usePrev = _count < WarmupFrames && _prevCount > 0;
-        float[] upd = usePrev ? _prevUpdate : _update, drw = usePrev ? _prevDraw : _draw;
-        int count = usePrev ? _prevCount : _count;
-        double sceneSum = usePrev ? _prevSceneSum : _sceneSum, uiSum = usePrev ? _prevUiSum : _uiSum, endSum = usePrev ? _prevEndSum : _endSum;
-        long splits = usePrev ? _prevSplits : _splits, steady = usePrev ? _prevSteadyFrames : _steadyFrames;
-        long allocAt = usePrev ? _prevAllocAtSteady : _allocAtSteady, allocLast = usePrev ? _prevAllocLast : _allocLast;
+        bool usePrev = _now.Count < WarmupFrames && _before.Count > 0;
+        SceneFigures f = usePrev ? _before : _now;
+        int count = f.Count;
         w.WriteLine(usePrev
-            ? $"timed_frames: {count} (the scene before the last load; the last one ran {_count} frames)"
+            ? $"timed_frames: {count} (the scene before the last load; the last one ran {_now.Count} frames)"
             : $"timed_frames: {count} (since the last scene load)");
-        Series u = Series.Of(upd, count), d = Series.Of(drw, count);
+        Series u = Series.Of(f.Update, count), d = Series.Of(f.Draw, count);
         var all = new float[count];
-        for (int i = 0; i < count; i++) all[i] = upd[i] + drw[i];
+        for (int i = 0; i < count; i++) all[i] = f.Update[i] + f.Draw[i];
         Series t = Series.Of(all, count);
         w.WriteLine($"frame_mean_ms: {F(t.Mean)}");
         w.WriteLine($"frame_p95_ms: {F(t.P95)}");
@@ -132,19 +123,19 @@ public sealed class FrameStats
             w.WriteLine($"draw_mean_ms: {F(d.Mean)}");
             w.WriteLine($"draw_p95_ms: {F(d.P95)}");
             w.WriteLine($"draw_worst_ms: {F(d.Worst)}");
-            if (splits > 0)
+            if (f.Splits > 0)
             {
-                w.WriteLine($"draw_scene_mean_ms: {F(sceneSum / splits)}");
-                w.WriteLine($"draw_ui_mean_ms: {F(uiSum / splits)}");
-                w.WriteLine($"end_drawing_mean_ms: {F(endSum / splits)}");
+                w.WriteLine($"draw_scene_mean_ms: {F(f.SceneSum / f.Splits)}");
+                w.WriteLine($"draw_ui_mean_ms: {F(f.UiSum / f.Splits)}");
+                w.WriteLine($"end_drawing_mean_ms: {F(f.EndSum / f.Splits)}");
             }
             w.WriteLine($"draw_calls: {LastDrawCalls}");
             w.WriteLine($"triangles: {LastTriangles}");
         }
-        w.WriteLine(steady > 0
-            ? $"alloc_bytes_per_frame: {((allocLast - allocAt) / (double)steady).ToString("0.0", ci)}"
+        w.WriteLine(f.SteadyFrames > 0
+            ? $"alloc_bytes_per_frame: {((f.AllocLast - f.AllocAtSteady) / (double)f.SteadyFrames).ToString("0.0", ci)}"
             : "alloc_bytes_per_frame: n/a (run shorter than the warm-up)");
-        w.WriteLine($"steady_frames: {steady} (since the warm-up after the scene's load)");
+        w.WriteLine($"steady_frames: {f.SteadyFrames} (since the warm-up after the scene's load)");
         w.WriteLine($"startup_ms: {F(StartupMs)}");
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
