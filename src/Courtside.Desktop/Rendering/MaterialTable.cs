@@ -1,3 +1,4 @@
+using System.Numerics;
 using Courtside.Engine;
 using Raylib_cs;
 using EColor = Courtside.Engine.Color;
@@ -12,10 +13,13 @@ namespace Courtside.Desktop.Rendering;
 internal sealed unsafe class MaterialTable : IDisposable
 {
     public const int Width = 16;
-    private const int GlowColumn = 8;
+    public const int GlowColumn = 8;
 
     private readonly Dictionary<EMaterial, int> _rows = new(ReferenceEqualityComparer.Instance);
     private byte[] _pixels;
+    // the same rows as floats, for meshes lit on the CPU: 8 palette colours, then the emission
+    private Vector3[] _colors;
+    private bool[] _unlit;
     private int _height;
     private int _used;
 
@@ -23,6 +27,8 @@ internal sealed unsafe class MaterialTable : IDisposable
     {
         _height = rows;
         _pixels = new byte[Width * rows * 4];
+        _colors = new Vector3[rows * RowColors];
+        _unlit = new bool[rows];
         Texture = Create(rows);
     }
 
@@ -37,6 +43,13 @@ internal sealed unsafe class MaterialTable : IDisposable
         return t;
     }
 
+    public const int RowColors = GlowColumn + 1;
+
+    /// <summary>A row's palette colours and, at <see cref="GlowColumn"/>, its emission.</summary>
+    public ReadOnlySpan<Vector3> Colors(int row) => _colors.AsSpan(row * RowColors, RowColors);
+
+    public bool Unlit(int row) => _unlit[row];
+
     public void BeginFrame()
     {
         _rows.Clear();
@@ -50,8 +63,15 @@ internal sealed unsafe class MaterialTable : IDisposable
         row = _used++;
         _rows.Add(m, row);
         int o = row * Width * 4;
-        for (int i = 0; i < EMaterial.MaxPalette; i++) Put(o + i * 4, m.Slot(i));
+        for (int i = 0; i < EMaterial.MaxPalette; i++)
+        {
+            EColor c = m.Slot(i);
+            Put(o + i * 4, c);
+            _colors[row * RowColors + i] = new Vector3(c.R, c.G, c.B);
+        }
         EColor e = m.emission;
+        _colors[row * RowColors + GlowColumn] = new Vector3(e.R, e.G, e.B);
+        _unlit[row] = m.unlit;
         Put(o + GlowColumn * 4, new EColor(e.R, e.G, e.B, m.unlit ? 1f : 0f));
         return row;
     }
@@ -68,6 +88,8 @@ internal sealed unsafe class MaterialTable : IDisposable
         Raylib.UnloadTexture(Texture);
         _height *= 2;
         Array.Resize(ref _pixels, Width * _height * 4);
+        Array.Resize(ref _colors, _height * RowColors);
+        Array.Resize(ref _unlit, _height);
         Texture = Create(_height);
     }
 

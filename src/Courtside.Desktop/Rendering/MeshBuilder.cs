@@ -77,6 +77,134 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Adds a flat-shaded mesh with its corners shared: every output is flat (taken from a
+    /// triangle's last vertex), so a corner can serve all the faces that meet there and only
+    /// needs the face's normal, slot and tint where it is the triangle's last vertex. A box
+    /// tube goes from 16 vertices to 8; the software rasteriser's cost follows the vertex count.
+    /// Returns false (and adds nothing) when a triangle's corners differ in normal, slot or tint,
+    /// i.e. the mesh is smooth-shaded or blends colours across a face.
+    /// </summary>
+    public bool AddFlat(EMesh mesh)
+    {
+        Vector3[] v = mesh.Vertices;
+        int[] ind = mesh.Indices;
+        if (v.Length == 0 || ind.Length < 3 || v.Length > MaxVertices) return false;
+        for (int i = 0; i + 2 < ind.Length; i += 3)
+        {
+            if ((uint)ind[i] >= v.Length || (uint)ind[i + 1] >= v.Length || (uint)ind[i + 2] >= v.Length) return false;
+            if (!SameFace(mesh, ind[i], ind[i + 1]) || !SameFace(mesh, ind[i], ind[i + 2])) return false;
+        }
+        if (_pos.Count + v.Length > MaxVertices) Flush();
+
+        _flatAt.Clear();
+        _flatClaimed.Clear();
+        _flatFree.Clear();
+        Span<int> corner = stackalloc int[3];
+        for (int i = 0; i + 2 < ind.Length; i += 3)
+        {
+            int face = ind[i];
+            FaceKey attr = Face(mesh, face);
+            // the corner that carries the face: one already wearing these attributes, else a
+            // corner no face has claimed yet, else a new vertex
+            int lead = -1, leadVertex = -1;
+            for (int k = 0; k < 3 && lead < 0; k++)
+                if (_flatClaimed.TryGetValue((v[ind[i + k]], attr), out int found)) { lead = k; leadVertex = found; }
+            for (int k = 2; k >= 0 && lead < 0; k--)
+            {
+                if (_flatFree.TryGetValue(v[ind[i + k]], out Stack<int>? free) && free.Count > 0)
+                {
+                    lead = k;
+                    leadVertex = free.Pop();
+                    Claim(leadVertex, attr);
+                }
+            }
+            if (lead < 0)
+            {
+                lead = 2;
+                leadVertex = NewFlatVertex(v[ind[i + 2]]);
+                Claim(leadVertex, attr);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                if (k == lead) { corner[k] = leadVertex; continue; }
+                Vector3 p = v[ind[i + k]];
+                if (_flatAt.TryGetValue(p, out int any)) corner[k] = any;
+                else
+                {
+                    int nv = NewFlatVertex(p);
+                    if (!_flatFree.TryGetValue(p, out Stack<int>? free)) _flatFree.Add(p, free = new Stack<int>());
+                    free.Push(nv);
+                    corner[k] = nv;
+                }
+            }
+            // rotate (winding kept) so the carrying corner comes last
+            _idx.Add((ushort)corner[(lead + 1) % 3]);
+            _idx.Add((ushort)corner[(lead + 2) % 3]);
+            _idx.Add((ushort)corner[lead]);
+            Triangles++;
+        }
+        return true;
+
+        void Claim(int vertex, FaceKey a)
+        {
+            _nrm[vertex] = a.N;
+            _slot[vertex] = a.Slot;
+            _col[vertex] = a.Color;
+            if (a.Color != 0xFFFFFFFF) _anyColor = true;
+            _flatClaimed[(_pos[vertex], a)] = vertex;
+        }
+    }
+
+    /// <summary>
+    /// A copy of what the builder holds now (one small flat mesh, before <see cref="Finish"/>), for
+    /// drawing it merged with others on the CPU side.
+    /// </summary>
+    public CpuMesh CopyPending()
+    {
+        var slots = new byte[_slot.Count];
+        for (int i = 0; i < slots.Length; i++) slots[i] = (byte)Math.Clamp((int)_slot[i], 0, Courtside.Engine.Material.MaxPalette - 1);
+        return new CpuMesh(_pos.ToArray(), _nrm.ToArray(), slots, _col.ToArray(), _idx.ToArray());
+    }
+
+    private int NewFlatVertex(Vector3 p)
+    {
+        int index = _pos.Count;
+        _pos.Add(p);
+        _nrm.Add(Vector3.UnitY);
+        _slot.Add(0);
+        _col.Add(0xFFFFFFFF);
+        _flatAt.TryAdd(p, index);
+        return index;
+    }
+
+    private readonly record struct FaceKey(Vector3 N, float Slot, uint Color);
+
+    private readonly Dictionary<Vector3, int> _flatAt = new();
+    private readonly Dictionary<(Vector3, FaceKey), int> _flatClaimed = new();
+    private readonly Dictionary<Vector3, Stack<int>> _flatFree = new();
+
+    private static FaceKey Face(EMesh mesh, int i)
+    {
+        Vector3 n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
+        float len = n.Length();
+        if (len > 1e-8f) n /= len;
+        float slot = mesh.Regions != null && i < mesh.Regions.Length ? mesh.Regions[i] : 0;
+        uint col = 0xFFFFFFFF;
+        if (mesh.Colors != null && i < mesh.Colors.Length)
+        {
+            Courtside.Engine.Color c = mesh.Colors[i];
+            col = Pack(c.R, c.G, c.B, c.A);
+        }
+        return new FaceKey(n, slot, col);
+    }
+
+    private static bool SameFace(EMesh mesh, int a, int b)
+    {
+        FaceKey fa = Face(mesh, a), fb = Face(mesh, b);
+        return fa.Slot == fb.Slot && fa.Color == fb.Color && Vector3.DistanceSquared(fa.N, fb.N) < 1e-6f;
+    }
+
     private readonly record struct VertexKey(Vector3 P, Vector3 N, float Slot, uint Color);
 
     private readonly Dictionary<VertexKey, int> _weld = new();
@@ -169,3 +297,6 @@ internal sealed class MeshBuilder
         return result;
     }
 }
+
+/// <summary>A small flat mesh kept in memory: vertices, face normals, palette slots, tints (RGBA8) and triangles.</summary>
+internal sealed record CpuMesh(Vector3[] Positions, Vector3[] Normals, byte[] Slots, uint[] Tints, ushort[] Indices);

@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _lit;
     private readonly LitShader _litInstanced;
+    private readonly LitShader _litFlat;
+    private readonly LitShader _litInstancedFlat;
     private readonly LitShader _static;
     private Vector3 _lightDir, _lightColor, _ambient;
     private Vector3 _bakedDir, _bakedColor, _bakedAmbient;
@@ -29,7 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _shadowColorLoc;
     private readonly RMesh _disc;
 
-    private readonly Dictionary<int, RMesh[]> _meshes = new();
+    private readonly Dictionary<int, GpuMesh> _meshes = new();
     private readonly Dictionary<int, RenderTexture2D> _targets = new();
 
     private readonly Dictionary<BatchKey, Batch> _batchMap = new();
@@ -47,6 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Vector4[] _palette = new Vector4[MaxPalette];
     private readonly MaterialTable _table = new();
+    private readonly MergedDraws _merged = new();
     private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
 
@@ -60,9 +63,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = new LitShader(Shaders.LitVs, instanced: false);
-        _litInstanced = new LitShader(Shaders.LitInstancedVs, instanced: true);
-        _static = new LitShader(Shaders.StaticVs, instanced: false);
+        _lit = new LitShader(Shaders.LitVs, Shaders.LitFs, instanced: false);
+        _litInstanced = new LitShader(Shaders.LitInstancedVs, Shaders.LitFs, instanced: true);
+        _litFlat = new LitShader(Shaders.Flat(Shaders.LitVs), Shaders.Flat(Shaders.LitFs), instanced: false);
+        _litInstancedFlat = new LitShader(Shaders.Flat(Shaders.LitInstancedVs), Shaders.Flat(Shaders.LitFs), instanced: true);
+        _static = new LitShader(Shaders.StaticVs, Shaders.LitFs, instanced: false);
         _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVs, Shaders.ShadowFs);
         _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shadowShader, "instanceTransform");
         _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
@@ -86,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
         _shadowCount = 0;
         _table.BeginFrame();
+        _merged.BeginFrame(_lightDir, _lightColor, _ambient);
 
         List<MeshRenderer> list = render.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -203,6 +209,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawStatic(cam, transparent: false);
         DrawBatches(cam, transparent: false);
+        _merged.Flush();
+        DrawCalls += _merged.DrawCalls;
+        Triangles += _merged.Triangles;
+        _merged.DrawCalls = 0;
+        _merged.Triangles = 0;
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         DrawShadows();
@@ -236,7 +247,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = new Vector3(s.fogStart, s.fogEnd, s.fog ? 1f : 0f);
         _lit.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
         _litInstanced.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _litFlat.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _litInstancedFlat.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
         _static.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _merged.SetFog(viewPos, Rgb(s.fogColor), fog);
     }
 
     private void SetMaterial(LitShader shader, EMaterial m)
@@ -273,35 +287,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Batch b = _batches[i];
             if (b.Count == 0 || b.Transparent != transparent || !cam.Draws(b.Layer)) continue;
-            RMesh[] meshes = Upload(b.Mesh);
+            GpuMesh gpu = Upload(b.Mesh);
+            if (!transparent && gpu.Cpu != null)
+            {
+                AddMerged(b, gpu.Cpu);
+                continue;
+            }
+            RMesh[] meshes = gpu.Meshes;
             int visible = Cull(b);
             if (visible == 0) continue;
             if (b.Count == 1)
             {
-                SetMaterial(_lit, b.Materials[0]);
+                LitShader lit = gpu.Flat ? _litFlat : _lit;
+                SetMaterial(lit, b.Materials[0]);
                 Matrix4x4 single = b.Matrices[0];
                 single.M41 = 0;
                 for (int k = 0; k < meshes.Length; k++)
                 {
-                    Raylib.DrawMesh(meshes[k], _lit.Material, single);
+                    Raylib.DrawMesh(meshes[k], lit.Material, single);
                     DrawCalls++;
                     Triangles += meshes[k].TriangleCount;
                 }
             }
             else
             {
-                _litInstanced.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _table.Texture;
+                LitShader inst = gpu.Flat ? _litInstancedFlat : _litInstanced;
+                inst.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _table.Texture;
                 fixed (Matrix4x4* mats = _visible)
                 {
                     for (int k = 0; k < meshes.Length; k++)
                     {
-                        Raylib.DrawMeshInstanced(meshes[k], _litInstanced.Material, mats, visible);
+                        Raylib.DrawMeshInstanced(meshes[k], inst.Material, mats, visible);
                         DrawCalls++;
                         Triangles += (long)meshes[k].TriangleCount * visible;
                     }
                 }
             }
         }
+    }
+
+    /// <summary>Moves and lights the batch's instances the camera can see into the merged buffers.</summary>
+    private void AddMerged(Batch b, CpuMesh mesh)
+    {
+        (Vector3 lmin, Vector3 lmax) = b.Mesh.Bounds;
+        Vector3 lc = (lmin + lmax) * 0.5f;
+        float lr = (lmax - lmin).Length() * 0.5f;
+        for (int i = 0; i < b.Count; i++)
+            if (InView(ref b.Matrices[i], lc, lr)) _merged.Add(mesh, b.Matrices[i], _table);
     }
 
     /// <summary>Copies the batch's instances the camera can see into the scratch array; returns how many.</summary>
@@ -313,17 +345,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_visible.Length < b.Count) _visible = new Matrix4x4[Math.Max(b.Count, _visible.Length * 2)];
         int n = 0;
         for (int i = 0; i < b.Count; i++)
-        {
-            ref Matrix4x4 t = ref b.Matrices[i];
-            // raylib layout: the columns hold the object's axes and position
-            var ax = new Vector3(t.M11, t.M21, t.M31);
-            var ay = new Vector3(t.M12, t.M22, t.M32);
-            var az = new Vector3(t.M13, t.M23, t.M33);
-            var c = new Vector3(t.M14, t.M24, t.M34) + ax * lc.X + ay * lc.Y + az * lc.Z;
-            float scale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), MathF.Max(ay.LengthSquared(), az.LengthSquared())));
-            if (_frustum.Sees(c, lr * scale + 0.01f)) _visible[n++] = t;
-        }
+            if (InView(ref b.Matrices[i], lc, lr)) _visible[n++] = b.Matrices[i];
         return n;
+    }
+
+    private bool InView(ref Matrix4x4 t, Vector3 lc, float lr)
+    {
+        // raylib layout: the columns hold the object's axes and position
+        var ax = new Vector3(t.M11, t.M21, t.M31);
+        var ay = new Vector3(t.M12, t.M22, t.M32);
+        var az = new Vector3(t.M13, t.M23, t.M33);
+        var c = new Vector3(t.M14, t.M24, t.M34) + ax * lc.X + ay * lc.Y + az * lc.Z;
+        float scale = MathF.Sqrt(MathF.Max(ax.LengthSquared(), MathF.Max(ay.LengthSquared(), az.LengthSquared())));
+        return _frustum.Sees(c, lr * scale + 0.01f);
     }
 
     private void DrawShadows()
@@ -451,11 +485,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- meshes
 
-    private RMesh[] Upload(EMesh mesh)
+    private GpuMesh Upload(EMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh.Id, out RMesh[]? gpu)) return gpu;
-        _builder.Add(mesh);
-        gpu = _builder.Finish();
+        if (_meshes.TryGetValue(mesh.Id, out GpuMesh? gpu)) return gpu;
+        bool flat = _builder.AddFlat(mesh);
+        if (!flat) _builder.Add(mesh);
+        CpuMesh? cpu = flat && mesh.Vertices.Length <= MergedDraws.MaxMeshVertices ? _builder.CopyPending() : null;
+        gpu = new GpuMesh(_builder.Finish(), flat, cpu);
         _meshes.Add(mesh.Id, gpu);
         return gpu;
     }
@@ -497,7 +533,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (RMesh[] ms in _meshes.Values) foreach (RMesh m in ms) Raylib.UnloadMesh(m);
+        foreach (GpuMesh g in _meshes.Values) foreach (RMesh m in g.Meshes) Raylib.UnloadMesh(m);
         _meshes.Clear();
         foreach (StaticBatch b in _staticBatches) foreach (RMesh m in b.Meshes) Raylib.UnloadMesh(m);
         _staticBatches.Clear();
@@ -506,10 +542,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(_disc);
         _lit.Dispose();
         _litInstanced.Dispose();
+        _litFlat.Dispose();
+        _litInstancedFlat.Dispose();
         _static.Dispose();
         _table.Dispose();
+        _merged.Dispose();
         Raylib.UnloadShader(_shadowShader);
     }
+
+    /// <summary>An engine mesh on the GPU; flat ones share their corners and need the flat shaders.</summary>
+    private sealed record GpuMesh(RMesh[] Meshes, bool Flat, CpuMesh? Cpu);
 
     private readonly record struct BatchKey(int MeshId, string Layer, bool Transparent);
 
@@ -546,9 +588,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _palette, _emission, _unlit, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams;
     public RMaterial Material;
 
-    public LitShader(string vs, bool instanced)
+    public LitShader(string vs, string fs, bool instanced)
     {
-        _shader = Raylib.LoadShaderFromMemory(vs, Shaders.LitFs);
+        _shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (instanced) _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _palette = Raylib.GetShaderLocation(_shader, "palette");
         _emission = Raylib.GetShaderLocation(_shader, "emission");

@@ -120,6 +120,35 @@ void main()
     gl_Position = mvp * world;
 }";
 
+    /// <summary>
+    /// The same shader with its colour flat across each triangle (from its last vertex), for meshes
+    /// built with shared corners.
+    /// </summary>
+    public static string Flat(string source) => source.Replace("out vec4 fragColor;", "flat out vec4 fragColor;")
+        .Replace("in vec4 fragColor;", "flat in vec4 fragColor;");
+
+    // Merged moving meshes: moved and lit on the CPU; vertex alpha 0 marks unlit colours, which
+    // take no fog.
+    public const string MergedVs = @"#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+uniform mat4 mvp;
+uniform vec3 viewPos;
+uniform vec3 fogColor;
+uniform vec3 fogParams;
+out vec4 fragColor;
+void main()
+{
+    vec3 lit = vertexColor.rgb;
+    if (fogParams.z > 0.5 && vertexColor.a > 0.5)
+    {
+        float dist = length(viewPos - vertexPosition);
+        lit = mix(fogColor, lit, clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0));
+    }
+    fragColor = vec4(lit, 1.0);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
     public const string LitFs = @"#version 330
 in vec4 fragColor;
 out vec4 finalColor;

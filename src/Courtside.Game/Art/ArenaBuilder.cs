@@ -362,16 +362,40 @@ public static class ArenaBuilder
     /// <summary>Where on a tier a seated figure's feet-point goes, from the tier's front edge: legs fit in front.</summary>
     private const float SeatFromFront = 0.52f;
 
-    /// <summary>One seat: a pan at seat height under the figure's pelvis and a back behind it.</summary>
+    /// <summary>
+    /// One seat: a pan at seat height under the figure's pelvis, a stem, and a back behind it.
+    /// Seats face the court and every view of them is from the court, so the faces that look away
+    /// (backs, undersides) or sit inside another part are left out: several hundred seats, so
+    /// that is some 6 000 triangles fewer.
+    /// </summary>
     private static void Seat(MeshBuilder b, Vector3 p, float yaw, byte region)
     {
         Quaternion q = Mathx.Euler(0, yaw, 0);
         Vector3 back = Vector3.Transform(Vector3.UnitZ, q);
         const float h = CharacterAnimatorController.SeatHeight;
-        b.Add(Meshes.Cube, p + new Vector3(0, h - 0.05f, 0) + back * 0.02f, new Vector3(0.46f, 0.1f, 0.4f), q, region);
-        b.Add(Meshes.Cube, p + new Vector3(0, (h - 0.1f) * 0.5f, 0) + back * 0.05f, new Vector3(0.12f, h - 0.1f, 0.2f), q, region);
-        b.Add(Meshes.Cube, p + new Vector3(0, h + 0.2f, 0) + back * 0.22f, new Vector3(0.46f, 0.42f, 0.06f), q, region);
+        const CubeFaces shown = CubeFaces.Front | CubeFaces.Sides | CubeFaces.Top;
+        b.Add(OpenCube(shown), p + new Vector3(0, h - 0.05f, 0) + back * 0.02f, new Vector3(0.46f, 0.1f, 0.4f), q, region);
+        b.Add(OpenCube(CubeFaces.Front | CubeFaces.Sides), p + new Vector3(0, (h - 0.1f) * 0.5f, 0) + back * 0.05f, new Vector3(0.12f, h - 0.1f, 0.2f), q, region);
+        b.Add(OpenCube(shown), p + new Vector3(0, h + 0.2f, 0) + back * 0.22f, new Vector3(0.46f, 0.42f, 0.06f), q, region);
     }
+
+    [Flags]
+    private enum CubeFaces { Front = 1, Sides = 2, Top = 4 }
+
+    /// <summary>A unit cube (centred) with only some faces; front is -z, the way a seat looks.</summary>
+    private static Mesh OpenCube(CubeFaces faces) => Meshes.Cached("OpenCube" + (int)faces, () =>
+    {
+        var b = new MeshBuilder();
+        Vector3 C(float x, float y, float z) => new(x * 0.5f, y * 0.5f, z * 0.5f);
+        if (faces.HasFlag(CubeFaces.Front)) b.Quad(C(-1, -1, -1), C(1, -1, -1), C(1, 1, -1), C(-1, 1, -1), -Vector3.UnitZ);
+        if (faces.HasFlag(CubeFaces.Sides))
+        {
+            b.Quad(C(1, -1, -1), C(1, -1, 1), C(1, 1, 1), C(1, 1, -1), Vector3.UnitX);
+            b.Quad(C(-1, -1, 1), C(-1, -1, -1), C(-1, 1, -1), C(-1, 1, 1), -Vector3.UnitX);
+        }
+        if (faces.HasFlag(CubeFaces.Top)) b.Quad(C(-1, 1, -1), C(1, 1, -1), C(1, 1, 1), C(-1, 1, 1), Vector3.UnitY);
+        return b.Build("OpenCube", withRegions: false);
+    });
 
     private static Mesh BuildSeats(GameSceneContext ctx)
     {

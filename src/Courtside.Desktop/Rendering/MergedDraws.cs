@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Courtside.Engine.Color;
+using EMaterial = Courtside.Engine.Material;
+using RMaterial = Raylib_cs.Material;
+using RMesh = Raylib_cs.Mesh;
+
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// Small flat meshes that move (the spectators' limbs, hair and hats, the players' parts) are moved
+/// and lit here on the CPU and go out as one big mesh per 65535 vertices. The software rasteriser
+/// runs its whole vertex pipeline once per instance of an instanced draw, and a crowd is a couple
+/// of thousand instances of ten to thirty vertices: merged, that overhead and the per-vertex
+/// lighting in the shader are gone. Nothing here allocates once the buffers have grown.
+/// </summary>
+internal sealed unsafe class MergedDraws : IDisposable
+{
+    /// <summary>Meshes up to this many vertices are merged; bigger ones stay instanced.</summary>
+    public const int MaxMeshVertices = 512;
+    private const int BufferVertices = MeshBuilder.MaxVertices;
+    private const int BufferTriangles = 2 * BufferVertices;
+
+    private readonly Shader _shader;
+    private readonly int _viewPos, _fogColor, _fogParams;
+    private RMaterial _material;
+    private readonly List<RMesh> _buffers = new();
+    private int _used;
+    private int _vertices, _triangles;
+    private bool _open;
+
+    private Vector3 _eye;
+    private Sun _light;
+
+    public int DrawCalls;
+    public long Triangles;
+
+    public MergedDraws()
+    {
+        _shader = Raylib.LoadShaderFromMemory(Shaders.MergedVs, Shaders.Flat(Shaders.LitFs));
+        _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _fogParams = Raylib.GetShaderLocation(_shader, "fogParams");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+    }
+
+    /// <summary>Every buffer is filled at most once a frame, so a camera never overwrites what another drew.</summary>
+    public void BeginFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    {
+        _used = 0;
+        DrawCalls = 0;
+        Triangles = 0;
+        _light = new Sun(-lightDir, lightColor, ambient);
+    }
+
+    public void SetFog(Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
+    {
+        _eye = viewPos;
+        Raylib.SetShaderValue(_shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _fogParams, fogParams, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>
+    /// Adds one instance. <paramref name="t"/> is in raylib's layout (the columns hold the axes
+    /// and the position); its free corner M41 holds the instance's row of the material table.
+    /// </summary>
+    public void Add(CpuMesh mesh, in Matrix4x4 t, MaterialTable table)
+    {
+        int nv = mesh.Positions.Length, nt = mesh.Indices.Length / 3;
+        if (!_open || _vertices + nv > BufferVertices || _triangles + nt > BufferTriangles) { Flush(); Open(); }
+        RMesh buffer = _buffers[_used];
+        int row = (int)(t.M41 + 0.5f);
+        var pos = new Span<Vector3>(buffer.Vertices + _vertices * 3, nv);
+        var col = new Span<uint>(buffer.Colors + _vertices * 4, nv);
+        var idx = new Span<ushort>(buffer.Indices + _triangles * 3, nt * 3);
+        _triangles += Fill(mesh, t, table.Colors(row), table.Unlit(row), _light, _eye, pos, col, idx, _vertices);
+        _vertices += nv;
+    }
+
+    /// <summary>The sun as the merged meshes are lit by it: the way to the light, its colour, the ambient.</summary>
+    internal readonly record struct Sun(Vector3 ToLight, Vector3 Color, Vector3 Ambient);
+
+    /// <summary>
+    /// Moves and lights one instance into <paramref name="pos"/> and <paramref name="col"/> (RGBA8,
+    /// alpha 0 for unlit colours, which take no fog), the same light as the instanced shader
+    /// gives, and writes the triangles that face <paramref name="eye"/> (offset by
+    /// <paramref name="baseVertex"/>) into <paramref name="idx"/>. Returns how many it wrote.
+    /// </summary>
+    internal static int Fill(CpuMesh mesh, in Matrix4x4 t, ReadOnlySpan<Vector3> colors, bool unlit, in Sun sun, Vector3 eye,
+        Span<Vector3> pos, Span<uint> col, Span<ushort> idx, int baseVertex)
+    {
+        var ax = new Vector3(t.M11, t.M21, t.M31);
+        var ay = new Vector3(t.M12, t.M22, t.M32);
+        var az = new Vector3(t.M13, t.M23, t.M33);
+        var origin = new Vector3(t.M14, t.M24, t.M34);
+        Vector3 glow = colors[MaterialTable.GlowColumn];
+        Vector3 toLight = sun.ToLight, lightColor = sun.Color, ambient = sun.Ambient;
+
+        // the light in the mesh's own frame: with an even scale, a face's light is one dot product
+        float sx = ax.LengthSquared(), sy = ay.LengthSquared(), sz = az.LengthSquared();
+        bool even = MathF.Abs(sx - sy) < 1e-4f * sx && MathF.Abs(sx - sz) < 1e-4f * sx && sx > 1e-12f;
+        Vector3 localLight = even
+            ? new Vector3(Vector3.Dot(ax, toLight), Vector3.Dot(ay, toLight), Vector3.Dot(az, toLight)) / MathF.Sqrt(sx)
+            : Vector3.Zero;
+        // rotation times scale: dividing by the squared axis lengths gives the inverse transpose
+        Vector3 nx = ax / MathF.Max(sx, 1e-12f), ny = ay / MathF.Max(sy, 1e-12f), nz = az / MathF.Max(sz, 1e-12f);
+
+        Vector3[] ps = mesh.Positions, ns = mesh.Normals;
+        byte[] slots = mesh.Slots;
+        uint[] tints = mesh.Tints;
+        uint fog = unlit ? 0u : 0xFF000000u;
+        for (int i = 0; i < ps.Length; i++)
+        {
+            Vector3 p = ps[i];
+            pos[i] = ax * p.X + ay * p.Y + az * p.Z + origin;
+
+            Vector3 c = colors[slots[i] & 7];
+            uint tint = tints[i];
+            if (tint != 0xFFFFFFFF) c *= new Vector3((byte)tint, (byte)(tint >> 8), (byte)(tint >> 16)) * (1f / 255f);
+            if (!unlit)
+            {
+                Vector3 n = ns[i];
+                float diff;
+                if (even) diff = Vector3.Dot(n, localLight);
+                else
+                {
+                    Vector3 wn = nx * n.X + ny * n.Y + nz * n.Z;
+                    float len2 = wn.LengthSquared();
+                    diff = len2 > 1e-12f ? Vector3.Dot(wn, toLight) / MathF.Sqrt(len2) : 0f;
+                }
+                c = c * (ambient + MathF.Max(diff, 0f) * lightColor) + glow;
+            }
+            col[i] = B(c.X) | (B(c.Y) << 8) | (B(c.Z) << 16) | fog;
+        }
+
+        // faces turned away from the camera are left out here, where it costs a cross product,
+        // rather than in the rasteriser's setup
+        ushort[] src = mesh.Indices;
+        int kept = 0;
+        for (int i = 0; i + 2 < src.Length; i += 3)
+        {
+            int a = src[i], b = src[i + 1], c = src[i + 2];
+            Vector3 pa = pos[a];
+            if (Vector3.Dot(Vector3.Cross(pos[b] - pa, pos[c] - pa), eye - pa) <= 0f) continue;
+            int o = kept * 3;
+            idx[o] = (ushort)(a + baseVertex);
+            idx[o + 1] = (ushort)(b + baseVertex);
+            idx[o + 2] = (ushort)(c + baseVertex);
+            kept++;
+        }
+        return kept;
+    }
+
+    /// <summary>Draws what has been added since the last flush.</summary>
+    public void Flush()
+    {
+        if (!_open) return;
+        _open = false;
+        RMesh buffer = _buffers[_used];
+        _used++;
+        if (_triangles == 0) return;
+        Raylib.UpdateMeshBuffer(buffer, 0, buffer.Vertices, _vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(buffer, 3, buffer.Colors, _vertices * 4, 0);
+        Raylib.UpdateMeshBuffer(buffer, 6, buffer.Indices, _triangles * 3 * sizeof(ushort), 0);
+        RMesh draw = buffer;
+        draw.VertexCount = _vertices;
+        draw.TriangleCount = _triangles;
+        Raylib.DrawMesh(draw, _material, Matrix4x4.Identity);
+        DrawCalls++;
+        Triangles += _triangles;
+    }
+
+    private void Open()
+    {
+        if (_used == _buffers.Count) _buffers.Add(NewBuffer());
+        _vertices = 0;
+        _triangles = 0;
+        _open = true;
+    }
+
+    private static RMesh NewBuffer()
+    {
+        var m = new RMesh(BufferVertices, BufferTriangles);
+        m.AllocVertices();
+        m.AllocColors();
+        m.AllocIndices();
+        Raylib.UploadMesh(ref m, true);
+        return m;
+    }
+
+    private static uint B(float f) => (uint)MathF.Min(MathF.Max(f * 255f + 0.5f, 0f), 255f);
+
+    public void Dispose()
+    {
+        foreach (RMesh m in _buffers) Raylib.UnloadMesh(m);
+        _buffers.Clear();
+        Raylib.UnloadShader(_shader);
+    }
+}
