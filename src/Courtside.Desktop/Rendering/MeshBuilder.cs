@@ -96,55 +96,95 @@ internal sealed class MeshBuilder
             if (!SameFace(mesh, ind[i], ind[i + 1]) || !SameFace(mesh, ind[i], ind[i + 2])) return false;
         }
         if (_pos.Count + v.Length > MaxVertices) Flush();
+        for (int i = 0; i + 2 < ind.Length; i += 3)
+            AddFlatTriangle(v[ind[i]], v[ind[i + 1]], v[ind[i + 2]], Face(mesh, ind[i]));
+        return true;
+    }
 
-        _flatAt.Clear();
-        _flatClaimed.Clear();
-        _flatFree.Clear();
-        Span<int> corner = stackalloc int[3];
+    /// <summary>Static triangles up to this size may be flat: fog barely changes across them.</summary>
+    public const float MaxFlatEdge = 1.5f;
+
+    /// <summary>
+    /// Adds a static mesh moved into the world: its small flat faces go to <paramref name="flat"/>
+    /// with shared corners (drawn with the flat shader), the rest into this builder as usual.
+    /// </summary>
+    public void AddStatic(EMesh mesh, Matrix4x4 world, MeshBuilder flat)
+    {
+        Vector3[] v = mesh.Vertices;
+        int[] ind = mesh.Indices;
+        if (v.Length == 0 || ind.Length < 3) return;
+        Matrix4x4 normalM = Matrix4x4.Identity;
+        if (Matrix4x4.Invert(world, out Matrix4x4 inv)) normalM = Matrix4x4.Transpose(inv);
+        const float maxEdge2 = MaxFlatEdge * MaxFlatEdge;
         for (int i = 0; i + 2 < ind.Length; i += 3)
         {
-            int face = ind[i];
-            FaceKey attr = Face(mesh, face);
-            // the corner that carries the face: one already wearing these attributes, else a
-            // corner no face has claimed yet, else a new vertex
-            int lead = -1, leadVertex = -1;
-            for (int k = 0; k < 3 && lead < 0; k++)
-                if (_flatClaimed.TryGetValue((v[ind[i + k]], attr), out int found)) { lead = k; leadVertex = found; }
-            for (int k = 2; k >= 0 && lead < 0; k--)
+            int a = ind[i], b = ind[i + 1], c = ind[i + 2];
+            if ((uint)a >= v.Length || (uint)b >= v.Length || (uint)c >= v.Length) continue;
+            Vector3 pa = Vector3.Transform(v[a], world), pb = Vector3.Transform(v[b], world), pc = Vector3.Transform(v[c], world);
+            bool small = Vector3.DistanceSquared(pa, pb) <= maxEdge2 && Vector3.DistanceSquared(pb, pc) <= maxEdge2 && Vector3.DistanceSquared(pc, pa) <= maxEdge2;
+            if (small && SameFace(mesh, a, b) && SameFace(mesh, a, c))
             {
-                if (_flatFree.TryGetValue(v[ind[i + k]], out Stack<int>? free) && free.Count > 0)
-                {
-                    lead = k;
-                    leadVertex = free.Pop();
-                    Claim(leadVertex, attr);
-                }
+                if (flat._pos.Count + 3 > MaxVertices) flat.Flush();
+                FaceKey face = Face(mesh, a);
+                Vector3 n = Vector3.TransformNormal(face.N, normalM);
+                float len = n.Length();
+                if (len > 1e-8f) n /= len;
+                if (_bake) n = _bakeAmbient + MathF.Max(0f, Vector3.Dot(n, -_bakeDir)) * _bakeColor;
+                flat.AddFlatTriangle(pa, pb, pc, face with { N = n });
+                continue;
             }
-            if (lead < 0)
-            {
-                lead = 2;
-                leadVertex = NewFlatVertex(v[ind[i + 2]]);
-                Claim(leadVertex, attr);
-            }
-            for (int k = 0; k < 3; k++)
-            {
-                if (k == lead) { corner[k] = leadVertex; continue; }
-                Vector3 p = v[ind[i + k]];
-                if (_flatAt.TryGetValue(p, out int any)) corner[k] = any;
-                else
-                {
-                    int nv = NewFlatVertex(p);
-                    if (!_flatFree.TryGetValue(p, out Stack<int>? free)) _flatFree.Add(p, free = new Stack<int>());
-                    free.Push(nv);
-                    corner[k] = nv;
-                }
-            }
-            // rotate (winding kept) so the carrying corner comes last
-            _idx.Add((ushort)corner[(lead + 1) % 3]);
-            _idx.Add((ushort)corner[(lead + 2) % 3]);
-            _idx.Add((ushort)corner[lead]);
+            if (_pos.Count + 3 > MaxVertices) Flush();
+            _idx.Add((ushort)AddVertex(mesh, a, world, normalM, false));
+            _idx.Add((ushort)AddVertex(mesh, b, world, normalM, false));
+            _idx.Add((ushort)AddVertex(mesh, c, world, normalM, false));
             Triangles++;
         }
-        return true;
+    }
+
+    /// <summary>
+    /// Adds one triangle whose colour comes from its last vertex, sharing corners with the
+    /// triangles already in this chunk: the corner that carries the face is one already wearing
+    /// these attributes, else a corner no face has claimed yet, else a new vertex.
+    /// </summary>
+    private void AddFlatTriangle(Vector3 pa, Vector3 pb, Vector3 pc, FaceKey attr)
+    {
+        Span<Vector3> p = stackalloc Vector3[3] { pa, pb, pc };
+        Span<int> corner = stackalloc int[3];
+        int lead = -1, leadVertex = -1;
+        for (int k = 0; k < 3 && lead < 0; k++)
+            if (_flatClaimed.TryGetValue((p[k], attr), out int found)) { lead = k; leadVertex = found; }
+        for (int k = 2; k >= 0 && lead < 0; k--)
+        {
+            if (_flatFree.TryGetValue(p[k], out Stack<int>? free) && free.Count > 0)
+            {
+                lead = k;
+                leadVertex = free.Pop();
+                Claim(leadVertex, attr);
+            }
+        }
+        if (lead < 0)
+        {
+            lead = 2;
+            leadVertex = NewFlatVertex(p[2]);
+            Claim(leadVertex, attr);
+        }
+        for (int k = 0; k < 3; k++)
+        {
+            if (k == lead) { corner[k] = leadVertex; continue; }
+            if (_flatAt.TryGetValue(p[k], out int any)) corner[k] = any;
+            else
+            {
+                int nv = NewFlatVertex(p[k]);
+                if (!_flatFree.TryGetValue(p[k], out Stack<int>? free)) _flatFree.Add(p[k], free = new Stack<int>());
+                free.Push(nv);
+                corner[k] = nv;
+            }
+        }
+        // rotate (winding kept) so the carrying corner comes last
+        _idx.Add((ushort)corner[(lead + 1) % 3]);
+        _idx.Add((ushort)corner[(lead + 2) % 3]);
+        _idx.Add((ushort)corner[lead]);
+        Triangles++;
 
         void Claim(int vertex, FaceKey a)
         {
@@ -283,6 +323,7 @@ internal sealed class MeshBuilder
     private void Clear()
     {
         _pos.Clear(); _nrm.Clear(); _slot.Clear(); _col.Clear(); _idx.Clear(); _weld.Clear();
+        _flatAt.Clear(); _flatClaimed.Clear(); _flatFree.Clear();
         _anyColor = false;
     }
 

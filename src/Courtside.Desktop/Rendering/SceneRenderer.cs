@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _litFlat;
     private readonly LitShader _litInstancedFlat;
     private readonly LitShader _static;
+    private readonly LitShader _staticFlat;
     private Vector3 _lightDir, _lightColor, _ambient;
     private Vector3 _bakedDir, _bakedColor, _bakedAmbient;
     private readonly Shader _shadowShader;
@@ -42,6 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _staticScratch = new();
     private readonly List<StaticBatch> _staticBatches = new();
     private readonly MeshBuilder _builder = new();
+    private readonly MeshBuilder _flatBuilder = new();
     private int _renderVersion = int.MinValue;
 
     private Matrix4x4[] _shadows = new Matrix4x4[64];
@@ -68,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litFlat = new LitShader(Shaders.Flat(Shaders.LitVs), Shaders.Flat(Shaders.LitFs), instanced: false);
         _litInstancedFlat = new LitShader(Shaders.Flat(Shaders.LitInstancedVs), Shaders.Flat(Shaders.LitFs), instanced: true);
         _static = new LitShader(Shaders.StaticVs, Shaders.LitFs, instanced: false);
+        _staticFlat = new LitShader(Shaders.Flat(Shaders.StaticVs), Shaders.Flat(Shaders.LitFs), instanced: false);
         _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVs, Shaders.ShadowFs);
         _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shadowShader, "instanceTransform");
         _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
@@ -250,6 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litFlat.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
         _litInstancedFlat.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
         _static.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _staticFlat.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
         _merged.SetFog(viewPos, Rgb(s.fogColor), fog);
     }
 
@@ -271,12 +275,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             StaticBatch b = _staticBatches[i];
             if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer) || !_frustum.Sees(b.Min, b.Max)) continue;
-            SetMaterial(_static, b.Material);
+            if (b.Meshes.Length > 0) SetMaterial(_static, b.Material);
             for (int k = 0; k < b.Meshes.Length; k++)
             {
                 Raylib.DrawMesh(b.Meshes[k], _static.Material, Matrix4x4.Identity);
                 DrawCalls++;
                 Triangles += b.Meshes[k].TriangleCount;
+            }
+            if (b.Flat.Length > 0) SetMaterial(_staticFlat, b.Material);
+            for (int k = 0; k < b.Flat.Length; k++)
+            {
+                Raylib.DrawMesh(b.Flat[k], _staticFlat.Material, Matrix4x4.Identity);
+                DrawCalls++;
+                Triangles += b.Flat[k].TriangleCount;
             }
         }
     }
@@ -447,7 +458,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void RebuildStatic()
     {
         foreach (StaticBatch b in _staticBatches)
+        {
             foreach (RMesh m in b.Meshes) Raylib.UnloadMesh(m);
+            foreach (RMesh m in b.Flat) Raylib.UnloadMesh(m);
+        }
         _staticBatches.Clear();
         _staticStates.Clear();
 
@@ -476,10 +490,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (MeshRenderer r in members)
             {
                 Matrix4x4 m = r.transform.localToWorldMatrix;
-                _builder.Add(r.mesh!, m);
+                _builder.AddStatic(r.mesh!, m, _flatBuilder);
                 Frustum.Grow(r.mesh!.Bounds.Min, r.mesh.Bounds.Max, m, ref min, ref max);
             }
-            _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish(), min, max));
+            _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish(), _flatBuilder.Finish(), min, max));
         }
     }
 
@@ -535,7 +549,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (GpuMesh g in _meshes.Values) foreach (RMesh m in g.Meshes) Raylib.UnloadMesh(m);
         _meshes.Clear();
-        foreach (StaticBatch b in _staticBatches) foreach (RMesh m in b.Meshes) Raylib.UnloadMesh(m);
+        foreach (StaticBatch b in _staticBatches)
+        {
+            foreach (RMesh m in b.Meshes) Raylib.UnloadMesh(m);
+            foreach (RMesh m in b.Flat) Raylib.UnloadMesh(m);
+        }
         _staticBatches.Clear();
         foreach (RenderTexture2D rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
@@ -545,6 +563,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litFlat.Dispose();
         _litInstancedFlat.Dispose();
         _static.Dispose();
+        _staticFlat.Dispose();
         _table.Dispose();
         _merged.Dispose();
         Raylib.UnloadShader(_shadowShader);
@@ -557,7 +576,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct StaticState(bool Visible, EMaterial? Material, EMesh? Mesh);
 
-    private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes, Vector3 Min, Vector3 Max);
+    /// <summary>One material's static geometry: the plain meshes and the flat ones with shared corners.</summary>
+    private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes, RMesh[] Flat, Vector3 Min, Vector3 Max);
 
     private sealed class Batch(EMesh mesh, string layer, bool transparent)
     {

@@ -79,6 +79,33 @@ public sealed class MergedMeshTests
         Assert.Empty(builder.CopyPending().Positions);
     }
 
+    [Fact]
+    public void Static_small_faces_go_flat_with_their_light_baked_and_big_ones_stay_smooth()
+    {
+        var arena = new Courtside.Game.Art.MeshBuilder();
+        arena.Box(new Vector3(-10, -0.1f, -10), new Vector3(10, 0, 10)); // a floor: faces far bigger than fog can ignore
+        arena.Box(new Vector3(0, 0, 0), new Vector3(0.4f, 0.5f, 0.4f));  // a seat-sized box
+        EMesh mesh = arena.Build("arena");
+        var smooth = new MeshBuilder();
+        var flat = new MeshBuilder();
+        Vector3 lightDir = Vector3.Normalize(new Vector3(0, -1, 0.2f)), lightColor = new(0.8f), ambient = new(0.3f);
+        smooth.BakeLight(lightDir, lightColor, ambient);
+        Matrix4x4 world = Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(2, 0, 1);
+        smooth.AddStatic(mesh, world, flat);
+
+        CpuMesh small = flat.CopyPending(), big = smooth.CopyPending();
+        Assert.Equal(12, small.Indices.Length / 3);
+        Assert.Equal(12, big.Indices.Length / 3);
+        for (int i = 0; i < small.Indices.Length; i += 3)
+        {
+            Vector3 a = small.Positions[small.Indices[i]], b = small.Positions[small.Indices[i + 1]], c = small.Positions[small.Indices[i + 2]];
+            Vector3 n = Vector3.Normalize(Vector3.Cross(b - a, c - a)); // counter-clockwise seen from the front
+            Vector3 baked = ambient + MathF.Max(0f, Vector3.Dot(n, -lightDir)) * lightColor;
+            Assert.True(Vector3.Distance(baked, small.Normals[small.Indices[i + 2]]) < 1e-4f);
+            Assert.True(Vector3.Distance(a, Vector3.Transform(new Vector3(0.2f, 0.25f, 0.2f), world)) < 0.5f);
+        }
+    }
+
     private static readonly MergedDraws.Sun Sun = new(Vector3.Normalize(new Vector3(0.3f, 1f, -0.5f)), new Vector3(0.8f, 0.78f, 0.7f), new Vector3(0.4f, 0.42f, 0.5f));
 
     [Theory]
