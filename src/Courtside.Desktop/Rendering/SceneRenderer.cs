@@ -44,6 +44,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<StaticBatch> _staticBatches = new();
     private readonly MeshBuilder _builder = new();
     private readonly MeshBuilder _flatBuilder = new();
+    private int[] _staticOrder = Array.Empty<int>();
+    private float[] _staticDistance = Array.Empty<float>();
     private int _renderVersion = int.MinValue;
 
     private Matrix4x4[] _shadows = new Matrix4x4[64];
@@ -210,13 +212,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        DrawStatic(cam, transparent: false);
+        // nearest first, so what is hidden fails the depth test before it is shaded: the people
+        // in front of the stands, then the arena from the camera outwards
         DrawBatches(cam, transparent: false);
         _merged.Flush();
         DrawCalls += _merged.DrawCalls;
         Triangles += _merged.Triangles;
         _merged.DrawCalls = 0;
         _merged.Triangles = 0;
+        SortStatic(pos);
+        DrawStatic(cam, transparent: false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         DrawShadows();
@@ -269,11 +274,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static bool IsTransparent(EMaterial m) => m.color.A < 0.999f;
 
-    private void DrawStatic(Camera cam, bool transparent)
+    /// <summary>Orders the static batches by the distance of their boxes' centres from the camera, nearest first.</summary>
+    private void SortStatic(Vector3 eye)
     {
-        for (int i = 0; i < _staticBatches.Count; i++)
+        int n = _staticBatches.Count;
+        if (_staticOrder.Length < n) { _staticOrder = new int[n]; _staticDistance = new float[n]; }
+        for (int i = 0; i < n; i++)
         {
             StaticBatch b = _staticBatches[i];
+            // box centres: a nearest-corner test would put the floor, which spans everything, first
+            _staticDistance[i] = Vector3.DistanceSquared((b.Min + b.Max) * 0.5f, eye);
+            _staticOrder[i] = i;
+        }
+        // insertion sort: a few dozen batches, mostly in last frame's order
+        for (int i = 1; i < n; i++)
+        {
+            int k = _staticOrder[i];
+            int j = i - 1;
+            while (j >= 0 && _staticDistance[_staticOrder[j]] > _staticDistance[k]) { _staticOrder[j + 1] = _staticOrder[j]; j--; }
+            _staticOrder[j + 1] = k;
+        }
+    }
+
+    private void DrawStatic(Camera cam, bool transparent)
+    {
+        for (int o = 0; o < _staticBatches.Count; o++)
+        {
+            StaticBatch b = _staticBatches[transparent ? o : _staticOrder[o]];
             if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer) || !_frustum.Sees(b.Min, b.Max)) continue;
             if (b.Meshes.Length > 0) SetMaterial(_static, b.Material);
             for (int k = 0; k < b.Meshes.Length; k++)
