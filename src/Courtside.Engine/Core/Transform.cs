@@ -4,7 +4,7 @@ namespace Courtside.Engine;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent. World values are computed on
-/// demand from the parent chain; the hierarchy is shallow in this game, so nothing is cached.
+/// demand from the parent chain; only the world matrix is kept between calls.
 /// </summary>
 public sealed class Transform
 {
@@ -104,13 +104,46 @@ public sealed class Transform
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
 
     /// <summary>World matrix (scale, rotate, translate, then the parent's), row-vector convention of System.Numerics.</summary>
+    /// <summary>
+    /// The world matrix, kept from the last call while this transform's local values and its
+    /// parent's world matrix stay the same: a crowd's limbs share their spectator's chain, and
+    /// the renderer asks for every one of them each frame.
+    /// </summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
-            Matrix4x4 m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return _parent == null ? m : m * _parent.localToWorldMatrix;
+            RefreshWorld();
+            return _world;
         }
+    }
+
+    private Matrix4x4 _world;
+    private Vector3 _worldPos, _worldScale;
+    private Quaternion _worldRot;
+    private Transform? _worldParent;
+    private long _worldParentStamp = -1;
+    // bumped whenever _world is rebuilt, so children know theirs is out of date
+    private long _worldStamp;
+
+    private void RefreshWorld()
+    {
+        long parentStamp = 0;
+        if (_parent != null)
+        {
+            _parent.RefreshWorld();
+            parentStamp = _parent._worldStamp;
+        }
+        if (_worldParentStamp == parentStamp && ReferenceEquals(_worldParent, _parent)
+            && _worldPos == localPosition && _worldRot == localRotation && _worldScale == localScale) return;
+        Matrix4x4 m = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        _world = _parent == null ? m : m * _parent._world;
+        _worldPos = localPosition;
+        _worldRot = localRotation;
+        _worldScale = localScale;
+        _worldParent = _parent;
+        _worldParentStamp = parentStamp;
+        _worldStamp++;
     }
 
     /// <summary>Turns so that forward points at a world point, world up as the up hint.</summary>

@@ -48,4 +48,32 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.transform.SetParent(b.transform));
         Near(a.transform.InverseTransformPoint(a.transform.TransformPoint(new Vector3(0.3f, -2, 7))), new Vector3(0.3f, -2, 7));
     }
+
+    [Fact]
+    public void The_kept_world_matrix_follows_every_change_up_the_chain()
+    {
+        World w = new();
+        Transform root = w.CreateObject("spectator").transform;
+        Transform arm = w.CreateObject("arm", root).transform;
+        Transform hand = w.CreateObject("hand", arm).transform;
+        hand.localPosition = new Vector3(0, -0.3f, 0);
+        void Check() => Near(hand.position, Vector3.Transform(Vector3.Zero, hand.localToWorldMatrix));
+
+        Check();
+        root.localPosition = new Vector3(4, 1, 2);            // a grandparent moves
+        Check();
+        arm.localRotation = Mathx.Euler(0, 0, 90);           // the parent turns
+        Check();
+        hand.localPosition.X = 0.2f;                          // a field written in place
+        Check();
+        arm.localScale = new Vector3(1, 2, 1);
+        Check();
+        Transform other = w.CreateObject("other").transform;
+        other.localPosition = new Vector3(-5, 0, 0);
+        hand.SetParent(other, keepWorld: false);              // a new parent
+        Check();
+        other.localPosition = new Vector3(-6, 0, 0);
+        Check();
+        Near(new Vector3(-5.8f, -0.3f, 0), Vector3.Transform(Vector3.Zero, hand.localToWorldMatrix));
+    }
 }
