@@ -29,7 +29,8 @@ internal static class MatchProbe
     public static void Run(int frames)
     {
         var store = new MemoryStore();
-        store.SetInt("Tournament Match Number", 1);
+        // PROBE_MATCH=2 plays a tournament's third match: a full house
+        store.SetInt("Tournament Match Number", int.TryParse(Environment.GetEnvironmentVariable("PROBE_MATCH"), out int m) ? m : 1);
         store.SetInt("Tournament", 3);
         World world = GameApp.CreateWorld(store, 11);
         world.Scenes.LoadImmediately(1);
@@ -45,6 +46,9 @@ internal static class MatchProbe
         // the sampling listener slows every allocation a little: only when asked for
         using AllocationProbe? probe = Environment.GetEnvironmentVariable("PROBE_SAMPLE") != null ? new AllocationProbe() : null;
         probe?.Start();
+        // a temporary per-part Stopwatch split in World.StepFrame (a public static double[] Split) is reported when present
+        var split = typeof(World).GetField("Split")?.GetValue(null) as double[];
+        if (split != null) Array.Clear(split);
         long bytes = 0, ticks = 0;
         int counted = 0, allocating = 0, loads = world.Scenes.LoadCount, skipUntil = 0;
         for (int i = 0; i < frames; i++)
@@ -65,6 +69,7 @@ internal static class MatchProbe
             if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
         }
         probe?.Stop();
+        if (split != null) Console.WriteLine("split us/frame: " + string.Join(" ", split.Select(x => (x / frames).ToString("0.0"))));
         var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
         Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
         Console.WriteLine($"update_mean_us: {Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Math.Max(1, counted):0.0}");
@@ -75,6 +80,7 @@ internal static class MatchProbe
             foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
         }
         Console.WriteLine($"errors logged {world.Log.ErrorCount}");
+        if (Environment.GetEnvironmentVariable("PROBE_ANIM") != null) TimeSpectators(world);
         if (Environment.GetEnvironmentVariable("PROBE_TYPES") != null) { TimeByType(world); TimeEngineParts(world); }
     }
 
@@ -102,6 +108,28 @@ internal static class MatchProbe
             }
         }
         foreach (var kv in byType.OrderByDescending(k => k.Value.us)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key.FullName}");
+    }
+
+    /// <summary>One spectator's animator step, seen and out of view.</summary>
+    private static void TimeSpectators(World world)
+    {
+        var seen = new List<Animator>();
+        var hidden = new List<Animator>();
+        foreach (var v in world.FindObjectsOfType<Courtside.Game.Presentation.Crowd.Visitor>())
+            (v.anim.visible ? seen : hidden).Add(v.anim);
+        foreach ((string name, List<Animator> list) in new[] { ("seen", seen), ("hidden", hidden) })
+        {
+            if (list.Count == 0) continue;
+            for (int k = 0; k < 50; k++) foreach (Animator a in list) a.Update(1f / 60);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < 200; k++) foreach (Animator a in list) a.Update(1f / 60);
+            Console.WriteLine($"  spectators {name}: {list.Count}, {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 200 / list.Count:0.000} us each");
+            foreach (Animator a in list) { a.SetFloat("CheeringType", 0.5f); a.SetTrigger("Cheer"); }
+            for (int k = 0; k < 20; k++) foreach (Animator a in list) a.Update(1f / 60);
+            t0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < 100; k++) foreach (Animator a in list) a.Update(1f / 60);
+            Console.WriteLine($"  spectators {name}, cheering: {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 100 / list.Count:0.000} us each");
+        }
     }
 
     private static void TimeEngineParts(World world)

@@ -5,6 +5,12 @@ public enum AnimatorParameterType { Trigger, Bool, Int, Float }
 public enum AnimatorUpdateMode { Normal, UnscaledTime }
 
 /// <summary>
+/// What an animator does while <see cref="Animator.visible"/> is off: keep moving its transforms,
+/// or only advance its clocks and parameters (the controller's <see cref="AnimatorController.EvaluateCulled"/>).
+/// </summary>
+public enum AnimatorCullingMode { AlwaysAnimate, CullUpdateTransforms }
+
+/// <summary>
 /// The game-side brain of an animator: declares its parameter names and turns parameters into
 /// motion each frame (a run cycle, a racket swing, a panel that fades and pops). Triggers stay set
 /// until the controller consumes them with <see cref="Animator.ConsumeTrigger"/>.
@@ -22,6 +28,12 @@ public abstract class AnimatorController
 
     /// <summary>Advances the motion by dt seconds (already scaled by the animator's speed).</summary>
     public abstract void Evaluate(Animator animator, float dt);
+
+    /// <summary>
+    /// Advances by dt while nobody sees the result: a controller that can keep its clocks without
+    /// moving the transforms overrides this, and takes its full pose again at the next Evaluate.
+    /// </summary>
+    public virtual void EvaluateCulled(Animator animator, float dt) => Evaluate(animator, dt);
 }
 
 /// <summary>
@@ -40,12 +52,51 @@ public sealed class Animator : Component
     public float speed = 1f;
     public bool enabled = true;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+    /// <summary>
+    /// Goes up whenever a parameter is set or a trigger reset from outside: a controller that saw
+    /// the same number last frame may keep the values it read then.
+    /// </summary>
+    public int parameterVersion { get; private set; }
+    private bool _visible = true;
     /// <summary>Name of the state the controller says it is playing (for tests and the log).</summary>
     public string stateName = "";
     /// <summary>Normalised time in the current state (0..1 for one pass), kept by the controller.</summary>
     public float normalizedTime;
     /// <summary>Seconds spent in the current state.</summary>
     public float stateTime;
+
+    /// <summary>
+    /// Whether what this animator moves can be seen. The engine does not know what a camera shows:
+    /// the game sets it. Turned back on under <see cref="AnimatorCullingMode.CullUpdateTransforms"/>,
+    /// the pose is brought up to date at once, so the next drawn frame never shows a stale one.
+    /// </summary>
+    public bool visible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            if (value && cullingMode == AnimatorCullingMode.CullUpdateTransforms) Update(0);
+        }
+    }
+
+    /// <summary>Evaluates the controller now by deltaTime seconds of this animator's own time (0 brings the pose up to date).</summary>
+    public void Update(float deltaTime)
+    {
+        if (!enabled || _controller == null || !IsAlive || !gameObject.activeInHierarchy) return;
+        float dt = deltaTime * speed;
+        stateTime += dt;
+        try { Run(dt); }
+        catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }
+    }
+
+    private void Run(float dt)
+    {
+        if (!_visible && cullingMode == AnimatorCullingMode.CullUpdateTransforms) _controller!.EvaluateCulled(this, dt);
+        else _controller!.Evaluate(this, dt);
+    }
 
     public AnimatorController? controller
     {
@@ -59,17 +110,17 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name)
     {
-        if (Check(name, AnimatorParameterType.Trigger)) _triggers.Add(name);
+        if (Check(name, AnimatorParameterType.Trigger)) { _triggers.Add(name); parameterVersion++; }
     }
 
     public void ResetTrigger(string name)
     {
-        if (Check(name, AnimatorParameterType.Trigger)) _triggers.Remove(name);
+        if (Check(name, AnimatorParameterType.Trigger)) { _triggers.Remove(name); parameterVersion++; }
     }
 
     public void SetBool(string name, bool value)
     {
-        if (Check(name, AnimatorParameterType.Bool)) _bools[name] = value;
+        if (Check(name, AnimatorParameterType.Bool)) { _bools[name] = value; parameterVersion++; }
     }
 
     public bool GetBool(string name)
@@ -80,7 +131,7 @@ public sealed class Animator : Component
 
     public void SetInteger(string name, int value)
     {
-        if (Check(name, AnimatorParameterType.Int)) _ints[name] = value;
+        if (Check(name, AnimatorParameterType.Int)) { _ints[name] = value; parameterVersion++; }
     }
 
     public int GetInteger(string name)
@@ -91,7 +142,7 @@ public sealed class Animator : Component
 
     public void SetFloat(string name, float value)
     {
-        if (Check(name, AnimatorParameterType.Float)) _floats[name] = value;
+        if (Check(name, AnimatorParameterType.Float)) { _floats[name] = value; parameterVersion++; }
     }
 
     public float GetFloat(string name)
@@ -101,9 +152,9 @@ public sealed class Animator : Component
     }
 
     /// <summary>True once if the trigger was set; clears it (controllers call this).</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+    public bool ConsumeTrigger(string name) => _triggers.Count != 0 && _triggers.Remove(name);
 
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public bool IsTriggerSet(string name) => _triggers.Count != 0 && _triggers.Contains(name);
 
     /// <summary>Does the controller declare this parameter (of any kind)?</summary>
     public bool HasParameter(string name) => _controller != null && _controller.Parameters.ContainsKey(name);
@@ -146,7 +197,7 @@ public sealed class Animator : Component
         if (!enabled || _controller == null || !gameObject.activeInHierarchy) return;
         float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDt : scaledDt) * speed;
         stateTime += dt;
-        _controller.Evaluate(this, dt);
+        Run(dt);
     }
 
     protected internal override void OnAttached() => World.Animation.Add(this);

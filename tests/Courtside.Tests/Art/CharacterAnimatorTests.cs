@@ -41,6 +41,23 @@ public class CharacterAnimatorTests
         Assert.Equal(type, declared);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(88, 0, 0)]
+    [InlineData(-20, 0, 0)]
+    [InlineData(0, 30, 0)]
+    [InlineData(0, 0, -75)]
+    [InlineData(150, 0, 48)]
+    [InlineData(-8, -42, 4)]
+    [InlineData(192, 350, -32)]
+    public void A_joint_turns_as_yaw_pitch_roll_of_its_angles(float x, float y, float z)
+    {
+        Quaternion expected = Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180, x * MathF.PI / 180, z * MathF.PI / 180);
+        Quaternion got = CharacterPose.Rotation(new Vector3(x, y, z));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, got)) > 1 - 1e-6f, $"{got} vs {expected}");
+        Assert.Equal(1f, got.Length(), 5);
+    }
+
     [Fact]
     public void Idle_breathes_and_running_swings_the_legs()
     {

@@ -52,6 +52,55 @@ public class ModelTests
         Assert.Empty(ctl.seen);
     }
 
+    private sealed class CullAware : AnimatorController
+    {
+        public readonly List<string> seen = new();
+        public CullAware() => Declare("Hit right", AnimatorParameterType.Trigger);
+        public override void Evaluate(Animator a, float dt) => seen.Add($"pose {dt:0.000}");
+        public override void EvaluateCulled(Animator a, float dt) => seen.Add($"clock {dt:0.000}");
+    }
+
+    [Theory]
+    [InlineData(AnimatorCullingMode.AlwaysAnimate, "pose 0.017", "pose 0.017")]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms, "clock 0.017", "pose 0.000")]
+    public void A_hidden_animator_only_keeps_time_when_told_it_may_and_poses_at_once_when_seen_again(AnimatorCullingMode mode, string hidden, string shown)
+    {
+        World w = Fixture.NewWorld();
+        Animator a = w.CreateObject("spectator").AddComponent<Animator>();
+        var ctl = new CullAware();
+        a.controller = ctl;
+        a.cullingMode = mode;
+        a.visible = false;
+        w.Step(Fixture.Frame);
+        Assert.Equal(new[] { hidden }, ctl.seen);
+
+        ctl.seen.Clear();
+        a.visible = true;
+        Assert.Equal(mode == AnimatorCullingMode.AlwaysAnimate ? Array.Empty<string>() : new[] { shown }, ctl.seen);
+        w.Step(Fixture.Frame);
+        Assert.Equal("pose 0.017", ctl.seen[^1]);
+        Assert.Equal(2 * Fixture.Frame, a.stateTime, 4);
+    }
+
+    [Fact]
+    public void The_parameter_version_moves_on_every_change_from_outside_and_not_on_reads()
+    {
+        World w = Fixture.NewWorld();
+        Animator a = w.CreateObject("player").AddComponent<Animator>();
+        a.controller = new SwingController();
+        int v = a.parameterVersion;
+        a.GetBool("Run");
+        a.GetInteger("Dance");
+        a.SetTrigger("Hit rigth");
+        Assert.Equal(v, a.parameterVersion);
+        a.SetBool("Run", true);
+        a.SetInteger("Dance", 2);
+        a.SetFloat("Speed", 1);
+        a.SetTrigger("Hit right");
+        a.ResetTrigger("Hit right");
+        Assert.Equal(v + 5, a.parameterVersion);
+    }
+
     [Fact]
     public void An_undeclared_or_wrongly_typed_parameter_logs_a_warning_once_and_is_ignored()
     {
