@@ -50,6 +50,7 @@ internal static class MatchProbe
         var split = typeof(World).GetField("Split")?.GetValue(null) as double[];
         if (split != null) Array.Clear(split);
         long bytes = 0, ticks = 0;
+        var times = new List<double>();
         int counted = 0, allocating = 0, loads = world.Scenes.LoadCount, skipUntil = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -64,6 +65,7 @@ internal static class MatchProbe
             if (world.Scenes.LoadCount != loads) { loads = world.Scenes.LoadCount; skipUntil = i + 60; continue; }
             if (i < skipUntil) continue;
             counted++;
+            if (times.Count < 100_000) times.Add(Stopwatch.GetElapsedTime(0, dt).TotalMicroseconds);
             bytes += db;
             ticks += dt;
             if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
@@ -73,6 +75,9 @@ internal static class MatchProbe
         var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
         Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
         Console.WriteLine($"update_mean_us: {Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Math.Max(1, counted):0.0}");
+        times.Sort();
+        // the median and the quartiles shrug off the frames a busy machine takes the core away
+        if (times.Count > 0) Console.WriteLine($"update_quartiles_us: {times[times.Count / 4]:0.0} / {times[times.Count / 2]:0.0} / {times[times.Count * 3 / 4]:0.0}");
         Console.WriteLine($"alloc_bytes_per_frame: {bytes / (double)Math.Max(1, counted):0.0} ({allocating} frames allocated)");
         if (probe != null)
         {
@@ -129,6 +134,17 @@ internal static class MatchProbe
             t0 = Stopwatch.GetTimestamp();
             for (int k = 0; k < 100; k++) foreach (Animator a in list) a.Update(1f / 60);
             Console.WriteLine($"  spectators {name}, cheering: {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 100 / list.Count:0.000} us each");
+            // as in a real frame, where drawing and the rest of the world have pushed the crowd out of the caches
+            var junk = new byte[64 << 20];
+            double cold = 0;
+            for (int k = 0; k < 20; k++)
+            {
+                for (int j = 0; j < junk.Length; j += 64) junk[j]++;
+                t0 = Stopwatch.GetTimestamp();
+                foreach (Animator a in list) a.Update(1f / 60);
+                cold += Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            }
+            Console.WriteLine($"  spectators {name}, cheering, cold caches: {cold / 20 / list.Count:0.000} us each");
         }
     }
 

@@ -74,10 +74,6 @@ public sealed class CharacterAnimatorController : AnimatorController
     private int _type;
     private bool _moving, _right;
     private int _readVersion = -1;
-    /// <summary>The angles last written to each joint: a joint at rest is not written again.</summary>
-    private readonly Vector3[] _applied = new Vector3[CharacterPose.Count];
-    private Vector3 _appliedOffset;
-    private bool _appliedAny;
     private float _time, _runPhase, _phaseSeed;
     private float _wRun, _wDance, _wSide, _rightBlend;
     private int _danceType;
@@ -115,7 +111,6 @@ public sealed class CharacterAnimatorController : AnimatorController
         _hipsRest = rig.hips.localPosition;
         _first = true;
         _snap = true;
-        _appliedAny = false;
     }
 
     public override void Bind(Animator animator)
@@ -255,7 +250,7 @@ public sealed class CharacterAnimatorController : AnimatorController
             }
         }
 
-        _target.CopyFrom(_base);
+        CharacterPose target = _base;
         if (_current != Action.None)
         {
             float length = Duration(_current);
@@ -265,13 +260,16 @@ public sealed class CharacterAnimatorController : AnimatorController
             bool swing = _current is Action.Hit or Action.Serve or Action.PowerServe;
             float attack = swing ? 0.06f : 0.3f, release = swing ? 0.22f : 0.45f;
             float envelope = MathF.Min(1f, _actionTime / attack) * MathF.Min(1f, (length - _actionTime) / release);
-            _target.LerpTowards(_action, Smooth(envelope));
+            target = _target.CopyFrom(_base).LerpTowards(_action, Smooth(envelope));
         }
 
-        if (_snap) _out.CopyFrom(_target);
-        else _out.LerpTowards(_target, 1f - MathF.Exp(-dt * FollowRate));
-        _snap = false;
-        Apply();
+        if (_snap)
+        {
+            _out.CopyFrom(target);
+            ApplyAll();
+            _snap = false;
+        }
+        else Follow(target, 1f - MathF.Exp(-dt * FollowRate));
     }
 
     private void TakeTriggers(Animator animator)
@@ -316,23 +314,33 @@ public sealed class CharacterAnimatorController : AnimatorController
         _wSide = Mathx.MoveTowards(_wSide, side, dt * LayerRate * 0.7f);
     }
 
-    private void Apply()
+    private void ApplyAll()
     {
-        // a seated spectator moves a few joints at a time; the rest settle and stay put
-        bool all = !_appliedAny;
+        for (int i = 0; i < _joints.Length; i++) _joints[i].localRotation = CharacterPose.Rotation(_out.Joints[i]);
+        _joints[CharacterPose.Hips].localPosition = _hipsRest + _out.Offset;
+    }
+
+    /// <summary>
+    /// Eases the rig towards the target by k. A joint whose angles did not move is not written: a
+    /// seated spectator moves a few joints at a time and the rest settle and stay put.
+    /// </summary>
+    private void Follow(CharacterPose target, float k)
+    {
+        if (k <= 0) return;
         for (int i = 0; i < _joints.Length; i++)
         {
-            Vector3 a = _out.Joints[i];
-            if (!all && a == _applied[i]) continue;
-            _applied[i] = a;
-            _joints[i].localRotation = CharacterPose.Rotation(a);
+            Vector3 was = _out.Joints[i];
+            Vector3 now = Vector3.Lerp(was, target.Joints[i], k);
+            if (now == was) continue;
+            _out.Joints[i] = now;
+            _joints[i].localRotation = CharacterPose.Rotation(now);
         }
-        if (all || _out.Offset != _appliedOffset)
+        Vector3 offset = Vector3.Lerp(_out.Offset, target.Offset, k);
+        if (offset != _out.Offset)
         {
-            _appliedOffset = _out.Offset;
-            _joints[CharacterPose.Hips].localPosition = _hipsRest + _out.Offset;
+            _out.Offset = offset;
+            _joints[CharacterPose.Hips].localPosition = _hipsRest + offset;
         }
-        _appliedAny = true;
     }
 
     private static float Duration(Action a) => a switch

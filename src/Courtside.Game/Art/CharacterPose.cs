@@ -14,7 +14,14 @@ public sealed class CharacterPose
     public const int Hips = 0, Torso = 1, Head = 2, LeftArm = 3, RightArm = 4, LeftForearm = 5, RightForearm = 6,
         LeftLeg = 7, RightLeg = 8, LeftShin = 9, RightShin = 10, Count = 11;
 
-    public readonly Vector3[] Joints = new Vector3[Count];
+    /// <summary>The angles held in the pose itself, not in an array of their own: a full house keeps hundreds of poses.</summary>
+    [System.Runtime.CompilerServices.InlineArray(Count)]
+    public struct JointAngles
+    {
+        private Vector3 _first;
+    }
+
+    public JointAngles Joints;
     /// <summary>Shift of the hips from their rest place (crouch, jump, sitting down).</summary>
     public Vector3 Offset;
 
@@ -38,7 +45,7 @@ public sealed class CharacterPose
 
     public CharacterPose CopyFrom(CharacterPose other)
     {
-        Array.Copy(other.Joints, Joints, Count);
+        Joints = other.Joints;
         Offset = other.Offset;
         return this;
     }
