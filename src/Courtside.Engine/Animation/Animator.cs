@@ -104,8 +104,29 @@ public sealed class Animator : Component
         set
         {
             _controller = value;
+            if (value != null) Reserve(value);
             value?.Bind(this);
         }
+    }
+
+    /// <summary>
+    /// Room for every declared parameter up front: the first cheer of a full house must not grow
+    /// hundreds of tables at once. Unset values read as their defaults, as before.
+    /// </summary>
+    private void Reserve(AnimatorController controller)
+    {
+        int triggers = 0;
+        foreach (KeyValuePair<string, AnimatorParameterType> p in controller.Parameters)
+        {
+            switch (p.Value)
+            {
+                case AnimatorParameterType.Trigger: triggers++; break;
+                case AnimatorParameterType.Bool: _bools.TryAdd(p.Key, false); break;
+                case AnimatorParameterType.Int: _ints.TryAdd(p.Key, 0); break;
+                case AnimatorParameterType.Float: _floats.TryAdd(p.Key, 0f); break;
+            }
+        }
+        _triggers.EnsureCapacity(triggers);
     }
 
     public void SetTrigger(string name)

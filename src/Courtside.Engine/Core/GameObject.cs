@@ -20,6 +20,8 @@ public sealed class GameObject
     public string layer = "Default";
     public Transform transform { get; }
     public bool IsDestroyed { get; internal set; }
+    /// <summary>Removed, or to be removed at the end of this frame.</summary>
+    public bool IsDestroying => IsDestroyed || PendingDestroy;
     internal bool PendingDestroy;
     internal bool KeepAlive;
     internal int Id;

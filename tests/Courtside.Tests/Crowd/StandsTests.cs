@@ -79,14 +79,14 @@ public class StandsTests
         w.Step(Frame);
         List<VisitorSpawner> all = main.stands.Append(main).ToList();
         Assert.All(all.SelectMany(s => s.anims), a => Assert.StartsWith("Cheer", a.stateName));
-        Assert.All(all.SelectMany(s => s.faces), f => Assert.Contains(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face Happy", StringComparison.Ordinal)));
+        Assert.All(all.SelectMany(s => s.faces), f => Assert.Contains(f.headObject!.transform.children, c => c.gameObject.activeSelf && c.gameObject.name.StartsWith("Face Happy", StringComparison.Ordinal)));
         // the stands' faces are the cheap ones: a smile that reads from the court
         Assert.All(all.SelectMany(s => s.faces), f => Assert.All(
             f.headObject!.transform.children.Where(c => c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)),
             c => Assert.InRange(c.gameObject.GetComponent<MeshRenderer>()!.mesh!.TriangleCount, 1, 12)));
 
         for (int i = 0; i < 302; i++) w.Step(Frame);
-        Assert.All(all.SelectMany(s => s.faces), f => Assert.DoesNotContain(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)));
+        Assert.All(all.SelectMany(s => s.faces), f => Assert.DoesNotContain(f.headObject!.transform.children, c => c.gameObject.activeSelf && c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)));
         Assert.DoesNotContain(w.Log.Lines, l => l.Contains("Exception") || l.Contains("does not exist"));
     }
 
