@@ -115,9 +115,38 @@ internal static class MatchProbe
         foreach (var kv in byType.OrderByDescending(k => k.Value.us)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key.FullName}");
     }
 
+    /// <summary>The whole animation phase of a frame with cold caches, the crowd idle and then cheering.</summary>
+    private static void TimeAnimationPhase(World world)
+    {
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var tick = (Action<float, float, Log>)Delegate.CreateDelegate(typeof(Action<float, float, Log>), world.Animation,
+            typeof(AnimationSystem).GetMethod("Tick", flags)!);
+        var junk = new byte[64 << 20];
+        double Phase(int frames)
+        {
+            var t = new List<double>();
+            for (int k = 0; k < frames; k++)
+            {
+                for (int j = 0; j < junk.Length; j += 64) junk[j]++;
+                long t0 = Stopwatch.GetTimestamp();
+                tick(1f / 60, 1f / 60, world.Log);
+                t.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+            }
+            t.Sort();
+            return t[t.Count / 2];
+        }
+        var crowd = world.FindObjectsOfType<Courtside.Game.Presentation.Crowd.Visitor>();
+        Phase(60);
+        Console.WriteLine($"  animation phase, cold caches, median: idle {Phase(60):0.0} us");
+        foreach (var v in crowd) { v.anim.SetFloat("CheeringType", 0.5f); v.anim.SetTrigger("Cheer"); }
+        Phase(20);
+        Console.WriteLine($"  animation phase, cold caches, median: cheering {Phase(60):0.0} us ({crowd.Length} spectators, {crowd.Count(v => v.anim.visible)} in view)");
+    }
+
     /// <summary>One spectator's animator step, seen and out of view.</summary>
     private static void TimeSpectators(World world)
     {
+        TimeAnimationPhase(world);
         var seen = new List<Animator>();
         var hidden = new List<Animator>();
         foreach (var v in world.FindObjectsOfType<Courtside.Game.Presentation.Crowd.Visitor>())

@@ -82,7 +82,10 @@ public sealed class Animator : Component
         }
     }
 
-    /// <summary>Evaluates the controller now by deltaTime seconds of this animator's own time (0 brings the pose up to date).</summary>
+    /// <summary>
+    /// Evaluates the controller now by deltaTime seconds of this animator's own time, handing over
+    /// any time still owed from hidden frames (0 brings the pose up to date).
+    /// </summary>
     public void Update(float deltaTime)
     {
         if (!enabled || _controller == null || !IsAlive || !gameObject.activeInHierarchy) return;
@@ -92,10 +95,49 @@ public sealed class Animator : Component
         catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }
     }
 
+    /// <summary>
+    /// The longest a hidden animator's controller is left behind. Hidden, nothing is drawn, so the
+    /// controller is handed its time in steps this long (state names and ends of actions lag by at
+    /// most this much); a parameter change or coming back into view hands it over at once.
+    /// </summary>
+    public const float HiddenStep = 0.25f;
+
+    /// <summary>Controller time not yet handed over while hidden, and the parameters it last saw.</summary>
+    private float _owed;
+    private int _owedVersion;
+
+    private bool Hidden => !_visible && cullingMode == AnimatorCullingMode.CullUpdateTransforms;
+
     private void Run(float dt)
     {
-        if (!_visible && cullingMode == AnimatorCullingMode.CullUpdateTransforms) _controller!.EvaluateCulled(this, dt);
-        else _controller!.Evaluate(this, dt);
+        if (Hidden)
+        {
+            _owed += dt;
+            if (_owed >= HiddenStep || parameterVersion != _owedVersion) Settle();
+            return;
+        }
+        float all = _owed + dt;
+        _owed = 0;
+        _controller!.Evaluate(this, all);
+    }
+
+    /// <summary>Hands the owed time to a hidden controller, with the parameters as they were over it.</summary>
+    private void Settle()
+    {
+        float owed = _owed;
+        _owed = 0;
+        _owedVersion = parameterVersion;
+        _controller!.EvaluateCulled(this, owed);
+    }
+
+    /// <summary>Before a parameter changes, a hidden controller catches up on the time it spent under the old value.</summary>
+    private void BeforeChange()
+    {
+        if (_owed > 0 && _controller != null && Hidden)
+        {
+            try { Settle(); }
+            catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }
+        }
     }
 
     public AnimatorController? controller
@@ -131,17 +173,17 @@ public sealed class Animator : Component
 
     public void SetTrigger(string name)
     {
-        if (Check(name, AnimatorParameterType.Trigger)) { _triggers.Add(name); parameterVersion++; }
+        if (Check(name, AnimatorParameterType.Trigger)) { BeforeChange(); _triggers.Add(name); parameterVersion++; }
     }
 
     public void ResetTrigger(string name)
     {
-        if (Check(name, AnimatorParameterType.Trigger)) { _triggers.Remove(name); parameterVersion++; }
+        if (Check(name, AnimatorParameterType.Trigger)) { BeforeChange(); _triggers.Remove(name); parameterVersion++; }
     }
 
     public void SetBool(string name, bool value)
     {
-        if (Check(name, AnimatorParameterType.Bool)) { _bools[name] = value; parameterVersion++; }
+        if (Check(name, AnimatorParameterType.Bool)) { BeforeChange(); _bools[name] = value; parameterVersion++; }
     }
 
     public bool GetBool(string name)
@@ -152,7 +194,7 @@ public sealed class Animator : Component
 
     public void SetInteger(string name, int value)
     {
-        if (Check(name, AnimatorParameterType.Int)) { _ints[name] = value; parameterVersion++; }
+        if (Check(name, AnimatorParameterType.Int)) { BeforeChange(); _ints[name] = value; parameterVersion++; }
     }
 
     public int GetInteger(string name)
@@ -163,7 +205,7 @@ public sealed class Animator : Component
 
     public void SetFloat(string name, float value)
     {
-        if (Check(name, AnimatorParameterType.Float)) { _floats[name] = value; parameterVersion++; }
+        if (Check(name, AnimatorParameterType.Float)) { BeforeChange(); _floats[name] = value; parameterVersion++; }
     }
 
     public float GetFloat(string name)
@@ -215,8 +257,22 @@ public sealed class Animator : Component
 
     internal void Tick(float scaledDt, float unscaledDt)
     {
-        if (!enabled || _controller == null || !gameObject.activeInHierarchy) return;
+        if (!enabled || _controller == null) return;
         float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDt : scaledDt) * speed;
+        // a hidden animator between its steps touches nothing but itself: in a full house that is
+        // most of what this phase costs
+        if (Hidden && _owed + dt < HiddenStep && parameterVersion == _owedVersion)
+        {
+            _owed += dt;
+            stateTime += dt;
+            return;
+        }
+        if (!gameObject.activeInHierarchy)
+        {
+            // time spent switched off is not the animator's
+            _owed = 0;
+            return;
+        }
         stateTime += dt;
         Run(dt);
     }
@@ -239,7 +295,8 @@ public sealed class AnimationSystem
         for (int i = 0; i < _animators.Count; i++)
         {
             Animator a = _animators[i];
-            if (!a.IsAlive) continue;
+            // removal takes an animator off this list; the flag covers the rest of its last frame
+            if (a.Removed) continue;
             try { a.Tick(scaledDt, unscaledDt); }
             catch (Exception ex) { log.Exception(ex, $"Animator on '{a.gameObject.name}'"); }
         }

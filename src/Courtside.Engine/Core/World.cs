@@ -205,6 +205,9 @@ public sealed class World
         finally { InFrame = false; }
     }
 
+    /// <summary>Moves on whenever an object is switched, re-parented or removed: answers kept about the hierarchy are stale.</summary>
+    internal int HierarchyEpoch;
+
     /// <summary>True while a frame runs (swaps that would pull lists from under it must wait).</summary>
     internal bool InFrame { get; private set; }
 
@@ -341,6 +344,7 @@ public sealed class World
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} removal on '{obj.name}'"); }
         }
         obj.IsDestroyed = true;
+        HierarchyEpoch++;
         Transform? parent = obj.transform.parent;
         if (parent != null && !parent.gameObject.IsDestroyed)
         {

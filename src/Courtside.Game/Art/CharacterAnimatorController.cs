@@ -73,6 +73,9 @@ public sealed class CharacterAnimatorController : AnimatorController
     private bool _sitting, _dejectedOnly;
     private int _type;
     private bool _moving, _right;
+    /// <summary>Time not yet posed (slow idles), and since the last action ended.</summary>
+    private float _poseOwed, _poseBeat, _sinceAction = float.MaxValue;
+    private bool _beat;
     private int _readVersion = -1;
     private float _time, _runPhase, _phaseSeed;
     private float _wRun, _wDance, _wSide, _rightBlend;
@@ -116,15 +119,39 @@ public sealed class CharacterAnimatorController : AnimatorController
     public override void Bind(Animator animator)
     {
         _readVersion = -1;
+        // handed to another figure: that figure's rig is found at the next frame
+        if (_rig != null && (!_rig.IsAlive || _rig.gameObject != animator.gameObject)) _rig = null;
         animator.Play(Role switch { CharacterRole.Player => "Idle", CharacterRole.Stage => "Dejected", _ => "Seated" });
     }
 
     public override void Evaluate(Animator animator, float dt)
     {
         if (!Advance(animator, dt, out string state)) return;
-        Pose(dt);
+        _poseOwed += dt;
+        // a spectator idling slowly moves a few hundredths of a degree a frame: posing it a few
+        // times a second less often shows the same, and a full house is hundreds of them. Each
+        // keeps its own beat, so they take turns rather than all landing in one frame.
+        if (_beat || !SlowIdle())
+        {
+            Pose(_poseOwed);
+            _poseOwed = 0;
+        }
         if (animator.stateName != state) animator.Play(state);
     }
+
+    /// <summary>How often a spectator's slow idle is posed (seconds).</summary>
+    public const float SlowIdleInterval = 1f / 20;
+
+    /// <summary>Breathing and looking about; not clapping, reacting or settling after a reaction.</summary>
+    private bool SlowIdle()
+    {
+        if (Role != CharacterRole.Spectator || _current != Action.None || _snap || _sinceAction < SettleTime) return false;
+        // the clapping idle claps in bursts, and a clap is quick
+        return IdleIndex(_type) != 4 || MathF.Sin((_time + _phaseSeed) * 1.1f) < 0.25f;
+    }
+
+    /// <summary>After a reaction the rig eases back into its idle at full rate for this long.</summary>
+    private const float SettleTime = 0.6f;
 
     /// <summary>
     /// Out of view: the clocks, triggers, blends and reactions go on, so the state is the same as if
@@ -141,7 +168,8 @@ public sealed class CharacterAnimatorController : AnimatorController
     private bool Advance(Animator animator, float dt, out string state)
     {
         state = "";
-        if (_rig == null || !_rig.IsAlive)
+        // the rig lives on the animator's own object, so it goes when the animator goes
+        if (_rig == null)
         {
             CharacterRig? rig = animator.GetComponent<CharacterRig>();
             if (rig == null) return false;
@@ -153,6 +181,7 @@ public sealed class CharacterAnimatorController : AnimatorController
             // each figure breathes and looks around on its own phase: a crowd never moves in lockstep
             float h = MathF.Sin(p.X * 12.9898f + p.Z * 78.233f + p.Y * 37.719f) * 43758.5453f;
             _phaseSeed = (h - MathF.Floor(h)) * 100f;
+            _poseBeat = (_phaseSeed - MathF.Floor(_phaseSeed)) * SlowIdleInterval;
             _first = false;
         }
         _time += dt;
@@ -197,10 +226,16 @@ public sealed class CharacterAnimatorController : AnimatorController
             }
         }
 
+        _sinceAction += dt;
+        // the beat a slow idle is posed on runs on the figure's own clock, seen or not
+        _poseBeat -= dt;
+        _beat = _poseBeat <= 0;
+        if (_beat) _poseBeat = _poseBeat % SlowIdleInterval + SlowIdleInterval;
         if (_current != Action.None)
         {
             float length = Duration(_current);
             _actionTime += dt;
+            _sinceAction = 0;
             if (_actionTime >= length) _current = Action.None;
             else
             {

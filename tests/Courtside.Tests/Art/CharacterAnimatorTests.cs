@@ -59,6 +59,34 @@ public class CharacterAnimatorTests
     }
 
     [Fact]
+    public void A_spectator_poses_a_quiet_idle_a_few_times_a_second_but_a_reaction_every_frame()
+    {
+        (World world, CharacterRig rig) = Figure(CharacterRole.Spectator);
+        Run(world, 1f);
+        int changed = 0, longestHold = 0, hold = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Quaternion head = rig.head.localRotation;
+            world.Step(1f / 60);
+            if (rig.head.localRotation != head) { changed++; hold = 0; }
+            else longestHold = Math.Max(longestHold, ++hold);
+        }
+        // looking about is slow: twenty fresh poses a second show the same
+        Assert.InRange(changed, 18, 22);
+        Assert.True(longestHold <= 3, $"held {longestHold} frames");
+
+        rig.animator.SetFloat("CheeringType", 1f);
+        rig.animator.SetTrigger("Cheer");
+        world.Step(1f / 60);
+        for (int i = 0; i < 90; i++)
+        {
+            Quaternion arm = rig.leftArm.localRotation;
+            world.Step(1f / 60);
+            Assert.True(rig.leftArm.localRotation != arm, $"the cheer stood still at frame {i}");
+        }
+    }
+
+    [Fact]
     public void Idle_breathes_and_running_swings_the_legs()
     {
         (World world, CharacterRig rig) = Figure();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game;
+using Courtside.Game.Art;
 using Courtside.Game.Presentation.Crowd;
 using Courtside.Game.Characters;
 using Courtside.Game.Scenes;
@@ -161,7 +162,9 @@ public class StandsTests
         // hidden, nobody moved, yet the crowd keeps time
         Assert.All(inView.Select((i, k) => (i, k)), p => Assert.True(MostTurned(b[p.i], frozen[p.k]) < 0.05f));
         Assert.All(inView, i => Assert.Equal(a[i].animator.stateName, b[i].animator.stateName));
-        Assert.All(inView, i => Assert.Equal(a[i].animator.normalizedTime, b[i].animator.normalizedTime, 4));
+        // a hidden controller is handed its time in steps: it may lag by one
+        Assert.All(inView, i => Assert.InRange(a[i].animator.normalizedTime - b[i].animator.normalizedTime,
+            0f, Animator.HiddenStep / CharacterAnimatorController.CheerDuration + 1e-4f));
 
         // back in view in the middle of the cheer: drawn at once in the cheer's pose, the one the
         // seen crowd eases along a step behind
