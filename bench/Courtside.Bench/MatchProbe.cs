@@ -29,7 +29,8 @@ internal static class MatchProbe
     public static void Run(int frames)
     {
         var store = new MemoryStore();
-        store.SetInt("Tournament Match Number", 1);
+        // PROBE_MATCH=2 plays a tournament's third match: a full house
+        store.SetInt("Tournament Match Number", int.TryParse(Environment.GetEnvironmentVariable("PROBE_MATCH"), out int m) ? m : 1);
         store.SetInt("Tournament", 3);
         World world = GameApp.CreateWorld(store, 11);
         world.Scenes.LoadImmediately(1);
@@ -45,7 +46,11 @@ internal static class MatchProbe
         // the sampling listener slows every allocation a little: only when asked for
         using AllocationProbe? probe = Environment.GetEnvironmentVariable("PROBE_SAMPLE") != null ? new AllocationProbe() : null;
         probe?.Start();
+        // a temporary per-part Stopwatch split in World.StepFrame (a public static double[] Split) is reported when present
+        var split = typeof(World).GetField("Split")?.GetValue(null) as double[];
+        if (split != null) Array.Clear(split);
         long bytes = 0, ticks = 0;
+        var times = new List<double>();
         int counted = 0, allocating = 0, loads = world.Scenes.LoadCount, skipUntil = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -60,14 +65,19 @@ internal static class MatchProbe
             if (world.Scenes.LoadCount != loads) { loads = world.Scenes.LoadCount; skipUntil = i + 60; continue; }
             if (i < skipUntil) continue;
             counted++;
+            if (times.Count < 100_000) times.Add(Stopwatch.GetElapsedTime(0, dt).TotalMicroseconds);
             bytes += db;
             ticks += dt;
             if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
         }
         probe?.Stop();
+        if (split != null) Console.WriteLine("split us/frame: " + string.Join(" ", split.Select(x => (x / frames).ToString("0.0"))));
         var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
         Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
         Console.WriteLine($"update_mean_us: {Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Math.Max(1, counted):0.0}");
+        times.Sort();
+        // the median and the quartiles shrug off the frames a busy machine takes the core away
+        if (times.Count > 0) Console.WriteLine($"update_quartiles_us: {times[times.Count / 4]:0.0} / {times[times.Count / 2]:0.0} / {times[times.Count * 3 / 4]:0.0}");
         Console.WriteLine($"alloc_bytes_per_frame: {bytes / (double)Math.Max(1, counted):0.0} ({allocating} frames allocated)");
         if (probe != null)
         {
@@ -75,6 +85,7 @@ internal static class MatchProbe
             foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
         }
         Console.WriteLine($"errors logged {world.Log.ErrorCount}");
+        if (Environment.GetEnvironmentVariable("PROBE_ANIM") != null) TimeSpectators(world);
         if (Environment.GetEnvironmentVariable("PROBE_TYPES") != null) { TimeByType(world); TimeEngineParts(world); }
     }
 
@@ -102,6 +113,68 @@ internal static class MatchProbe
             }
         }
         foreach (var kv in byType.OrderByDescending(k => k.Value.us)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key.FullName}");
+    }
+
+    /// <summary>The whole animation phase of a frame with cold caches, the crowd idle and then cheering.</summary>
+    private static void TimeAnimationPhase(World world)
+    {
+        var flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        var tick = (Action<float, float, Log>)Delegate.CreateDelegate(typeof(Action<float, float, Log>), world.Animation,
+            typeof(AnimationSystem).GetMethod("Tick", flags)!);
+        var junk = new byte[64 << 20];
+        double Phase(int frames)
+        {
+            var t = new List<double>();
+            for (int k = 0; k < frames; k++)
+            {
+                for (int j = 0; j < junk.Length; j += 64) junk[j]++;
+                long t0 = Stopwatch.GetTimestamp();
+                tick(1f / 60, 1f / 60, world.Log);
+                t.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+            }
+            t.Sort();
+            return t[t.Count / 2];
+        }
+        var crowd = world.FindObjectsOfType<Courtside.Game.Presentation.Crowd.Visitor>();
+        Phase(60);
+        Console.WriteLine($"  animation phase, cold caches, median: idle {Phase(60):0.0} us");
+        foreach (var v in crowd) { v.anim.SetFloat("CheeringType", 0.5f); v.anim.SetTrigger("Cheer"); }
+        Phase(20);
+        Console.WriteLine($"  animation phase, cold caches, median: cheering {Phase(60):0.0} us ({crowd.Length} spectators, {crowd.Count(v => v.anim.visible)} in view)");
+    }
+
+    /// <summary>One spectator's animator step, seen and out of view.</summary>
+    private static void TimeSpectators(World world)
+    {
+        TimeAnimationPhase(world);
+        var seen = new List<Animator>();
+        var hidden = new List<Animator>();
+        foreach (var v in world.FindObjectsOfType<Courtside.Game.Presentation.Crowd.Visitor>())
+            (v.anim.visible ? seen : hidden).Add(v.anim);
+        foreach ((string name, List<Animator> list) in new[] { ("seen", seen), ("hidden", hidden) })
+        {
+            if (list.Count == 0) continue;
+            for (int k = 0; k < 50; k++) foreach (Animator a in list) a.Update(1f / 60);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < 200; k++) foreach (Animator a in list) a.Update(1f / 60);
+            Console.WriteLine($"  spectators {name}: {list.Count}, {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 200 / list.Count:0.000} us each");
+            foreach (Animator a in list) { a.SetFloat("CheeringType", 0.5f); a.SetTrigger("Cheer"); }
+            for (int k = 0; k < 20; k++) foreach (Animator a in list) a.Update(1f / 60);
+            t0 = Stopwatch.GetTimestamp();
+            for (int k = 0; k < 100; k++) foreach (Animator a in list) a.Update(1f / 60);
+            Console.WriteLine($"  spectators {name}, cheering: {Stopwatch.GetElapsedTime(t0).TotalMicroseconds / 100 / list.Count:0.000} us each");
+            // as in a real frame, where drawing and the rest of the world have pushed the crowd out of the caches
+            var junk = new byte[64 << 20];
+            double cold = 0;
+            for (int k = 0; k < 20; k++)
+            {
+                for (int j = 0; j < junk.Length; j += 64) junk[j]++;
+                t0 = Stopwatch.GetTimestamp();
+                foreach (Animator a in list) a.Update(1f / 60);
+                cold += Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            }
+            Console.WriteLine($"  spectators {name}, cheering, cold caches: {cold / 20 / list.Count:0.000} us each");
+        }
     }
 
     private static void TimeEngineParts(World world)

@@ -5,6 +5,12 @@ public enum AnimatorParameterType { Trigger, Bool, Int, Float }
 public enum AnimatorUpdateMode { Normal, UnscaledTime }
 
 /// <summary>
+/// What an animator does while <see cref="Animator.visible"/> is off: keep moving its transforms,
+/// or only advance its clocks and parameters (the controller's <see cref="AnimatorController.EvaluateCulled"/>).
+/// </summary>
+public enum AnimatorCullingMode { AlwaysAnimate, CullUpdateTransforms }
+
+/// <summary>
 /// The game-side brain of an animator: declares its parameter names and turns parameters into
 /// motion each frame (a run cycle, a racket swing, a panel that fades and pops). Triggers stay set
 /// until the controller consumes them with <see cref="Animator.ConsumeTrigger"/>.
@@ -22,6 +28,12 @@ public abstract class AnimatorController
 
     /// <summary>Advances the motion by dt seconds (already scaled by the animator's speed).</summary>
     public abstract void Evaluate(Animator animator, float dt);
+
+    /// <summary>
+    /// Advances by dt while nobody sees the result: a controller that can keep its clocks without
+    /// moving the transforms overrides this, and takes its full pose again at the next Evaluate.
+    /// </summary>
+    public virtual void EvaluateCulled(Animator animator, float dt) => Evaluate(animator, dt);
 }
 
 /// <summary>
@@ -40,6 +52,13 @@ public sealed class Animator : Component
     public float speed = 1f;
     public bool enabled = true;
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
+    public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
+    /// <summary>
+    /// Goes up whenever a parameter is set or a trigger reset from outside: a controller that saw
+    /// the same number last frame may keep the values it read then.
+    /// </summary>
+    public int parameterVersion { get; private set; }
+    private bool _visible = true;
     /// <summary>Name of the state the controller says it is playing (for tests and the log).</summary>
     public string stateName = "";
     /// <summary>Normalised time in the current state (0..1 for one pass), kept by the controller.</summary>
@@ -47,29 +66,124 @@ public sealed class Animator : Component
     /// <summary>Seconds spent in the current state.</summary>
     public float stateTime;
 
+    /// <summary>
+    /// Whether what this animator moves can be seen. The engine does not know what a camera shows:
+    /// the game sets it. Turned back on under <see cref="AnimatorCullingMode.CullUpdateTransforms"/>,
+    /// the pose is brought up to date at once, so the next drawn frame never shows a stale one.
+    /// </summary>
+    public bool visible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible == value) return;
+            _visible = value;
+            if (value && cullingMode == AnimatorCullingMode.CullUpdateTransforms) Update(0);
+        }
+    }
+
+    /// <summary>
+    /// Evaluates the controller now by deltaTime seconds of this animator's own time, handing over
+    /// any time still owed from hidden frames (0 brings the pose up to date).
+    /// </summary>
+    public void Update(float deltaTime)
+    {
+        if (!enabled || _controller == null || !IsAlive || !gameObject.activeInHierarchy) return;
+        float dt = deltaTime * speed;
+        stateTime += dt;
+        try { Run(dt); }
+        catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }
+    }
+
+    /// <summary>
+    /// The longest a hidden animator's controller is left behind. Hidden, nothing is drawn, so the
+    /// controller is handed its time in steps this long (state names and ends of actions lag by at
+    /// most this much); a parameter change or coming back into view hands it over at once.
+    /// </summary>
+    public const float HiddenStep = 0.25f;
+
+    /// <summary>Controller time not yet handed over while hidden, and the parameters it last saw.</summary>
+    private float _owed;
+    private int _owedVersion;
+
+    private bool Hidden => !_visible && cullingMode == AnimatorCullingMode.CullUpdateTransforms;
+
+    private void Run(float dt)
+    {
+        if (Hidden)
+        {
+            _owed += dt;
+            if (_owed >= HiddenStep || parameterVersion != _owedVersion) Settle();
+            return;
+        }
+        float all = _owed + dt;
+        _owed = 0;
+        _controller!.Evaluate(this, all);
+    }
+
+    /// <summary>Hands the owed time to a hidden controller, with the parameters as they were over it.</summary>
+    private void Settle()
+    {
+        float owed = _owed;
+        _owed = 0;
+        _owedVersion = parameterVersion;
+        _controller!.EvaluateCulled(this, owed);
+    }
+
+    /// <summary>Before a parameter changes, a hidden controller catches up on the time it spent under the old value.</summary>
+    private void BeforeChange()
+    {
+        if (_owed > 0 && _controller != null && Hidden)
+        {
+            try { Settle(); }
+            catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }
+        }
+    }
+
     public AnimatorController? controller
     {
         get => _controller;
         set
         {
             _controller = value;
+            if (value != null) Reserve(value);
             value?.Bind(this);
         }
     }
 
+    /// <summary>
+    /// Room for every declared parameter up front: the first cheer of a full house must not grow
+    /// hundreds of tables at once. Unset values read as their defaults, as before.
+    /// </summary>
+    private void Reserve(AnimatorController controller)
+    {
+        int triggers = 0;
+        foreach (KeyValuePair<string, AnimatorParameterType> p in controller.Parameters)
+        {
+            switch (p.Value)
+            {
+                case AnimatorParameterType.Trigger: triggers++; break;
+                case AnimatorParameterType.Bool: _bools.TryAdd(p.Key, false); break;
+                case AnimatorParameterType.Int: _ints.TryAdd(p.Key, 0); break;
+                case AnimatorParameterType.Float: _floats.TryAdd(p.Key, 0f); break;
+            }
+        }
+        _triggers.EnsureCapacity(triggers);
+    }
+
     public void SetTrigger(string name)
     {
-        if (Check(name, AnimatorParameterType.Trigger)) _triggers.Add(name);
+        if (Check(name, AnimatorParameterType.Trigger)) { BeforeChange(); _triggers.Add(name); parameterVersion++; }
     }
 
     public void ResetTrigger(string name)
     {
-        if (Check(name, AnimatorParameterType.Trigger)) _triggers.Remove(name);
+        if (Check(name, AnimatorParameterType.Trigger)) { BeforeChange(); _triggers.Remove(name); parameterVersion++; }
     }
 
     public void SetBool(string name, bool value)
     {
-        if (Check(name, AnimatorParameterType.Bool)) _bools[name] = value;
+        if (Check(name, AnimatorParameterType.Bool)) { BeforeChange(); _bools[name] = value; parameterVersion++; }
     }
 
     public bool GetBool(string name)
@@ -80,7 +194,7 @@ public sealed class Animator : Component
 
     public void SetInteger(string name, int value)
     {
-        if (Check(name, AnimatorParameterType.Int)) _ints[name] = value;
+        if (Check(name, AnimatorParameterType.Int)) { BeforeChange(); _ints[name] = value; parameterVersion++; }
     }
 
     public int GetInteger(string name)
@@ -91,7 +205,7 @@ public sealed class Animator : Component
 
     public void SetFloat(string name, float value)
     {
-        if (Check(name, AnimatorParameterType.Float)) _floats[name] = value;
+        if (Check(name, AnimatorParameterType.Float)) { BeforeChange(); _floats[name] = value; parameterVersion++; }
     }
 
     public float GetFloat(string name)
@@ -101,9 +215,9 @@ public sealed class Animator : Component
     }
 
     /// <summary>True once if the trigger was set; clears it (controllers call this).</summary>
-    public bool ConsumeTrigger(string name) => _triggers.Remove(name);
+    public bool ConsumeTrigger(string name) => _triggers.Count != 0 && _triggers.Remove(name);
 
-    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public bool IsTriggerSet(string name) => _triggers.Count != 0 && _triggers.Contains(name);
 
     /// <summary>Does the controller declare this parameter (of any kind)?</summary>
     public bool HasParameter(string name) => _controller != null && _controller.Parameters.ContainsKey(name);
@@ -143,10 +257,24 @@ public sealed class Animator : Component
 
     internal void Tick(float scaledDt, float unscaledDt)
     {
-        if (!enabled || _controller == null || !gameObject.activeInHierarchy) return;
+        if (!enabled || _controller == null) return;
         float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDt : scaledDt) * speed;
+        // a hidden animator between its steps touches nothing but itself: in a full house that is
+        // most of what this phase costs
+        if (Hidden && _owed + dt < HiddenStep && parameterVersion == _owedVersion)
+        {
+            _owed += dt;
+            stateTime += dt;
+            return;
+        }
+        if (!gameObject.activeInHierarchy)
+        {
+            // time spent switched off is not the animator's
+            _owed = 0;
+            return;
+        }
         stateTime += dt;
-        _controller.Evaluate(this, dt);
+        Run(dt);
     }
 
     protected internal override void OnAttached() => World.Animation.Add(this);
@@ -167,7 +295,8 @@ public sealed class AnimationSystem
         for (int i = 0; i < _animators.Count; i++)
         {
             Animator a = _animators[i];
-            if (!a.IsAlive) continue;
+            // removal takes an animator off this list; the flag covers the rest of its last frame
+            if (a.Removed) continue;
             try { a.Tick(scaledDt, unscaledDt); }
             catch (Exception ex) { log.Exception(ex, $"Animator on '{a.gameObject.name}'"); }
         }

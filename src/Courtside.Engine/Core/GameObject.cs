@@ -20,6 +20,8 @@ public sealed class GameObject
     public string layer = "Default";
     public Transform transform { get; }
     public bool IsDestroyed { get; internal set; }
+    /// <summary>Removed, or to be removed at the end of this frame.</summary>
+    public bool IsDestroying => IsDestroyed || PendingDestroy;
     internal bool PendingDestroy;
     internal bool KeepAlive;
     internal int Id;
@@ -28,21 +30,35 @@ public sealed class GameObject
 
     public bool activeSelf => _activeSelf;
 
+    /// <summary>
+    /// Active here and in every parent. Asked of every renderer, behaviour and animator each frame,
+    /// so the answer is kept until anything in the world is switched, moved to another parent or
+    /// removed.
+    /// </summary>
     public bool activeInHierarchy
     {
         get
         {
-            for (Transform? t = transform; t != null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return !IsDestroyed;
+            int epoch = World.HierarchyEpoch;
+            if (_activeEpoch == epoch) return _activeCached;
+            bool active = !IsDestroyed;
+            for (Transform? t = transform; active && t != null; t = t.parent)
+                if (!t.gameObject._activeSelf) active = false;
+            _activeCached = active;
+            _activeEpoch = epoch;
+            return active;
         }
     }
+
+    private int _activeEpoch = -1;
+    private bool _activeCached;
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
+        World.HierarchyEpoch++;
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) World.OnActiveChanged(this, nowActive);
     }

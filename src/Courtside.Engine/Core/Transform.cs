@@ -36,6 +36,7 @@ public sealed class Transform
         Vector3 ws = lossyScale;
         _parent?._children.Remove(this);
         _parent = newParent;
+        gameObject.World.HierarchyEpoch++;
         newParent?._children.Add(this);
         if (keepWorld)
         {

@@ -20,6 +20,11 @@ public sealed class World
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
+    // only the behaviours that have an Update (or LateUpdate) of their own are visited each frame:
+    // a full house is hundreds of spectators whose parts only react to events
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly Dictionary<Type, (bool update, bool late)> _frameHooks = new();
     private readonly List<Behaviour> _pendingAwake = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<GameObject> _destroyQueue = new();
@@ -200,6 +205,9 @@ public sealed class World
         finally { InFrame = false; }
     }
 
+    /// <summary>Moves on whenever an object is switched, re-parented or removed: answers kept about the hierarchy are stale.</summary>
+    internal int HierarchyEpoch;
+
     /// <summary>True while a frame runs (swaps that would pull lists from under it must wait).</summary>
     internal bool InFrame { get; private set; }
 
@@ -236,10 +244,10 @@ public sealed class World
 
         // 3. Start, then Update
         RunStarts();
-        int n = _behaviours.Count;
+        int n = _updaters.Count;
         for (int i = 0; i < n; i++)
         {
-            Behaviour b = _behaviours[i];
+            Behaviour b = _updaters[i];
             if (b.State != BehaviourState.Started || !b.isActiveAndEnabled) continue;
             try { b.Update(); }
             catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Update on '{b.name}'"); }
@@ -250,10 +258,10 @@ public sealed class World
         Animation.Tick(Time.deltaTime, Time.unscaledDeltaTime, Log);
 
         // 5. LateUpdate, UI
-        n = _behaviours.Count;
+        n = _lateUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
-            Behaviour b = _behaviours[i];
+            Behaviour b = _lateUpdaters[i];
             if (b.State != BehaviourState.Started || !b.isActiveAndEnabled) continue;
             try { b.LateUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.LateUpdate on '{b.name}'"); }
@@ -336,6 +344,7 @@ public sealed class World
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} removal on '{obj.name}'"); }
         }
         obj.IsDestroyed = true;
+        HierarchyEpoch++;
         Transform? parent = obj.transform.parent;
         if (parent != null && !parent.gameObject.IsDestroyed)
         {
@@ -348,6 +357,8 @@ public sealed class World
     {
         _objects.RemoveAll(static o => o.IsDestroyed);
         _behaviours.RemoveAll(static b => b.Removed);
+        _updaters.RemoveAll(static b => b.Removed);
+        _lateUpdaters.RemoveAll(static b => b.Removed);
         _components.RemoveAll(static c => c.Removed);
         _pendingAwake.RemoveAll(static b => b.Removed);
         _pendingStart.RemoveAll(static b => b.Removed);
@@ -385,8 +396,31 @@ public sealed class World
         if (c is not Behaviour b) return;
         b.SceneOrder = ++_sceneOrder;
         _behaviours.Add(b);
+        (bool update, bool late) = FrameHooks(b.GetType());
+        if (update) _updaters.Add(b);
+        if (late) _lateUpdaters.Add(b);
         if (_buildDepth > 0 || !c.gameObject.activeInHierarchy) _pendingAwake.Add(b);
         else RunAwake(b);
+    }
+
+    private (bool update, bool late) FrameHooks(Type type)
+    {
+        if (_frameHooks.TryGetValue(type, out var hooks)) return hooks;
+        hooks = (Overrides(type, nameof(Behaviour.Update)), Overrides(type, nameof(Behaviour.LateUpdate)));
+        _frameHooks[type] = hooks;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+            | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        for (Type? t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            System.Reflection.MethodInfo? m = t.GetMethod(method, flags, Type.EmptyTypes);
+            if (m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
     }
 
     private void FlushAwake(int from)

@@ -61,12 +61,22 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     /// <summary>State names for the log and tests, made once: the crowd and the stage evaluate every frame.</summary>
     private static readonly string[] s_danceStates = Enumerable.Range(0, DanceCount + 1).Select(i => "Dance " + i).ToArray();
+    private static readonly string[] s_idleStates = { "Seated 0", "Seated 1", "Seated 2", "Standing", "Seated 4" };
 
     private CharacterRig? _rig;
     private Transform[] _joints = Array.Empty<Transform>();
     private Vector3 _hipsRest;
     private readonly CharacterPose _base = new(), _layer = new(), _target = new(), _out = new(), _action = new();
     private bool _first = true;
+    /// <summary>The next pose is taken as it is, not eased into (first frame, back in view).</summary>
+    private bool _snap = true;
+    private bool _sitting, _dejectedOnly;
+    private int _type;
+    private bool _moving, _right;
+    /// <summary>Time not yet posed (slow idles), and since the last action ended.</summary>
+    private float _poseOwed, _poseBeat, _sinceAction = float.MaxValue;
+    private bool _beat;
+    private int _readVersion = -1;
     private float _time, _runPhase, _phaseSeed;
     private float _wRun, _wDance, _wSide, _rightBlend;
     private int _danceType;
@@ -103,19 +113,66 @@ public sealed class CharacterAnimatorController : AnimatorController
         };
         _hipsRest = rig.hips.localPosition;
         _first = true;
+        _snap = true;
     }
 
     public override void Bind(Animator animator)
     {
+        _readVersion = -1;
+        // handed to another figure: that figure's rig is found at the next frame
+        if (_rig != null && (!_rig.IsAlive || _rig.gameObject != animator.gameObject)) _rig = null;
         animator.Play(Role switch { CharacterRole.Player => "Idle", CharacterRole.Stage => "Dejected", _ => "Seated" });
     }
 
     public override void Evaluate(Animator animator, float dt)
     {
-        if (_rig == null || !_rig.IsAlive)
+        if (!Advance(animator, dt, out string state)) return;
+        _poseOwed += dt;
+        // a spectator idling slowly moves a few hundredths of a degree a frame: posing it a few
+        // times a second less often shows the same, and a full house is hundreds of them. Each
+        // keeps its own beat, so they take turns rather than all landing in one frame.
+        if (_beat || !SlowIdle())
+        {
+            Pose(_poseOwed);
+            _poseOwed = 0;
+        }
+        if (animator.stateName != state) animator.Play(state);
+    }
+
+    /// <summary>How often a spectator's slow idle is posed (seconds).</summary>
+    public const float SlowIdleInterval = 1f / 20;
+
+    /// <summary>Breathing and looking about; not clapping, reacting or settling after a reaction.</summary>
+    private bool SlowIdle()
+    {
+        if (Role != CharacterRole.Spectator || _current != Action.None || _snap || _sinceAction < SettleTime) return false;
+        // the clapping idle claps in bursts, and a clap is quick
+        return IdleIndex(_type) != 4 || MathF.Sin((_time + _phaseSeed) * 1.1f) < 0.25f;
+    }
+
+    /// <summary>After a reaction the rig eases back into its idle at full rate for this long.</summary>
+    private const float SettleTime = 0.6f;
+
+    /// <summary>
+    /// Out of view: the clocks, triggers, blends and reactions go on, so the state is the same as if
+    /// it had been seen all along, but no pose is built. The next seen frame takes its pose at once.
+    /// </summary>
+    public override void EvaluateCulled(Animator animator, float dt)
+    {
+        if (!Advance(animator, dt, out string state)) return;
+        _snap = true;
+        if (animator.stateName != state) animator.Play(state);
+    }
+
+    /// <summary>Everything but the pose: time, triggers, layer weights and the running action.</summary>
+    private bool Advance(Animator animator, float dt, out string state)
+    {
+        state = "";
+        // the rig lives on the animator's own object, so it goes when the animator goes
+        if (_rig == null)
         {
             CharacterRig? rig = animator.GetComponent<CharacterRig>();
-            if (rig == null) return;
+            if (rig == null) return false;
             Attach(rig);
         }
         if (_first)
@@ -124,91 +181,130 @@ public sealed class CharacterAnimatorController : AnimatorController
             // each figure breathes and looks around on its own phase: a crowd never moves in lockstep
             float h = MathF.Sin(p.X * 12.9898f + p.Z * 78.233f + p.Y * 37.719f) * 43758.5453f;
             _phaseSeed = (h - MathF.Floor(h)) * 100f;
+            _poseBeat = (_phaseSeed - MathF.Floor(_phaseSeed)) * SlowIdleInterval;
+            _first = false;
         }
         _time += dt;
-        float t = _time + _phaseSeed;
 
-        TakeTriggers(animator);
-
-        bool moving = animator.GetBool(MovingParam);
-        _wRun = Mathx.MoveTowards(_wRun, moving ? 1f : 0f, dt * LayerRate);
-        _rightBlend = Mathx.MoveTowards(_rightBlend, animator.GetBool(RightParam) ? 1f : -1f, dt * LayerRate * 0.6f);
-        TrackSideways(animator, dt, moving);
-
-        int type = animator.GetInteger(TypeParam);
-        string state;
-        switch (Role)
+        // parameters only change on events (a point, a run, a swing): read them again only then
+        if (animator.parameterVersion != _readVersion || _readVersion < 0)
         {
-            case CharacterRole.Spectator:
-                state = SpectatorIdle(_base, type, t);
-                break;
-            case CharacterRole.Umpire:
-                Seated(_base, t);
-                _base.Add(CharacterPose.Torso, 0, 6 * MathF.Sin(t * 0.6f));
-                state = "Seated";
-                break;
-            default:
-                if (Role == CharacterRole.Stage && !(type >= 1 && type <= DanceCount) && _wDance <= 0)
-                {
-                    Dejected(_base, t);
-                    state = "Dejected";
-                    break;
-                }
-                if (Role == CharacterRole.Stage) Dejected(_base, t);
-                else ReadyStance(_base, t, _rig!.racket != null);
-                state = "Idle";
-                if (type >= 1 && type <= DanceCount) _danceType = type;
-                _wDance = Mathx.MoveTowards(_wDance, type >= 1 && type <= DanceCount ? 1f : 0f, dt * LayerRate * 0.5f);
-                if (_wDance > 0 && _danceType > 0)
-                {
-                    Dance(_layer, _danceType, _time * DanceBeatsPerSecond * MathF.Tau);
-                    _base.LerpTowards(_layer, _wDance);
-                    if (_wDance > 0.5f) state = s_danceStates[_danceType];
-                }
-                break;
+            _readVersion = animator.parameterVersion;
+            TakeTriggers(animator);
+            _type = animator.GetInteger(TypeParam);
+            _moving = animator.GetBool(MovingParam);
+            _right = animator.GetBool(RightParam);
         }
 
-        if (_wRun > 0)
+        // spectators and the umpire never run or dance: their idle is the whole base
+        _sitting = Role is CharacterRole.Spectator or CharacterRole.Umpire;
+        if (_sitting)
         {
-            // wrapped every five cycles, which is also a whole number of side-shuffle cycles (x1.2)
-            _runPhase = (_runPhase + dt * RunCyclesPerSecond * MathF.Tau) % (10 * MathF.PI);
-            if (_wSide > 0.01f)
+            state = Role == CharacterRole.Spectator ? s_idleStates[IdleIndex(_type)] : "Seated";
+        }
+        else
+        {
+            _wRun = Mathx.MoveTowards(_wRun, _moving ? 1f : 0f, dt * LayerRate);
+            _rightBlend = Mathx.MoveTowards(_rightBlend, _right ? 1f : -1f, dt * LayerRate * 0.6f);
+            TrackSideways(animator, dt, _moving);
+
+            bool dancing = _type >= 1 && _type <= DanceCount;
+            _dejectedOnly = Role == CharacterRole.Stage && !dancing && _wDance <= 0;
+            if (_dejectedOnly) state = "Dejected";
+            else
             {
-                Run(_layer, _runPhase);
-                SideShuffle(_action, _runPhase, _rightBlend);
-                _layer.LerpTowards(_action, _wSide);
+                state = "Idle";
+                if (dancing) _danceType = _type;
+                _wDance = Mathx.MoveTowards(_wDance, dancing ? 1f : 0f, dt * LayerRate * 0.5f);
+                if (_wDance > 0 && _danceType > 0 && _wDance > 0.5f) state = s_danceStates[_danceType];
             }
-            else Run(_layer, _runPhase);
-            _base.LerpTowards(_layer, _wRun);
-            if (_wRun > 0.5f) state = "Run";
+            if (_wRun > 0)
+            {
+                // wrapped every five cycles, which is also a whole number of side-shuffle cycles (x1.2)
+                _runPhase = (_runPhase + dt * RunCyclesPerSecond * MathF.Tau) % (10 * MathF.PI);
+                if (_wRun > 0.5f) state = "Run";
+            }
         }
 
-        _target.CopyFrom(_base);
+        _sinceAction += dt;
+        // the beat a slow idle is posed on runs on the figure's own clock, seen or not
+        _poseBeat -= dt;
+        _beat = _poseBeat <= 0;
+        if (_beat) _poseBeat = _poseBeat % SlowIdleInterval + SlowIdleInterval;
         if (_current != Action.None)
         {
             float length = Duration(_current);
             _actionTime += dt;
+            _sinceAction = 0;
             if (_actionTime >= length) _current = Action.None;
             else
             {
-                BuildAction(_action, _current, _actionTime, _actionVariant, t);
-                // swings snap in (the ball is already on its way); reactions rise and settle, so a
-                // seated spectator gets up and sits down rather than popping
-                bool swing = _current is Action.Hit or Action.Serve or Action.PowerServe;
-                float attack = swing ? 0.06f : 0.3f, release = swing ? 0.22f : 0.45f;
-                float envelope = MathF.Min(1f, _actionTime / attack) * MathF.Min(1f, (length - _actionTime) / release);
-                _target.LerpTowards(_action, Smooth(envelope));
                 state = ActionName(_current);
                 animator.normalizedTime = _actionTime / length;
             }
         }
+        return true;
+    }
 
-        if (_first) _out.CopyFrom(_target);
-        else _out.LerpTowards(_target, 1f - MathF.Exp(-dt * FollowRate));
-        _first = false;
-        Apply();
+    /// <summary>Builds the target pose from the layers and eases the rig towards it.</summary>
+    private void Pose(float dt)
+    {
+        float t = _time + _phaseSeed;
+        if (_sitting)
+        {
+            if (Role == CharacterRole.Spectator) SpectatorIdle(_base, _type, t);
+            else
+            {
+                Seated(_base, t);
+                _base.Add(CharacterPose.Torso, 0, 6 * MathF.Sin(t * 0.6f));
+            }
+        }
+        else
+        {
+            if (_dejectedOnly) Dejected(_base, t);
+            else
+            {
+                if (Role == CharacterRole.Stage) Dejected(_base, t);
+                else ReadyStance(_base, t, _rig!.racket != null);
+                if (_wDance > 0 && _danceType > 0)
+                {
+                    Dance(_layer, _danceType, _time * DanceBeatsPerSecond * MathF.Tau);
+                    _base.LerpTowards(_layer, _wDance);
+                }
+            }
+            if (_wRun > 0)
+            {
+                if (_wSide > 0.01f)
+                {
+                    Run(_layer, _runPhase);
+                    SideShuffle(_action, _runPhase, _rightBlend);
+                    _layer.LerpTowards(_action, _wSide);
+                }
+                else Run(_layer, _runPhase);
+                _base.LerpTowards(_layer, _wRun);
+            }
+        }
 
-        if (animator.stateName != state) animator.Play(state);
+        CharacterPose target = _base;
+        if (_current != Action.None)
+        {
+            float length = Duration(_current);
+            BuildAction(_action, _current, _actionTime, _actionVariant, t);
+            // swings snap in (the ball is already on its way); reactions rise and settle, so a
+            // seated spectator gets up and sits down rather than popping
+            bool swing = _current is Action.Hit or Action.Serve or Action.PowerServe;
+            float attack = swing ? 0.06f : 0.3f, release = swing ? 0.22f : 0.45f;
+            float envelope = MathF.Min(1f, _actionTime / attack) * MathF.Min(1f, (length - _actionTime) / release);
+            target = _target.CopyFrom(_base).LerpTowards(_action, Smooth(envelope));
+        }
+
+        if (_snap)
+        {
+            _out.CopyFrom(target);
+            ApplyAll();
+            _snap = false;
+        }
+        else Follow(target, 1f - MathF.Exp(-dt * FollowRate));
     }
 
     private void TakeTriggers(Animator animator)
@@ -253,11 +349,33 @@ public sealed class CharacterAnimatorController : AnimatorController
         _wSide = Mathx.MoveTowards(_wSide, side, dt * LayerRate * 0.7f);
     }
 
-    private void Apply()
+    private void ApplyAll()
     {
-        for (int i = 0; i < _joints.Length; i++)
-            _joints[i].localRotation = CharacterPose.Rotation(_out.Joints[i]);
+        for (int i = 0; i < _joints.Length; i++) _joints[i].localRotation = CharacterPose.Rotation(_out.Joints[i]);
         _joints[CharacterPose.Hips].localPosition = _hipsRest + _out.Offset;
+    }
+
+    /// <summary>
+    /// Eases the rig towards the target by k. A joint whose angles did not move is not written: a
+    /// seated spectator moves a few joints at a time and the rest settle and stay put.
+    /// </summary>
+    private void Follow(CharacterPose target, float k)
+    {
+        if (k <= 0) return;
+        for (int i = 0; i < _joints.Length; i++)
+        {
+            Vector3 was = _out.Joints[i];
+            Vector3 now = Vector3.Lerp(was, target.Joints[i], k);
+            if (now == was) continue;
+            _out.Joints[i] = now;
+            _joints[i].localRotation = CharacterPose.Rotation(now);
+        }
+        Vector3 offset = Vector3.Lerp(_out.Offset, target.Offset, k);
+        if (offset != _out.Offset)
+        {
+            _out.Offset = offset;
+            _joints[CharacterPose.Hips].localPosition = _hipsRest + offset;
+        }
     }
 
     private static float Duration(Action a) => a switch
@@ -410,9 +528,11 @@ public sealed class CharacterAnimatorController : AnimatorController
     }
 
     /// <summary>The five crowd idles: relaxed, chin on hands, arms folded, standing, clapping.</summary>
-    private static string SpectatorIdle(CharacterPose p, int type, float t)
+    private static int IdleIndex(int type) => ((type % SpectatorIdleCount) + SpectatorIdleCount) % SpectatorIdleCount;
+
+    private static void SpectatorIdle(CharacterPose p, int type, float t)
     {
-        switch (((type % SpectatorIdleCount) + SpectatorIdleCount) % SpectatorIdleCount)
+        switch (IdleIndex(type))
         {
             case 1:
                 Seated(p, t);
@@ -422,7 +542,7 @@ public sealed class CharacterAnimatorController : AnimatorController
                 p.Set(CharacterPose.LeftForearm, 110);
                 p.Set(CharacterPose.RightArm, 62, 0, -8);
                 p.Set(CharacterPose.RightForearm, 110);
-                return "Seated 1";
+                return;
             case 2:
                 Seated(p, t);
                 p.Add(CharacterPose.Head, 5 * MathF.Sin(t * 4.2f));
@@ -430,7 +550,7 @@ public sealed class CharacterAnimatorController : AnimatorController
                 p.Set(CharacterPose.LeftForearm, 92, -20);
                 p.Set(CharacterPose.RightArm, 26, 0, -12);
                 p.Set(CharacterPose.RightForearm, 88, 20);
-                return "Seated 2";
+                return;
             case 3:
                 Standing(p, t);
                 // hands on hips
@@ -438,7 +558,7 @@ public sealed class CharacterAnimatorController : AnimatorController
                 p.Set(CharacterPose.LeftForearm, 35, 0, 75);
                 p.Set(CharacterPose.RightArm, -8, 0, 38);
                 p.Set(CharacterPose.RightForearm, 35, 0, -75);
-                return "Standing";
+                return;
             case 4:
             {
                 Seated(p, t);
@@ -450,11 +570,11 @@ public sealed class CharacterAnimatorController : AnimatorController
                 p.Set(CharacterPose.LeftForearm, 42 + 20 * burst, 0, 18 * burst);
                 p.Set(CharacterPose.RightArm, 32 + 26 * burst, 0, 6 + 16 * clap);
                 p.Set(CharacterPose.RightForearm, 42 + 20 * burst, 0, -18 * burst);
-                return "Seated 4";
+                return;
             }
             default:
                 Seated(p, t);
-                return "Seated 0";
+                return;
         }
     }
 

@@ -14,7 +14,14 @@ public sealed class CharacterPose
     public const int Hips = 0, Torso = 1, Head = 2, LeftArm = 3, RightArm = 4, LeftForearm = 5, RightForearm = 6,
         LeftLeg = 7, RightLeg = 8, LeftShin = 9, RightShin = 10, Count = 11;
 
-    public readonly Vector3[] Joints = new Vector3[Count];
+    /// <summary>The angles held in the pose itself, not in an array of their own: a full house keeps hundreds of poses.</summary>
+    [System.Runtime.CompilerServices.InlineArray(Count)]
+    public struct JointAngles
+    {
+        private Vector3 _first;
+    }
+
+    public JointAngles Joints;
     /// <summary>Shift of the hips from their rest place (crouch, jump, sitting down).</summary>
     public Vector3 Offset;
 
@@ -38,7 +45,7 @@ public sealed class CharacterPose
 
     public CharacterPose CopyFrom(CharacterPose other)
     {
-        Array.Copy(other.Joints, Joints, Count);
+        Joints = other.Joints;
         Offset = other.Offset;
         return this;
     }
@@ -64,6 +71,21 @@ public sealed class CharacterPose
     public CharacterPose Clone() => new CharacterPose().CopyFrom(this);
 
     /// <summary>The joint rotation for the angles of this pose.</summary>
-    public static Quaternion Rotation(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * (MathF.PI / 180f), degrees.X * (MathF.PI / 180f), degrees.Z * (MathF.PI / 180f));
+    /// <remarks>
+    /// The same turn as yaw-pitch-roll; an axis at zero costs no sine, and most joints of a pose
+    /// bend about one axis only, which matters with a full house posed every frame.
+    /// </remarks>
+    public static Quaternion Rotation(Vector3 degrees)
+    {
+        const float toHalfRadians = MathF.PI / 180f * 0.5f;
+        (float sp, float cp) = degrees.X == 0 ? (0f, 1f) : MathF.SinCos(degrees.X * toHalfRadians);
+        if (degrees.Y == 0 && degrees.Z == 0) return new Quaternion(sp, 0, 0, cp);
+        (float sy, float cy) = degrees.Y == 0 ? (0f, 1f) : MathF.SinCos(degrees.Y * toHalfRadians);
+        (float sr, float cr) = degrees.Z == 0 ? (0f, 1f) : MathF.SinCos(degrees.Z * toHalfRadians);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
+    }
 }

@@ -41,6 +41,51 @@ public class CharacterAnimatorTests
         Assert.Equal(type, declared);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(88, 0, 0)]
+    [InlineData(-20, 0, 0)]
+    [InlineData(0, 30, 0)]
+    [InlineData(0, 0, -75)]
+    [InlineData(150, 0, 48)]
+    [InlineData(-8, -42, 4)]
+    [InlineData(192, 350, -32)]
+    public void A_joint_turns_as_yaw_pitch_roll_of_its_angles(float x, float y, float z)
+    {
+        Quaternion expected = Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180, x * MathF.PI / 180, z * MathF.PI / 180);
+        Quaternion got = CharacterPose.Rotation(new Vector3(x, y, z));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, got)) > 1 - 1e-6f, $"{got} vs {expected}");
+        Assert.Equal(1f, got.Length(), 5);
+    }
+
+    [Fact]
+    public void A_spectator_poses_a_quiet_idle_a_few_times_a_second_but_a_reaction_every_frame()
+    {
+        (World world, CharacterRig rig) = Figure(CharacterRole.Spectator);
+        Run(world, 1f);
+        int changed = 0, longestHold = 0, hold = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Quaternion head = rig.head.localRotation;
+            world.Step(1f / 60);
+            if (rig.head.localRotation != head) { changed++; hold = 0; }
+            else longestHold = Math.Max(longestHold, ++hold);
+        }
+        // looking about is slow: twenty fresh poses a second show the same
+        Assert.InRange(changed, 18, 22);
+        Assert.True(longestHold <= 3, $"held {longestHold} frames");
+
+        rig.animator.SetFloat("CheeringType", 1f);
+        rig.animator.SetTrigger("Cheer");
+        world.Step(1f / 60);
+        for (int i = 0; i < 90; i++)
+        {
+            Quaternion arm = rig.leftArm.localRotation;
+            world.Step(1f / 60);
+            Assert.True(rig.leftArm.localRotation != arm, $"the cheer stood still at frame {i}");
+        }
+    }
+
     [Fact]
     public void Idle_breathes_and_running_swings_the_legs()
     {

@@ -119,8 +119,9 @@ public class CrowdTests
         }
     }
 
+    /// <summary>What shows on the head: face copies stay on it, switched off, between points.</summary>
     private static string[] FaceNames(ChangeFace f) =>
-        f.headObject!.transform.children.Where(c => !c.gameObject.IsDestroyed).Select(c => c.gameObject.name).ToArray();
+        f.headObject!.transform.children.Where(c => !c.gameObject.IsDestroying && c.gameObject.activeSelf).Select(c => c.gameObject.name).ToArray();
 
     private static string[] FacesOn(ChangeFace f) =>
         FaceNames(f).Where(n => n.StartsWith("Face", StringComparison.Ordinal)).ToArray();
@@ -154,6 +155,57 @@ public class CrowdTests
         for (int i = 0; i < 185; i++) w.Step(Frame);
         Assert.All(s.faces, f => Assert.Empty(FacesOn(f)));
         Assert.All(s.faces, f => Assert.True(f.GetComponent<CharacterRig>()!.face.enabled, "the everyday face did not come back"));
+        Assert.DoesNotContain(w.Log.Lines, l => l.Contains("Warning") || l.Contains("Exception"));
+    }
+
+    [Fact]
+    public void Each_spectator_wears_the_same_face_copies_point_after_point_and_a_redressed_head_gets_new_ones()
+    {
+        World w = CrowdWorld(2);
+        VisitorSpawner s = Spawner(w, rowCount: 1, numRow: 6);
+        for (int i = 0; i < 40; i++) w.Step(Frame);
+        ChangeFace f = s.faces[0];
+        MeshRenderer everyday = f.GetComponent<CharacterRig>()!.face;
+        GameObject? On() => f.headObject!.transform.children.Select(c => c.gameObject).SingleOrDefault(g => g.activeSelf && g.name.StartsWith("Face", StringComparison.Ordinal));
+        int pieces = f.headObject!.transform.childCount;
+
+        s.Cheer();
+        w.Step(Frame);
+        GameObject happy = On()!;
+        s.Disbelief();
+        w.Step(Frame);
+        GameObject sad = On()!;
+        Assert.StartsWith("Face Sad", sad.name);
+        Assert.False(everyday.enabled);
+        s.Reset();
+        w.Step(Frame);
+        Assert.Null(On());
+        Assert.True(everyday.enabled, "the everyday face did not come back");
+
+        for (int point = 0; point < 3; point++)
+        {
+            s.Cheer();
+            w.Step(Frame);
+            Assert.Same(happy, On());
+            Assert.False(everyday.enabled);
+            s.Disbelief();
+            w.Step(Frame);
+            Assert.Same(sad, On());
+            Assert.False(everyday.enabled);
+        }
+        Assert.Equal(pieces, f.headObject.transform.childCount);
+
+        // a new outfit strips the head, faces and all: the next point makes new copies, which stay
+        f.GetComponent<ModifyOutfit>()!.Initialize(3);
+        s.Cheer();
+        w.Step(Frame);
+        GameObject fresh = On()!;
+        Assert.NotSame(happy, fresh);
+        Assert.False(fresh.IsDestroying);
+        Assert.False(everyday.enabled);
+        w.Step(Frame);
+        Assert.Same(fresh, On());
+        Assert.True(happy.IsDestroyed);
         Assert.DoesNotContain(w.Log.Lines, l => l.Contains("Warning") || l.Contains("Exception"));
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game;
+using Courtside.Game.Art;
 using Courtside.Game.Presentation.Crowd;
 using Courtside.Game.Characters;
 using Courtside.Game.Scenes;
@@ -79,14 +80,14 @@ public class StandsTests
         w.Step(Frame);
         List<VisitorSpawner> all = main.stands.Append(main).ToList();
         Assert.All(all.SelectMany(s => s.anims), a => Assert.StartsWith("Cheer", a.stateName));
-        Assert.All(all.SelectMany(s => s.faces), f => Assert.Contains(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face Happy", StringComparison.Ordinal)));
+        Assert.All(all.SelectMany(s => s.faces), f => Assert.Contains(f.headObject!.transform.children, c => c.gameObject.activeSelf && c.gameObject.name.StartsWith("Face Happy", StringComparison.Ordinal)));
         // the stands' faces are the cheap ones: a smile that reads from the court
         Assert.All(all.SelectMany(s => s.faces), f => Assert.All(
             f.headObject!.transform.children.Where(c => c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)),
             c => Assert.InRange(c.gameObject.GetComponent<MeshRenderer>()!.mesh!.TriangleCount, 1, 12)));
 
         for (int i = 0; i < 302; i++) w.Step(Frame);
-        Assert.All(all.SelectMany(s => s.faces), f => Assert.DoesNotContain(f.headObject!.transform.children, c => c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)));
+        Assert.All(all.SelectMany(s => s.faces), f => Assert.DoesNotContain(f.headObject!.transform.children, c => c.gameObject.activeSelf && c.gameObject.name.StartsWith("Face", StringComparison.Ordinal)));
         Assert.DoesNotContain(w.Log.Lines, l => l.Contains("Exception") || l.Contains("does not exist"));
     }
 
@@ -124,6 +125,65 @@ public class StandsTests
         w.Input.screenHeight = 1280;
         w.Step(Frame);
         Assert.InRange(culling.Shown, landscape, rigs.Length);
+    }
+
+    [Fact]
+    public void A_spectator_back_in_view_takes_the_pose_it_would_have_had_if_it_had_been_seen_all_along()
+    {
+        // two copies of the same full house: one camera keeps the match view, the other looks away
+        // through a cheer and back
+        (World seen, VisitorSpawner seenStand) = GameScene(2);
+        (World away, VisitorSpawner awayStand) = GameScene(2);
+        seenStand.gameObject.SetActive(true);
+        awayStand.gameObject.SetActive(true);
+        for (int i = 0; i < 30; i++) { seen.Step(Frame); away.Step(Frame); }
+        CharacterRig[] a = seen.FindObjectsOfType<Visitor>().Select(v => v.GetComponent<CharacterRig>()!).ToArray();
+        CharacterRig[] b = away.FindObjectsOfType<Visitor>().Select(v => v.GetComponent<CharacterRig>()!).ToArray();
+        Assert.Equal(a.Length, b.Length);
+        Camera cam = away.FindObjectsOfType<Camera>().Single(c => c.gameObject.CompareTag("MainCamera"));
+        Quaternion matchView = cam.transform.rotation;
+        cam.transform.rotation = Quaternion.Identity;
+        away.Step(Frame);
+        seen.Step(Frame);
+        int[] inView = Enumerable.Range(0, a.Length).Where(i => a[i].hips.gameObject.activeSelf).ToArray();
+        Assert.NotEmpty(inView);
+        Assert.All(inView, i => Assert.False(b[i].hips.gameObject.activeSelf));
+        static Transform[] Joints(CharacterRig r) => new[]
+        {
+            r.hips, r.torso, r.head, r.leftArm, r.rightArm, r.leftForearm, r.rightForearm, r.leftLeg, r.rightLeg, r.leftShin, r.rightShin,
+        };
+        static float MostTurned(CharacterRig r, Quaternion[] from) => Joints(r).Select((j, k) => Mathx.Angle(j.localRotation, from[k])).Max();
+        Quaternion[][] frozen = inView.Select(i => Joints(b[i]).Select(j => j.localRotation).ToArray()).ToArray();
+
+        seenStand.Cheer();
+        awayStand.Cheer();
+        void Both(int frames) { for (int k = 0; k < frames; k++) { seen.Step(Frame); away.Step(Frame); } }
+        Both(50);
+        // hidden, nobody moved, yet the crowd keeps time
+        Assert.All(inView.Select((i, k) => (i, k)), p => Assert.True(MostTurned(b[p.i], frozen[p.k]) < 0.05f));
+        Assert.All(inView, i => Assert.Equal(a[i].animator.stateName, b[i].animator.stateName));
+        // a hidden controller is handed its time in steps: it may lag by one
+        Assert.All(inView, i => Assert.InRange(a[i].animator.normalizedTime - b[i].animator.normalizedTime,
+            0f, Animator.HiddenStep / CharacterAnimatorController.CheerDuration + 1e-4f));
+
+        // back in view in the middle of the cheer: drawn at once in the cheer's pose, the one the
+        // seen crowd eases along a step behind
+        cam.transform.rotation = matchView;
+        Both(1);
+        Assert.All(inView, i => Assert.True(b[i].hips.gameObject.activeSelf));
+        Assert.All(inView, i => Assert.True(Mathx.Angle(a[i].leftArm.localRotation, b[i].leftArm.localRotation) < 20,
+            $"arm {Mathx.Angle(a[i].leftArm.localRotation, b[i].leftArm.localRotation):0.0} degrees off"));
+        Assert.All(inView, i => Assert.True(MostTurned(b[i], frozen[Array.IndexOf(inView, i)]) > 30, "still in the old pose"));
+
+        // and once the cheer is over, the two crowds sit exactly alike
+        Both(240);
+        foreach (int i in inView)
+        {
+            Transform[] ja = { a[i].torso, a[i].head, a[i].leftArm, a[i].rightForearm, a[i].leftShin };
+            Transform[] jb = { b[i].torso, b[i].head, b[i].leftArm, b[i].rightForearm, b[i].leftShin };
+            for (int k = 0; k < ja.Length; k++) Assert.True(Mathx.Angle(ja[k].localRotation, jb[k].localRotation) < 0.5f, $"{ja[k].name} differs");
+            Assert.True(Vector3.Distance(a[i].hips.localPosition, b[i].hips.localPosition) < 1e-3f);
+        }
     }
 
     [Fact]

@@ -52,6 +52,80 @@ public class ModelTests
         Assert.Empty(ctl.seen);
     }
 
+    private sealed class CullAware : AnimatorController
+    {
+        public readonly List<(string kind, float dt, bool hit)> seen = new();
+        public CullAware() => Declare("Hit right", AnimatorParameterType.Trigger);
+        public override void Evaluate(Animator a, float dt) => seen.Add(("pose", dt, a.ConsumeTrigger("Hit right")));
+        public override void EvaluateCulled(Animator a, float dt) => seen.Add(("clock", dt, a.ConsumeTrigger("Hit right")));
+    }
+
+    [Fact]
+    public void An_animator_that_may_cull_hands_a_hidden_controller_its_time_in_steps_and_all_of_it_when_seen_again()
+    {
+        World w = Fixture.NewWorld();
+        Animator a = w.CreateObject("spectator").AddComponent<Animator>();
+        var ctl = new CullAware();
+        a.controller = ctl;
+        a.cullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        a.visible = false;
+        w.Frames(40);
+        Assert.All(ctl.seen, e => Assert.Equal("clock", e.kind));
+        Assert.InRange(ctl.seen.Count, 2, 3);
+        Assert.All(ctl.seen, e => Assert.True(e.dt >= Animator.HiddenStep - 1e-4f));
+
+        // a trigger set while hidden: the time before it is handed over first, the trigger the next frame
+        w.Frames(3);
+        a.SetTrigger("Hit right");
+        Assert.Equal(("clock", false), (ctl.seen[^1].kind, ctl.seen[^1].hit));
+        Assert.Equal(43 * Fixture.Frame, ctl.seen.Sum(e => e.dt), 4);
+        w.Step(Fixture.Frame);
+        Assert.Equal(("clock", true), (ctl.seen[^1].kind, ctl.seen[^1].hit));
+        Assert.Equal(Fixture.Frame, ctl.seen[^1].dt, 4);
+
+        // back in view: posed at once with whatever time was still owed, then every frame
+        ctl.seen.Clear();
+        w.Frames(5);
+        a.visible = true;
+        Assert.Equal("pose", ctl.seen[^1].kind);
+        Assert.Equal(5 * Fixture.Frame, ctl.seen.Sum(e => e.dt), 4);
+        w.Frames(2);
+        Assert.Equal(new[] { "pose", "pose" }, ctl.seen.TakeLast(2).Select(e => e.kind));
+        Assert.Equal(51 * Fixture.Frame, a.stateTime, 3);
+    }
+
+    [Fact]
+    public void An_animator_that_always_animates_keeps_posing_while_hidden()
+    {
+        World w = Fixture.NewWorld();
+        Animator a = w.CreateObject("player").AddComponent<Animator>();
+        var ctl = new CullAware();
+        a.controller = ctl;
+        a.visible = false;
+        w.Frames(3);
+        a.visible = true;
+        Assert.Equal(new[] { "pose", "pose", "pose" }, ctl.seen.Select(e => e.kind));
+    }
+
+    [Fact]
+    public void The_parameter_version_moves_on_every_change_from_outside_and_not_on_reads()
+    {
+        World w = Fixture.NewWorld();
+        Animator a = w.CreateObject("player").AddComponent<Animator>();
+        a.controller = new SwingController();
+        int v = a.parameterVersion;
+        a.GetBool("Run");
+        a.GetInteger("Dance");
+        a.SetTrigger("Hit rigth");
+        Assert.Equal(v, a.parameterVersion);
+        a.SetBool("Run", true);
+        a.SetInteger("Dance", 2);
+        a.SetFloat("Speed", 1);
+        a.SetTrigger("Hit right");
+        a.ResetTrigger("Hit right");
+        Assert.Equal(v + 5, a.parameterVersion);
+    }
+
     [Fact]
     public void An_undeclared_or_wrongly_typed_parameter_logs_a_warning_once_and_is_ignored()
     {

@@ -267,6 +267,84 @@ public class WorldTests
     }
 }
 
+/// <summary>Frame callbacks reach exactly the behaviours that have them, however they got them.</summary>
+public class FrameHookTests
+{
+    private abstract class Ticking : Behaviour
+    {
+        public List<string> journal = null!;
+        protected override void Update() => journal.Add(GetType().Name + ".Update");
+    }
+
+    private sealed class Inherits : Ticking { }
+
+    private sealed class LateOnly : Behaviour
+    {
+        public List<string> journal = null!;
+        protected override void LateUpdate() => journal.Add("LateOnly.LateUpdate");
+    }
+
+    private sealed class Quiet : Behaviour { }
+
+    [Fact]
+    public void Update_and_late_update_reach_overrides_and_inherited_ones_in_creation_order()
+    {
+        World w = Fixture.NewWorld();
+        var j = new List<string>();
+        GameObject a = w.CreateObject("a");
+        a.AddComponent<LateOnly>().journal = j;
+        a.AddComponent<Quiet>();
+        a.AddComponent<Inherits>().journal = j;
+        var rec = w.CreateObject("b").AddRecorder(j);
+        w.Step(Fixture.Frame);
+        j.Clear();
+
+        w.Step(Fixture.Frame);
+        Assert.Equal(new[] { "Inherits.Update", "Update", "LateOnly.LateUpdate", "LateUpdate" }, j);
+
+        // removed behaviours drop out of the frame, the others keep their order
+        Behaviour.Destroy(a);
+        w.Step(Fixture.Frame);
+        j.Clear();
+        w.Step(Fixture.Frame);
+        Assert.Equal(new[] { "Update", "LateUpdate" }, j);
+        Assert.True(rec.IsAlive);
+    }
+}
+
+public class ActiveInHierarchyTests
+{
+    [Fact]
+    public void Being_active_in_the_hierarchy_follows_every_switch_move_and_removal_at_once()
+    {
+        World w = Fixture.NewWorld();
+        GameObject root = w.CreateObject("root");
+        GameObject mid = w.CreateObject("mid", root.transform);
+        GameObject leaf = w.CreateObject("leaf", mid.transform);
+        GameObject elsewhere = w.CreateObject("elsewhere");
+        var steps = new (string what, Action change, bool leafActive)[]
+        {
+            ("start", () => { }, true),
+            ("grandparent off", () => root.SetActive(false), false),
+            ("own switch while the parent is off", () => leaf.SetActive(true), false),
+            ("grandparent on", () => root.SetActive(true), true),
+            ("moved under an inactive parent", () => { elsewhere.SetActive(false); leaf.transform.SetParent(elsewhere.transform); }, false),
+            ("that parent on", () => elsewhere.SetActive(true), true),
+            ("back, under a parent switched off", () => { mid.SetActive(false); leaf.transform.SetParent(mid.transform); }, false),
+            ("to the top", () => leaf.transform.SetParent(null), true),
+            ("removed", () => w.DestroyImmediate(leaf), false),
+        };
+        foreach ((string what, Action change, bool leafActive) in steps)
+        {
+            _ = leaf.activeInHierarchy; // asked before each change, as every frame does
+            change();
+            Assert.True(leaf.activeInHierarchy == leafActive, what);
+        }
+        Assert.False(mid.activeInHierarchy);
+        Assert.True(root.activeInHierarchy);
+    }
+}
+
 public class SceneSwapInsideAFrameTests
 {
     [Fact]

@@ -5,7 +5,9 @@ namespace Courtside.Game.Presentation.Crowd;
 
 /// <summary>
 /// Puts a happy or sad face on a character's head, matched to the skin tone of its outfit. Face
-/// copies are found again by their name, which always begins with "Face".
+/// copies are found again by their name, which always begins with "Face". The copies this changer
+/// makes stay on the head, switched off between points: a full house changes hundreds of faces after
+/// every point, and building them each time stalls the frame and feeds the garbage collector.
 /// </summary>
 public sealed class ChangeFace : Behaviour
 {
@@ -20,6 +22,9 @@ public sealed class ChangeFace : Behaviour
     public Template? sadFace;
 
     public const string FacePrefix = "Face";
+
+    /// <summary>The face copies made so far, kept on the head and switched on and off.</summary>
+    private readonly List<(Template template, GameObject copy)> _copies = new(2);
     /// <summary>The outfit is applied at creation; the face waits for it to settle.</summary>
     public const float StartDelay = 0.5f;
 
@@ -34,6 +39,9 @@ public sealed class ChangeFace : Behaviour
         happyFace = k < happyFaces.Count ? happyFaces[k] : null;
         sadFace = k < sadFaces.Count ? sadFaces[k] : null;
         ClearFace();
+        // made now, while the stands settle, so the first point costs no more than the others
+        Prepare(happyFace);
+        Prepare(sadFace);
         if (happy) SetHappyFace();
         if (sad) SetSadFace();
     }
@@ -54,7 +62,9 @@ public sealed class ChangeFace : Behaviour
         for (int i = 0; i < head.childCount; i++)
         {
             GameObject child = head.GetChild(i).gameObject;
-            if (child.name.StartsWith(FacePrefix, StringComparison.Ordinal)) World.Destroy(child);
+            if (!child.name.StartsWith(FacePrefix, StringComparison.Ordinal)) continue;
+            if (IsOwnCopy(child)) child.SetActive(false);
+            else World.Destroy(child);
         }
     }
 
@@ -65,7 +75,34 @@ public sealed class ChangeFace : Behaviour
     private void PutOn(Template? face)
     {
         ClearFace();
-        if (face == null || headObject == null || headObject.IsDestroyed) return;
-        OutfitPieces.Attach(World, face, headObject.transform);
+        Copy(face)?.SetActive(true);
+    }
+
+    private void Prepare(Template? face) => Copy(face)?.SetActive(false);
+
+    /// <summary>This changer's copy of a face on the current head, made the first time it is needed.</summary>
+    private GameObject? Copy(Template? face)
+    {
+        if (face == null || headObject == null || headObject.IsDestroyed) return null;
+        Transform head = headObject.transform;
+        for (int i = 0; i < _copies.Count; i++)
+        {
+            (Template template, GameObject copy) = _copies[i];
+            if (template != face) continue;
+            // a re-dressed head strips its pieces, and a new head needs faces of its own
+            if (!copy.IsDestroying && copy.transform.parent == head) return copy;
+            _copies.RemoveAt(i);
+            break;
+        }
+        GameObject made = OutfitPieces.Attach(World, face, head);
+        _copies.Add((face, made));
+        return made;
+    }
+
+    private bool IsOwnCopy(GameObject child)
+    {
+        for (int i = 0; i < _copies.Count; i++)
+            if (_copies[i].copy == child) return !child.IsDestroying;
+        return false;
     }
 }

@@ -8,7 +8,8 @@ namespace Courtside.Game.Presentation.Crowd;
 /// Hides the spectators the match camera cannot see. The host draws every moving figure it is
 /// given, on screen or not, and a third of a full house sits beside or above the view; their
 /// bodies are switched off until the camera turns towards them. Only the drawn parts go: the
-/// spectator itself keeps its animator, its faces and its part in every cheer.
+/// spectator itself keeps its faces and its part in every cheer, and its animator keeps time
+/// without posing the hidden body, which takes its pose again the moment it is back in view.
 /// </summary>
 public sealed class CrowdCulling : Behaviour
 {
@@ -20,6 +21,7 @@ public sealed class CrowdCulling : Behaviour
     public const float Radius = 1.25f;
 
     private GameObject[] _bodies = Array.Empty<GameObject>();
+    private Animator[] _animators = Array.Empty<Animator>();
     private Vector3[] _centres = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private int _known = -1;
@@ -59,7 +61,11 @@ public sealed class CrowdCulling : Behaviour
             bool sees = z > -r
                 && (MathF.Abs(Vector3.Dot(d, up)) - ty * z) * ky < r
                 && (MathF.Abs(Vector3.Dot(d, right)) - tx * z) * kx < r;
-            if (body.activeSelf != sees) body.SetActive(sees);
+            if (body.activeSelf != sees)
+            {
+                body.SetActive(sees);
+                _animators[i].visible = sees;
+            }
             if (sees) shown++;
         }
         Shown = shown;
@@ -84,6 +90,7 @@ public sealed class CrowdCulling : Behaviour
     {
         _known = count;
         var bodies = new List<GameObject>(count);
+        var animators = new List<Animator>(count);
         var centres = new List<Vector3>(count);
         var radii = new List<float>(count);
         foreach (VisitorSpawner s in spawners)
@@ -94,11 +101,13 @@ public sealed class CrowdCulling : Behaviour
                 Transform root = a.transform;
                 float scale = root.localScale.Y;
                 bodies.Add(rig.hips.gameObject);
+                animators.Add(a);
                 centres.Add(root.position + new Vector3(0, CentreHeight * scale, 0));
                 radii.Add(Radius * scale);
             }
         }
         _bodies = bodies.ToArray();
+        _animators = animators.ToArray();
         _centres = centres.ToArray();
         _radii = radii.ToArray();
     }

@@ -27,7 +27,10 @@ public static class Spectators
             face.happyFaces = faces.StandHappy;
             face.sadFaces = faces.StandSad;
         }
-        root.AddComponent<Visitor>().anim = root.GetComponent<CharacterRig>()!.animator;
+        Animator anim = root.GetComponent<CharacterRig>()!.animator;
+        // out of view a spectator keeps time with the crowd but poses no hidden body
+        anim.cullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        root.AddComponent<Visitor>().anim = anim;
         return root;
     });
 
