@@ -31,6 +31,8 @@ internal sealed unsafe class MergedDraws : IDisposable
 
     private Vector3 _eye;
     private Sun _light;
+    private Vector3[] _world = new Vector3[MaxMeshVertices];
+    private int[] _remap = new int[MaxMeshVertices];
 
     public int DrawCalls;
     public long Triangles;
@@ -75,29 +77,40 @@ internal sealed unsafe class MergedDraws : IDisposable
         var pos = new Span<Vector3>(buffer.Vertices + _vertices * 3, nv);
         var col = new Span<uint>(buffer.Colors + _vertices * 4, nv);
         var idx = new Span<ushort>(buffer.Indices + _triangles * 3, nt * 3);
-        _triangles += Fill(mesh, t, table.Colors(row), table.Unlit(row), _light, _eye, pos, col, idx, _vertices);
-        _vertices += nv;
+        if (_world.Length < nv) { _world = new Vector3[nv]; _remap = new int[nv]; }
+        _triangles += Fill(mesh, t, table.Colors(row), table.Unlit(row), _light, _eye, _world, _remap, pos, col, idx, _vertices, out int written);
+        _vertices += written;
     }
 
     /// <summary>The sun as the merged meshes are lit by it: the way to the light, its colour, the ambient.</summary>
     internal readonly record struct Sun(Vector3 ToLight, Vector3 Color, Vector3 Ambient);
 
     /// <summary>
-    /// Moves and lights one instance into <paramref name="pos"/> and <paramref name="col"/> (RGBA8,
-    /// alpha 0 for unlit colours, which take no fog), the same light as the instanced shader
-    /// gives, and writes the triangles that face <paramref name="eye"/> (offset by
-    /// <paramref name="baseVertex"/>) into <paramref name="idx"/>. Returns how many it wrote.
+    /// Moves one instance into the world, keeps the triangles that face <paramref name="eye"/>, and
+    /// writes only the vertices those use: positions into <paramref name="pos"/>, lit colours
+    /// (RGBA8, alpha 0 for unlit colours, which take no fog; the same light as the instanced
+    /// shader gives) into <paramref name="col"/>, triangles offset by
+    /// <paramref name="baseVertex"/> into <paramref name="idx"/>. <paramref name="world"/> and
+    /// <paramref name="remap"/> are scratch space of the mesh's vertex count.
+    /// Returns the triangles written; <paramref name="vertices"/> says how many vertices.
     /// </summary>
     internal static int Fill(CpuMesh mesh, in Matrix4x4 t, ReadOnlySpan<Vector3> colors, bool unlit, in Sun sun, Vector3 eye,
-        Span<Vector3> pos, Span<uint> col, Span<ushort> idx, int baseVertex)
+        Span<Vector3> world, Span<int> remap, Span<Vector3> pos, Span<uint> col, Span<ushort> idx, int baseVertex, out int vertices)
     {
         var ax = new Vector3(t.M11, t.M21, t.M31);
         var ay = new Vector3(t.M12, t.M22, t.M32);
         var az = new Vector3(t.M13, t.M23, t.M33);
         var origin = new Vector3(t.M14, t.M24, t.M34);
+        Vector3[] ps = mesh.Positions;
+        for (int i = 0; i < ps.Length; i++)
+        {
+            Vector3 p = ps[i];
+            world[i] = ax * p.X + ay * p.Y + az * p.Z + origin;
+            remap[i] = -1;
+        }
+
         Vector3 glow = colors[MaterialTable.GlowColumn];
         Vector3 toLight = sun.ToLight, lightColor = sun.Color, ambient = sun.Ambient;
-
         // the light in the mesh's own frame: with an even scale, a face's light is one dot product
         float sx = ax.LengthSquared(), sy = ay.LengthSquared(), sz = az.LengthSquared();
         bool even = MathF.Abs(sx - sy) < 1e-4f * sx && MathF.Abs(sx - sz) < 1e-4f * sx && sx > 1e-12f;
@@ -106,50 +119,53 @@ internal sealed unsafe class MergedDraws : IDisposable
             : Vector3.Zero;
         // rotation times scale: dividing by the squared axis lengths gives the inverse transpose
         Vector3 nx = ax / MathF.Max(sx, 1e-12f), ny = ay / MathF.Max(sy, 1e-12f), nz = az / MathF.Max(sz, 1e-12f);
-
-        Vector3[] ps = mesh.Positions, ns = mesh.Normals;
+        Vector3[] ns = mesh.Normals;
         byte[] slots = mesh.Slots;
         uint[] tints = mesh.Tints;
         uint fog = unlit ? 0u : 0xFF000000u;
-        for (int i = 0; i < ps.Length; i++)
-        {
-            Vector3 p = ps[i];
-            pos[i] = ax * p.X + ay * p.Y + az * p.Z + origin;
 
-            Vector3 c = colors[slots[i] & 7];
-            uint tint = tints[i];
-            if (tint != 0xFFFFFFFF) c *= new Vector3((byte)tint, (byte)(tint >> 8), (byte)(tint >> 16)) * (1f / 255f);
-            if (!unlit)
-            {
-                Vector3 n = ns[i];
-                float diff;
-                if (even) diff = Vector3.Dot(n, localLight);
-                else
-                {
-                    Vector3 wn = nx * n.X + ny * n.Y + nz * n.Z;
-                    float len2 = wn.LengthSquared();
-                    diff = len2 > 1e-12f ? Vector3.Dot(wn, toLight) / MathF.Sqrt(len2) : 0f;
-                }
-                c = c * (ambient + MathF.Max(diff, 0f) * lightColor) + glow;
-            }
-            col[i] = B(c.X) | (B(c.Y) << 8) | (B(c.Z) << 16) | fog;
-        }
-
-        // faces turned away from the camera are left out here, where it costs a cross product,
-        // rather than in the rasteriser's setup
+        // faces turned away from the camera, and the corners only they use, are left out here,
+        // where it costs a cross product, rather than in the rasteriser
         ushort[] src = mesh.Indices;
-        int kept = 0;
+        int kept = 0, used = 0;
         for (int i = 0; i + 2 < src.Length; i += 3)
         {
             int a = src[i], b = src[i + 1], c = src[i + 2];
-            Vector3 pa = pos[a];
-            if (Vector3.Dot(Vector3.Cross(pos[b] - pa, pos[c] - pa), eye - pa) <= 0f) continue;
+            Vector3 pa = world[a];
+            if (Vector3.Dot(Vector3.Cross(world[b] - pa, world[c] - pa), eye - pa) <= 0f) continue;
             int o = kept * 3;
-            idx[o] = (ushort)(a + baseVertex);
-            idx[o + 1] = (ushort)(b + baseVertex);
-            idx[o + 2] = (ushort)(c + baseVertex);
+            for (int k = 0; k < 3; k++)
+            {
+                int v = src[i + k];
+                int r = remap[v];
+                if (r < 0)
+                {
+                    r = used++;
+                    remap[v] = r;
+                    pos[r] = world[v];
+                    Vector3 color = colors[slots[v] & 7];
+                    uint tint = tints[v];
+                    if (tint != 0xFFFFFFFF) color *= new Vector3((byte)tint, (byte)(tint >> 8), (byte)(tint >> 16)) * (1f / 255f);
+                    if (!unlit)
+                    {
+                        Vector3 n = ns[v];
+                        float diff;
+                        if (even) diff = Vector3.Dot(n, localLight);
+                        else
+                        {
+                            Vector3 wn = nx * n.X + ny * n.Y + nz * n.Z;
+                            float len2 = wn.LengthSquared();
+                            diff = len2 > 1e-12f ? Vector3.Dot(wn, toLight) / MathF.Sqrt(len2) : 0f;
+                        }
+                        color = color * (ambient + MathF.Max(diff, 0f) * lightColor) + glow;
+                    }
+                    col[r] = B(color.X) | (B(color.Y) << 8) | (B(color.Z) << 16) | fog;
+                }
+                idx[o + k] = (ushort)(r + baseVertex);
+            }
             kept++;
         }
+        vertices = used;
         return kept;
     }
 

@@ -125,25 +125,28 @@ public sealed class MergedMeshTests
         colors[0] = new Vector3(0.9f, 0.5f, 0.2f);
         colors[MaterialTable.GlowColumn] = new Vector3(0.05f, 0f, 0f);
 
-        var pos = new Vector3[cube.Positions.Length];
-        var col = new uint[cube.Positions.Length];
+        int n = cube.Positions.Length;
+        var pos = new Vector3[n];
+        var col = new uint[n];
         var idx = new ushort[cube.Indices.Length];
-        int kept = MergedDraws.Fill(cube, t, colors, unlit, Sun, new Vector3(0, 50, -60), pos, col, idx, baseVertex: 0);
+        int kept = MergedDraws.Fill(cube, t, colors, unlit, Sun, new Vector3(0, 50, -60), new Vector3[n], new int[n], pos, col, idx, baseVertex: 0, out int vertices);
         Assert.InRange(kept, 1, cube.Indices.Length / 3 - 1);
+        Assert.InRange(vertices, 3, n);
 
-        Assert.True(Matrix4x4.Invert(world, out Matrix4x4 inv));
-        Matrix4x4 normalM = Matrix4x4.Transpose(inv);
+        var corners = new HashSet<Vector3>();
+        foreach (Vector3 p in cube.Positions) corners.Add(Vector3.Transform(p, world));
         for (int k = 0; k < kept; k++)
         {
-            int last = idx[k * 3 + 2];
-            Assert.True(Vector3.Distance(Vector3.Transform(cube.Positions[last], world), pos[last]) < 1e-4f);
-            Vector3 n = Vector3.Normalize(Vector3.TransformNormal(cube.Normals[last], normalM));
-            Vector3 expected = unlit ? colors[0] : colors[0] * (Sun.Ambient + MathF.Max(Vector3.Dot(n, Sun.ToLight), 0f) * Sun.Color) + colors[MaterialTable.GlowColumn];
-            uint c = col[last];
-            Assert.InRange(Math.Abs((c & 0xFF) - expected.X * 255f), 0f, 1f);
-            Assert.InRange(Math.Abs(((c >> 8) & 0xFF) - expected.Y * 255f), 0f, 1f);
-            Assert.InRange(Math.Abs(((c >> 16) & 0xFF) - expected.Z * 255f), 0f, 1f);
-            Assert.Equal(unlit ? 0u : 255u, c >> 24); // unlit colours take no fog
+            Vector3 a = pos[idx[k * 3]], b = pos[idx[k * 3 + 1]], c = pos[idx[k * 3 + 2]];
+            foreach (Vector3 p in new[] { a, b, c }) Assert.Contains(corners, q => Vector3.Distance(p, q) < 1e-4f);
+            // the face's normal, from its corners (counter-clockwise seen from the front)
+            Vector3 nrm = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Vector3 expected = unlit ? colors[0] : colors[0] * (Sun.Ambient + MathF.Max(Vector3.Dot(nrm, Sun.ToLight), 0f) * Sun.Color) + colors[MaterialTable.GlowColumn];
+            uint cl = col[idx[k * 3 + 2]];
+            Assert.InRange(Math.Abs((cl & 0xFF) - expected.X * 255f), 0f, 1f);
+            Assert.InRange(Math.Abs(((cl >> 8) & 0xFF) - expected.Y * 255f), 0f, 1f);
+            Assert.InRange(Math.Abs(((cl >> 16) & 0xFF) - expected.Z * 255f), 0f, 1f);
+            Assert.Equal(unlit ? 0u : 255u, cl >> 24); // unlit colours take no fog
         }
     }
 
@@ -154,15 +157,18 @@ public sealed class MergedMeshTests
         Assert.True(builder.AddFlat(Meshes.Cube));
         CpuMesh cube = builder.CopyPending();
         var colors = new Vector3[MaterialTable.RowColors];
-        var pos = new Vector3[cube.Positions.Length];
-        var col = new uint[cube.Positions.Length];
+        int n = cube.Positions.Length;
+        var pos = new Vector3[n];
+        var col = new uint[n];
         var idx = new ushort[cube.Indices.Length];
-        // straight in front of the -z face: only its two triangles face the eye
-        int kept = MergedDraws.Fill(cube, Matrix4x4.Identity, colors, false, Sun, new Vector3(0, 0, -10), pos, col, idx, baseVertex: 100);
+        // straight in front of the -z face: only its two triangles face the eye, and only its
+        // four corners are written
+        int kept = MergedDraws.Fill(cube, Matrix4x4.Identity, colors, false, Sun, new Vector3(0, 0, -10), new Vector3[n], new int[n], pos, col, idx, baseVertex: 100, out int vertices);
         Assert.Equal(2, kept);
+        Assert.Equal(4, vertices);
         for (int k = 0; k < kept * 3; k++)
         {
-            Assert.True(idx[k] >= 100);
+            Assert.InRange(idx[k], 100, 103);
             Assert.True(pos[idx[k] - 100].Z < -0.49f);
         }
     }
