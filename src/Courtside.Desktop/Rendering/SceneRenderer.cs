@@ -110,13 +110,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             EMaterial? mat = r.EffectiveMaterial;
             if (mat == null) continue;
             bool transparent = IsTransparent(mat);
-            var key = new BatchKey(r.mesh.Id, go.layer, transparent);
-            if (!_batchMap.TryGetValue(key, out Batch? batch))
+            // the batch a renderer went into last frame is nearly always this frame's too
+            if (r.hostState is not Placement place || place.MeshId != r.mesh.Id || place.Transparent != transparent || !string.Equals(place.Layer, go.layer))
             {
-                batch = new Batch(r.mesh, go.layer, transparent);
-                _batchMap.Add(key, batch);
-                _batches.Add(batch);
+                var key = new BatchKey(r.mesh.Id, go.layer, transparent);
+                if (!_batchMap.TryGetValue(key, out Batch? found))
+                {
+                    found = new Batch(r.mesh, go.layer, transparent);
+                    _batchMap.Add(key, found);
+                    _batches.Add(found);
+                }
+                place = new Placement(found, r.mesh.Id, go.layer, transparent);
+                r.hostState = place;
             }
+            Batch batch = place.Batch;
             Matrix4x4 m = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
             m.M41 = _table.RowOf(mat);
             batch.Add(m, mat);
@@ -598,6 +605,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>An engine mesh on the GPU; flat ones share their corners and need the flat shaders.</summary>
     private sealed record GpuMesh(RMesh[] Meshes, bool Flat, CpuMesh? Cpu);
+
+    /// <summary>The batch a renderer was put in, and what that choice was made from.</summary>
+    private sealed record Placement(Batch Batch, int MeshId, string Layer, bool Transparent);
 
     private readonly record struct BatchKey(int MeshId, string Layer, bool Transparent);
 

@@ -109,6 +109,9 @@ public sealed class MeshRenderer : Component
 
     public Material? sharedMaterial { get => material; set => material = value; }
 
+    /// <summary>What the host's renderer keeps for this renderer between frames; game code leaves it alone.</summary>
+    public object? hostState;
+
     protected internal override void OnAttached() => World.Render.Add(this);
     protected internal override void OnDetached() => World.Render.Remove(this);
 }
