@@ -26,13 +26,25 @@ internal sealed unsafe class MergedDraws : IDisposable
     private RMaterial _material;
     private readonly List<RMesh> _buffers = new();
     private int _used;
-    private int _vertices, _triangles;
-    private bool _open;
 
     private Vector3 _eye;
     private Sun _light;
-    private Vector3[] _world = new Vector3[MaxMeshVertices];
-    private int[] _remap = new int[MaxMeshVertices];
+    private MaterialTable? _table;
+
+    // this camera's instances, moved and lit in slices on several threads at the flush
+    private Item[] _items = new Item[256];
+    private int _itemCount;
+    private Slice[] _slices = new Slice[8];
+    private int _sliceCount;
+    private readonly FillWorkers _workers;
+
+    private record struct Item(CpuMesh Mesh, Matrix4x4 T);
+
+    /// <summary>A run of items filled into one buffer: where they go and what came out.</summary>
+    private struct Slice
+    {
+        public int Start, End, Buffer, Vertices, Triangles;
+    }
 
     public int DrawCalls;
     public long Triangles;
@@ -45,11 +57,13 @@ internal sealed unsafe class MergedDraws : IDisposable
         _fogParams = Raylib.GetShaderLocation(_shader, "fogParams");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _workers = new FillWorkers(Math.Clamp(Environment.ProcessorCount / 4, 0, 3), FillSlice);
     }
 
     /// <summary>Every buffer is filled at most once a frame, so a camera never overwrites what another drew.</summary>
-    public void BeginFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient)
+    public void BeginFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, MaterialTable table)
     {
+        _table = table;
         _used = 0;
         DrawCalls = 0;
         Triangles = 0;
@@ -68,18 +82,10 @@ internal sealed unsafe class MergedDraws : IDisposable
     /// Adds one instance. <paramref name="t"/> is in raylib's layout (the columns hold the axes
     /// and the position); its free corner M41 holds the instance's row of the material table.
     /// </summary>
-    public void Add(CpuMesh mesh, in Matrix4x4 t, MaterialTable table)
+    public void Add(CpuMesh mesh, in Matrix4x4 t)
     {
-        int nv = mesh.Positions.Length, nt = mesh.Indices.Length / 3;
-        if (!_open || _vertices + nv > BufferVertices || _triangles + nt > BufferTriangles) { Flush(); Open(); }
-        RMesh buffer = _buffers[_used];
-        int row = (int)(t.M41 + 0.5f);
-        var pos = new Span<Vector3>(buffer.Vertices + _vertices * 3, nv);
-        var col = new Span<uint>(buffer.Colors + _vertices * 4, nv);
-        var idx = new Span<ushort>(buffer.Indices + _triangles * 3, nt * 3);
-        if (_world.Length < nv) { _world = new Vector3[nv]; _remap = new int[nv]; }
-        _triangles += Fill(mesh, t, table.Colors(row), table.Unlit(row), _light, _eye, _world, _remap, pos, col, idx, _vertices, out int written);
-        _vertices += written;
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_itemCount++] = new Item(mesh, t);
     }
 
     /// <summary>The sun as the merged meshes are lit by it: the way to the light, its colour, the ambient.</summary>
@@ -169,31 +175,89 @@ internal sealed unsafe class MergedDraws : IDisposable
         return kept;
     }
 
-    /// <summary>Draws what has been added since the last flush.</summary>
+    /// <summary>
+    /// Moves and lights what has been added since the last flush, in slices on the worker threads
+    /// and this one, then draws the slices, one mesh each.
+    /// </summary>
     public void Flush()
     {
-        if (!_open) return;
-        _open = false;
-        RMesh buffer = _buffers[_used];
-        _used++;
-        if (_triangles == 0) return;
-        Raylib.UpdateMeshBuffer(buffer, 0, buffer.Vertices, _vertices * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(buffer, 3, buffer.Colors, _vertices * 4, 0);
-        Raylib.UpdateMeshBuffer(buffer, 6, buffer.Indices, _triangles * 3 * sizeof(ushort), 0);
-        RMesh draw = buffer;
-        draw.VertexCount = _vertices;
-        draw.TriangleCount = _triangles;
-        Raylib.DrawMesh(draw, _material, Matrix4x4.Identity);
-        DrawCalls++;
-        Triangles += _triangles;
+        if (_itemCount == 0) return;
+        PlanSlices();
+        _workers.Run(_sliceCount);
+        for (int i = 0; i < _sliceCount; i++)
+        {
+            ref Slice sl = ref _slices[i];
+            if (sl.Triangles == 0) continue;
+            RMesh buffer = _buffers[sl.Buffer];
+            Raylib.UpdateMeshBuffer(buffer, 0, buffer.Vertices, sl.Vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(buffer, 3, buffer.Colors, sl.Vertices * 4, 0);
+            Raylib.UpdateMeshBuffer(buffer, 6, buffer.Indices, sl.Triangles * 3 * sizeof(ushort), 0);
+            RMesh draw = buffer;
+            draw.VertexCount = sl.Vertices;
+            draw.TriangleCount = sl.Triangles;
+            Raylib.DrawMesh(draw, _material, Matrix4x4.Identity);
+            DrawCalls++;
+            Triangles += sl.Triangles;
+        }
+        _itemCount = 0;
     }
 
-    private void Open()
+    /// <summary>
+    /// Cuts the items into about one slice per thread, each small enough for a buffer even if no
+    /// face is turned away, and gives each slice a buffer not used yet this frame.
+    /// </summary>
+    private void PlanSlices()
     {
+        long total = 0;
+        for (int i = 0; i < _itemCount; i++) total += _items[i].Mesh.Positions.Length;
+        long share = Math.Max(1, (total + _workers.Threads) / (_workers.Threads + 1));
+        _sliceCount = 0;
+        int start = 0, v = 0, t = 0;
+        for (int i = 0; i < _itemCount; i++)
+        {
+            CpuMesh m = _items[i].Mesh;
+            int nv = m.Positions.Length, nt = m.Indices.Length / 3;
+            if (i > start && (v + nv > BufferVertices || t + nt > BufferTriangles || v >= share))
+            {
+                AddSlice(start, i);
+                start = i;
+                v = t = 0;
+            }
+            v += nv;
+            t += nt;
+        }
+        AddSlice(start, _itemCount);
+    }
+
+    private void AddSlice(int start, int end)
+    {
+        if (_sliceCount == _slices.Length) Array.Resize(ref _slices, _slices.Length * 2);
         if (_used == _buffers.Count) _buffers.Add(NewBuffer());
-        _vertices = 0;
-        _triangles = 0;
-        _open = true;
+        _slices[_sliceCount++] = new Slice { Start = start, End = end, Buffer = _used++ };
+    }
+
+    /// <summary>Fills one slice into its buffer; runs on a worker thread or this one.</summary>
+    private void FillSlice(int index, FillScratch scratch)
+    {
+        ref Slice sl = ref _slices[index];
+        RMesh buffer = _buffers[sl.Buffer];
+        MaterialTable table = _table!;
+        int vertices = 0, triangles = 0;
+        for (int i = sl.Start; i < sl.End; i++)
+        {
+            ref Item item = ref _items[i];
+            CpuMesh mesh = item.Mesh;
+            int nv = mesh.Positions.Length, nt = mesh.Indices.Length / 3;
+            scratch.Ensure(nv);
+            int row = (int)(item.T.M41 + 0.5f);
+            var pos = new Span<Vector3>(buffer.Vertices + vertices * 3, nv);
+            var col = new Span<uint>(buffer.Colors + vertices * 4, nv);
+            var idx = new Span<ushort>(buffer.Indices + triangles * 3, nt * 3);
+            triangles += Fill(mesh, item.T, table.Colors(row), table.Unlit(row), _light, _eye, scratch.World, scratch.Remap, pos, col, idx, vertices, out int written);
+            vertices += written;
+        }
+        sl.Vertices = vertices;
+        sl.Triangles = triangles;
     }
 
     private static RMesh NewBuffer()
@@ -210,6 +274,7 @@ internal sealed unsafe class MergedDraws : IDisposable
 
     public void Dispose()
     {
+        _workers.Dispose();
         foreach (RMesh m in _buffers) Raylib.UnloadMesh(m);
         _buffers.Clear();
         Raylib.UnloadShader(_shader);

@@ -96,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
         _shadowCount = 0;
         _table.BeginFrame();
-        _merged.BeginFrame(_lightDir, _lightColor, _ambient);
+        _merged.BeginFrame(_lightDir, _lightColor, _ambient, _table);
 
         List<MeshRenderer> list = render.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -378,7 +378,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 lc = (lmin + lmax) * 0.5f;
         float lr = (lmax - lmin).Length() * 0.5f;
         for (int i = 0; i < b.Count; i++)
-            if (InView(ref b.Matrices[i], lc, lr)) _merged.Add(mesh, b.Matrices[i], _table);
+            if (InView(ref b.Matrices[i], lc, lr)) _merged.Add(mesh, b.Matrices[i]);
     }
 
     /// <summary>Copies the batch's instances the camera can see into the scratch array; returns how many.</summary>
