@@ -47,6 +47,9 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => _enabled && IsAlive && gameObject.activeInHierarchy;
 
     internal int SceneOrder;
+    /// <summary>The method last named in an Invoke, bound once for the calls after it.</summary>
+    internal string? LastInvoked;
+    internal Action? LastInvokedCall;
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }

@@ -125,6 +125,15 @@ public sealed class World
         return copy;
     }
 
+    private readonly Dictionary<Template, TemplatePool> _pools = new();
+
+    /// <summary>This world's pool of copies of a template (made on first use; emptied by a scene load).</summary>
+    public TemplatePool Pool(Template template)
+    {
+        if (!_pools.TryGetValue(template, out TemplatePool? pool)) _pools[template] = pool = new TemplatePool(this, template);
+        return pool;
+    }
+
     /// <summary>Removes an object and everything below it at the end of this frame (or after a delay).</summary>
     public void Destroy(GameObject obj, float delay = 0f)
     {
@@ -211,9 +220,12 @@ public sealed class World
     /// <summary>True while a frame runs (swaps that would pull lists from under it must wait).</summary>
     internal bool InFrame { get; private set; }
 
+    public static readonly double[] Split = new double[8];
+    private static long _ts;
+    private static void Mark(int i) { long n = Stopwatch.GetTimestamp(); Split[i] += Stopwatch.GetElapsedTime(_ts, n).TotalMicroseconds; _ts = n; }
     private void StepFrame(float unscaledDelta)
     {
-        long t0 = Stopwatch.GetTimestamp();
+        long t0 = Stopwatch.GetTimestamp(); _ts = t0;
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
         unscaledDelta = MathF.Min(unscaledDelta, Time.maximumDeltaTime);
         Time.frameCount++;
@@ -241,6 +253,7 @@ public sealed class World
             steps++;
         }
         if (steps == 8) _fixedAccumulator = 0;
+        Mark(0);
 
         // 3. Start, then Update
         RunStarts();
@@ -253,9 +266,12 @@ public sealed class World
             catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Update on '{b.name}'"); }
         }
 
+        Mark(1);
         // 4. sequences, delayed calls, animation
         Sequences.Tick();
+        Mark(2);
         Animation.Tick(Time.deltaTime, Time.unscaledDeltaTime, Log);
+        Mark(3);
 
         // 5. LateUpdate, UI
         n = _lateUpdaters.Count;
@@ -266,12 +282,15 @@ public sealed class World
             try { b.LateUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.LateUpdate on '{b.name}'"); }
         }
+        Mark(4);
         Ui.Update();
         Render.Particles.Tick(Time.deltaTime, Random);
         Audio.Update(Time.unscaledDeltaTime);
 
+        Mark(5);
         // 6. end of frame
         EndOfFrame();
+        Mark(6);
         LastUpdateMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
@@ -380,6 +399,7 @@ public sealed class World
         // the time scale survives a load, as the pause/menu rules expect
         Ui.OnSceneUnloaded();
         Render.OnSceneUnloaded();
+        _pools.Clear();
     }
 
     internal void BuildScene(SceneEntry entry)
