@@ -220,12 +220,9 @@ public sealed class World
     /// <summary>True while a frame runs (swaps that would pull lists from under it must wait).</summary>
     internal bool InFrame { get; private set; }
 
-    public static readonly double[] Split = new double[8];
-    private static long _ts;
-    private static void Mark(int i) { long n = Stopwatch.GetTimestamp(); Split[i] += Stopwatch.GetElapsedTime(_ts, n).TotalMicroseconds; _ts = n; }
     private void StepFrame(float unscaledDelta)
     {
-        long t0 = Stopwatch.GetTimestamp(); _ts = t0;
+        long t0 = Stopwatch.GetTimestamp();
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
         unscaledDelta = MathF.Min(unscaledDelta, Time.maximumDeltaTime);
         Time.frameCount++;
@@ -253,7 +250,6 @@ public sealed class World
             steps++;
         }
         if (steps == 8) _fixedAccumulator = 0;
-        Mark(0);
 
         // 3. Start, then Update
         RunStarts();
@@ -266,12 +262,9 @@ public sealed class World
             catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Update on '{b.name}'"); }
         }
 
-        Mark(1);
         // 4. sequences, delayed calls, animation
         Sequences.Tick();
-        Mark(2);
         Animation.Tick(Time.deltaTime, Time.unscaledDeltaTime, Log);
-        Mark(3);
 
         // 5. LateUpdate, UI
         n = _lateUpdaters.Count;
@@ -282,15 +275,12 @@ public sealed class World
             try { b.LateUpdate(); }
             catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.LateUpdate on '{b.name}'"); }
         }
-        Mark(4);
         Ui.Update();
         Render.Particles.Tick(Time.deltaTime, Random);
         Audio.Update(Time.unscaledDeltaTime);
 
-        Mark(5);
         // 6. end of frame
         EndOfFrame();
-        Mark(6);
         LastUpdateMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 

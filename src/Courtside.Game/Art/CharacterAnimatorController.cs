@@ -136,6 +136,8 @@ public sealed class CharacterAnimatorController : AnimatorController
             Pose(_poseOwed);
             _poseOwed = 0;
         }
+        // nothing new to show before the next beat: the animator need not call until then
+        if (SlowIdle()) animator.Sleep(_poseBeat);
         if (animator.stateName != state) animator.Play(state);
     }
 
