@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IHost
             session.AfterStep();
             stats.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 0, session.World.Scenes.LoadCount);
         }
-        int result = session.Result; Console.WriteLine("split us/frame: " + string.Join(" ", Courtside.Engine.World.Split.Select(x => (x / session.World.Time.frameCount).ToString("0.0"))));
+        int result = session.Result;
         if (_options.Stats) stats.Print(Console.Out, window: false);
         return result;
     }

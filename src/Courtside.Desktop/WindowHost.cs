@@ -27,10 +27,6 @@ public sealed class WindowHost : IHost
         _factory = factory;
     }
 
-    private int _splitFrames, _qn;
-    private readonly long[] _qa = new long[4];
-    private double _updSum;
-    private long _stepAlloc, _allAlloc0;
     public int Run()
     {
         bool trimmed = NativeHeap.RaiseTrimThreshold(out string? trimProblem);
@@ -98,34 +94,21 @@ public sealed class WindowHost : IHost
                         world.Input.screenHeight = Raylib.GetScreenHeight();
                     }
                 }
-                long tw0 = Stopwatch.GetTimestamp();
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 world.Step(dt);
-                long a1 = GC.GetAllocatedBytesForCurrentThread();
-                long tw1 = Stopwatch.GetTimestamp();
                 session.AfterStep();
                 long t1 = Stopwatch.GetTimestamp();
-                if (world.Time.frameCount == 120) { Array.Clear(Courtside.Engine.World.Split); _splitFrames = 0; _updSum = 0; _stepAlloc = 0; _allAlloc0 = a0; }
-                else { _splitFrames++; _stepAlloc += a1 - a0; _updSum += Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds; Courtside.Engine.World.Split[7] += Stopwatch.GetElapsedTime(t0, tw0).TotalMicroseconds + Stopwatch.GetElapsedTime(tw1, t1).TotalMicroseconds; }
-                if (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds > 8) Console.WriteLine($"long update frame {world.Time.frameCount}: {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:0.0} ms, objects {world.Objects.Count}, gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
 
-                long q0 = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 painter.BeginFrame();
                 scene.Prepare(world);
-                long q1 = GC.GetAllocatedBytesForCurrentThread();
                 scene.RenderTextureCameras(world);
                 scene.RenderScreenCameras(world);
-                long q2 = GC.GetAllocatedBytesForCurrentThread();
                 long tScene = Stopwatch.GetTimestamp();
                 ui.Draw(world);
-                long q3 = GC.GetAllocatedBytesForCurrentThread();
                 overlayCanvas.Width = world.Input.screenWidth;
                 overlayCanvas.Height = world.Input.screenHeight;
                 info.overlay.Draw(world, overlayCanvas);
                 painter.Flush();
-                long q4 = GC.GetAllocatedBytesForCurrentThread();
-                if (world.Time.frameCount > 120) { _qa[0] += q1 - q0; _qa[1] += q2 - q1; _qa[2] += q3 - q2; _qa[3] += q4 - q3; if (q4 - q0 > 0 && _qn++ < 40) Console.WriteLine($"draw alloc frame {world.Time.frameCount}: prepare {q1 - q0} cams {q2 - q1} ui {q3 - q2} overlay {q4 - q3}"); }
                 long tUi = Stopwatch.GetTimestamp();
                 if (_options.ScreenshotPath != null && !shotTaken && world.Time.unscaledTime >= shotAt)
                 {
@@ -157,7 +140,7 @@ public sealed class WindowHost : IHost
         if (_options.ScreenshotPath != null && !shotTaken)
             world.Log.Warning($"Host: the run ended before {shotAt.ToString(CultureInfo.InvariantCulture)} s; no screenshot was taken");
         int result = session.Result;
-        if (_options.Stats) { stats.Print(Console.Out, window: true); Console.WriteLine("split us/frame: " + string.Join(" ", Courtside.Engine.World.Split.Select(x => (x / _splitFrames).ToString("0.0"))) + $"  update mean after frame 120: {_updSum / _splitFrames:0.0} us over {_splitFrames}; step alloc {_stepAlloc / (double)_splitFrames:0.0} B/frame, draw parts {string.Join("/", _qa.Select(v => (v / (double)_splitFrames).ToString("0.0")))}, all {(GC.GetAllocatedBytesForCurrentThread() - _allAlloc0) / (double)_splitFrames:0.0}"); } //.ToString("0.0")))); }
+        if (_options.Stats) stats.Print(Console.Out, window: true);
         return result;
     }
 
