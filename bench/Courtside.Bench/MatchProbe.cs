@@ -72,6 +72,8 @@ internal static class MatchProbe
             if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
         }
         probe?.Stop();
+        var byType = typeof(World).GetField("ByType")?.GetValue(null) as Dictionary<Type, double>;
+        if (byType != null) foreach (var kv in byType.OrderByDescending(k => k.Value).Take(8)) Console.WriteLine($"  update {kv.Key.Name}: {kv.Value / frames:0.00} us/frame");
         if (split != null) Console.WriteLine("split us/frame: " + string.Join(" ", split.Select(x => (x / frames).ToString("0.0"))));
         var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
         Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
