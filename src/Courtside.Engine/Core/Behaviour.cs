@@ -36,6 +36,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value && State == BehaviourState.Awake && IsAlive) World.StartsMayBeDue();
             // before Awake, or on an inactive object, the switch is only remembered
             if (State is not (BehaviourState.Awake or BehaviourState.Started) || !gameObject.activeInHierarchy) return;
             try { if (value) OnEnable(); else OnDisable(); }
