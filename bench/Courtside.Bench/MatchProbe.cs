@@ -68,9 +68,12 @@ internal static class MatchProbe
             if (times.Count < 100_000) times.Add(Stopwatch.GetElapsedTime(0, dt).TotalMicroseconds);
             bytes += db;
             ticks += dt;
+            if (Environment.GetEnvironmentVariable("PROBE_STATIC") != null) WatchStatic(world, i);
             if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
         }
         probe?.Stop();
+        var byType = typeof(World).GetField("ByType")?.GetValue(null) as Dictionary<Type, double>;
+        if (byType != null) foreach (var kv in byType.OrderByDescending(k => k.Value).Take(8)) Console.WriteLine($"  update {kv.Key.Name}: {kv.Value / frames:0.00} us/frame");
         if (split != null) Console.WriteLine("split us/frame: " + string.Join(" ", split.Select(x => (x / frames).ToString("0.0"))));
         var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
         Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
@@ -113,6 +116,21 @@ internal static class MatchProbe
             }
         }
         foreach (var kv in byType.OrderByDescending(k => k.Value.us)) Console.WriteLine($"  {kv.Value.us,8:0.0} us  x{kv.Value.n,-5} {kv.Key.FullName}");
+    }
+
+    private static readonly Dictionary<MeshRenderer, bool> s_static = new();
+
+    /// <summary>Names static renderers that appear, go or switch: each change rebuilds the host's merged arena.</summary>
+    private static void WatchStatic(World world, int frame)
+    {
+        foreach (MeshRenderer r in world.Render.Renderers)
+        {
+            if (!r.isStatic) continue;
+            bool v = r.IsAlive && r.enabled && r.mesh != null && r.gameObject.activeInHierarchy;
+            if (s_static.TryGetValue(r, out bool was) && was == v) continue;
+            if (s_static.Count > 0 && frame > 0) Console.WriteLine($"frame {frame}: static '{r.gameObject.name}' under '{r.transform.parent?.gameObject.name}' {(s_static.ContainsKey(r) ? (v ? "shown" : "hidden") : "new")}");
+            s_static[r] = v;
+        }
     }
 
     /// <summary>The whole animation phase of a frame with cold caches, the crowd idle and then cheering.</summary>

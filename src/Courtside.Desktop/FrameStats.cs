@@ -24,9 +24,12 @@ public sealed class FrameStats
         public double SceneSum, UiSum, EndSum;
         public long Splits, SteadyFrames, AllocLast;
         public long AllocAtSteady = -1;
+        /// <summary>Update time of the steady frames: without the load and the warm-up after it.</summary>
+        public double SteadyUpdateSum;
 
         public void Clear()
         {
+            SteadyUpdateSum = 0;
             Count = 0;
             SceneSum = UiSum = EndSum = 0;
             Splits = SteadyFrames = AllocLast = 0;
@@ -92,6 +95,7 @@ public sealed class FrameStats
         else
         {
             f.SteadyFrames++;
+            f.SteadyUpdateSum += updateMs;
             f.AllocLast = GC.GetAllocatedBytesForCurrentThread();
         }
     }
@@ -118,6 +122,8 @@ public sealed class FrameStats
         w.WriteLine($"update_mean_ms: {F(u.Mean)}");
         w.WriteLine($"update_p95_ms: {F(u.P95)}");
         w.WriteLine($"update_worst_ms: {F(u.Worst)}");
+        // the frame that built the scene and the warm-up after it weigh on the mean of a short run
+        if (f.SteadyFrames > 0) w.WriteLine($"update_steady_mean_ms: {F(f.SteadyUpdateSum / f.SteadyFrames)}");
         if (window)
         {
             w.WriteLine($"draw_mean_ms: {F(d.Mean)}");

@@ -91,6 +91,7 @@ public sealed class Animator : Component
         if (!enabled || _controller == null || !IsAlive || !gameObject.activeInHierarchy) return;
         float dt = deltaTime * speed;
         stateTime += dt;
+        _sleep = 0;
         try { Run(dt); }
         catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }
     }
@@ -130,14 +131,30 @@ public sealed class Animator : Component
         _controller!.EvaluateCulled(this, owed);
     }
 
-    /// <summary>Before a parameter changes, a hidden controller catches up on the time it spent under the old value.</summary>
+    /// <summary>
+    /// Before a parameter changes, a controller left behind (hidden, or asleep) catches up on the
+    /// time it spent under the old value, so what the change starts starts on time.
+    /// </summary>
     private void BeforeChange()
     {
-        if (_owed > 0 && _controller != null && Hidden)
+        if (_owed <= 0 || _controller == null) return;
+        _sleep = 0;
+        if (!enabled || !gameObject.activeInHierarchy)
         {
-            try { Settle(); }
-            catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }
+            _owed = 0;
+            return;
         }
+        try
+        {
+            if (Hidden) Settle();
+            else
+            {
+                float owed = _owed;
+                _owed = 0;
+                _controller.Evaluate(this, owed);
+            }
+        }
+        catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }
     }
 
     public AnimatorController? controller
@@ -255,10 +272,34 @@ public sealed class Animator : Component
         return true;
     }
 
+    /// <summary>
+    /// A controller that has nothing to show for a while (a pose held until its next beat) says so:
+    /// until then the animator only counts the time, and hands all of it over at the next call. A
+    /// parameter change, <see cref="Update"/> or coming back into view ends the sleep at once.
+    /// </summary>
+    public void Sleep(float seconds)
+    {
+        _sleep = seconds;
+        _sleepVersion = parameterVersion;
+    }
+
+    private float _sleep;
+    private int _sleepVersion;
+
     internal void Tick(float scaledDt, float unscaledDt)
     {
         if (!enabled || _controller == null) return;
         float dt = (updateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDt : scaledDt) * speed;
+        if (_sleep > 0)
+        {
+            if (parameterVersion == _sleepVersion && (_sleep -= dt) > 0)
+            {
+                _owed += dt;
+                stateTime += dt;
+                return;
+            }
+            _sleep = 0;
+        }
         // a hidden animator between its steps touches nothing but itself: in a full house that is
         // most of what this phase costs
         if (Hidden && _owed + dt < HiddenStep && parameterVersion == _owedVersion)

@@ -36,6 +36,7 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (value && State == BehaviourState.Awake && IsAlive) World.StartsMayBeDue();
             // before Awake, or on an inactive object, the switch is only remembered
             if (State is not (BehaviourState.Awake or BehaviourState.Started) || !gameObject.activeInHierarchy) return;
             try { if (value) OnEnable(); else OnDisable(); }
@@ -47,6 +48,9 @@ public abstract class Behaviour : Component
     public bool isActiveAndEnabled => _enabled && IsAlive && gameObject.activeInHierarchy;
 
     internal int SceneOrder;
+    /// <summary>The method last named in an Invoke, bound once for the calls after it.</summary>
+    internal string? LastInvoked;
+    internal Action? LastInvokedCall;
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }

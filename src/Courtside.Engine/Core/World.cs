@@ -37,6 +37,7 @@ public sealed class World
     private int _nextId;
     private int _sceneOrder;
     private float _fixedAccumulator;
+    private bool _startsDue;
 
     public World(IStore? store = null, int? seed = null)
     {
@@ -123,6 +124,15 @@ public sealed class World
         }
         finally { EndBuild(); }
         return copy;
+    }
+
+    private readonly Dictionary<Template, TemplatePool> _pools = new();
+
+    /// <summary>This world's pool of copies of a template (made on first use; emptied by a scene load).</summary>
+    public TemplatePool Pool(Template template)
+    {
+        if (!_pools.TryGetValue(template, out TemplatePool? pool)) _pools[template] = pool = new TemplatePool(this, template);
+        return pool;
     }
 
     /// <summary>Removes an object and everything below it at the end of this frame (or after a delay).</summary>
@@ -277,7 +287,11 @@ public sealed class World
 
     private void RunStarts()
     {
-        if (_pendingStart.Count == 0) return;
+        // behaviours that woke and were switched off wait here; they are looked at again only once
+        // something is switched on, enabled or moved, not every frame (a full house keeps hundreds
+        // of faces switched off between points)
+        if (_pendingStart.Count == 0 || !_startsDue) return;
+        _startsDue = false;
         // one compacting pass (a scene of a thousand behaviours starts in linear time); a Start that
         // creates objects appends them, and they start in this same pass, before their first Update
         int keep = 0;
@@ -380,6 +394,7 @@ public sealed class World
         // the time scale survives a load, as the pause/menu rules expect
         Ui.OnSceneUnloaded();
         Render.OnSceneUnloaded();
+        _pools.Clear();
     }
 
     internal void BuildScene(SceneEntry entry)
@@ -449,6 +464,7 @@ public sealed class World
     {
         b.State = BehaviourState.Awake;
         _pendingStart.Add(b);
+        _startsDue = true;
         try { b.Awake(); }
         catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Awake on '{b.name}'"); }
         if (b.enabled && !b.Removed)
@@ -458,8 +474,12 @@ public sealed class World
         }
     }
 
+    /// <summary>Something may have made a waiting behaviour able to start.</summary>
+    internal void StartsMayBeDue() => _startsDue = true;
+
     internal void OnActiveChanged(GameObject obj, bool nowActive)
     {
+        if (nowActive) _startsDue = true;
         Ui.MarkDirty();
         if (nowActive)
         {
@@ -497,6 +517,7 @@ public sealed class World
 
     internal void OnHierarchyChanged(GameObject obj)
     {
+        _startsDue = true;
         // the UI keeps a draw order per canvas, physics which body carries which collider
         Ui.MarkDirty();
         Physics.MarkHierarchyChanged();

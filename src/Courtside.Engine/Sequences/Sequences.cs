@@ -30,10 +30,29 @@ public sealed class Sequence
     internal Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        Stack.Push(routine);
+        _root = routine;
     }
 
-    internal readonly Stack<IEnumerator> Stack = new();
+    // the routine, and the nested ones it runs first (made only when it nests: most never do)
+    private IEnumerator? _root;
+    private Stack<IEnumerator>? _nested;
+
+    internal bool HasSteps => _root != null;
+    internal IEnumerator Top => _nested is { Count: > 0 } ? _nested.Peek() : _root!;
+
+    internal void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>()).Push(nested);
+
+    internal void Pop()
+    {
+        if (_nested is { Count: > 0 }) _nested.Pop();
+        else _root = null;
+    }
+
+    internal void ClearSteps()
+    {
+        _root = null;
+        _nested?.Clear();
+    }
     internal float ResumeScaled = float.NegativeInfinity;
     internal float ResumeUnscaled = float.NegativeInfinity;
     internal WaitUntil? Until;
@@ -65,11 +84,13 @@ public sealed class SequenceRunner
     private readonly List<DelayedCall> _calls = new();
     private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
 
+    private readonly Stack<DelayedCall> _spareCalls = new();
+
     private sealed class DelayedCall
     {
-        public required Behaviour Owner;
-        public required string Method;
-        public required Action Call;
+        public Behaviour Owner = null!;
+        public string Method = "";
+        public Action Call = null!;
         public float Due;
         public float Repeat;
         public bool Cancelled;
@@ -91,7 +112,7 @@ public sealed class SequenceRunner
     {
         if (seq == null || !seq.IsRunning) return;
         seq.IsRunning = false;
-        seq.Stack.Clear();
+        seq.ClearSteps();
     }
 
     public void StopAll(Behaviour owner)
@@ -114,11 +135,42 @@ public sealed class SequenceRunner
             _world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        // a bound delegate: no reflection (and no allocation) when the call fires
-        Action call = mi.ReturnType == typeof(void)
-            ? mi.CreateDelegate<Action>(owner)
-            : () => mi.Invoke(owner, null);
-        _calls.Add(new DelayedCall { Owner = owner, Method = method, Call = call, Due = _world.Time.time + MathF.Max(0, delay), Repeat = repeat });
+        // a bound delegate: no reflection (and no allocation) when the call fires; the owner keeps
+        // the last one it asked for, and call records are reused, so a call made after every point
+        // costs nothing
+        Action call;
+        if (owner.LastInvoked == method && owner.LastInvokedCall != null) call = owner.LastInvokedCall;
+        else
+        {
+            call = mi.ReturnType == typeof(void)
+                ? mi.CreateDelegate<Action>(owner)
+                : () => mi.Invoke(owner, null);
+            owner.LastInvoked = method;
+            owner.LastInvokedCall = call;
+        }
+        DelayedCall c = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
+        c.Owner = owner;
+        c.Method = method;
+        c.Call = call;
+        c.Due = _world.Time.time + MathF.Max(0, delay);
+        c.Repeat = repeat;
+        c.Cancelled = false;
+        _calls.Add(c);
+    }
+
+    /// <summary>Takes the cancelled and fired calls off the list and keeps their records for reuse.</summary>
+    private void CompactCalls()
+    {
+        int keep = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            DelayedCall c = _calls[i];
+            if (!c.Cancelled) { _calls[keep++] = c; continue; }
+            c.Owner = null!;
+            c.Call = null!;
+            _spareCalls.Push(c);
+        }
+        _calls.RemoveRange(keep, _calls.Count - keep);
     }
 
     public void CancelInvoke(Behaviour owner, string? method)
@@ -173,7 +225,7 @@ public sealed class SequenceRunner
                 catch (TargetInvocationException ex) { _world.Log.Exception(ex.InnerException ?? ex, $"{c.Owner.GetType().Name}.{c.Method}"); }
                 catch (Exception ex) { _world.Log.Exception(ex, $"{c.Owner.GetType().Name}.{c.Method}"); }
             }
-            _calls.RemoveAll(static c => c.Cancelled);
+            CompactCalls();
         }
     }
 
@@ -214,9 +266,9 @@ public sealed class SequenceRunner
         seq.LastFrame = _world.Time.frameCount;
         seq.ResumeScaled = float.NegativeInfinity;
         seq.ResumeUnscaled = float.NegativeInfinity;
-        while (seq.IsRunning && seq.Stack.Count > 0)
+        while (seq.IsRunning && seq.HasSteps)
         {
-            IEnumerator top = seq.Stack.Peek();
+            IEnumerator top = seq.Top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception ex)
@@ -226,7 +278,7 @@ public sealed class SequenceRunner
                 return;
             }
             if (!seq.IsRunning) return; // stopped from inside its own step
-            if (!more) { seq.Stack.Pop(); continue; }
+            if (!more) { seq.Pop(); continue; }
             switch (top.Current)
             {
                 case null:
@@ -255,13 +307,13 @@ public sealed class SequenceRunner
                     seq.WaitingFor = other;
                     return;
                 case IEnumerator nested:
-                    seq.Stack.Push(nested);
+                    seq.Push(nested);
                     continue;
                 default:
                     return; // anything else waits one frame
             }
         }
-        if (seq.Stack.Count == 0) seq.IsRunning = false;
+        if (!seq.HasSteps) seq.IsRunning = false;
     }
 
     internal void Clear()
@@ -279,6 +331,6 @@ public sealed class SequenceRunner
         _running.RemoveAll(static s => !s.IsRunning);
         foreach (DelayedCall c in _calls)
             if (!c.Owner.IsAlive) c.Cancelled = true;
-        _calls.RemoveAll(static c => c.Cancelled);
+        CompactCalls();
     }
 }

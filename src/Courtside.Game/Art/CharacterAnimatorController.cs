@@ -136,6 +136,8 @@ public sealed class CharacterAnimatorController : AnimatorController
             Pose(_poseOwed);
             _poseOwed = 0;
         }
+        // nothing new to show before the next beat: the animator need not call until then
+        if (SlowIdle()) animator.Sleep(_poseBeat);
         if (animator.stateName != state) animator.Play(state);
     }
 
@@ -250,6 +252,36 @@ public sealed class CharacterAnimatorController : AnimatorController
     private void Pose(float dt)
     {
         float t = _time + _phaseSeed;
+        // how much of the body the running action holds: all of it in the middle of a reaction,
+        // when the idle or run below it need not be built at all
+        float weight = 0;
+        if (_current != Action.None)
+        {
+            float length = Duration(_current);
+            // swings snap in (the ball is already on its way); reactions rise and settle, so a
+            // seated spectator gets up and sits down rather than popping
+            bool swing = _current is Action.Hit or Action.Serve or Action.PowerServe;
+            float attack = swing ? 0.06f : 0.3f, release = swing ? 0.22f : 0.45f;
+            float envelope = MathF.Min(1f, _actionTime / attack) * MathF.Min(1f, (length - _actionTime) / release);
+            weight = Smooth(envelope);
+        }
+        if (weight < 1f) BaseLayers(t);
+        // after the base: the side shuffle uses the action pose as scratch
+        if (weight > 0f) BuildAction(_action, _current, _actionTime, _actionVariant, t);
+        CharacterPose target = weight >= 1f ? _action : weight > 0f ? _target.CopyFrom(_base).LerpTowards(_action, weight) : _base;
+
+        if (_snap)
+        {
+            _out.CopyFrom(target);
+            ApplyAll();
+            _snap = false;
+        }
+        else Follow(target, 1f - MathF.Exp(-dt * FollowRate));
+    }
+
+    /// <summary>The idle (or stance, dance and run) the action plays over.</summary>
+    private void BaseLayers(float t)
+    {
         if (_sitting)
         {
             if (Role == CharacterRole.Spectator) SpectatorIdle(_base, _type, t);
@@ -284,27 +316,6 @@ public sealed class CharacterAnimatorController : AnimatorController
                 _base.LerpTowards(_layer, _wRun);
             }
         }
-
-        CharacterPose target = _base;
-        if (_current != Action.None)
-        {
-            float length = Duration(_current);
-            BuildAction(_action, _current, _actionTime, _actionVariant, t);
-            // swings snap in (the ball is already on its way); reactions rise and settle, so a
-            // seated spectator gets up and sits down rather than popping
-            bool swing = _current is Action.Hit or Action.Serve or Action.PowerServe;
-            float attack = swing ? 0.06f : 0.3f, release = swing ? 0.22f : 0.45f;
-            float envelope = MathF.Min(1f, _actionTime / attack) * MathF.Min(1f, (length - _actionTime) / release);
-            target = _target.CopyFrom(_base).LerpTowards(_action, Smooth(envelope));
-        }
-
-        if (_snap)
-        {
-            _out.CopyFrom(target);
-            ApplyAll();
-            _snap = false;
-        }
-        else Follow(target, 1f - MathF.Exp(-dt * FollowRate));
     }
 
     private void TakeTriggers(Animator animator)

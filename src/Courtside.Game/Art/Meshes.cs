@@ -15,7 +15,8 @@ public static class Meshes
     private static readonly ConcurrentDictionary<string, Mesh> s_cache = new(StringComparer.Ordinal);
 
     /// <summary>Returns the cached mesh of that key, building it the first time.</summary>
-    public static Mesh Cached(string key, Func<Mesh> build) => s_cache.GetOrAdd(key, _ => build());
+    public static Mesh Cached(string key, Func<Mesh> build) =>
+        s_cache.TryGetValue(key, out Mesh? mesh) ? mesh : s_cache.GetOrAdd(key, static (_, b) => b(), build);
 
     /// <summary>1 x 1 x 1 box centred on the origin.</summary>
     public static Mesh Cube => Cached("Cube", BuildCube);

@@ -15,7 +15,7 @@ public sealed class Ball : Behaviour
     public const float LongLimit = 3.75f;
 
     public Rigidbody? rb;
-    /// <summary>Impact marker left where an active ball touches the ground.</summary>
+    /// <summary>Impact marker left where an active ball touches the ground (marks come from the world's pools).</summary>
     public Template? ballEffect;
     /// <summary>From the ball's centre down to its contact point.</summary>
     public float offset = 0.1f;
@@ -70,7 +70,7 @@ public sealed class Ball : Behaviour
         Vector3 at = collision.point + Vector3.UnitY * offset;
         if (IsFireBall)
         {
-            if (brokenFloor != null) Instantiate(brokenFloor, at - 4 * offset * Vector3.UnitY);
+            if (brokenFloor != null) World.Pool(brokenFloor).Spawn(at - 4 * offset * Vector3.UnitY);
             FindObjectOfType<GameManager>()?.FireBall();
             leaving = true;
             Destroy(gameObject);
@@ -81,7 +81,7 @@ public sealed class Ball : Behaviour
             Out(at);
             return;
         }
-        if (ballEffect != null) Instantiate(ballEffect, at - offset * Vector3.UnitY);
+        if (ballEffect != null) World.Pool(ballEffect).Spawn(at - offset * Vector3.UnitY);
     }
 
     /// <summary>The user's shot landed long: out marker, point to the opponent, ball gone.</summary>
@@ -89,7 +89,7 @@ public sealed class Ball : Behaviour
 
     private void Out(Vector3 at)
     {
-        if (wrongSideEffect != null) Instantiate(wrongSideEffect, at - offset * Vector3.UnitY);
+        if (wrongSideEffect != null) World.Pool(wrongSideEffect).Spawn(at - offset * Vector3.UnitY);
         FindObjectOfType<GameManager>()?.Out();
         leaving = true;
         Destroy(gameObject);

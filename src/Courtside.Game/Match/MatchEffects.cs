@@ -6,7 +6,8 @@ namespace Courtside.Game.Match;
 /// <summary>
 /// A mark on the court that pops up, holds and fades away, then removes itself: where a ball
 /// landed, the red cross of a long shot, the scorch of a fire ball. Each copy gets its own
-/// material so fading one mark leaves the others alone.
+/// material so fading one mark leaves the others alone. A mark made from a pool goes back to it
+/// and pops up afresh the next time it is switched on.
 /// </summary>
 public sealed class CourtMark : Behaviour
 {
@@ -32,6 +33,12 @@ public sealed class CourtMark : Behaviour
             r.material = r.material.Clone();
             _materials.Add((r.material, r.material.color.A));
         }
+    }
+
+    protected override void OnEnable()
+    {
+        _age = 0;
+        foreach (var (mat, alpha) in _materials) mat.color = mat.color.WithAlpha(alpha);
         transform.localScale = _baseScale * 0.01f;
         if (burst != null && burstCount > 0) burst.Emit(burstCount);
     }
@@ -45,7 +52,9 @@ public sealed class CourtMark : Behaviour
         transform.localScale = _baseScale * MathF.Max(0.01f, eased * grow);
         float fade = Math.Clamp((_age - popTime - holdTime) / MathF.Max(0.01f, fadeTime), 0f, 1f);
         foreach (var (mat, alpha) in _materials) mat.color = mat.color.WithAlpha(alpha * (1f - fade));
-        if (_age >= popTime + holdTime + fadeTime) Destroy(gameObject);
+        if (_age < popTime + holdTime + fadeTime) return;
+        if (GetComponent<PooledCopy>() is PooledCopy pooled) pooled.Release();
+        else Destroy(gameObject);
     }
 }
 

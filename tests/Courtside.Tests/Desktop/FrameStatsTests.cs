@@ -30,5 +30,8 @@ public sealed class FrameStatsTests
 
         for (int i = 0; i < 150; i++) s.Add(4, 0, sceneLoads: 3);
         Assert.Contains("timed_frames: 151 (since the last scene load)", Print(s));
+        // the load frame (30 ms) weighs on the mean; the steady figure leaves it and the warm-up out
+        Assert.Contains("update_mean_ms: 4.172", Print(s));
+        Assert.Contains("update_steady_mean_ms: 4.000", Print(s));
     }
 }

@@ -94,6 +94,37 @@ public class ModelTests
         Assert.Equal(51 * Fixture.Frame, a.stateTime, 3);
     }
 
+    private sealed class Dozes : AnimatorController
+    {
+        public readonly List<float> calls = new();
+        public Dozes() => Declare("Run", AnimatorParameterType.Bool);
+        public override void Evaluate(Animator a, float dt)
+        {
+            calls.Add(dt);
+            a.Sleep(0.09f);
+        }
+    }
+
+    [Fact]
+    public void A_controller_that_sleeps_is_called_again_after_its_nap_with_all_the_time_or_at_once_on_a_change()
+    {
+        World w = Fixture.NewWorld();
+        Animator a = w.CreateObject("spectator").AddComponent<Animator>();
+        var ctl = new Dozes();
+        a.controller = ctl;
+        w.Frames(13);
+        // called on frames 1, 7 and 13: each call carries the six frames since the last
+        Assert.Equal(3, ctl.calls.Count);
+        Assert.Equal(6 * Fixture.Frame, ctl.calls[^1], 4);
+
+        w.Frames(2);
+        a.SetBool("Run", true); // the time before the change is handed over first
+        Assert.Equal(2 * Fixture.Frame, ctl.calls[^1], 4);
+        w.Step(Fixture.Frame);
+        Assert.Equal(Fixture.Frame, ctl.calls[^1], 4);
+        Assert.Equal(16 * Fixture.Frame, ctl.calls.Sum(), 4);
+    }
+
     [Fact]
     public void An_animator_that_always_animates_keeps_posing_while_hidden()
     {

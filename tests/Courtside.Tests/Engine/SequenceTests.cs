@@ -178,4 +178,27 @@ public class SequenceTests
         w.Frames(60); // one second: at 0.1, 0.3, 0.5, 0.7, 0.9
         Assert.Equal(5, j.Count(s => s == "Ping"));
     }
+    [Fact]
+    public void Delayed_calls_of_two_owners_alternating_names_fire_right_through_many_rounds()
+    {
+        var (w, owner, j) = Setup();
+        var other = w.CreateObject("other").AddRecorder(j);
+        other.label = "other";
+        w.Frames(1);
+        j.Clear();
+        for (int round = 0; round < 5; round++)
+        {
+            // the same owner asks for two names in turn, a cancelled call sits among live ones
+            owner.Invoke(nameof(Recorder.Ping), 0.05f);
+            owner.Invoke(nameof(Recorder.Boom), 10f);
+            owner.CancelInvoke(nameof(Recorder.Boom));
+            other.Invoke(nameof(Recorder.Ping), 0.1f);
+            owner.Invoke(nameof(Recorder.Ping), 0.15f);
+            w.Frames(12);
+        }
+        Assert.Equal(10, j.Count(s => s == "Ping"));
+        Assert.Equal(5, j.Count(s => s == "other.Ping"));
+        Assert.Equal(0, w.Log.ExceptionCount);
+        Assert.False(owner.IsInvoking(nameof(Recorder.Ping)));
+    }
 }

@@ -22,6 +22,7 @@ public sealed class CrowdCulling : Behaviour
 
     private GameObject[] _bodies = Array.Empty<GameObject>();
     private Animator[] _animators = Array.Empty<Animator>();
+    private bool[] _shown = Array.Empty<bool>();
     private Vector3[] _centres = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private int _known = -1;
@@ -53,16 +54,19 @@ public sealed class CrowdCulling : Behaviour
         int shown = 0;
         for (int i = 0; i < _bodies.Length; i++)
         {
-            GameObject body = _bodies[i];
-            if (body.IsDestroyed) continue;
             Vector3 d = _centres[i] - pos;
             float r = _radii[i];
             float z = Vector3.Dot(d, forward);
             bool sees = z > -r
                 && (MathF.Abs(Vector3.Dot(d, up)) - ty * z) * ky < r
                 && (MathF.Abs(Vector3.Dot(d, right)) - tx * z) * kx < r;
-            if (body.activeSelf != sees)
+            // the bodies are only touched when one comes into view or leaves it: reading hundreds
+            // of them every frame costs more than the test
+            if (_shown[i] != sees)
             {
+                GameObject body = _bodies[i];
+                if (body.IsDestroyed) continue;
+                _shown[i] = sees;
                 body.SetActive(sees);
                 _animators[i].visible = sees;
             }
@@ -108,6 +112,8 @@ public sealed class CrowdCulling : Behaviour
         }
         _bodies = bodies.ToArray();
         _animators = animators.ToArray();
+        _shown = new bool[_bodies.Length];
+        for (int i = 0; i < _bodies.Length; i++) _shown[i] = _bodies[i].activeSelf;
         _centres = centres.ToArray();
         _radii = radii.ToArray();
     }
