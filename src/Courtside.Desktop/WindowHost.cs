@@ -49,7 +49,9 @@ public sealed class WindowHost : IHost
         Raylib.SetWindowMinSize(320, 240);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         info.refreshRate = refresh > 0 ? refresh : 60;
-        Raylib.SetTargetFPS(_options.Uncapped ? 0 : info.refreshRate);
+        // the host keeps the frame rate itself (FramePacer); raylib's own wait drifts late
+        Raylib.SetTargetFPS(0);
+        var pacer = new FramePacer(_options.Uncapped ? 0 : info.refreshRate);
         if (_options.Fullscreen) ToggleFullscreen(info);
 
         RaylibAudioDevice? audio = RaylibAudioDevice.TryOpen(world.Log);
@@ -118,6 +120,7 @@ public sealed class WindowHost : IHost
                     if (_options.Seconds == null && _options.Frames == null) session.Finish();
                 }
                 Raylib.EndDrawing();
+                pacer.Wait();
                 long t2 = Stopwatch.GetTimestamp();
 
                 stats.LastDrawCalls = scene.DrawCalls + painter.Batches;
