@@ -460,6 +460,63 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Wakes the first-time behaviours of an object just switched on, and below it, in creation
+    /// order. Only that part of the scene is looked at: the hundreds of behaviours asleep elsewhere
+    /// are not (a point switches some 360 faces on).
+    /// </summary>
+    private void WakeBelow(GameObject obj)
+    {
+        int n = 0;
+        Behaviour[] sleeping = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(16);
+        try
+        {
+            CollectSleeping(obj, ref sleeping, ref n);
+            if (n == 0) return;
+            if (n > 1) Array.Sort(sleeping, 0, n, SceneOrderComparer.Instance);
+            // the woken stay listed as pending until the next build's flush drops them: dropping them
+            // here would walk the whole list again
+            for (int i = 0; i < n; i++)
+            {
+                Behaviour b = sleeping[i];
+                if (b.State != BehaviourState.Created || b.Removed || !b.gameObject.activeInHierarchy) continue;
+                RunAwake(b);
+            }
+        }
+        finally
+        {
+            Array.Clear(sleeping, 0, n);
+            System.Buffers.ArrayPool<Behaviour>.Shared.Return(sleeping);
+        }
+    }
+
+    private static void CollectSleeping(GameObject obj, ref Behaviour[] into, ref int n)
+    {
+        if (!obj.activeSelf || obj.IsDestroying) return;
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.State != BehaviourState.Created || b.Removed) continue;
+            if (n == into.Length)
+            {
+                Behaviour[] bigger = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(n * 2);
+                Array.Copy(into, bigger, n);
+                Array.Clear(into, 0, n);
+                System.Buffers.ArrayPool<Behaviour>.Shared.Return(into);
+                into = bigger;
+            }
+            into[n++] = b;
+        }
+        Transform t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) CollectSleeping(t.GetChild(i).gameObject, ref into, ref n);
+    }
+
+    private sealed class SceneOrderComparer : IComparer<Behaviour>
+    {
+        public static readonly SceneOrderComparer Instance = new();
+        public int Compare(Behaviour? a, Behaviour? b) => a!.SceneOrder.CompareTo(b!.SceneOrder);
+    }
+
     private void RunAwake(Behaviour b)
     {
         b.State = BehaviourState.Awake;
@@ -485,7 +542,7 @@ public sealed class World
         {
             // behaviours awake already get OnEnable; first-time ones get Awake (which enables them)
             NotifyEnable(obj, true);
-            if (_buildDepth == 0) FlushAwake(0);
+            if (_buildDepth == 0) WakeBelow(obj);
         }
         else
         {
@@ -518,6 +575,8 @@ public sealed class World
     internal void OnHierarchyChanged(GameObject obj)
     {
         _startsDue = true;
+        // moved under an active parent: first-time behaviours there wake now
+        if (_buildDepth == 0 && !obj.IsDestroying && obj.activeInHierarchy) WakeBelow(obj);
         // the UI keeps a draw order per canvas, physics which body carries which collider
         Ui.MarkDirty();
         Physics.MarkHierarchyChanged();
