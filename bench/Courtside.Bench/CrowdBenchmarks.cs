@@ -40,5 +40,29 @@ public class CrowdBenchmarks
         _stands.Reset();
     }
 
+    /// <summary>The point itself: the call that starts every reaction, then the frames right after it.</summary>
+    public void TimePoint()
+    {
+        double call = 0, first = 0, second = 0;
+        const int points = 10;
+        for (int p = 0; p < points; p++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _stands.Cheer();
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _world.Step(1f / 60);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            _world.Step(1f / 60);
+            long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+            call += System.Diagnostics.Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
+            first += System.Diagnostics.Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
+            second += System.Diagnostics.Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds;
+            for (int i = 0; i < ReactionFrames; i++) _world.Step(1f / 60);
+            _stands.Reset();
+            _world.Step(1f / 60);
+        }
+        Console.WriteLine($"a point: the cheer call {call / points:0} us, the frame after {first / points:0} us, the next {second / points:0} us");
+    }
+
     public World World => _world;
 }

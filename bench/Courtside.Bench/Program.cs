@@ -55,6 +55,7 @@ public static class Program
         crowd.Setup();
         Measure("full house frame, crowd idle", crowd.CrowdFrame);
         Measure($"full house cheer, {CrowdBenchmarks.ReactionFrames} frames", crowd.Cheer, 20, 40);
+        crowd.TimePoint();
         Console.WriteLine($"arena: {arena.World.Objects.Count} objects, {arena.World.BehaviourCount} behaviours, "
             + $"{arena.World.Physics.BodyCount} bodies, {arena.World.Physics.ColliderCount} colliders, "
             + $"{arena.World.Ui.DrawList.Count} UI graphics, errors logged {arena.World.Log.ErrorCount}");

@@ -76,6 +76,7 @@ public sealed class World
     /// <summary>Time spent in the last Step, split for the runner's statistics.</summary>
     public double LastUpdateMs { get; private set; }
 
+    /// <summary>Every object, in creation order; removed ones (IsDestroyed) stay listed until the next sweep.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
     public int BehaviourCount => _behaviours.Count;
 
@@ -354,6 +355,7 @@ public sealed class World
             Component c = comps[i];
             if (c.Removed) continue;
             c.Removed = true;
+            _removedSinceSweep++;
             try { c.OnDetached(); }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} removal on '{obj.name}'"); }
         }
@@ -367,18 +369,29 @@ public sealed class World
         obj.transform.ClearParentNoNotify();
     }
 
-    private void CompactLists()
+    /// <summary>
+    /// Drops what was removed from the frame's lists. The lists of every object and component are
+    /// long (a full house is some 25 000 components) and everything reading them skips removed
+    /// entries, so they are swept only once enough has gone, not for every ball or mark; a scene
+    /// unload sweeps everything.
+    /// </summary>
+    private void CompactLists(bool all = false)
     {
-        _objects.RemoveAll(static o => o.IsDestroyed);
-        _behaviours.RemoveAll(static b => b.Removed);
         _updaters.RemoveAll(static b => b.Removed);
         _lateUpdaters.RemoveAll(static b => b.Removed);
+        Sequences.DropDead();
+        if (!all && _removedSinceSweep * 16 < _components.Count + 256) return;
+        _removedSinceSweep = 0;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.Removed);
         _components.RemoveAll(static c => c.Removed);
         _pendingAwake.RemoveAll(static b => b.Removed);
         _pendingStart.RemoveAll(static b => b.Removed);
-        _findCache.Clear();
-        Sequences.DropDead();
+        // a kept answer is checked when it is used; only a new scene starts the look-ups afresh
+        if (all) _findCache.Clear();
     }
+
+    private int _removedSinceSweep;
 
     // ---------------------------------------------------------------- scenes
 
@@ -390,7 +403,7 @@ public sealed class World
         _destroyQueue.Clear();
         // delayed removals of kept objects (a result record that dies later) survive the load
         _delayedDestroy.RemoveAll(static d => d.obj.IsDestroyed);
-        CompactLists();
+        CompactLists(all: true);
         // the time scale survives a load, as the pause/menu rules expect
         Ui.OnSceneUnloaded();
         Render.OnSceneUnloaded();
