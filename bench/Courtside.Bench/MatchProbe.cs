@@ -88,6 +88,9 @@ internal static class MatchProbe
             foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) Console.WriteLine($"  {kv.Value,5}  {kv.Key}");
         }
         Console.WriteLine($"errors logged {world.Log.ErrorCount}");
+        var fl = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+        foreach (string list in new[] { "_pendingAwake", "_pendingStart", "_updaters", "_lateUpdaters", "_behaviours" })
+            Console.WriteLine($"  world {list}: {((System.Collections.ICollection)typeof(World).GetField(list, fl)!.GetValue(world)!).Count}");
         if (Environment.GetEnvironmentVariable("PROBE_ANIM") != null) TimeSpectators(world);
         if (Environment.GetEnvironmentVariable("PROBE_TYPES") != null) { TimeByType(world); TimeEngineParts(world); }
     }

@@ -51,15 +51,19 @@ public static class Program
         var arena = new ArenaBenchmarks();
         arena.Setup();
         Measure("game scene frame, bot playing", arena.ArenaFrame);
+        var crowd = new CrowdBenchmarks();
+        crowd.Setup();
+        Measure("full house frame, crowd idle", crowd.CrowdFrame);
+        Measure($"full house cheer, {CrowdBenchmarks.ReactionFrames} frames", crowd.Cheer, 20, 40);
+        crowd.TimePoint();
         Console.WriteLine($"arena: {arena.World.Objects.Count} objects, {arena.World.BehaviourCount} behaviours, "
             + $"{arena.World.Physics.BodyCount} bodies, {arena.World.Physics.ColliderCount} colliders, "
             + $"{arena.World.Ui.DrawList.Count} UI graphics, errors logged {arena.World.Log.ErrorCount}");
     }
 
-    private static void Measure(string name, Action op)
+    private static void Measure(string name, Action op, int warmup = 3000, int n = 2000)
     {
-        for (int i = 0; i < 3000; i++) op();
-        const int n = 2000;
+        for (int i = 0; i < warmup; i++) op();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         for (int i = 0; i < n; i++) op();

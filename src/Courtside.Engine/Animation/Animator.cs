@@ -34,6 +34,13 @@ public abstract class AnimatorController
     /// moving the transforms overrides this, and takes its full pose again at the next Evaluate.
     /// </summary>
     public virtual void EvaluateCulled(Animator animator, float dt) => Evaluate(animator, dt);
+
+    /// <summary>
+    /// Advances by dt before a parameter changes, for a controller that was asleep: what is seen is
+    /// posed at the next Evaluate, so a controller may only move its clocks here (the default
+    /// evaluates).
+    /// </summary>
+    public virtual void CatchUp(Animator animator, float dt) => Evaluate(animator, dt);
 }
 
 /// <summary>
@@ -151,7 +158,7 @@ public sealed class Animator : Component
             {
                 float owed = _owed;
                 _owed = 0;
-                _controller.Evaluate(this, owed);
+                _controller.CatchUp(this, owed);
             }
         }
         catch (Exception ex) { World.Log.Exception(ex, $"Animator on '{gameObject.name}'"); }

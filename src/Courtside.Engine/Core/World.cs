@@ -76,6 +76,7 @@ public sealed class World
     /// <summary>Time spent in the last Step, split for the runner's statistics.</summary>
     public double LastUpdateMs { get; private set; }
 
+    /// <summary>Every object, in creation order; removed ones (IsDestroyed) stay listed until the next sweep.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
     public int BehaviourCount => _behaviours.Count;
 
@@ -221,6 +222,10 @@ public sealed class World
     /// <summary>True while a frame runs (swaps that would pull lists from under it must wait).</summary>
     internal bool InFrame { get; private set; }
 
+    public static readonly double[] Split = new double[8];
+    private static long _ts;
+    public static readonly double[] FrameSplit = new double[8];
+    private static void Mark(int i) { long n = Stopwatch.GetTimestamp(); double d = Stopwatch.GetElapsedTime(_ts, n).TotalMicroseconds; Split[i] += d; FrameSplit[i] = d; _ts = n; }
     private void StepFrame(float unscaledDelta)
     {
         long t0 = Stopwatch.GetTimestamp();
@@ -354,6 +359,7 @@ public sealed class World
             Component c = comps[i];
             if (c.Removed) continue;
             c.Removed = true;
+            _removedSinceSweep++;
             try { c.OnDetached(); }
             catch (Exception ex) { Log.Exception(ex, $"{c.GetType().Name} removal on '{obj.name}'"); }
         }
@@ -367,18 +373,29 @@ public sealed class World
         obj.transform.ClearParentNoNotify();
     }
 
-    private void CompactLists()
+    /// <summary>
+    /// Drops what was removed from the frame's lists. The lists of every object and component are
+    /// long (a full house is some 25 000 components) and everything reading them skips removed
+    /// entries, so they are swept only once enough has gone, not for every ball or mark; a scene
+    /// unload sweeps everything.
+    /// </summary>
+    private void CompactLists(bool all = false)
     {
-        _objects.RemoveAll(static o => o.IsDestroyed);
-        _behaviours.RemoveAll(static b => b.Removed);
         _updaters.RemoveAll(static b => b.Removed);
         _lateUpdaters.RemoveAll(static b => b.Removed);
+        Sequences.DropDead();
+        if (!all && _removedSinceSweep * 16 < _components.Count + 256) return;
+        _removedSinceSweep = 0;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _behaviours.RemoveAll(static b => b.Removed);
         _components.RemoveAll(static c => c.Removed);
         _pendingAwake.RemoveAll(static b => b.Removed);
         _pendingStart.RemoveAll(static b => b.Removed);
-        _findCache.Clear();
-        Sequences.DropDead();
+        // a kept answer is checked when it is used; only a new scene starts the look-ups afresh
+        if (all) _findCache.Clear();
     }
+
+    private int _removedSinceSweep;
 
     // ---------------------------------------------------------------- scenes
 
@@ -390,7 +407,7 @@ public sealed class World
         _destroyQueue.Clear();
         // delayed removals of kept objects (a result record that dies later) survive the load
         _delayedDestroy.RemoveAll(static d => d.obj.IsDestroyed);
-        CompactLists();
+        CompactLists(all: true);
         // the time scale survives a load, as the pause/menu rules expect
         Ui.OnSceneUnloaded();
         Render.OnSceneUnloaded();
@@ -460,6 +477,63 @@ public sealed class World
         }
     }
 
+    /// <summary>
+    /// Wakes the first-time behaviours of an object just switched on, and below it, in creation
+    /// order. Only that part of the scene is looked at: the hundreds of behaviours asleep elsewhere
+    /// are not (a point switches some 360 faces on).
+    /// </summary>
+    private void WakeBelow(GameObject obj)
+    {
+        int n = 0;
+        Behaviour[] sleeping = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(16);
+        try
+        {
+            CollectSleeping(obj, ref sleeping, ref n);
+            if (n == 0) return;
+            if (n > 1) Array.Sort(sleeping, 0, n, SceneOrderComparer.Instance);
+            // the woken stay listed as pending until the next build's flush drops them: dropping them
+            // here would walk the whole list again
+            for (int i = 0; i < n; i++)
+            {
+                Behaviour b = sleeping[i];
+                if (b.State != BehaviourState.Created || b.Removed || !b.gameObject.activeInHierarchy) continue;
+                RunAwake(b);
+            }
+        }
+        finally
+        {
+            Array.Clear(sleeping, 0, n);
+            System.Buffers.ArrayPool<Behaviour>.Shared.Return(sleeping);
+        }
+    }
+
+    private static void CollectSleeping(GameObject obj, ref Behaviour[] into, ref int n)
+    {
+        if (!obj.activeSelf || obj.IsDestroying) return;
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.State != BehaviourState.Created || b.Removed) continue;
+            if (n == into.Length)
+            {
+                Behaviour[] bigger = System.Buffers.ArrayPool<Behaviour>.Shared.Rent(n * 2);
+                Array.Copy(into, bigger, n);
+                Array.Clear(into, 0, n);
+                System.Buffers.ArrayPool<Behaviour>.Shared.Return(into);
+                into = bigger;
+            }
+            into[n++] = b;
+        }
+        Transform t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) CollectSleeping(t.GetChild(i).gameObject, ref into, ref n);
+    }
+
+    private sealed class SceneOrderComparer : IComparer<Behaviour>
+    {
+        public static readonly SceneOrderComparer Instance = new();
+        public int Compare(Behaviour? a, Behaviour? b) => a!.SceneOrder.CompareTo(b!.SceneOrder);
+    }
+
     private void RunAwake(Behaviour b)
     {
         b.State = BehaviourState.Awake;
@@ -485,7 +559,7 @@ public sealed class World
         {
             // behaviours awake already get OnEnable; first-time ones get Awake (which enables them)
             NotifyEnable(obj, true);
-            if (_buildDepth == 0) FlushAwake(0);
+            if (_buildDepth == 0) WakeBelow(obj);
         }
         else
         {
@@ -518,6 +592,8 @@ public sealed class World
     internal void OnHierarchyChanged(GameObject obj)
     {
         _startsDue = true;
+        // moved under an active parent: first-time behaviours there wake now
+        if (_buildDepth == 0 && !obj.IsDestroying && obj.activeInHierarchy) WakeBelow(obj);
         // the UI keeps a draw order per canvas, physics which body carries which collider
         Ui.MarkDirty();
         Physics.MarkHierarchyChanged();

@@ -141,6 +141,17 @@ public sealed class CharacterAnimatorController : AnimatorController
         if (animator.stateName != state) animator.Play(state);
     }
 
+    /// <summary>
+    /// A cheer after a point is set on hundreds of sleeping spectators at once: their clocks catch
+    /// up, and the pose waits for the next frame, which eases over the whole time.
+    /// </summary>
+    public override void CatchUp(Animator animator, float dt)
+    {
+        if (!Advance(animator, dt, out string state)) return;
+        _poseOwed += dt;
+        if (animator.stateName != state) animator.Play(state);
+    }
+
     /// <summary>How often a spectator's slow idle is posed (seconds).</summary>
     public const float SlowIdleInterval = 1f / 20;
 

@@ -42,9 +42,9 @@ public sealed class Ball : Behaviour
     protected override void Awake()
     {
         rb ??= GetComponent<Rigidbody>();
-        // once a serve, not every frame: the umpire keeps its own list of balls
-        foreach (Presentation.RotateReferee referee in World.FindObjectsOfType<Presentation.RotateReferee>(includeInactive: true))
-            referee.Track(this);
+        // once a serve, not every frame: the umpire keeps its own list of balls (the look-up is
+        // kept by the world, where a scan of a full house's components is a millisecond)
+        World.FindObjectOfType<Presentation.RotateReferee>(includeInactive: true)?.Track(this);
     }
 
     protected override void Start()

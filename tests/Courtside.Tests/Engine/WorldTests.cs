@@ -350,6 +350,76 @@ public class WaitingStartTests
     }
 }
 
+public class WakingOnActivationTests
+{
+    [Fact]
+    public void Switching_an_object_on_wakes_its_sleepers_below_in_creation_order_and_nobody_else()
+    {
+        World w = Fixture.NewWorld();
+        var j = new List<string>();
+        GameObject a = null!, elsewhere = null!, moved = null!;
+        w.Build(() =>
+        {
+            a = w.CreateObject("a");
+            a.SetActive(false);
+            GameObject child = w.CreateObject("child", a.transform);
+            child.AddRecorder(j).label = "first";
+            a.AddRecorder(j).label = "second";
+            w.CreateObject("grandchild", child.transform).AddRecorder(j).label = "third";
+            GameObject off = w.CreateObject("off", a.transform);
+            off.SetActive(false);
+            off.AddRecorder(j).label = "switched off";
+            elsewhere = w.CreateObject("elsewhere");
+            elsewhere.SetActive(false);
+            elsewhere.AddRecorder(j).label = "elsewhere";
+            moved = w.CreateObject("moved", elsewhere.transform);
+            moved.AddRecorder(j).label = "moved";
+        });
+        Assert.Empty(j);
+
+        a.SetActive(true);
+        Assert.Equal(new[] { "first.Awake", "first.OnEnable", "second.Awake", "second.OnEnable", "third.Awake", "third.OnEnable" }, j);
+
+        // taken out from under a sleeping parent to an active place, it wakes there and then
+        j.Clear();
+        moved.transform.SetParent(a.transform);
+        Assert.Equal(new[] { "moved.Awake", "moved.OnEnable" }, j);
+        w.Step(Fixture.Frame);
+        Assert.DoesNotContain(j, e => e.StartsWith("elsewhere", StringComparison.Ordinal) || e.StartsWith("switched off", StringComparison.Ordinal));
+    }
+}
+
+public class LookUpAfterRemovalTests
+{
+    private sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void Removed_objects_are_never_found_again_though_the_lists_are_swept_only_now_and_then()
+    {
+        World w = Fixture.NewWorld();
+        var made = new List<GameObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            GameObject go = w.CreateObject("ball");
+            go.AddComponent<Marker>();
+            made.Add(go);
+        }
+        w.Step(Fixture.Frame);
+        for (int i = 0; i < 4; i++)
+        {
+            Marker first = w.FindObjectOfType<Marker>()!;
+            Assert.Same(made[i], first.gameObject);
+            w.Destroy(first.gameObject);
+            Assert.NotSame(first, w.FindObjectOfType<Marker>()); // queued for removal already counts as gone
+            w.Step(Fixture.Frame);
+            Assert.Equal(4 - i, w.FindObjectsOfType<Marker>().Length);
+            Assert.Same(made[i + 1], w.Find("ball")!);
+        }
+        Assert.Single(w.FindObjectsOfType<Marker>(includeInactive: true));
+        Assert.All(w.Objects.Where(o => o.name == "ball" && o != made[4]), o => Assert.True(o.IsDestroyed));
+    }
+}
+
 public class ActiveInHierarchyTests
 {
     [Fact]

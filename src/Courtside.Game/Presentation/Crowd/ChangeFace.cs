@@ -59,14 +59,26 @@ public sealed class ChangeFace : Behaviour
     {
         if (headObject == null || headObject.IsDestroyed) return;
         Transform head = headObject.transform;
+        for (int i = 0; i < _copies.Count; i++)
+        {
+            GameObject copy = _copies[i].copy;
+            if (copy.activeSelf && !copy.IsDestroying && copy.transform.parent == head) copy.SetActive(false);
+        }
+        // faces put on by anything else are looked for only when the head's pieces changed since
+        // the last look: a point clears hundreds of heads at once
+        if (_lookedAt == head && _lookedAtPieces == head.childCount) return;
         for (int i = 0; i < head.childCount; i++)
         {
             GameObject child = head.GetChild(i).gameObject;
-            if (!child.name.StartsWith(FacePrefix, StringComparison.Ordinal)) continue;
-            if (IsOwnCopy(child)) child.SetActive(false);
-            else World.Destroy(child);
+            if (!child.name.StartsWith(FacePrefix, StringComparison.Ordinal) || IsOwnCopy(child)) continue;
+            World.Destroy(child);
         }
+        _lookedAt = head;
+        _lookedAtPieces = head.childCount;
     }
+
+    private Transform? _lookedAt;
+    private int _lookedAtPieces;
 
     public void SetHappyFace() => PutOn(happyFace);
 
