@@ -119,6 +119,15 @@ public sealed class FrameStats
         w.WriteLine($"frame_p95_ms: {F(t.P95)}");
         w.WriteLine($"frame_worst_ms: {F(t.Worst)}");
         w.WriteLine($"fps: {(t.Mean > 0 ? (1000 / t.Mean).ToString("0.0", ci) : "inf")}");
+        // the frames after the warm-up: what a player sees once the scene has settled
+        int steady = (int)Math.Min(f.SteadyFrames, count);
+        if (steady > 0)
+        {
+            Series st = Series.Of(all, steady, count - steady);
+            w.WriteLine($"frame_steady_mean_ms: {F(st.Mean)}");
+            w.WriteLine($"frame_steady_p95_ms: {F(st.P95)}");
+            w.WriteLine($"fps_steady: {(st.Mean > 0 ? (1000 / st.Mean).ToString("0.0", ci) : "inf")}");
+        }
         w.WriteLine($"update_mean_ms: {F(u.Mean)}");
         w.WriteLine($"update_p95_ms: {F(u.P95)}");
         w.WriteLine($"update_worst_ms: {F(u.Worst)}");
@@ -165,11 +174,11 @@ public sealed class FrameStats
 
     private readonly record struct Series(double Mean, double P95, double Worst)
     {
-        public static Series Of(float[] values, int count)
+        public static Series Of(float[] values, int count, int start = 0)
         {
             if (count == 0) return default;
             var s = new float[count];
-            Array.Copy(values, s, count);
+            Array.Copy(values, start, s, 0, count);
             Array.Sort(s);
             double sum = 0;
             foreach (float v in s) sum += v;

@@ -33,5 +33,7 @@ public sealed class FrameStatsTests
         // the load frame (30 ms) weighs on the mean; the steady figure leaves it and the warm-up out
         Assert.Contains("update_mean_ms: 4.172", Print(s));
         Assert.Contains("update_steady_mean_ms: 4.000", Print(s));
+        Assert.Contains("frame_steady_mean_ms: 4.000", Print(s));
+        Assert.Contains("fps_steady: 250.0", Print(s));
     }
 }
