@@ -222,10 +222,6 @@ public sealed class World
     /// <summary>True while a frame runs (swaps that would pull lists from under it must wait).</summary>
     internal bool InFrame { get; private set; }
 
-    public static readonly double[] Split = new double[8];
-    private static long _ts;
-    public static readonly double[] FrameSplit = new double[8];
-    private static void Mark(int i) { long n = Stopwatch.GetTimestamp(); double d = Stopwatch.GetElapsedTime(_ts, n).TotalMicroseconds; Split[i] += d; FrameSplit[i] = d; _ts = n; }
     private void StepFrame(float unscaledDelta)
     {
         long t0 = Stopwatch.GetTimestamp();
