@@ -44,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<StaticBatch> _staticBatches = new();
     private readonly MeshBuilder _builder = new();
     private readonly MeshBuilder _flatBuilder = new();
+    private readonly Dictionary<int, int> _perMesh = new();
     private int[] _staticOrder = Array.Empty<int>();
     private float[] _staticDistance = Array.Empty<float>();
     private int _renderVersion = int.MinValue;
@@ -90,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Triangles = 0;
         RenderWorld render = world.Render;
         ReadLight(world);
-        if (render.Version != _renderVersion) { _renderVersion = render.Version; SyncStaticSet(render); }
+        if (render.Version != _renderVersion) { _renderVersion = render.Version; SyncStaticSet(render); Reserve(render.Renderers); }
         else if (StaticStateChanged() || LightMoved()) RebuildStatic();
 
         for (int i = 0; i < _batches.Count; i++) _batches[i].Count = 0;
@@ -99,6 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _merged.BeginFrame(_lightDir, _lightColor, _ambient, _table);
 
         List<MeshRenderer> list = render.Renderers;
+        _merged.Reserve(list.Count);
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
@@ -111,19 +113,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mat == null) continue;
             bool transparent = IsTransparent(mat);
             // the batch a renderer went into last frame is nearly always this frame's too
-            if (r.hostState is not Placement place || place.MeshId != r.mesh.Id || place.Transparent != transparent || !string.Equals(place.Layer, go.layer))
+            if (r.hostState is not Placement place)
+            {
+                place = new Placement();
+                r.hostState = place;
+            }
+            if (place.Batch == null || place.MeshId != r.mesh.Id || place.Transparent != transparent || !string.Equals(place.Layer, go.layer))
             {
                 var key = new BatchKey(r.mesh.Id, go.layer, transparent);
                 if (!_batchMap.TryGetValue(key, out Batch? found))
                 {
                     found = new Batch(r.mesh, go.layer, transparent);
+                    found.Reserve(_perMesh.GetValueOrDefault(r.mesh.Id));
                     _batchMap.Add(key, found);
                     _batches.Add(found);
                 }
-                place = new Placement(found, r.mesh.Id, go.layer, transparent);
-                r.hostState = place;
+                // kept and rewritten: a face swapped for another changes its mesh every point
+                place.Batch = found;
+                place.MeshId = r.mesh.Id;
+                place.Layer = go.layer;
+                place.Transparent = transparent;
             }
-            Batch batch = place.Batch;
+            Batch batch = place.Batch!;
             Matrix4x4 m = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
             m.M41 = _table.RowOf(mat);
             batch.Add(m, mat);
@@ -371,6 +382,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Makes room, when renderers come or go, for every renderer of each mesh at once, so that a
+    /// whole crowd turning happy after a point does not grow the batches in the middle of a match.
+    /// </summary>
+    private void Reserve(List<MeshRenderer> list)
+    {
+        _perMesh.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if (r.isStatic || r.mesh == null) continue;
+            r.hostState ??= new Placement();
+            _perMesh[r.mesh.Id] = _perMesh.GetValueOrDefault(r.mesh.Id) + 1;
+        }
+        for (int i = 0; i < _batches.Count; i++)
+            if (_perMesh.TryGetValue(_batches[i].Mesh.Id, out int n)) _batches[i].Reserve(n);
+        // the batches and GPU meshes of what is switched off for now (the faces a point puts on)
+        // are made here too, not on the frame they first show
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            if (r.isStatic || r.mesh == null || !r.IsAlive || r.EffectiveMaterial is not EMaterial mat) continue;
+            var key = new BatchKey(r.mesh.Id, r.gameObject.layer, IsTransparent(mat));
+            if (_batchMap.ContainsKey(key)) continue;
+            var batch = new Batch(r.mesh, key.Layer, key.Transparent);
+            batch.Reserve(_perMesh.GetValueOrDefault(r.mesh.Id));
+            _batchMap.Add(key, batch);
+            _batches.Add(batch);
+            Upload(r.mesh);
+        }
+    }
+
     /// <summary>Moves and lights the batch's instances the camera can see into the merged buffers.</summary>
     private void AddMerged(Batch b, CpuMesh mesh)
     {
@@ -607,7 +650,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed record GpuMesh(RMesh[] Meshes, bool Flat, CpuMesh? Cpu);
 
     /// <summary>The batch a renderer was put in, and what that choice was made from.</summary>
-    private sealed record Placement(Batch Batch, int MeshId, string Layer, bool Transparent);
+    private sealed class Placement
+    {
+        public Batch? Batch;
+        public int MeshId;
+        public string Layer = "";
+        public bool Transparent;
+    }
 
     private readonly record struct BatchKey(int MeshId, string Layer, bool Transparent);
 
@@ -624,6 +673,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4[] Matrices = new Matrix4x4[4];
         public EMaterial[] Materials = new EMaterial[4];
         public int Count;
+
+        public void Reserve(int count)
+        {
+            if (Matrices.Length >= count) return;
+            Array.Resize(ref Matrices, count);
+            Array.Resize(ref Materials, count);
+        }
 
         public void Add(in Matrix4x4 m, EMaterial material)
         {
