@@ -70,7 +70,8 @@ internal sealed unsafe class MergedDraws : IDisposable
         _light = new Sun(-lightDir, lightColor, ambient);
     }
 
-    public void SetFog(Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
+    /// <summary>The camera the next flush draws for: where it is (faces turned from it are left out) and its fog.</summary>
+    public void SetCamera(Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
     {
         _eye = viewPos;
         Raylib.SetShaderValue(_shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);

@@ -36,6 +36,9 @@ internal sealed class MeshBuilder
         _bakeAmbient = ambient;
     }
 
+    /// <summary>The light a static face with this normal gets: ambient plus the sun on it.</summary>
+    private Vector3 Baked(Vector3 normal) => _bakeAmbient + MathF.Max(0f, Vector3.Dot(normal, -_bakeDir)) * _bakeColor;
+
     public void Add(EMesh mesh) => Add(mesh, Matrix4x4.Identity, identity: true);
 
     /// <summary>Adds a mesh moved by a world matrix (System.Numerics row-vector convention).</summary>
@@ -129,7 +132,7 @@ internal sealed class MeshBuilder
                 Vector3 n = Vector3.TransformNormal(face.N, normalM);
                 float len = n.Length();
                 if (len > 1e-8f) n /= len;
-                if (_bake) n = _bakeAmbient + MathF.Max(0f, Vector3.Dot(n, -_bakeDir)) * _bakeColor;
+                if (_bake) n = Baked(n);
                 flat.AddFlatTriangle(pa, pb, pc, face with { N = n });
                 continue;
             }
@@ -262,7 +265,7 @@ internal sealed class MeshBuilder
             float len = n.Length();
             if (len > 1e-8f) n /= len;
         }
-        if (_bake) n = _bakeAmbient + MathF.Max(0f, Vector3.Dot(n, -_bakeDir)) * _bakeColor;
+        if (_bake) n = Baked(n);
         float slot = mesh.Regions != null && i < mesh.Regions.Length ? mesh.Regions[i] : 0;
         uint col = 0xFFFFFFFF;
         if (mesh.Colors != null && i < mesh.Colors.Length)

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _litInstancedFlat;
     private readonly LitShader _static;
     private readonly LitShader _staticFlat;
+    private readonly LitShader[] _litShaders;
     private Vector3 _lightDir, _lightColor, _ambient;
     private Vector3 _bakedDir, _bakedColor, _bakedAmbient;
     private readonly Shader _shadowShader;
@@ -74,6 +75,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litInstancedFlat = new LitShader(Shaders.Flat(Shaders.LitInstancedVs), Shaders.Flat(Shaders.LitFs), instanced: true);
         _static = new LitShader(Shaders.StaticVs, Shaders.LitFs, instanced: false);
         _staticFlat = new LitShader(Shaders.Flat(Shaders.StaticVs), Shaders.Flat(Shaders.LitFs), instanced: false);
+        _litShaders = new[] { _lit, _litInstanced, _litFlat, _litInstancedFlat, _static, _staticFlat };
         _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVs, Shaders.ShadowFs);
         _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shadowShader, "instanceTransform");
         _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
@@ -120,16 +122,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (place.Batch == null || place.MeshId != r.mesh.Id || place.Transparent != transparent || !string.Equals(place.Layer, go.layer))
             {
-                var key = new BatchKey(r.mesh.Id, go.layer, transparent);
-                if (!_batchMap.TryGetValue(key, out Batch? found))
-                {
-                    found = new Batch(r.mesh, go.layer, transparent);
-                    found.Reserve(_perMesh.GetValueOrDefault(r.mesh.Id));
-                    _batchMap.Add(key, found);
-                    _batches.Add(found);
-                }
                 // kept and rewritten: a face swapped for another changes its mesh every point
-                place.Batch = found;
+                place.Batch = BatchFor(new BatchKey(r.mesh.Id, go.layer, transparent), r.mesh);
                 place.MeshId = r.mesh.Id;
                 place.Layer = go.layer;
                 place.Transparent = transparent;
@@ -271,13 +265,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         RenderSettings s = world.Render.Settings;
         var fog = new Vector3(s.fogStart, s.fogEnd, s.fog ? 1f : 0f);
-        _lit.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
-        _litInstanced.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
-        _litFlat.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
-        _litInstancedFlat.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
-        _static.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
-        _staticFlat.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
-        _merged.SetFog(viewPos, Rgb(s.fogColor), fog);
+        foreach (LitShader shader in _litShaders) shader.SetFrame(_lightDir, _lightColor, _ambient, viewPos, Rgb(s.fogColor), fog);
+        _merged.SetCamera(viewPos, Rgb(s.fogColor), fog);
     }
 
     private void SetMaterial(LitShader shader, EMaterial m)
@@ -404,14 +393,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             MeshRenderer r = list[i];
             if (r.isStatic || r.mesh == null || !r.IsAlive || r.EffectiveMaterial is not EMaterial mat) continue;
-            var key = new BatchKey(r.mesh.Id, r.gameObject.layer, IsTransparent(mat));
-            if (_batchMap.ContainsKey(key)) continue;
-            var batch = new Batch(r.mesh, key.Layer, key.Transparent);
-            batch.Reserve(_perMesh.GetValueOrDefault(r.mesh.Id));
-            _batchMap.Add(key, batch);
-            _batches.Add(batch);
+            BatchFor(new BatchKey(r.mesh.Id, r.gameObject.layer, IsTransparent(mat)), r.mesh);
             Upload(r.mesh);
         }
+    }
+
+    /// <summary>The batch of a (mesh, layer, transparency), made with room for every renderer of the mesh.</summary>
+    private Batch BatchFor(BatchKey key, EMesh mesh)
+    {
+        if (_batchMap.TryGetValue(key, out Batch? batch)) return batch;
+        batch = new Batch(mesh, key.Layer, key.Transparent);
+        batch.Reserve(_perMesh.GetValueOrDefault(mesh.Id));
+        _batchMap.Add(key, batch);
+        _batches.Add(batch);
+        return batch;
     }
 
     /// <summary>Moves and lights the batch's instances the camera can see into the merged buffers.</summary>
@@ -635,12 +630,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (RenderTexture2D rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         Raylib.UnloadMesh(_disc);
-        _lit.Dispose();
-        _litInstanced.Dispose();
-        _litFlat.Dispose();
-        _litInstancedFlat.Dispose();
-        _static.Dispose();
-        _staticFlat.Dispose();
+        foreach (LitShader shader in _litShaders) shader.Dispose();
         _table.Dispose();
         _merged.Dispose();
         Raylib.UnloadShader(_shadowShader);

@@ -89,8 +89,16 @@ public sealed class Faces
         }
         // the open mouth: a half disc, flat edge on top, with a strip of teeth and a tongue
         const float my = -0.045f, mr = 0.042f;
+        OpenMouth(b, my, mr, steps: 8);
+        Bar(b, 0, my - 0.006f, mr * 1.7f, 0.011f, 0, Teeth, 0.011f);
+        b.Add(Meshes.Quad, OnFace(0, my - mr * 0.5f, 0.01f), new Vector3(0.036f, 0.012f, 1), Along(0, my - mr * 0.5f), Tongue);
+        return b.Build("Face happy");
+    });
+
+    /// <summary>An open mouth: a half disc of <paramref name="steps"/> slices, flat edge on top.</summary>
+    private static void OpenMouth(MeshBuilder b, float my, float mr, int steps)
+    {
         Vector3 centre = OnFace(0, my, 0.008f);
-        const int steps = 8;
         for (int i = 0; i < steps; i++)
         {
             float a0 = MathF.PI * i / steps, a1 = MathF.PI * (i + 1) / steps;
@@ -98,25 +106,14 @@ public sealed class Faces
             Vector3 p1 = OnFace(MathF.Cos(a1) * mr, my - MathF.Sin(a1) * mr * 0.8f, 0.008f);
             b.Triangle(centre, p0, p1, -Vector3.UnitZ, Mouth);
         }
-        Bar(b, 0, my - 0.006f, mr * 1.7f, 0.011f, 0, Teeth, 0.011f);
-        b.Add(Meshes.Quad, OnFace(0, my - mr * 0.5f, 0.01f), new Vector3(0.036f, 0.012f, 1), Along(0, my - mr * 0.5f), Tongue);
-        return b.Build("Face happy");
-    });
+    }
 
     private static Mesh StandHappyMesh => Meshes.Cached("Outfit.Face.StandHappy", () =>
     {
         var b = new MeshBuilder();
         foreach (float x in new[] { -0.046f, 0.046f }) Bar(b, x, 0.026f, 0.04f, 0.014f, 0, Eyes);
         const float my = -0.045f, mr = 0.044f;
-        Vector3 centre = OnFace(0, my, 0.008f);
-        const int steps = 3;
-        for (int i = 0; i < steps; i++)
-        {
-            float a0 = MathF.PI * i / steps, a1 = MathF.PI * (i + 1) / steps;
-            Vector3 p0 = OnFace(MathF.Cos(a0) * mr, my - MathF.Sin(a0) * mr * 0.8f, 0.008f);
-            Vector3 p1 = OnFace(MathF.Cos(a1) * mr, my - MathF.Sin(a1) * mr * 0.8f, 0.008f);
-            b.Triangle(centre, p0, p1, -Vector3.UnitZ, Mouth);
-        }
+        OpenMouth(b, my, mr, steps: 3);
         Bar(b, 0, my - 0.007f, mr * 1.6f, 0.012f, 0, Teeth, 0.011f);
         return b.Build("Face happy");
     });
