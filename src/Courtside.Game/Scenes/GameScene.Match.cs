@@ -50,6 +50,35 @@ public static partial class GameScene
         /// <summary>The opponent serves from the height its returns leave at.</summary>
         public static readonly Vector3 OpponentServeSpotOffset = new(0f, 1.0f, -0.15f);
 
+        // ---- power-ups
+        /// <summary>
+        /// Power-ups appear on a strip across the court just beyond the net: there the user's shots
+        /// are still in the air whatever height they were met at, and two thirds of the way to the
+        /// opponent's line, so from the middle a shot can be steered through any spot of the strip
+        /// (the widest aim passes 3.5 to the side there) and from out wide through most of it.
+        /// </summary>
+        public static readonly Vector3 PowerupSpawnerPosition = new(0f, 0f, 1.2f);
+        public const float PowerupRange = 2.6f;
+        /// <summary>One roll in three between points: most matches see a power-up, few see two.</summary>
+        public const int PowerupChance = 3;
+        /// <summary>
+        /// The power-up's volume is a column from the court to above the highest shot (1.4 there): the
+        /// user aims only sideways, so a shot through the column at any height counts. As wide as the
+        /// pool of light under it.
+        /// </summary>
+        public static readonly Vector3 PowerupVolumeSize = new(1.1f, 2.1f, 0.5f);
+        /// <summary>The orb hovers at the height most shots pass, a little over the net.</summary>
+        public const float PowerupHoverHeight = 1.05f;
+        public const float PowerupCoreRadius = 0.2f;
+        /// <summary>
+        /// Shards thrown off when it is used: with a mass of 0.05 a push of 18 (times 0.7 to 1.4)
+        /// scatters them by up to 4 units a second on each axis, over their upward throw of 2.4.
+        /// </summary>
+        public const int PowerupShards = 8;
+        public const float PowerupShardForce = 18f;
+        /// <summary>Colliders of this group never touch each other: the ball and loose effect bits.</summary>
+        public const int LooseBitsGroup = 9;
+
         // ---- the camera
         /// <summary>
         /// Between points the match camera glides to the score view: a point over the middle of the
@@ -95,8 +124,15 @@ public static partial class GameScene
         Volume(world, volumes, "far volume", new Vector3(0, MatchTuning.BackVolumeHeight * 0.5f - 0.5f, MatchTuning.FarVolumeStartZ + MatchTuning.BackVolumeDepth * 0.5f), backSize, gm, net: false);
         Volume(world, volumes, "near volume", new Vector3(0, MatchTuning.BackVolumeHeight * 0.5f - 0.5f, MatchTuning.NearVolumeStartZ - MatchTuning.BackVolumeDepth * 0.5f), backSize, gm, net: false);
 
-        // the power-up spawner: nothing to place yet, the match asks it for a roll between points
-        world.CreateObject("PowerupBallSpawner").AddComponent<PowerupBallSpawner>();
+        // the power-up spawner: the match asks it for a roll between points
+        GameObject spawnerObject = world.CreateObject("PowerupBallSpawner");
+        spawnerObject.transform.position = MatchTuning.PowerupSpawnerPosition;
+        PowerupBallSpawner spawner = spawnerObject.AddComponent<PowerupBallSpawner>();
+        spawner.powerup = PowerupArt.Powerup(new PowerupArt.Shape(
+            MatchTuning.PowerupVolumeSize, MatchTuning.PowerupHoverHeight, MatchTuning.PowerupCoreRadius,
+            MatchTuning.PowerupShards, MatchTuning.PowerupShardForce, MatchTuning.LooseBitsGroup));
+        spawner.range = MatchTuning.PowerupRange;
+        spawner.chance = MatchTuning.PowerupChance;
     }
 
     private static void Volume(World world, GameObject parent, string name, Vector3 centre, Vector3 size, GameManager gm, bool net)
@@ -173,6 +209,10 @@ public static partial class GameScene
             CourtMark mark = c.GetComponent<CourtMark>()!;
             mark.burst = p;
             mark.burstCount = 40;
+            AudioSource blast = w.CreateObject("blast", c.transform).AddComponent<AudioSource>();
+            blast.clip = Sounds.CraterClip;
+            blast.volume = 0.9f;
+            mark.sound = blast;
             return c;
         });
 
@@ -190,6 +230,7 @@ public static partial class GameScene
             SphereCollider col = b.AddComponent<SphereCollider>();
             col.radius = 0.5f; // in the sphere's own units: the scale makes it the ball's radius
             col.material = MatchTuning.BallSurface;
+            col.ignoreGroup = MatchTuning.LooseBitsGroup;
 
             // the ring rides with the ball, flat, well outside it so it reads at the far end
             GameObject ring = world.CreateObject("circle", b.transform);
