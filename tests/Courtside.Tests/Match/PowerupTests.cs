@@ -141,6 +141,20 @@ public class PowerupTests
     }
 
     [Fact]
+    public void A_fire_ball_that_wins_its_point_in_a_court_volume_only_breaks_the_court_when_it_lands()
+    {
+        var (f, _) = Court();
+        // wide and long: into the volume behind the opponent in the air, down inside it
+        Ball shot = f.PlaceBall(new Vector3(6f, 1.5f, 4f), new Vector3(0, 0, 3), playerHit: true);
+        f.Step();
+        shot.Flames();
+        f.Seconds(1f);
+        Assert.True(shot.gameObject.IsDestroyed);
+        Assert.Equal(1, f.Craters);
+        Assert.Equal((1, 0), (f.Manager.playerPoints, f.Manager.opponentPoints));
+    }
+
+    [Fact]
     public void A_random_force_pushes_once_in_force_mode_drawing_scale_then_x_y_z()
     {
         const int seed = 21;
