@@ -6,10 +6,10 @@ namespace Courtside.Game.Art;
 
 /// <summary>
 /// The power-up and the burst it leaves when used. The power-up is a fire orb hovering over the
-/// court: a glowing core in a breathing halo, two turning gold rings, embers rising off it, and a
-/// warm pool of light with a running ripple on the court under it, joined to the orb by a faint
-/// beam, so its spot on the court reads from the far end. Its trigger volume is that beam: the
-/// user aims only sideways, so any height of shot through it counts.
+/// court: a glowing core before a wheeling star of gold rays, two turning rings, embers rising off
+/// it, and on the court under it a ring of fire with a ripple running out and a thin fountain of
+/// sparks up to the orb, so its spot reads from the far end. Its trigger volume is the column over
+/// that ring: the user aims only sideways, so a shot through it at any height counts.
 /// </summary>
 public static class PowerupArt
 {
@@ -21,14 +21,15 @@ public static class PowerupArt
 
     public static Template Powerup(Shape shape)
     {
-        var core = new Material("powerup core", Color.FromHex(0xFFB52E)) { emission = new Color(0.95f, 0.55f, 0.12f) };
-        var halo = new Material("powerup halo", Flame.WithAlpha(0.3f), unlit: true);
-        var ring = new Material("powerup ring", Gold, unlit: true);
-        var pool = new Material("powerup glow", Flame.WithAlpha(0.32f), unlit: true);
-        var ripple = new Material("powerup ripple", Gold.WithAlpha(0.75f), unlit: true);
-        var beam = new Material("powerup beam", Color.FromHex(0xFFC04A).WithAlpha(0.14f), unlit: true);
-        Mesh sphere = Meshes.Sphere(12), haloMesh = Meshes.Sphere(10), torus = Meshes.Torus(0.05f, 28, 6);
-        Mesh disc = Meshes.Disc(28), rippleMesh = Meshes.Ring(0.42f, 32), cylinder = Meshes.Cylinder(14);
+        // opaque and bright: a translucent warm colour over a blue or green court turns to grey
+        var core = new Material("powerup core", Color.FromHex(0xFF9A1E)) { emission = new Color(0.95f, 0.55f, 0.12f) };
+        var ray = new Material("powerup ray", Gold, unlit: true);
+        var ringGold = new Material("powerup ring", Gold, unlit: true);
+        var ringFlame = new Material("powerup ring flame", Flame, unlit: true);
+        var pad = new Material("powerup pad", Flame, unlit: true);
+        var ripple = new Material("powerup ripple", Color.FromHex(0xFFE680).WithAlpha(0.8f), unlit: true);
+        Mesh sphere = Meshes.Sphere(12), torus = Meshes.Torus(0.06f, 28, 6), thinTorus = Meshes.Torus(0.04f, 28, 5);
+        Mesh cone = Meshes.Cone(4), padMesh = Meshes.Ring(0.4f, 32), rippleMesh = Meshes.Ring(0.44f, 32);
         Template burst = Burst(shape);
 
         return new Template("powerup", w =>
@@ -39,47 +40,75 @@ public static class PowerupArt
             volume.size = shape.volumeSize;
             volume.center = new Vector3(0, shape.volumeSize.Y * 0.5f, 0);
 
-            float r = shape.coreRadius;
+            float r = shape.coreRadius, span = shape.volumeSize.X;
             GameObject orb = w.CreateObject("orb", root.transform);
             MeshRenderer coreRenderer = Piece(w, orb, "core", sphere, core, new Vector3(r * 2f));
-            coreRenderer.shadowRadius = r * 1.5f;
-            GameObject haloObject = Piece(w, orb, "halo", haloMesh, halo, new Vector3(r * 3.6f)).gameObject;
-            GameObject ringA = Piece(w, orb, "ringA", torus, ring, new Vector3(r * 4.2f)).gameObject;
-            GameObject ringB = Piece(w, orb, "ringB", torus, ring, new Vector3(r * 3.5f)).gameObject;
+            coreRenderer.shadowRadius = r * 1.6f;
+            GameObject ringA = Piece(w, orb, "ringA", torus, ringGold, new Vector3(span * 0.95f)).gameObject;
+            GameObject ringB = Piece(w, orb, "ringB", thinTorus, ringFlame, new Vector3(span * 0.78f)).gameObject;
+
+            // a star of rays behind the core, turned to the camera and slowly wheeling
+            GameObject rays = w.CreateObject("rays", orb.transform);
+            rays.AddComponent<Presentation.FaceCamera>();
+            GameObject wheel = w.CreateObject("wheel", rays.transform);
+            const int RayCount = 10;
+            for (int i = 0; i < RayCount; i++)
+            {
+                GameObject arm = w.CreateObject("arm", wheel.transform);
+                arm.transform.localEulerAngles = new Vector3(0, 0, i * 360f / RayCount);
+                float length = i % 2 == 0 ? span * 0.34f : span * 0.22f;
+                MeshRenderer rr = Piece(w, arm, "ray", cone, ray, new Vector3(r * 0.55f, length, 0.02f));
+                // behind the core as seen from the camera, which the rays' forward (-z) points at
+                rr.transform.localPosition = new Vector3(0, r * 0.8f + length * 0.5f, 0.06f);
+            }
 
             GameObject embers = w.CreateObject("embers", orb.transform);
             ParticleSystem ep = embers.AddComponent<ParticleSystem>();
-            ep.startColor = new Color(1f, 0.86f, 0.4f, 0.9f);
+            ep.startColor = new Color(1f, 0.85f, 0.35f, 1f);
             ep.endColor = new Color(1f, 0.3f, 0.05f, 0f);
-            ep.startSize = 0.13f;
-            ep.endSize = 0.02f;
-            ep.lifetime = 0.9f;
-            ep.startSpeed = 0.6f;
-            ep.spreadAngle = 30f;
-            ep.gravity = -0.7f;
-            ep.rate = 22f;
+            ep.startSize = 0.18f;
+            ep.endSize = 0.03f;
+            ep.lifetime = 0.8f;
+            ep.startSpeed = 0.9f;
+            ep.spreadAngle = 35f;
+            ep.gravity = -0.8f;
+            ep.rate = 30f;
             ep.loop = true;
-            ep.playOnAwake = true;
-            ep.maxParticles = 28;
+            ep.maxParticles = 32;
+            ep.Play(); // once set up: playOnAwake is read as the component is added
 
             GameObject sparksObject = w.CreateObject("appear sparks", orb.transform);
             ParticleSystem sp = sparksObject.AddComponent<ParticleSystem>();
             sp.startColor = new Color(1f, 0.95f, 0.6f, 1f);
             sp.endColor = new Color(1f, 0.5f, 0.1f, 0f);
-            sp.startSize = 0.12f;
+            sp.startSize = 0.16f;
             sp.endSize = 0.03f;
-            sp.lifetime = 0.7f;
-            sp.startSpeed = 3f;
-            sp.spreadAngle = 85f;
+            sp.lifetime = 0.75f;
+            sp.startSpeed = 3.2f;
+            sp.spreadAngle = 90f;
             sp.gravity = 4f;
             sp.maxParticles = 40;
 
-            // the light on the court: a warm pool, a ripple running out of it, a beam up to the orb
-            Piece(w, root, "glow", disc, pool, new Vector3(shape.volumeSize.X * 1.15f, 1f, shape.volumeSize.X * 1.15f)).transform.localPosition = new Vector3(0, 0.02f, 0);
-            MeshRenderer rippleRenderer = Piece(w, root, "ripple", rippleMesh, ripple, new Vector3(shape.volumeSize.X * 1.5f, 1f, shape.volumeSize.X * 1.5f));
+            // on the court: a ring of fire as wide as the volume, a ripple running out of it, and a
+            // thin fountain of sparks up to the orb
+            MeshRenderer padRenderer = Piece(w, root, "pad", padMesh, pad, new Vector3(span * 1.05f, 1f, span * 1.05f));
+            padRenderer.transform.localPosition = new Vector3(0, 0.02f, 0);
+            MeshRenderer rippleRenderer = Piece(w, root, "ripple", rippleMesh, ripple, new Vector3(span * 1.05f, 1f, span * 1.05f));
             rippleRenderer.transform.localPosition = new Vector3(0, 0.025f, 0);
-            MeshRenderer beamRenderer = Piece(w, root, "beam", cylinder, beam, new Vector3(r * 2.2f, shape.hoverHeight, r * 2.2f));
-            beamRenderer.transform.localPosition = new Vector3(0, shape.hoverHeight * 0.5f, 0);
+            GameObject fountain = w.CreateObject("fountain", root.transform);
+            fountain.transform.localPosition = new Vector3(0, 0.05f, 0);
+            ParticleSystem fp = fountain.AddComponent<ParticleSystem>();
+            fp.startColor = new Color(1f, 0.92f, 0.5f, 0.95f);
+            fp.endColor = new Color(1f, 0.6f, 0.15f, 0f);
+            fp.startSize = 0.09f;
+            fp.endSize = 0.05f;
+            fp.lifetime = shape.hoverHeight / 1.3f;
+            fp.startSpeed = 1.6f;
+            fp.spreadAngle = 6f;
+            fp.rate = 14f;
+            fp.loop = true;
+            fp.maxParticles = 16;
+            fp.Play();
 
             AudioSource chime = w.CreateObject("appearSound", root.transform).AddComponent<AudioSource>();
             chime.clip = Sounds.PowerupClip;
@@ -87,7 +116,7 @@ public static class PowerupArt
 
             PowerupHover hover = root.AddComponent<PowerupHover>();
             hover.orb = orb.transform;
-            hover.halo = haloObject.transform;
+            hover.rays = wheel.transform;
             hover.ringA = ringA.transform;
             hover.ringB = ringB.transform;
             hover.ripple = rippleRenderer.transform;

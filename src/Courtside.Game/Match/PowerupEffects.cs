@@ -6,15 +6,15 @@ namespace Courtside.Game.Match;
 
 /// <summary>
 /// The life of a waiting power-up on screen: it pops up with a burst of sparks and a chime, then
-/// hovers over its spot, bobbing, its rings turning, its halo breathing and a ripple running out
-/// over the court below it, so a player sees it from the far end between points.
+/// hovers over its spot, bobbing, its rings turning, its star of rays wheeling and breathing and a
+/// ripple running out over the court below it, so a player sees it from the far end between points.
 /// </summary>
 public sealed class PowerupHover : Behaviour
 {
     /// <summary>The floating part: bobs and pops up.</summary>
     public Transform? orb;
-    /// <summary>Breathes in and out around the core.</summary>
-    public Transform? halo;
+    /// <summary>The star of rays: wheels about its own z axis (its parent faces the camera) and breathes.</summary>
+    public Transform? rays;
     /// <summary>Turn about their own up axis, the second one the other way round.</summary>
     public Transform? ringA, ringB;
     /// <summary>A ring on the court that runs out and fades, again and again.</summary>
@@ -35,11 +35,11 @@ public sealed class PowerupHover : Behaviour
     public float rippleAlpha = 0.75f;
 
     private float _age;
-    private Vector3 _haloScale = Vector3.One, _rippleScale = Vector3.One;
+    private Vector3 _raysScale = Vector3.One, _rippleScale = Vector3.One;
 
     protected override void Awake()
     {
-        if (halo != null) _haloScale = halo.localScale;
+        if (rays != null) _raysScale = rays.localScale;
         if (ripple != null) _rippleScale = ripple.localScale;
         // each power-up fades its own ripple
         if (rippleMaterial != null && ripple?.gameObject.GetComponent<MeshRenderer>() is MeshRenderer r)
@@ -71,8 +71,12 @@ public sealed class PowerupHover : Behaviour
             orb.localPosition = new Vector3(0, hoverHeight + bobHeight * MathF.Sin(phase), 0);
             orb.localScale = new Vector3(MathF.Max(0.01f, pop));
         }
-        if (halo != null) halo.localScale = _haloScale * (1f + 0.12f * MathF.Sin(phase * 2.5f));
         float spin = spinSpeed * age;
+        if (rays != null)
+        {
+            rays.localScale = _raysScale * (1f + 0.12f * MathF.Sin(phase * 2.5f));
+            rays.localEulerAngles = new Vector3(0f, 0f, spin * 0.35f);
+        }
         if (ringA != null) ringA.localEulerAngles = new Vector3(70f, spin, 0f);
         if (ringB != null) ringB.localEulerAngles = new Vector3(-55f, -spin * 1.3f, 20f);
         if (ripple != null)

@@ -69,7 +69,7 @@ public static partial class GameScene
         public static readonly Vector3 PowerupVolumeSize = new(1.1f, 2.1f, 0.5f);
         /// <summary>The orb hovers at the height most shots pass, a little over the net.</summary>
         public const float PowerupHoverHeight = 1.05f;
-        public const float PowerupCoreRadius = 0.2f;
+        public const float PowerupCoreRadius = 0.24f;
         /// <summary>
         /// Shards thrown off when it is used: with a mass of 0.05 a push of 18 (times 0.7 to 1.4)
         /// scatters them by up to 4 units a second on each axis, over their upward throw of 2.4.
@@ -251,8 +251,8 @@ public static partial class GameScene
             tp.startSpeed = 0f;
             tp.rate = 70f;
             tp.loop = true;
-            tp.playOnAwake = true;
             tp.maxParticles = 32;
+            tp.Play(); // once set up: playOnAwake is read as the component is added
 
             GameObject flames = world.CreateObject("flames", b.transform);
             ParticleSystem fp = flames.AddComponent<ParticleSystem>();
@@ -266,8 +266,8 @@ public static partial class GameScene
             fp.gravity = -2.5f;
             fp.rate = 90f;
             fp.loop = true;
-            fp.playOnAwake = true;
             fp.maxParticles = 48;
+            fp.Play();
 
             Animator grow = b.AddComponent<Animator>();
             grow.controller = new BallAnimatorController();

@@ -197,15 +197,18 @@ public class PowerupTests
         Transform cam = Camera.Main(world)!.transform;
         var audio = (RecordingAudioDevice)world.Audio.Device;
 
-        int pointsBefore = -1;
+        int pointsBefore = -1, flamesSeen = 0;
         Vector3 camBefore = default;
         for (int frame = 0; frame < 60 * 120 && gm.stats.fireBalls == 0; frame++)
         {
             pointsBefore = gm.playerPoints;
             camBefore = cam.position;
             world.Step(1f / 60);
+            if (gm.ballScript is { IsAlive: true, IsFireBall: true } burning)
+                flamesSeen = Math.Max(flamesSeen, burning.flames!.GetComponent<ParticleSystem>()!.particleCount);
         }
         Assert.Equal(1, gm.stats.fireBalls);
+        Assert.True(flamesSeen > 3, "the fire ball flew without flames");
         Assert.True(powerup.IsDestroyed);
         Assert.Contains("Fire ball", audio.Played);
         Assert.Equal(pointsBefore + 1, gm.playerPoints);
