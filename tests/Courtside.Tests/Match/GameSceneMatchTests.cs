@@ -108,6 +108,46 @@ public class GameSceneMatchTests
         Assert.Equal(0, world.Log.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_swipe_pressed_before_the_pause_fires_nothing_while_paused(bool dragAfterClockStops)
+    {
+        World world = Scene(0, 1, 5);
+        GameManager gm = world.FindObjectOfType<GameManager>()!;
+        Player player = gm.player!;
+        UntilServeDue(world, player);
+        Press(world);
+        world.Step(Frame);
+        Assert.True(player.canShoot);
+        world.Input.FeedKeyDown("Escape");
+        world.Step(Frame);
+        world.Input.FeedKeyUp("Escape");
+        Assert.True(gm.IsPaused);
+        if (dragAfterClockStops) Until(world, () => world.Time.timeScale == 0f, 1f);
+        Drag(world);
+        for (int i = 0; i < 30; i++) world.Step(Frame);
+        Assert.Null(gm.ballScript);
+        Assert.True(player.showBar);
+
+        // resumed, the held pointer starts nothing; a fresh swipe serves
+        world.Input.FeedKeyDown("Escape");
+        world.Step(Frame);
+        world.Input.FeedKeyUp("Escape");
+        Assert.Equal(1f, world.Time.timeScale);
+        Drag(world, 260);
+        for (int i = 0; i < 5; i++) world.Step(Frame);
+        Assert.Null(gm.ballScript);
+        world.Input.FeedPointerUp(900, 440);
+        world.Step(Frame);
+        Press(world);
+        world.Step(Frame);
+        Drag(world);
+        world.Step(Frame);
+        Assert.NotNull(gm.ballScript);
+        Assert.False(player.showBar);
+    }
+
     [Fact]
     public void With_no_match_due_the_scene_waits_for_the_menu()
     {
