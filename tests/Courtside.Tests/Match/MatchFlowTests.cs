@@ -196,9 +196,7 @@ public class MatchFlowTests
         f.Manager.opponentPoints = opponent;
         f.Manager.StartSequence(f.Manager.CheckAndReset(won));
         f.Until(() => f.World.FindObjectOfType<MatchInfo>() != null);
-        f.World.Services.Pump(f.World.Log);
-        f.Step(2);
-        f.World.Services.Pump(f.World.Log);
+        f.Step(2); // the submission's answer comes in a later frame
 
         (bool won, string scoreText)? info = MatchInfo.Take(f.World);
         Assert.Equal((won, $"{player} - {opponent}"), info);
