@@ -69,7 +69,6 @@ internal sealed unsafe class FontFace : IDisposable
     public float TextureWidth => _texture.Width;
     public float TextureHeight => _texture.Height;
     public bool HasPending => _pending.Count > 0;
-    public int GlyphCount => _glyphs.Count;
 
     /// <summary>
     /// Reads a font file and its character map; no GPU work. Null, with the reason, when the file is
