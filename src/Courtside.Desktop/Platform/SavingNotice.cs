@@ -3,7 +3,7 @@ using Courtside.Engine;
 namespace Courtside.Desktop.Platform;
 
 /// <summary>
-/// A banner at the top of the window while progress is not being saved: for the first seconds of
+/// A notice in a corner of the window while progress is not being saved: for the first seconds of
 /// a run that saves nothing (another game holds the data folder, it is read-only, the save could
 /// not be read), and for as long as saves fail (a full disk). It never takes the pointer.
 /// </summary>
@@ -33,12 +33,14 @@ public sealed class SavingNotice : IOverlayLayer
     public void Draw(World world, OverlayCanvas canvas)
     {
         if (Current(world.Time.unscaledTime) is not (string text, float alpha)) return;
-        float scale = Math.Clamp(canvas.Height / 1080f, 0.5f, 2f);
-        float w = MathF.Min(canvas.Width - 32 * scale, 1100 * scale);
-        float h = 64 * scale;
-        float x = (canvas.Width - w) * 0.5f, y = 24 * scale;
-        canvas.RoundedRect(x, y, w, h, 14 * scale, new Color(0.12f, 0.1f, 0.08f, 0.86f * alpha));
+        // a toast in the bottom-right corner: clear of the menu's buttons and the match's scoreboard
+        float scale = Math.Clamp(MathF.Min(canvas.Width / 1920f, canvas.Height / 1080f), 0.5f, 2f);
+        float w = MathF.Min(canvas.Width - 32 * scale, 660 * scale);
+        float h = 100 * scale;
+        float margin = 20 * scale;
+        float x = canvas.Width - w - margin, y = canvas.Height - h - margin;
+        canvas.RoundedRect(x, y, w, h, 16 * scale, new Color(0.1f, 0.09f, 0.08f, 0.88f * alpha));
         canvas.RoundedRect(x, y, 10 * scale, h, 5 * scale, new Color(1f, 0.72f, 0.2f, alpha));
-        canvas.Text(text, x + 28 * scale, y, w - 40 * scale, h, 24 * scale, new Color(1f, 0.95f, 0.85f, alpha), TextAnchor.MiddleLeft);
+        canvas.Text(text, x + 30 * scale, y, w - 46 * scale, h, MathF.Max(15f, 25 * scale), new Color(1f, 0.95f, 0.85f, alpha), TextAnchor.MiddleLeft);
     }
 }

@@ -50,7 +50,7 @@ public sealed class DataFolder : IDisposable
         }
         catch (Exception ex) when (IsFileError(ex))
         {
-            folder.Problem = $"the data folder {path} cannot be used: {ex.Message}";
+            folder.Problem = $"the data folder {path} cannot be used ({ex.Message})";
         }
         return folder;
     }
@@ -68,7 +68,8 @@ public sealed class DataFolder : IDisposable
             try { Files.CreateFolder(Path); }
             catch (Exception ex) when (IsFileError(ex))
             {
-                Problem = $"the data folder {Path} cannot be made: {ex.Message}";
+                string? file = FileAbove(Path);
+                Problem = file != null ? $"the data folder {Path} cannot be made: {file} is a file, not a folder" : $"the data folder {Path} cannot be made ({ex.Message})";
                 return;
             }
         }
@@ -88,6 +89,18 @@ public sealed class DataFolder : IDisposable
         {
             Problem = $"the data folder {Path} cannot be written ({ex.Message})";
         }
+    }
+
+    /// <summary>The nearest existing path above a folder that could not be made, when it is a file.</summary>
+    private string? FileAbove(string path)
+    {
+        for (string? p = System.IO.Path.GetDirectoryName(path); !string.IsNullOrEmpty(p); p = System.IO.Path.GetDirectoryName(p))
+        {
+            FileKind kind = Files.KindOf(p);
+            if (kind == FileKind.Missing) continue;
+            return kind == FileKind.Folder ? null : p;
+        }
+        return null;
     }
 
     /// <summary>The lock is taken by another open file: a sharing violation, not a missing permission.</summary>

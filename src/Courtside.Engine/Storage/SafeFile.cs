@@ -181,7 +181,7 @@ public sealed class SafeFile
         }
         catch (Exception ex) when (DataFolder.IsFileError(ex))
         {
-            if (!Failing) _log.Error($"{_what}: could not save {FileName}: {ex.Message}; {_unsaved} is kept in memory and saved again at the next change");
+            if (!Failing) _log.Error($"{_what}: could not save {FileName} ({ex.Message}); {_unsaved} is kept in memory and saved again at the next change");
             Failing = true;
             try { if (fs.KindOf(TempPath) == FileKind.File) fs.Delete(TempPath); }
             catch (Exception cleanup) when (DataFolder.IsFileError(cleanup)) { /* the next save starts the temp file over */ }
@@ -195,7 +195,7 @@ public sealed class SafeFile
         }
         catch (Exception ex) when (DataFolder.IsFileError(ex))
         {
-            if (!_folderSyncFailing) _log.Warning($"{_what}: {FileName} is saved, but the folder could not be flushed to disk: {ex.Message}");
+            if (!_folderSyncFailing) _log.Warning($"{_what}: {FileName} is saved, but the folder could not be flushed to disk ({ex.Message})");
             _folderSyncFailing = true;
         }
         if (Failing) _log.Info($"{_what}: {FileName} is being saved again");

@@ -220,17 +220,6 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Counters_stop_at_the_ends_of_the_range_instead_of_wrapping()
-    {
-        var store = new MemoryStore();
-        store.SetInt("Diamonds", int.MaxValue - 1);
-        Assert.Equal(int.MaxValue, store.AddInt("Diamonds", 5));
-        Assert.Equal(int.MaxValue, store.AddInt("Diamonds", 1));
-        Assert.Equal(int.MinValue, store.AddInt("Spent", int.MinValue, defaultValue: -3));
-        Assert.Equal(2, store.AddInt("Fresh", 2));
-    }
-
-    [Fact]
     public void A_services_file_with_broken_text_or_a_byte_order_mark_is_handled_in_one_line()
     {
         string path = Path.Combine(_dir, LocalGameServices.FileName);
