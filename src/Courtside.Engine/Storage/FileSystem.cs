@@ -64,7 +64,7 @@ public class FileSystem
         {
             // FileStream.Flush(true) lets some fsync errors pass silently; a save must not
             file.Flush(flushToDisk: false);
-            Posix.Sync(file.SafeFileHandle, file.Name);
+            if (!Posix.Sync(file.SafeFileHandle, file.Name)) file.Flush(flushToDisk: true);
         }
         else
         {
@@ -102,6 +102,7 @@ internal static unsafe partial class Posix
 {
     private const int AtFdCwd = -100;
     private const uint StatxType = 0x1;
+    // errno values of Linux; all but ENOSYS are the same on macOS, where statx is never called
     private const int ENOENT = 2, ENOTDIR = 20, EINVAL = 22, ENOSYS = 38;
     private static bool s_noStatx;
 
@@ -149,9 +150,13 @@ internal static unsafe partial class Posix
         };
     }
 
-    public static void Sync(SafeFileHandle handle, string name)
+    /// <summary>fsync, throwing on any failure; false when libc cannot be called at all.</summary>
+    public static bool Sync(SafeFileHandle handle, string name)
     {
-        if (FSync(handle) == 0) return;
+        int rc;
+        try { rc = FSync(handle); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return false; }
+        if (rc == 0) return true;
         int errno = Marshal.GetLastPInvokeError();
         throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{name}' (fsync)", errno);
     }
