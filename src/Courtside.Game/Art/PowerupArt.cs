@@ -31,6 +31,8 @@ public static class PowerupArt
         Mesh sphere = Meshes.Sphere(12), torus = Meshes.Torus(0.06f, 28, 6), thinTorus = Meshes.Torus(0.04f, 28, 5);
         Mesh cone = Meshes.Cone(4), padMesh = Meshes.Ring(0.4f, 32), rippleMesh = Meshes.Ring(0.44f, 32);
         Template burst = Burst(shape);
+        // made with the scene, not in the frame the first power-up pops up
+        AudioClip chimeClip = Sounds.PowerupClip;
 
         return new Template("powerup", w =>
         {
@@ -111,7 +113,7 @@ public static class PowerupArt
             fp.Play();
 
             AudioSource chime = w.CreateObject("appearSound", root.transform).AddComponent<AudioSource>();
-            chime.clip = Sounds.PowerupClip;
+            chime.clip = chimeClip;
             chime.volume = 0.8f;
 
             PowerupHover hover = root.AddComponent<PowerupHover>();

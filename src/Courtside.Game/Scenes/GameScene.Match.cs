@@ -173,6 +173,8 @@ public static partial class GameScene
             Bar(w, m, cube, markRed, -45f);
             Flat(w, m, outRing, markRed, 0.75f, 0f);
         }, hold: 1.1f));
+        // made with the scene, not in the frame of the first fire ball's impact
+        AudioClip craterClip = Sounds.CraterClip;
         Template crater = new("brokenFloor", w =>
         {
             // placed four ball radii below the ball's centre: its pieces sit three radii up, on the court
@@ -210,7 +212,7 @@ public static partial class GameScene
             mark.burst = p;
             mark.burstCount = 40;
             AudioSource blast = w.CreateObject("blast", c.transform).AddComponent<AudioSource>();
-            blast.clip = Sounds.CraterClip;
+            blast.clip = craterClip;
             blast.volume = 0.9f;
             mark.sound = blast;
             return c;
