@@ -270,6 +270,8 @@ public static partial class GameScene
             fp.loop = true;
             fp.maxParticles = 48;
             fp.Play();
+            // out from the start: a ball served in the middle of a frame would burn until its Start
+            flames.SetActive(false);
 
             Animator grow = b.AddComponent<Animator>();
             grow.controller = new BallAnimatorController();
