@@ -198,6 +198,7 @@ public class PowerupTests
         var audio = (RecordingAudioDevice)world.Audio.Device;
 
         int pointsBefore = -1, flamesSeen = 0;
+        float flameStray = 0f;
         Vector3 camBefore = default;
         for (int frame = 0; frame < 60 * 120 && gm.stats.fireBalls == 0; frame++)
         {
@@ -205,10 +206,21 @@ public class PowerupTests
             camBefore = cam.position;
             world.Step(1f / 60);
             if (gm.ballScript is { IsAlive: true, IsFireBall: true } burning)
-                flamesSeen = Math.Max(flamesSeen, burning.flames!.GetComponent<ParticleSystem>()!.particleCount);
+            {
+                ParticleSystem fire = burning.flames!.GetComponent<ParticleSystem>()!;
+                flamesSeen = Math.Max(flamesSeen, fire.particleCount);
+                // the fire trails the ball by as far as it flies in a flame's life (some 3): no
+                // flecks left at the serve spot, 7 back, from before it was lit
+                for (int i = 0; i < fire.particleCount; i++)
+                {
+                    fire.GetParticle(i, out Vector3 at, out _, out _);
+                    flameStray = MathF.Max(flameStray, Vector3.Distance(at, burning.transform.position));
+                }
+            }
         }
         Assert.Equal(1, gm.stats.fireBalls);
         Assert.True(flamesSeen > 3, "the fire ball flew without flames");
+        Assert.True(flameStray < 4f, $"a flame {flameStray} from the ball");
         Assert.True(powerup.IsDestroyed);
         Assert.Contains("Fire ball", audio.Played);
         Assert.Equal(pointsBefore + 1, gm.playerPoints);
