@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using EColor = Courtside.Engine.Color;
-using EMaterial = Courtside.Engine.Material;
 using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 

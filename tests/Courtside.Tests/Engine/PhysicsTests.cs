@@ -157,7 +157,7 @@ public class PhysicsTests
     {
         World w = Fixture.NewWorld();
         var j = new List<string>();
-        var (ball, body, _) = Fixture.Ball(w, new Vector3(0, 1, 0), radius: 0.05f);
+        var (_, body, _) = Fixture.Ball(w, new Vector3(0, 1, 0), radius: 0.05f);
         body.isKinematic = true;
         var (reach, _) = Fixture.Box(w, "reach", new Vector3(-1, 1, 0), new Vector3(0.2f, 0.5f, 0.5f), trigger: true);
         reach.AddRecorder(j);

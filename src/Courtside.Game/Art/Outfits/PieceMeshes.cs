@@ -17,8 +17,6 @@ public static class PieceMeshes
         public const byte Accent = 0, Ivory = 1, Gold = 2, Charcoal = 3, Lens = 4, Straw = 5, Leather = 6, Metal = 7;
     }
 
-    private const float R = 0.13f;
-
     /// <summary>
     /// A dome: the part of an ellipsoid above latitude <paramref name="fromLatitude"/> (degrees), tilted
     /// back by <paramref name="tiltBack"/> degrees so that its front edge rides above the brows and
