@@ -71,7 +71,7 @@ public sealed class GameSession : IDisposable
         World.Services.Pump(World.Log);
         if (_script == null) return;
         try { _script.FeedDue(World, World.Time.unscaledTime); }
-        catch (ScriptFailure f) { Fail(2, f.Message); }
+        catch (ScriptFailureException f) { Fail(2, f.Message); }
     }
 
     /// <summary>Checks the stop conditions after a frame.</summary>

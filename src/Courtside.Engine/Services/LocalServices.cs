@@ -89,7 +89,9 @@ public sealed class LocalGameServices : IGameServices
         _path = Path.Combine(dataFolder, FileName);
         // the desktop's account is local: with the setting on, the player is signed in from the start
         IsSignedIn = settings.signedIn;
+#pragma warning disable RS0030 // the local game services own their file in the data folder
         try { Directory.CreateDirectory(dataFolder); }
+#pragma warning restore RS0030
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { world.Log.Warning($"Game services: {ex.Message}"); }
         if (SafeFile.TryRead(_path, TryParse, world.Log, "Game services", out Data data))
         {

@@ -188,7 +188,7 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warning($"Store: cannot read {file}: {ex.Message}");
-            values = new Dictionary<string, int>();
+            values = new Dictionary<string, int>(StringComparer.Ordinal);
             return false;
         }
     }

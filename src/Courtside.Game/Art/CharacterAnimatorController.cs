@@ -602,7 +602,7 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     // ------------------------------------------------------------------ actions
 
-    private void BuildAction(CharacterPose p, Action action, float time, float variant, float t)
+    private static void BuildAction(CharacterPose p, Action action, float time, float variant, float t)
     {
         switch (action)
         {

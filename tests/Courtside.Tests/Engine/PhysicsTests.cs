@@ -57,7 +57,7 @@ public class PhysicsTests
         for (int i = 0; i < 90; i++)
         {
             w.Step(Fixture.Frame);
-            landed |= j.Count(s => s.StartsWith("Collision", StringComparison.Ordinal)) > 0;
+            landed |= j.Any(s => s.StartsWith("Collision", StringComparison.Ordinal));
             if (landed) maxUp = MathF.Max(maxUp, body.velocity.Y);
             Assert.True(ball.transform.position.Y >= 0.1f - 0.01f, "the ball sank into the floor");
         }

@@ -11,7 +11,7 @@ namespace Courtside.Game.Art.Outfits;
 /// </summary>
 public static class PieceMeshes
 {
-    /// <summary>Palette slots of the accent materials (<see cref="OutfitMaterials"/>).</summary>
+    /// <summary>Palette slots of the accent materials (made in <see cref="OutfitCatalogue"/>).</summary>
     public static class Slot
     {
         public const byte Accent = 0, Ivory = 1, Gold = 2, Charcoal = 3, Lens = 4, Straw = 5, Leather = 6, Metal = 7;
