@@ -54,7 +54,7 @@ internal static class MatchProbe
         var times = new List<double>();
         int counted = 0, allocating = 0, loads = world.Scenes.LoadCount, skipUntil = 0;
         // PROBE_POWERUP=1 places a power-up after every point while none waits: fire balls all match long
-        int? powerupChance = int.TryParse(Environment.GetEnvironmentVariable("PROBE_POWERUP"), out int pc) ? pc : null;
+        int? powerupChance = int.TryParse(Environment.GetEnvironmentVariable("PROBE_POWERUP"), CultureInfo.InvariantCulture, out int pc) ? pc : null;
         for (int i = 0; i < frames; i++)
         {
             if (powerupChance is int chance && world.FindObjectOfType<Courtside.Game.Match.PowerupBallSpawner>() is { } spawner) spawner.chance = chance;

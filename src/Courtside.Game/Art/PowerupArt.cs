@@ -53,11 +53,11 @@ public static class PowerupArt
             GameObject rays = w.CreateObject("rays", orb.transform);
             rays.AddComponent<Presentation.FaceCamera>();
             GameObject wheel = w.CreateObject("wheel", rays.transform);
-            const int RayCount = 10;
-            for (int i = 0; i < RayCount; i++)
+            const int rayCount = 10;
+            for (int i = 0; i < rayCount; i++)
             {
                 GameObject arm = w.CreateObject("arm", wheel.transform);
-                arm.transform.localEulerAngles = new Vector3(0, 0, i * 360f / RayCount);
+                arm.transform.localEulerAngles = new Vector3(0, 0, i * 360f / rayCount);
                 float length = i % 2 == 0 ? span * 0.34f : span * 0.22f;
                 MeshRenderer rr = Piece(w, arm, "ray", cone, ray, new Vector3(r * 0.55f, length, 0.02f));
                 // behind the core as seen from the camera, which the rays' forward (-z) points at
