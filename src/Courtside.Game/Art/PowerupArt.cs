@@ -136,7 +136,7 @@ public static class PowerupArt
     /// <summary>Left where the power-up is used: flash, shock ring, sparks and a handful of shards.</summary>
     private static Template Burst(Shape shape)
     {
-        var flash = new Material("powerup flash", new Color(1f, 0.93f, 0.65f, 0.85f), unlit: true);
+        var flash = new Material("powerup flash", new Color(1f, 0.93f, 0.65f, 0.7f), unlit: true);
         var shock = new Material("powerup shock", Gold.WithAlpha(0.8f), unlit: true);
         var shard = new Material("powerup shard", Color.FromHex(0xFFC23A)) { emission = new Color(0.8f, 0.45f, 0.1f) };
         Mesh sphere = Meshes.Sphere(10), ring = Meshes.Ring(0.4f, 28), cone = Meshes.Cone(3);

@@ -103,8 +103,9 @@ public sealed class PowerupBurst : Behaviour
     public int sparkCount = 48;
     /// <summary>Shrink away over the last part of the burst's life.</summary>
     public readonly List<Transform> shards = new();
-    public float flashTime = 0.28f, shockTime = 0.45f, lifetime = 1.3f;
-    public float flashGrow = 3.2f, shockGrow = 4f;
+    public float flashTime = 0.22f, shockTime = 0.45f, lifetime = 1.3f;
+    /// <summary>How far the flash and the shock ring swell; the flash stays small enough to show the ball leaving it alight.</summary>
+    public float flashGrow = 2.3f, shockGrow = 4f;
 
     private float _age;
     private Vector3 _flashScale = Vector3.One, _shockScale = Vector3.One;
@@ -156,5 +157,61 @@ public sealed class PowerupBurst : Behaviour
         }
         t.localScale = baseScale * (1f + (grow - 1f) * Ease.OutCubic(k));
         if (m != null) m.color = m.color.WithAlpha(MathF.Min(0.95f, alpha) * (1f - k));
+    }
+}
+
+/// <summary>
+/// The blaze of a fire ball: a glow round the ball and two flickering cones of flame streaming back
+/// from it against its flight, longer the faster it flies (flames rise off a ball at rest). Sits on
+/// the ball's fire, so it shows only while the ball burns.
+/// </summary>
+public sealed class FlameTail : Behaviour
+{
+    /// <summary>The burning ball's body, whose velocity the flames stream against.</summary>
+    public Rigidbody? body;
+    /// <summary>Cones with their tips along their own +y: the outer flame and the hot core inside it.</summary>
+    public Transform? outer, inner;
+    public Transform? glow;
+    /// <summary>World units: the outer flame's length at <see cref="fullSpeed"/> and its width at the ball.</summary>
+    public float length = 0.95f, width = 0.3f;
+    public float fullSpeed = 9f;
+    public float glowSize = 0.36f;
+
+    private float _age;
+
+    protected override void LateUpdate()
+    {
+        _age += Time.deltaTime;
+        Vector3 v = body?.velocity ?? Vector3.Zero;
+        float speed = v.Length();
+        Vector3 back = speed > 0.05f ? -v / speed : Vector3.UnitY;
+        float stretch = Math.Clamp(speed / fullSpeed, 0.35f, 1.25f);
+        // two beats that never line up: the flames lick instead of pulsing
+        float lick = 1f + 0.14f * MathF.Sin(_age * 43f) + 0.08f * MathF.Sin(_age * 27f + 1.3f);
+        float lick2 = 1f + 0.12f * MathF.Sin(_age * 37f + 2.1f);
+        Quaternion turn = FromUp(back);
+        float units = MathF.Max(1e-4f, transform.lossyScale.X);
+        Place(outer, turn, back, length * stretch * lick, width * (2f - lick), units);
+        Place(inner, turn, back, length * 0.55f * stretch * lick2, width * 0.62f, units);
+        if (glow != null) glow.localScale = new Vector3(glowSize * (0.92f + 0.1f * lick2) / units);
+    }
+
+    private void Place(Transform? cone, Quaternion turn, Vector3 back, float len, float w, float units)
+    {
+        if (cone == null) return;
+        cone.rotation = turn;
+        // the base sits a little inside the ball, the tip trails behind it
+        cone.position = transform.position + back * (len * 0.5f - w * 0.25f);
+        cone.localScale = new Vector3(w, len, w) / units;
+    }
+
+    /// <summary>The turn that takes the up axis onto a unit direction.</summary>
+    internal static Quaternion FromUp(Vector3 to)
+    {
+        float d = Vector3.Dot(Vector3.UnitY, to);
+        if (d > 0.9999f) return Quaternion.Identity;
+        if (d < -0.9999f) return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, to));
+        return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(d));
     }
 }

@@ -177,6 +177,36 @@ public class PowerupTests
         Assert.InRange(push.GetRandom(), -1f, 1f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 6f, 0f, 0f, -1f)] // flying away: the flames stream back towards the camera
+    [InlineData(0f, -4f, 0f, 0f, 1f, 0f)] // dropping: they stream up
+    [InlineData(0f, 5f, 0f, 0f, -1f, 0f)] // climbing straight up: they hang below, the turn flipped over
+    [InlineData(-3f, 0f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f)] // at rest they rise
+    public void A_fire_balls_flames_stream_back_against_its_flight(float vx, float vy, float vz, float bx, float by, float bz)
+    {
+        var world = new World(null, 3);
+        GameObject ball = world.CreateObject("Ball");
+        ball.transform.position = new Vector3(1f, 1f, 0f);
+        ball.transform.localScale = new Vector3(0.3f); // the flames are sized in world units whatever the ball's scale
+        Rigidbody rb = ball.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.isKinematic = true;
+        rb.velocity = new Vector3(vx, vy, vz);
+        GameObject flames = world.CreateObject("flames", ball.transform);
+        FlameTail tail = flames.AddComponent<FlameTail>();
+        tail.body = rb;
+        tail.outer = world.CreateObject("outer", flames.transform).transform;
+        world.Step(1f / 60);
+
+        var back = new Vector3(bx, by, bz);
+        Transform cone = tail.outer;
+        Assert.True(Vector3.Distance(back, cone.up) < 1e-3f, $"tip along {cone.up}, not {back}");
+        Vector3 behind = cone.position - ball.transform.position;
+        Assert.True(Vector3.Dot(behind, back) > 0.1f, $"flame centred at {behind} from the ball");
+        Assert.InRange(cone.lossyScale.Y, 0.2f, 1.3f);
+    }
+
     [Fact]
     public void In_the_match_scene_a_shot_through_the_powerup_burns_wins_the_point_cracks_the_court_and_shakes_the_camera()
     {
