@@ -33,6 +33,8 @@ public sealed class WindowHost : IHost
         var info = new HostInfo();
         using var session = new GameSession(_options, info, _factory);
         World world = session.World;
+        // a window must not stall while a scene loads: scenes prepare on worker threads
+        world.Scenes.backgroundPreparation = true;
         if (!trimmed) world.Log.Warning("Host: " + trimProblem);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -55,6 +55,7 @@ public sealed class AutoPlayer : Behaviour
     {
         GameObject host = world.CreateObject("Auto player");
         world.KeepAlive(host);
+        host.AddComponent<Shell.ConsentFormBot>();
         return host.AddComponent<AutoPlayer>();
     }
 
