@@ -35,7 +35,7 @@ public sealed class LeaderboardOverlay : Overlay
     public IReadOnlyList<AchievementRow> achievements { get; }
     public int UnlockedCount => achievements.Count(a => a.unlocked);
 
-    protected override Vector2 PanelSize => new(1320, 800);
+    protected override Vector2 PanelSize => new(1320, 700);
     protected internal override float MessageHeight => 64;
 
     protected internal override IOverlayContent? CreateContent(World world, Transform parent) => new LeaderboardContent(world, parent, this);

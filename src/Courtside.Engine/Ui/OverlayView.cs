@@ -13,7 +13,7 @@ namespace Courtside.Engine;
 internal sealed class OverlayView
 {
     private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.6f);
-    private static readonly Color PanelColor = new(0.09f, 0.13f, 0.27f, 0.97f);
+    private static readonly Color PanelColor = new(0.09f, 0.13f, 0.27f, 1f);
     private static readonly Color PanelEdge = new(1f, 1f, 1f, 0.18f);
     private static readonly Color TitleColor = new(1f, 0.84f, 0.3f);
     private static readonly Color PrimaryButton = new(0.2f, 0.74f, 0.42f);
