@@ -55,6 +55,19 @@ public sealed class FrameStats
     }
 
     public double StartupMs { get; private set; } = -1;
+
+    // frames drawn while a scene was preparing in the background or waiting to swap, and the
+    // frame that swapped it in: what the player sees of a load
+    private long _loadFrames;
+    private double _loadSum, _loadWorst;
+
+    /// <summary>Counts a frame of a background load (its update and draw together).</summary>
+    public void AddLoadFrame(double frameMs)
+    {
+        _loadFrames++;
+        _loadSum += frameMs;
+        _loadWorst = Math.Max(_loadWorst, frameMs);
+    }
     public int LastDrawCalls;
     public long LastTriangles;
 
@@ -151,6 +164,12 @@ public sealed class FrameStats
             ? $"alloc_bytes_per_frame: {((f.AllocLast - f.AllocAtSteady) / (double)f.SteadyFrames).ToString("0.0", ci)}"
             : "alloc_bytes_per_frame: n/a (run shorter than the warm-up)");
         w.WriteLine($"steady_frames: {f.SteadyFrames} (since the warm-up after the scene's load)");
+        if (_loadFrames > 0)
+        {
+            w.WriteLine($"load_frames: {_loadFrames} (while a scene prepared in the background or waited to swap, the swap and the two frames after it)");
+            w.WriteLine($"load_frame_mean_ms: {F(_loadSum / _loadFrames)}");
+            w.WriteLine($"load_frame_worst_ms: {F(_loadWorst)}");
+        }
         w.WriteLine($"startup_ms: {F(StartupMs)}");
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

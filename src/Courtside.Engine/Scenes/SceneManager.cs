@@ -81,6 +81,16 @@ public sealed class SceneManager
     public void Prepare(int index) => StartPreparation(Find(index));
     public void Prepare(string name) => StartPreparation(Find(name));
 
+    /// <summary>A scene is being prepared on a worker thread right now.</summary>
+    public bool IsPreparing
+    {
+        get
+        {
+            foreach (Task t in _preparations.Values) if (!t.IsCompleted) return true;
+            return false;
+        }
+    }
+
     /// <summary>Whether the scene's preparation has run to its end (or there is none to run).</summary>
     public bool IsPrepared(int index)
     {
