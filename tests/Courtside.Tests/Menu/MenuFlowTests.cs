@@ -121,7 +121,7 @@ public sealed class MenuFlowTests
         Assert.Equal(1, f.World.Scenes.ActiveIndex);
         Assert.Equal(0, f.World.Log.ExceptionCount);
 
-        var services = new ScriptedGameServices(f.World.Services);
+        var services = new ScriptedGameServices(f.World.Services) { signedIn = true };
         f.World.Services.GameServices = services;
         f.Click("ranksButton");
         Assert.Equal(new[] { "Leaderboard" }, services.leaderboardsShown);
