@@ -63,10 +63,10 @@ public sealed class GameSession : IDisposable
         _matchStartedAt = World.Time.time;
     }
 
-    /// <summary>Platform callbacks and the script's due events, before the world steps.</summary>
+    /// <summary>The script's due events, before the world steps. Platform callbacks are not pumped
+    /// here: the world does that inside its frame, so they land in the same place in every host.</summary>
     public void BeforeStep()
     {
-        World.Services.Pump(World.Log);
         if (_script == null) return;
         try { _script.FeedDue(World, World.Time.unscaledTime); }
         catch (ScriptFailure f) { Fail(2, f.Message); }
