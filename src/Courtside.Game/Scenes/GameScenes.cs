@@ -2,7 +2,7 @@ using Courtside.Engine;
 
 namespace Courtside.Game.Scenes;
 
-/// <summary>The build list: index 0 start-up, 1 the game scene; the later scenes join as they are built.</summary>
+/// <summary>The build list: index 0 start-up, 1 the game scene, 2 the results scene, 3 the bonus round; the shop joins as it is built.</summary>
 public static partial class GameScenes
 {
     public const string StartupName = "Startup";
@@ -15,6 +15,7 @@ public static partial class GameScenes
     {
         world.Scenes.Register(0, StartupName, StartupScene.Build);
         world.Scenes.Register(1, GameName, GameScene.Build, GameScenePreparation.Run);
+        world.Scenes.Register(2, ResultsName, ResultsScene.Build);
         RegisterLaterScenes(world);
     }
 

@@ -40,12 +40,15 @@ public sealed class RanksTests
     public void Ranks_without_an_account_explain_it_in_the_system_language_and_OK_closes_the_alert(string language, string title, string message)
     {
         ScriptedServices s = null!;
-        World w = Menu(world => s = new ScriptedServices(world, language));
+        // the app's own sign-in at start fails: nobody is signed in
+        World w = Menu(world => { s = new ScriptedServices(world, language); s.GameServices.signInSucceeds = false; });
+        int signIns = s.GameServices.calls.Count(c => c == "SignIn");
         Click(w, "ranksButton");
 
         Assert.Equal(new[] { (title, message, "OK") }, s.Alert.shown);
         Assert.Empty(s.GameServices.leaderboardsShown);
-        Assert.DoesNotContain("SignIn", s.GameServices.calls);
+        // the ranks button does not try to sign in
+        Assert.Equal(signIns, s.GameServices.calls.Count(c => c == "SignIn"));
         Assert.True(s.Alert.PressButton());
         w.Step(1f / 60);
         int click = w.Log.Lines.ToList().IndexOf("Ranks Click");

@@ -183,7 +183,7 @@ public sealed class StartupTests
         int frames = f.Until(() => f.InGameScene);
         // the answer comes back a frame later, then 0.1 s of game time passes before the load
         Assert.InRange(frames, 6, 10);
-        Assert.Equal(consent, ((LocalAdService)f.World.Services.Ads!).UserConsent);
+        Assert.Equal(consent, ((LocalAdMediation)f.World.Services.Ads!).UserConsent);
         Assert.Equal(consent ? 1 : 2, store.GetInt(LocalConsentService.StoreKey, 0));
 
         // a second run keeps the answer: the form is loaded, not shown
@@ -191,7 +191,7 @@ public sealed class StartupTests
         again.Until(() => again.InGameScene);
         Assert.Contains("OnLoadConsentForm:  Obtained", again.World.Log.Lines);
         Assert.DoesNotContain("OnShowForm: ", again.World.Log.Lines);
-        Assert.Equal(consent, ((LocalAdService)again.World.Services.Ads!).UserConsent);
+        Assert.Equal(consent, ((LocalAdMediation)again.World.Services.Ads!).UserConsent);
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public sealed class StartupTests
         Courtside.Game.Match.AutoPlayer.Attach(f.World);
         f.Until(() => f.InGameScene, maxSeconds: 8);
         Assert.Equal(1, store.GetInt(LocalConsentService.StoreKey, 0));
-        Assert.Equal(true, ((LocalAdService)f.World.Services.Ads!).UserConsent);
+        Assert.Equal(true, ((LocalAdMediation)f.World.Services.Ads!).UserConsent);
     }
 
     [Fact]
