@@ -56,14 +56,19 @@ public sealed class FrameStats
 
     public double StartupMs { get; private set; } = -1;
 
-    // frames drawn while a scene was preparing in the background or waiting to swap, and the
-    // frame that swapped it in: what the player sees of a load
+    // frames drawn while a scene prepared in the background or waited to swap, and apart from
+    // them the frame that swapped it in, which builds the scene and draws it for the first time
     private long _loadFrames;
-    private double _loadSum, _loadWorst;
+    private double _loadSum, _loadWorst, _swapWorst = -1;
 
     /// <summary>Counts a frame of a background load (its update and draw together).</summary>
-    public void AddLoadFrame(double frameMs)
+    public void AddLoadFrame(double frameMs, bool swapped)
     {
+        if (swapped)
+        {
+            _swapWorst = Math.Max(_swapWorst, frameMs);
+            return;
+        }
         _loadFrames++;
         _loadSum += frameMs;
         _loadWorst = Math.Max(_loadWorst, frameMs);
@@ -166,10 +171,11 @@ public sealed class FrameStats
         w.WriteLine($"steady_frames: {f.SteadyFrames} (since the warm-up after the scene's load)");
         if (_loadFrames > 0)
         {
-            w.WriteLine($"load_frames: {_loadFrames} (while a scene prepared in the background or waited to swap, the swap and the two frames after it)");
+            w.WriteLine($"load_frames: {_loadFrames} (while a scene prepared in the background or waited to swap)");
             w.WriteLine($"load_frame_mean_ms: {F(_loadSum / _loadFrames)}");
             w.WriteLine($"load_frame_worst_ms: {F(_loadWorst)}");
         }
+        if (_swapWorst >= 0) w.WriteLine($"load_swap_frame_ms: {F(_swapWorst)} (the frame that built a background-loaded scene and first drew it; the worst one)");
         w.WriteLine($"startup_ms: {F(StartupMs)}");
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

@@ -30,8 +30,6 @@ public sealed class WindowHost : IHost
     public int Run()
     {
         bool trimmed = NativeHeap.RaiseTrimThreshold(out string? trimProblem);
-        // the renderer's code compiles behind the logo, not on the frame the game scene first shows
-        CodeWarmup.Start(typeof(WindowHost).Assembly, typeof(Raylib).Assembly);
         var info = new HostInfo();
         using var session = new GameSession(_options, info, _factory);
         World world = session.World;
@@ -71,7 +69,6 @@ public sealed class WindowHost : IHost
         var input = new WindowInput();
         var stats = new FrameStats(_sinceLaunch);
         bool shotTaken = false;
-        int settleFrames = 0;
         double shotAt = _options.ScreenshotAt ?? HostOptions.DefaultScreenshotAt;
 
         try
@@ -107,9 +104,6 @@ public sealed class WindowHost : IHost
                 int loadsBefore = world.Scenes.LoadCount;
                 world.Step(dt);
                 session.AfterStep();
-                // the frame that swapped a scene in and the two after it, which draw it for the first time
-                if (world.Scenes.LoadCount != loadsBefore) settleFrames = 3;
-                if (settleFrames > 0) { loading = true; settleFrames--; }
                 long t1 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
@@ -139,7 +133,8 @@ public sealed class WindowHost : IHost
                 stats.LastTriangles = scene.Triangles + painter.Quads * 2;
                 stats.AddDrawSplit(Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tUi, t2).TotalMilliseconds);
                 stats.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, world.Scenes.LoadCount);
-                if (loading) stats.AddLoadFrame(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds);
+                bool swapped = world.Scenes.LoadCount != loadsBefore;
+                if (loading || swapped) stats.AddLoadFrame(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds, swapped);
             }
         }
         finally
