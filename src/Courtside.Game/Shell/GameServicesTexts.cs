@@ -1,4 +1,3 @@
-using System.Globalization;
 using Courtside.Engine;
 using Courtside.Game.Tournament;
 
@@ -6,8 +5,7 @@ namespace Courtside.Game.Shell;
 
 /// <summary>
 /// What the game says about its game-services account: the not-signed-in alert in the system's
-/// language, the result lines of score and achievement submissions, and the achievements as the
-/// local client lists them.
+/// language and the achievements as the local client lists them.
 /// </summary>
 public static class GameServicesTexts
 {
@@ -21,19 +19,6 @@ public static class GameServicesTexts
         "Turkish" => ("Game Center hatası", "Oyuncu giriş yapmadı"),
         _ => ("Game Center Unavailable", "Player is not signed in"),
     };
-
-    /// <summary>"Submit score result: True message:Success" and the like.</summary>
-    public static string ResultLine(string prefix, bool success, int errorCode) =>
-        prefix + (success ? "True" : "False") + " message:" + ErrorName(errorCode);
-
-    /// <summary>The completion of an achievement submission: logs the outcome and nothing else, so
-    /// it is safe after the scene that asked is gone.</summary>
-    public static void AchievementSubmitted(Log log, bool success, int errorCode) =>
-        log.Info(ResultLine("Submit achievement result: ", success, errorCode));
-
-    /// <summary>The client's code by name ("NotLoggedIn", "Success", ...); an unknown one by number.</summary>
-    public static string ErrorName(int code) =>
-        Enum.IsDefined(typeof(GameServicesError), code) ? ((GameServicesError)code).ToString() : code.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>What each level's achievement is for: winning the level's last tournament.</summary>
     public static string AchievementDescription(int level)
