@@ -98,13 +98,18 @@ public sealed class SceneManager
         return entry?.Prepare == null || !backgroundPreparation || _preparations.TryGetValue(entry, out Task? t) && t.IsCompleted;
     }
 
-    private Task? StartPreparation(SceneEntry? entry)
+    /// <summary>The scene's preparation, started now unless it already runs; none when the scene has
+    /// none or background preparation is off. Its faults are read when the load swaps.</summary>
+    private void StartPreparation(SceneEntry? entry)
     {
-        if (entry?.Prepare == null || !backgroundPreparation) return null;
-        if (_preparations.TryGetValue(entry, out Task? running)) return running;
-        Task task = Task.Run(entry.Prepare);
-        _preparations[entry] = task;
-        return task;
+        if (entry?.Prepare == null || !backgroundPreparation || _preparations.ContainsKey(entry)) return;
+        _preparations[entry] = Task.Run(entry.Prepare);
+    }
+
+    private Task? PreparationOf(SceneEntry entry)
+    {
+        StartPreparation(entry);
+        return _preparations.GetValueOrDefault(entry);
     }
 
     private SceneLoad? Queue(SceneEntry? entry, string asked, bool background = false)
@@ -114,7 +119,7 @@ public sealed class SceneManager
             _world.Log.Error($"Scene '{asked}' couldn't be loaded because it is not in the build list");
             return null;
         }
-        _pending = new SceneLoad(entry, background ? StartPreparation(entry) : null);
+        _pending = new SceneLoad(entry, background ? PreparationOf(entry) : null);
         return _pending;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Courtside.Engine;
-using Courtside.Game.Presentation;
 using Courtside.Game.Shell;
 using static Courtside.Game.Presentation.HudKit;
 

@@ -165,9 +165,9 @@ public sealed class ServiceTests : IDisposable
         var store = new MemoryStore();
         World Run(ServiceSettings settings)
         {
-            World w = LocalWorld(settings);
-            w.Store = store;
-            return w;
+            World world = LocalWorld(settings);
+            world.Store = store;
+            return world;
         }
 
         World w = Run(new ServiceSettings());
@@ -193,7 +193,8 @@ public sealed class ServiceTests : IDisposable
         // the next run finds the answer: consent obtained, the player keeps their word
         consent = Run(new ServiceSettings()).Services.Consent!;
         consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => { });
-        Assert.Equal(("Obtained", (bool?)false), (consent.ConsentStatus, consent.UserConsent));
+        Assert.Equal("Obtained", consent.ConsentStatus);
+        Assert.False(consent.UserConsent);
 
         consent = Run(new ServiceSettings { consentRequired = true }).Services.Consent!;
         consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => { });

@@ -118,7 +118,7 @@ public sealed class StartupTests
     [Fact]
     public void The_logo_opens_its_text_follows_at_half_a_second_and_the_panel_closes_at_2_8_seconds()
     {
-        var f = new StartupFixture(w => new ScriptedServices(w));
+        var f = new StartupFixture(w => _ = new ScriptedServices(w));
         Animator logo = f.Manager!.logoAnimator!;
         f.Step();
         Assert.Equal("Panel Open", logo.stateName);
@@ -209,7 +209,7 @@ public sealed class StartupTests
     [Fact]
     public async Task The_game_scene_prepares_on_a_worker_thread_without_touching_anything_outside_its_own_world()
     {
-        var f = new StartupFixture(w => new ScriptedServices(w));
+        var f = new StartupFixture(w => _ = new ScriptedServices(w));
         await Task.Run(Courtside.Game.Scenes.GameScenePreparation.Run);
         f.Step();
         Assert.Equal(0, f.World.Log.ErrorCount);
