@@ -27,8 +27,9 @@ public static partial class GameScene
         /// </summary>
         public const int OpponentSpeed = 8;
         /// <summary>The target rides on a pole on the opponent's back, above its head.</summary>
-        public static readonly Vector3 TargetOffset = new(0f, 2.5f, 0.16f);
-        public const float TargetSize = 0.62f;
+        public static readonly Vector3 TargetOffset = new(0f, 2.75f, 0.16f);
+        /// <summary>Wide enough to read from the far baseline at a glance.</summary>
+        public const float TargetSize = 1.0f;
         public const float PoleBottom = 1.05f;
         public static readonly Color Red = Color.FromHex(0xE8343A);
         public static readonly Color White = Color.FromHex(0xF7F7F2);
