@@ -16,9 +16,10 @@ public static partial class GameScenes
         world.Scenes.Register(0, StartupName, StartupScene.Build);
         world.Scenes.Register(1, GameName, GameScene.Build, GameScenePreparation.Run);
         world.Scenes.Register(2, ResultsName, ResultsScene.Build);
+        world.Scenes.Register(3, BonusName, GameScene.BuildBonus);
         RegisterLaterScenes(world);
     }
 
-    /// <summary>The results, bonus and shop scenes register themselves here once they exist.</summary>
+    /// <summary>Scenes still to come register themselves here once they exist.</summary>
     static partial void RegisterLaterScenes(World world);
 }
