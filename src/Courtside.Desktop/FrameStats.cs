@@ -65,6 +65,11 @@ public sealed class FrameStats
     private long _loadFrames;
     private double _loadSum, _loadWorst, _swapWorst = -1;
 
+    private double _warmUp = -1;
+
+    /// <summary>The time spent drawing a prepared scene unseen, ahead of its load.</summary>
+    public void AddWarmUp(double ms) => _warmUp = Math.Max(_warmUp, ms);
+
     /// <summary>Counts a frame of a background load (its update and draw together).</summary>
     public void AddLoadFrame(double frameMs, bool swapped)
     {
@@ -182,6 +187,7 @@ public sealed class FrameStats
             w.WriteLine($"load_frame_mean_ms: {F(_loadSum / _loadFrames)}");
             w.WriteLine($"load_frame_worst_ms: {F(_loadWorst)}");
         }
+        if (_warmUp >= 0) w.WriteLine($"load_preview_draw_ms: {F(_warmUp)} (the prepared scene drawn unseen, on a frame where nothing moved)");
         if (_swapWorst >= 0) w.WriteLine($"load_swap_frame_ms: {F(_swapWorst)} (the frame that built a background-loaded scene and first drew it; the worst one)");
         w.WriteLine($"startup_ms: {F(StartupMs)}");
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");

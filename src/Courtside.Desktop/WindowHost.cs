@@ -108,6 +108,14 @@ public sealed class WindowHost : IHost
 
                 Raylib.BeginDrawing();
                 painter.BeginFrame();
+                if (world.Render.drawPreviewNow)
+                {
+                    world.Render.drawPreviewNow = false;
+                    long tw = Stopwatch.GetTimestamp();
+                    if (world.Render.preview is World preview) scene.WarmUp(preview, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    world.Render.preview = null;
+                    stats.AddWarmUp(Stopwatch.GetElapsedTime(tw).TotalMilliseconds);
+                }
                 scene.Prepare(world);
                 scene.RenderTextureCameras(world);
                 scene.RenderScreenCameras(world);

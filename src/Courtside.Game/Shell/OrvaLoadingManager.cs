@@ -45,10 +45,16 @@ public sealed class OrvaLoadingManager : Behaviour
     public IEnumerator GoNextScene(float delayTime)
     {
         yield return new WaitForSeconds(delayTime);
+        // the panel has faded and nothing moves yet: a window may spend this frame drawing the
+        // prepared game scene unseen, so the frame that brings the real one has only to draw
+        if (World.Scenes.IsPrepared(1) && World.Render.preview != null) World.Render.drawPreviewNow = true;
         loadingAnim?.SetActive(true);
         CheckForGDPR();
         // game time stands still until the consent step ends, and this wait with it
         yield return s_beforeLoad;
+        // a preview not drawn by now is of no further use
+        World.Render.preview = null;
+        World.Render.drawPreviewNow = false;
         load = World.Scenes.LoadSceneAsync(1);
         while (load != null && !load.isDone) yield return null;
     }

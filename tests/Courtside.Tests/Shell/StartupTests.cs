@@ -207,12 +207,22 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public async Task The_game_scene_prepares_on_a_worker_thread_without_touching_anything_outside_its_own_world()
+    public async Task The_game_scene_prepared_on_a_worker_thread_is_offered_as_a_preview_drawn_once_the_panel_has_faded_and_dropped_when_the_load_begins()
     {
         var f = new StartupFixture(w => _ = new ScriptedServices(w));
-        await Task.Run(Courtside.Game.Scenes.GameScenePreparation.Run);
+        await Task.Run(() => Courtside.Game.Scenes.GameScenePreparation.Run(f.World));
+        World preview = Assert.IsType<World>(f.World.Render.preview);
+        Assert.NotNull(preview.FindObjectOfType<Courtside.Game.Match.GameManager>());
         f.Step();
         Assert.Equal(0, f.World.Log.ErrorCount);
         Assert.Equal("Startup", f.World.Scenes.ActiveName);
+
+        f.Until(() => f.World.Render.drawPreviewNow);
+        // asked for on the frame between the panel's fade-out and the loading balls: nothing moves
+        Assert.Equal("Panel Close", f.Manager!.logoAnimator!.stateName);
+        Assert.InRange(f.World.Time.time, 3.0f, 3.0f + 2 * StartupFixture.Dt);
+        f.Until(() => f.InGameScene);
+        Assert.Null(f.World.Render.preview);
+        Assert.False(f.World.Render.drawPreviewNow);
     }
 }
