@@ -121,7 +121,8 @@ public sealed class LoadingBalls : Behaviour
 
     protected override void Update()
     {
-        _clock += Time.unscaledDeltaTime;
+        // a long frame (the window drawing the next scene unseen) must not make the balls jump
+        _clock += MathF.Min(Time.unscaledDeltaTime, 1f / 30f);
         for (int i = 0; i < balls.Count; i++)
         {
             float phase = ((_clock - i * stagger) % period + period) % period / period;
