@@ -60,12 +60,11 @@ public sealed class FrameStats
 
     public double StartupMs { get; private set; } = -1;
 
-    // frames drawn while a scene prepared in the background or waited to swap, and apart from
-    // them the frame that swapped it in, which builds the scene and draws it for the first time
+    // frames drawn while a scene prepared in the background or waited to swap; apart from them
+    // the unseen draw of the prepared scene, and the frame that swapped it in, which builds the
+    // scene and draws it for the first time
     private long _loadFrames;
-    private double _loadSum, _loadWorst, _swapWorst = -1;
-
-    private double _warmUp = -1;
+    private double _loadSum, _loadWorst, _swapWorst = -1, _warmUp = -1;
 
     /// <summary>The time spent drawing a prepared scene unseen, ahead of its load.</summary>
     public void AddWarmUp(double ms) => _warmUp = Math.Max(_warmUp, ms);
@@ -82,6 +81,7 @@ public sealed class FrameStats
         _loadSum += frameMs;
         _loadWorst = Math.Max(_loadWorst, frameMs);
     }
+
     public int LastDrawCalls;
     public long LastTriangles;
 
