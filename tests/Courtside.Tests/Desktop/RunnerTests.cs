@@ -92,7 +92,14 @@ public sealed class RunnerTests
             PowerupBallSpawner spawner = w.CreateObject("PowerupBallSpawner").AddComponent<PowerupBallSpawner>();
             spawner.chance = 3;
             chances.Add(0);
-            w.CreateObject("Watch").AddComponent<Probe>().see = () => chances[^1] = spawner.chance;
+            bool first = chances.Count == 1;
+            int frames = 0;
+            w.CreateObject("Watch").AddComponent<Probe>().see = () =>
+            {
+                chances[^1] = spawner.chance;
+                // after its match the first scene is loaded again, as the game goes back to its scene
+                if (first && ++frames == 40) w.Scenes.LoadScene(1);
+            };
         }
         var (code, _) = Run(Scenes(Match), "--bot", "--matches", "2", "--powerup-chance", "1");
         Assert.Equal(0, code);
