@@ -207,5 +207,6 @@ public sealed class HostOptions
   --video-seconds S   how long a rewarded video plays (default 5)
   --consent-required  the consent form is shown at start-up even when answered before
   --consent-fault F   a step of the local consent service fails: update, load, show, or silent (never answers)
-  --language NAME     the system language the game sees (default: from the environment)";
+  --language NAME     the system language the game sees (default: from the environment)
+  -h, --help          print this help and exit";
 }

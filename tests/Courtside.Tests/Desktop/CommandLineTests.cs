@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.RegularExpressions;
 using Courtside.Desktop;
 using Courtside.Engine;
 using Xunit;
@@ -44,6 +47,132 @@ public sealed class CommandLineTests
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));
         Assert.Contains(message, e.Message);
+    }
+
+    /// <summary>Every flag of the README, read as the game reads it: the fields it sets (path=value, ';' between).</summary>
+    public static TheoryData<string[], string> Runs => new()
+    {
+        { [], "Headless=False; Width=1280; Height=720; Seconds=; Frames=; Seed=; Bot=False; DataDirGiven=False; Services.signedIn=True; Services.videoOutcome=Complete; Services.videoSeconds=5; Services.language=" },
+        { ["--data-dir", "/tmp/x"], "DataDir=/tmp/x; DataDirGiven=True" },
+        { ["--data-dir=rel"], $"DataDir={Path.GetFullPath("rel")}" },
+        { ["--headless", "--frames", "3"], "Headless=True; Frames=3" },
+        { ["--headless", "--seconds", "1e-3"], "Seconds=0.001" },
+        { ["--headless", "--script", "menu.txt"], "ScriptPath=menu.txt" },
+        { ["--size", "800X600"], "Width=800; Height=600" },
+        { ["--screenshot", "/tmp/s.png", "--at", "0"], "ScreenshotPath=/tmp/s.png; ScreenshotAt=0" },
+        { ["--screenshot=/tmp/s.png"], "ScreenshotAt=" },
+        { ["--seed", "-5"], "Seed=-5" },
+        { ["--fullscreen", "--uncapped", "--stats", "--bot"], "Fullscreen=True; Uncapped=True; Stats=True; Bot=True" },
+        { ["--headless", "--bot", "--matches=99999999999"], "Matches=2147483647" },
+        { ["--powerup-chance", "1"], "PowerupChance=1" },
+        { ["--signed-out", "--video", "fail", "--video-seconds", "0.5", "--consent-required"], "Services.signedIn=False; Services.videoOutcome=Fail; Services.videoSeconds=0.5; Services.consentRequired=True" },
+        { ["--consent-fault", "silent", "--language", " Japanese "], "Services.consentFault=Silent; Services.language=Japanese" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_good_command_line_runs_with_what_it_says(string[] args, string fields)
+    {
+        HostOptions? o = Read(args, out int code, out string output, out string errors);
+        Assert.True(o != null, errors);
+        Assert.Equal((0, "", ""), (code, output, errors));
+        foreach (string pair in fields.Split("; "))
+        {
+            string[] kv = pair.Split('=', 2);
+            Assert.True(kv[1] == Field(o, kv[0]), $"{kv[0]} is '{Field(o, kv[0])}', not '{kv[1]}'");
+        }
+    }
+
+    /// <summary>What the game prints and the code it exits with when it does not run.</summary>
+    public static TheoryData<string[], int, string> Stops => new()
+    {
+        { ["--help"], 0, "--data-dir" },
+        { ["-h"], 0, "--language" },
+        { ["--bogus"], 2, "unknown option '--bogus'" },
+        { ["-x"], 2, "unknown option '-x'" },
+        { ["--Headless", "--frames", "1"], 2, "unknown option '--Headless'" },
+        { ["@resp.txt"], 2, "unexpected argument '@resp.txt'" },
+        { ["--headless", "--frames", "1", "extra"], 2, "unexpected argument 'extra'" },
+        { ["--headless=yes", "--frames", "1"], 2, "--headless takes no value" },
+        { ["--fullscreen=1"], 2, "--fullscreen takes no value" },
+        { ["--headless", "--headless", "--frames", "1"], 2, "--headless is given twice" },
+        { ["--headless", "--frames", "1", "--frames=2"], 2, "--frames is given twice" },
+        { ["--headless", "--frames"], 2, "--frames needs a value" },
+        { ["--headless", "--frames", "--stats"], 2, "--frames needs a value" },
+        { ["--data-dir", "--nope", "--headless", "--frames", "1"], 2, "--data-dir needs a value" },
+        { ["--data-dir", "  "], 2, "--data-dir needs a folder" },
+        { ["--headless"], 2, "--headless needs --seconds, --frames, --matches or --script to know when to stop" },
+        { ["--headless", "--frames="], 2, "--frames: '' is not a whole number of 1 or more" },
+        { ["--headless", "--frames", "1.5"], 2, "--frames: '1.5' is not a whole number of 1 or more" },
+        { ["--headless", "--frames", "+3"], 2, "--frames: '+3' is not a whole number of 1 or more" },
+        { ["--headless", "--seconds", "0"], 2, "--seconds: '0' is not a number of seconds above 0" },
+        { ["--headless", "--seconds", "NaN"], 2, "--seconds: 'NaN' is not a number of seconds above 0" },
+        { ["--headless", "--seconds", "Infinity"], 2, "--seconds: 'Infinity' is not a number of seconds above 0" },
+        { ["--size", "16385x720"], 2, "--size: '16385x720' is not WxH with sides of 64 to 16384 pixels (e.g. 1280x720)" },
+        { ["--seed", "99999999999"], 2, "--seed: '99999999999' is not a whole number" },
+        { ["--at", "-1", "--screenshot", "/tmp/a.png"], 2, "--at: '-1' is not a number of seconds (0 or more)" },
+        { ["--screenshot", "/tmp/a.jpg"], 2, "--screenshot: the file name must end in .png" },
+        { ["--matches", "0", "--headless", "--bot"], 2, "--matches: '0' is not a whole number of 1 or more" },
+        { ["--powerup-chance", "x"], 2, "--powerup-chance: 'x' is not a whole number of 1 or more" },
+        { ["--video-seconds", "0"], 2, "--video-seconds: '0' is not a number of seconds above 0" },
+        { ["--consent-fault", "nope"], 2, "--consent-fault: 'nope' is not update, load, show or silent" },
+        { ["--language", ""], 2, "--language: '' is not a language name such as English or Japanese" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void A_command_line_that_does_not_run_says_why_and_exits_with_its_code(string[] args, int exitCode, string text)
+    {
+        Assert.Null(Read(args, out int code, out string output, out string errors));
+        Assert.Equal(exitCode, code);
+        if (exitCode == 0)
+        {
+            Assert.Contains(text, output);
+            Assert.Equal("", errors);
+        }
+        else
+        {
+            // the problem first, then the help
+            Assert.StartsWith("Courtside: ", errors);
+            Assert.Contains(text, errors.Split('\n')[0]);
+            Assert.Contains("--powerup-chance", errors);
+            Assert.Equal("", output);
+        }
+    }
+
+    [Fact]
+    public void The_help_and_the_readme_list_the_same_flags()
+    {
+        Read(["--help"], out _, out string help, out _);
+        string dir = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(dir, "Courtside.slnx"))) dir = Path.GetDirectoryName(dir) ?? throw new DirectoryNotFoundException("no Courtside.slnx above the tests");
+        string readme = File.ReadAllText(Path.Combine(dir, "README.md"));
+
+        string[] documented = Flags(readme, @"^\| `(--[a-z-]+)");
+        string[] listed = Flags(help, @"^\s+(?:-\w, )?(--[a-z-]+)");
+        Assert.NotEmpty(documented);
+        Assert.Equal(documented, listed);
+    }
+
+    private static string[] Flags(string text, string pattern) =>
+        [.. Regex.Matches(text, pattern, RegexOptions.Multiline, TimeSpan.FromSeconds(1)).Select(m => m.Groups[1].Value).Order(StringComparer.Ordinal)];
+
+    private static HostOptions? Read(string[] args, out int code, out string output, out string errors)
+    {
+        using var o = new StringWriter();
+        using var e = new StringWriter();
+        HostOptions? options = Program.ReadCommandLine(args, o, e, out code);
+        (output, errors) = (o.ToString(), e.ToString());
+        return options;
+    }
+
+    /// <summary>A public field of the options by its path ("Services.language"), as invariant text; "" for null.</summary>
+    private static string Field(object target, string path)
+    {
+        object? value = target;
+        foreach (string name in path.Split('.'))
+            value = (value!.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance) ?? throw new MissingFieldException(path)).GetValue(value);
+        return Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
     }
 
     [Fact]
