@@ -1,4 +1,3 @@
-using System.Globalization;
 using Courtside.Engine;
 
 namespace Courtside.Desktop;
@@ -38,109 +37,14 @@ public sealed class HostOptions
     public static string DefaultDataDir() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Courtside");
 
+    /// <summary>The help that --help prints: every flag with its value and meaning.</summary>
+    public static string Usage => new HostCommandLine().Help();
+
+    /// <summary>Reads the flags (see <see cref="HostCommandLine"/>), then checks that the ones given go together.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new HostOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
-        {
-            string raw = args[i];
-            string flag = raw;
-            string? inline = null;
-            int eq = raw.IndexOf('=');
-            if (raw.StartsWith("--", StringComparison.Ordinal) && eq > 2) { flag = raw[..eq]; inline = raw[(eq + 1)..]; }
-            if (!seen.Add(flag) && flag.StartsWith("--", StringComparison.Ordinal))
-                throw new UsageException($"{flag} is given twice");
-
-            string Value()
-            {
-                if (inline != null) return inline;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new UsageException($"{flag} needs a value");
-                return args[++i];
-            }
-            void NoValue()
-            {
-                if (inline != null) throw new UsageException($"{flag} takes no value");
-            }
-
-            switch (flag)
-            {
-                case "--data-dir":
-                    {
-                        string v = Value();
-                        if (v.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
-                        try { o.DataDir = Path.GetFullPath(v); }
-                        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-                        {
-                            throw new UsageException($"--data-dir: '{v}' is not a folder name: {ex.Message}");
-                        }
-                        o.DataDirGiven = true;
-                        break;
-                    }
-                case "--headless": NoValue(); o.Headless = true; break;
-                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
-                case "--seconds": o.Seconds = ParsePositive(flag, Value()); break;
-                case "--frames": o.Frames = ParseCount(flag, Value()); break;
-                case "--script": o.ScriptPath = Value(); break;
-                case "--screenshot": o.ScreenshotPath = Path.GetFullPath(Value()); break;
-                case "--at": o.ScreenshotAt = ParseNonNegative(flag, Value()); break;
-                case "--seed":
-                    {
-                        string v = Value();
-                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
-                            throw new UsageException($"--seed: '{v}' is not a whole number");
-                        o.Seed = seed;
-                        break;
-                    }
-                case "--fullscreen": NoValue(); o.Fullscreen = true; break;
-                case "--uncapped": NoValue(); o.Uncapped = true; break;
-                case "--stats": NoValue(); o.Stats = true; break;
-                case "--bot": NoValue(); o.Bot = true; break;
-                case "--matches": o.Matches = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
-                case "--powerup-chance": o.PowerupChance = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
-                case "--signed-out": NoValue(); o.Services.signedIn = false; break;
-                case "--video":
-                    {
-                        string v = Value();
-                        o.Services.videoOutcome = v switch
-                        {
-                            "complete" => VideoOutcome.Complete,
-                            "fail" => VideoOutcome.Fail,
-                            "close" => VideoOutcome.Close,
-                            _ => throw new UsageException($"--video: '{v}' is not complete, fail or close"),
-                        };
-                        break;
-                    }
-                case "--video-seconds": o.Services.videoSeconds = (float)ParsePositive(flag, Value()); break;
-                case "--consent-required": NoValue(); o.Services.consentRequired = true; break;
-                case "--consent-fault":
-                    {
-                        string v = Value();
-                        o.Services.consentFault = v switch
-                        {
-                            "update" => ConsentFault.Update,
-                            "load" => ConsentFault.Load,
-                            "show" => ConsentFault.Show,
-                            "silent" => ConsentFault.Silent,
-                            _ => throw new UsageException($"--consent-fault: '{v}' is not update, load, show or silent"),
-                        };
-                        break;
-                    }
-                case "--language":
-                    {
-                        string v = Value().Trim();
-                        if (v.Length == 0 || v.Length > 40 || !v.All(char.IsLetter))
-                            throw new UsageException($"--language: '{v}' is not a language name such as English or Japanese");
-                        o.Services.language = v;
-                        break;
-                    }
-                case "-h":
-                case "--help": o.Help = true; break;
-                default:
-                    throw new UsageException(raw.StartsWith('-') ? $"unknown option '{raw}'" : $"unexpected argument '{raw}'");
-            }
-        }
+        HostOptions o = new HostCommandLine().Read(args);
+        if (o.Help) return o;
 
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--at only goes with --screenshot");
@@ -155,58 +59,4 @@ public sealed class HostOptions
         }
         return o;
     }
-
-    private static (int, int) ParseSize(string v)
-    {
-        string[] parts = v.ToLowerInvariant().Split('x');
-        if (parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
-            return (w, h);
-        throw new UsageException($"--size: '{v}' is not WxH with sides of 64 to 16384 pixels (e.g. 1280x720)");
-    }
-
-    private static double ParsePositive(string flag, string v)
-    {
-        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d > 0 && double.IsFinite(d)) return d;
-        throw new UsageException($"{flag}: '{v}' is not a number of seconds above 0");
-    }
-
-    private static double ParseNonNegative(string flag, string v)
-    {
-        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= 0 && double.IsFinite(d)) return d;
-        throw new UsageException($"{flag}: '{v}' is not a number of seconds (0 or more)");
-    }
-
-    private static long ParseCount(string flag, string v)
-    {
-        if (long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= 1) return n;
-        throw new UsageException($"{flag}: '{v}' is not a whole number of 1 or more");
-    }
-
-    public const string Usage =
-@"usage: Courtside [options]
-  --data-dir DIR      saves and logs (default: the per-user data folder/Courtside)
-  --headless          no window: fixed 1/60 s frames as fast as possible
-  --size WxH          window size in pixels (default 1280x720)
-  --seconds S         stop after S seconds of unscaled game time
-  --frames N          stop after N frames
-  --script FILE       timed pointer and key events (see README)
-  --screenshot FILE   save one frame as PNG (window only) ...
-  --at S              ... after S seconds (default 2)
-  --seed N            seed the game's random generator
-  --fullscreen        start borderless fullscreen (F11 or Alt+Enter toggles)
-  --uncapped          no vsync, no frame cap (for measuring)
-  --stats             print frame statistics at exit
-  --bot               an automatic player plays the matches
-  --matches N         with --headless --bot: stop after N finished matches
-  --powerup-chance N  one roll in N between points places a power-up (1: after every point)
-  --signed-out        the local game services start signed out
-  --video OUTCOME     how a rewarded video ends: complete (default), fail or close
-  --video-seconds S   how long a rewarded video plays (default 5)
-  --consent-required  the consent form is shown at start-up even when answered before
-  --consent-fault F   a step of the local consent service fails: update, load, show, or silent (never answers)
-  --language NAME     the system language the game sees (default: from the environment)
-  -h, --help          print this help and exit";
 }

@@ -88,6 +88,7 @@ public sealed class CommandLineTests
     {
         { ["--help"], 0, "--data-dir" },
         { ["-h"], 0, "--language" },
+        { ["--headless", "--bogus", "--help"], 0, "--headless" },
         { ["--bogus"], 2, "unknown option '--bogus'" },
         { ["-x"], 2, "unknown option '-x'" },
         { ["--Headless", "--frames", "1"], 2, "unknown option '--Headless'" },
@@ -112,6 +113,7 @@ public sealed class CommandLineTests
         { ["--seed", "99999999999"], 2, "--seed: '99999999999' is not a whole number" },
         { ["--at", "-1", "--screenshot", "/tmp/a.png"], 2, "--at: '-1' is not a number of seconds (0 or more)" },
         { ["--screenshot", "/tmp/a.jpg"], 2, "--screenshot: the file name must end in .png" },
+        { ["--screenshot", ""], 2, "--screenshot: '' is not a file name" },
         { ["--matches", "0", "--headless", "--bot"], 2, "--matches: '0' is not a whole number of 1 or more" },
         { ["--powerup-chance", "x"], 2, "--powerup-chance: 'x' is not a whole number of 1 or more" },
         { ["--video-seconds", "0"], 2, "--video-seconds: '0' is not a number of seconds above 0" },
@@ -149,7 +151,7 @@ public sealed class CommandLineTests
         string readme = File.ReadAllText(Path.Combine(dir, "README.md"));
 
         string[] documented = Flags(readme, @"^\| `(--[a-z-]+)");
-        string[] listed = Flags(help, @"^\s+(?:-\w, )?(--[a-z-]+)");
+        string[] listed = Flags(help, @"^  (?:-\w, )?(--[a-z-]+)");
         Assert.NotEmpty(documented);
         Assert.Equal(documented, listed);
     }
