@@ -10,11 +10,14 @@ public static partial class GameScenes
     public const string ResultsName = "Dance scene";
     public const string BonusName = "Bonus";
     public const string ShopName = "Player shop";
+    /// <summary>The shop is loaded by name; its index only has to keep clear of the other scenes'.</summary>
+    public const int ShopIndex = 4;
 
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(0, StartupName, StartupScene.Build);
         world.Scenes.Register(1, GameName, GameScene.Build);
+        world.Scenes.Register(ShopIndex, ShopName, ShopScene.Build);
         RegisterLaterScenes(world);
     }
 
