@@ -86,7 +86,9 @@ public static partial class GameScene
         World world = ctx.World;
 
         // ---- the user's character
-        GameObject playerObject = CharacterBuilder.Build(world, "Player", null, CharacterStyle.Player);
+        // the female avatar slot plays in the female figure, as the menu shows it
+        bool female = world.Store.GetInt(Tournament.StoreKeys.Player, 0) == 1;
+        GameObject playerObject = CharacterBuilder.Build(world, "Player", null, CharacterStyle.Player with { Female = female });
         playerObject.transform.position = ArenaLayout.PlayerBaselineCentre;
         playerObject.transform.eulerAngles = new Vector3(0, 180, 0);
         CharacterRig playerRig = playerObject.GetComponent<CharacterRig>()!;
