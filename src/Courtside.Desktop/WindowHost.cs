@@ -62,6 +62,7 @@ public sealed class WindowHost : IHost
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);
+        info.overlay.Add(new VideoAdLayer());
         var input = new WindowInput();
         var stats = new FrameStats(_sinceLaunch);
         bool shotTaken = false;

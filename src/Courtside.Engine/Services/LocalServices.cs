@@ -35,7 +35,7 @@ public static class LocalServices
     {
         PlatformServices s = world.Services;
         s.GameServices = new LocalGameServices(world, settings, dataFolder);
-        s.Ads = new LocalAdService(world, settings);
+        s.Ads = new LocalAdMediation(world, settings);
         s.Consent = new LocalConsentService(world, settings);
         s.Alert = new LocalAlertDialog(world);
         s.Language = new LocalSystemLanguage(settings.language);
@@ -206,88 +206,6 @@ public sealed class LocalGameServices : IGameServices
             return true;
         }
         catch (JsonException) { return false; }
-    }
-}
-
-// ------------------------------------------------------------------------------------------ rewarded videos
-
-/// <summary>
-/// The local rewarded video: plays for a few unscaled seconds (so it runs while the game is paused)
-/// with a progress bar and a close button. Closing early forfeits the reward.
-/// </summary>
-public sealed class RewardedVideoOverlay : Overlay
-{
-    private readonly Action<bool> _finished;
-    private readonly float _closeAt;
-    private bool _done;
-
-    public RewardedVideoOverlay(string network, float seconds, VideoOutcome outcome, Action<bool> finished)
-    {
-        this.network = network;
-        duration = MathF.Max(0.5f, seconds);
-        _finished = finished;
-        // a simulated viewer who gives up part-way
-        _closeAt = outcome == VideoOutcome.Close ? duration * 0.4f : float.PositiveInfinity;
-        title = "Rewarded video";
-        message = "Watch to the end to earn your reward";
-        AddButton("Close", () => Finish(false));
-    }
-
-    public string network { get; }
-    public float duration { get; }
-    public float progress => Math.Clamp(elapsed / duration, 0f, 1f);
-    public float secondsLeft => MathF.Max(0f, duration - elapsed);
-
-    protected override void OnTick(float unscaledDt)
-    {
-        if (elapsed >= _closeAt) Finish(false);
-        else if (elapsed >= duration) Finish(true);
-    }
-
-    private void Finish(bool completed)
-    {
-        if (_done) return;
-        _done = true;
-        Close();
-        _finished(completed);
-    }
-}
-
-/// <summary>Rewarded videos on this computer; the outcome comes from the settings.</summary>
-public sealed class LocalAdService : IAdService
-{
-    private readonly World _world;
-    private readonly ServiceSettings _settings;
-
-    public LocalAdService(World world, ServiceSettings settings)
-    {
-        _world = world;
-        _settings = settings;
-    }
-
-    public bool Initialized { get; private set; }
-    public bool? UserConsent { get; private set; }
-
-    public void Initialize(Action<bool> done)
-    {
-        Initialized = true;
-        _world.Services.Post(() => done(true));
-    }
-
-    public void SetUserConsent(bool consent) => UserConsent = consent;
-
-    public bool IsVideoReady(string network) => _settings.videoOutcome != VideoOutcome.Fail && _world.Overlay.Find<RewardedVideoOverlay>() == null;
-
-    public void ShowRewardedVideo(string network, Action<bool> done)
-    {
-        if (!IsVideoReady(network))
-        {
-            _world.Log.Info($"Rewarded video from {network} is not available");
-            _world.Services.Post(() => done(false));
-            return;
-        }
-        _world.Overlay.Show(new RewardedVideoOverlay(network, _settings.videoSeconds, _settings.videoOutcome,
-            completed => _world.Services.Post(() => done(completed))));
     }
 }
 

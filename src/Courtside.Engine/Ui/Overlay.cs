@@ -91,9 +91,20 @@ public abstract class Overlay
 
     internal void Layout(Vector2 canvas)
     {
+        panel = PanelRect(canvas);
+        LayoutButtons(panel);
+    }
+
+    /// <summary>Where the panel goes on a canvas of this size: centred, <see cref="PanelSize"/> or smaller.</summary>
+    protected virtual Rect PanelRect(Vector2 canvas)
+    {
         Vector2 size = Vector2.Min(PanelSize, canvas - new Vector2(40, 40));
-        panel = new Rect((canvas.X - size.X) * 0.5f, (canvas.Y - size.Y) * 0.5f, size.X, size.Y);
-        // buttons share the bottom row of the panel
+        return new Rect((canvas.X - size.X) * 0.5f, (canvas.Y - size.Y) * 0.5f, size.X, size.Y);
+    }
+
+    /// <summary>Places the buttons; by default they share the bottom row of the panel.</summary>
+    protected virtual void LayoutButtons(Rect panel)
+    {
         const float h = 96, gap = 24;
         int n = _buttons.Count;
         if (n == 0) return;

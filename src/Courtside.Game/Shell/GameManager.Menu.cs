@@ -114,10 +114,16 @@ public sealed partial class GameManager
         useHapticFeedback = h == 0;
     }
 
-    /// <summary>The pause panel's main-menu button: the pause froze the clock, so free it first.</summary>
+    /// <summary>
+    /// The pause panel's main-menu button: the pause froze the clock, so free it first. The game
+    /// scene opens on its menu even in the middle of a tournament (it would otherwise start the
+    /// next match at once and the menu could never be reached); the saved progress stays, and the
+    /// list's current row carries on with the tournament.
+    /// </summary>
     public void GoMainMenu()
     {
         Time.timeScale = 1f;
+        Shell.MainManager.Instance(World).menuRequested = true;
         World.Scenes.LoadScene(1);
     }
 

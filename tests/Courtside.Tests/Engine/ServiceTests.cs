@@ -113,9 +113,11 @@ public sealed class ServiceTests : IDisposable
         World w = LocalWorld(new ServiceSettings { videoOutcome = outcome, videoSeconds = 5f });
         var results = new List<(bool ok, float at)>();
         w.Time.timeScale = 0;
-        w.Services.Ads!.ShowRewardedVideo("first", ok => results.Add((ok, w.Time.unscaledTime)));
+        IAdService ads = w.Services.Ads!;
+        ads.ShowRewardedVideo(ads.Networks[1], ok => results.Add((ok, w.Time.unscaledTime)));
         RewardedVideoOverlay video = Assert.IsType<RewardedVideoOverlay>(w.Overlay.Top);
-        Assert.False(w.Services.Ads.IsVideoReady("second"));
+        Assert.Equal((ads.Networks[1], 1), (video.title, video.clip));
+        Assert.False(ads.IsVideoReady(ads.Networks[0])); // one at a time
         w.Frames(60);
         Assert.True(w.Input.blocked);
         Assert.InRange(video.progress, 0.19f, 0.21f);
@@ -132,15 +134,25 @@ public sealed class ServiceTests : IDisposable
     {
         World w = LocalWorld(new ServiceSettings { videoSeconds = 5f });
         var results = new List<bool>();
-        w.Services.Ads!.ShowRewardedVideo("first", results.Add);
+        w.Input.screenWidth = 1280;
+        w.Input.screenHeight = 720;
+        w.Services.Ads!.ShowRewardedVideo(w.Services.Ads.Networks[0], results.Add);
         w.Frames(30);
-        Assert.True(w.Overlay.Top!.Press("Close"));
+        // the video covers the window; its close button sits in the top-right corner
+        var video = (RewardedVideoOverlay)w.Overlay.Top!;
+        Assert.Equal(new Rect(0, 0, w.Ui.CanvasSize.X, w.Ui.CanvasSize.Y), video.panel);
+        Rect close = video.Buttons[0].rect;
+        Assert.True(close.xMax > video.panel.xMax - 150 && close.y < 150, $"close button at {close}");
+        System.Numerics.Vector2 at = w.Ui.CanvasToScreen(close.center);
+        w.Input.FeedPointerDown(at.X, at.Y);
+        w.Step(Fixture.Frame);
+        w.Input.FeedPointerUp(at.X, at.Y);
         w.Frames(2);
         Assert.Equal(new[] { false }, results);
 
         w = LocalWorld(new ServiceSettings { videoOutcome = VideoOutcome.Fail });
         results.Clear();
-        w.Services.Ads!.ShowRewardedVideo("second", results.Add);
+        w.Services.Ads!.ShowRewardedVideo(w.Services.Ads.Networks[1], results.Add);
         Assert.Null(w.Overlay.Top);
         Assert.Empty(results);
         w.Step(Fixture.Frame);
