@@ -13,10 +13,11 @@ internal sealed class ShopFixture
     public readonly World World;
     public readonly RecordingAudioDevice Audio = new();
 
-    public ShopFixture(Action<MemoryStore>? seed = null)
+    public ShopFixture(Action<MemoryStore>? seed = null, bool scriptedServices = false)
     {
         seed?.Invoke(Store);
         World = GameApp.CreateWorld(Store, seed: 5);
+        if (scriptedServices) Services = new ScriptedServices(World);
         World.Log.Capture = true;
         World.Audio.Device = Audio;
         World.Input.screenWidth = 1920;
@@ -24,6 +25,8 @@ internal sealed class ShopFixture
         World.Scenes.LoadImmediately(GameScenes.ShopName);
         Step(2);
     }
+
+    public ScriptedServices? Services { get; }
 
     public PlayerShop Shop => World.FindObjectOfType<PlayerShop>()!;
     public ShopShowroom Room => World.FindObjectOfType<ShopShowroom>()!;
