@@ -408,8 +408,8 @@ public static class ShopScene
     {
         Text banner = Label(world, "unlockedBanner", root, "UNLOCKED!", 130, Colors.Gold);
         banner.outlineColor = Color.FromHex(0x5A3A00);
-        // where the unlock button was: the purchase answers right where it was made
-        banner.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1100, 150, 0, -14);
+        // across the character's knees, clear of its face and of the buttons
+        banner.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1100, 150, 0, -300);
         room.banner = banner.GetComponent<RectTransform>();
 
         // two cannons at the bottom corners, aimed in towards the character
