@@ -282,7 +282,7 @@ public static class ShopScene
         title.outlineColor = Color.FromHex(0x0B1E44);
         title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 900, 100, 0, 34);
         Text counter = Label(world, "counterLabel", root, "", 34, Colors.Gold);
-        counter.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 46, 0, 128);
+        counter.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 40, 0, 124);
         room.counterLabel = counter;
 
         Image chip = Image(world, "balanceChip", root, Color.FromHex(0x000000, 0.45f), ImageShape.RoundedRect, 40);
@@ -337,6 +337,18 @@ public static class ShopScene
         room.lockedBadge = Color.FromHex(0x56617F);
         room.videoBadge = ShopTuning.Video;
         room.inUseBadge = Color.FromHex(0x23A55A);
+
+        foreach (string side in new[] { "previousMark", "nextMark" })
+        {
+            Image mark = Image(world, side, root, room.lockedBadge, ImageShape.Circle);
+            mark.outlineColor = Color.FromHex(0xFFFFFF, 0.5f);
+            mark.outlineWidth = 3;
+            mark.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, 72, 72);
+            Icon(world, side + " icon", mark.transform, "lock", Color.White, 38);
+            mark.gameObject.SetActive(false);
+            if (side == "previousMark") room.previousMark = mark;
+            else room.nextMark = mark;
+        }
 
         Text name = Label(world, "nameLabel", root, "", 86, Color.White);
         name.outlineColor = Color.FromHex(0x0B1E44);
@@ -399,8 +411,8 @@ public static class ShopScene
         });
         shop.videoButton = video.gameObject;
 
-        Text hint = Label(world, "browseHint", root, "Swipe, or use the arrow keys, to see every character", 30, Colors.Soft, bold: false);
-        hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1100, 44, 0, 176);
+        Text hint = Label(world, "browseHint", root, "Swipe, or use the arrow keys, to see every character", 27, Colors.Soft, bold: false);
+        hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1100, 36, 0, 166);
         room.hint = hint.gameObject.AddComponent<CanvasGroup>();
     }
 

@@ -59,6 +59,26 @@ public sealed class PlayerShopTests
         Assert.Contains("Character: 12 True 20", f.World.Log.Lines);
     }
 
+    [Fact]
+    public void Locked_characters_read_as_locked_on_show_and_beside_it()
+    {
+        var f = new ShopFixture(s => { s.SetInt("Player", 9); s.SetInt("Unlocked9", 1); s.SetInt("Diamonds", 5); });
+        Assert.Equal("IN USE", f.Text("badge text"));
+        Assert.True(f.Shown("previousMark") && f.Shown("nextMark"));
+        Assert.Equal("play", f.World.Find("previousMark icon")!.GetComponent<Image>()!.icon);
+        Assert.Equal("lock", f.World.Find("nextMark icon")!.GetComponent<Image>()!.icon);
+
+        f.Key("Right");
+        Assert.Equal("LOCKED", f.Text("badge text"));
+        Assert.Contains("15 more diamonds", f.Text("statusLabel"));
+        Assert.False(f.Shown("previousMark"));
+
+        // the avatar slots are never locked
+        var fresh = new ShopFixture();
+        Assert.Equal("IN USE", fresh.Text("badge text"));
+        Assert.False(fresh.Shown("nextMark"));
+    }
+
     [Theory]
     [InlineData(30, true)]
     [InlineData(29, false)]

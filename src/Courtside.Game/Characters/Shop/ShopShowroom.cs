@@ -31,6 +31,10 @@ public sealed class ShopShowroom : Behaviour
     public Image? badgeIcon;
     public Text? badgeText;
     public Color lockedBadge = Color.White, videoBadge = Color.White, inUseBadge = Color.White;
+    /// <summary>Small lock or video marks over the locked neighbours on each side of the one on show.</summary>
+    public Image? previousMark, nextMark;
+    /// <summary>Where a neighbour's mark sits, relative to its feet: on the front of its plinth.</summary>
+    public Vector3 markOffset = new(0, 0.02f, 0.2f);
     public Text? statusLabel;
     /// <summary>"3 / 26".</summary>
     public Text? counterLabel;
@@ -111,6 +115,32 @@ public sealed class ShopShowroom : Behaviour
         Count(dt);
         Animate(dt);
         Stage(s);
+        Mark(previousMark, index - 1);
+        Mark(nextMark, index + 1);
+    }
+
+    /// <summary>A neighbour that is locked carries a small mark on its plinth: a padlock, or a play sign for a video.</summary>
+    private void Mark(Image? mark, int index)
+    {
+        if (mark == null) return;
+        bool show = index >= 0 && index < _figures.Length && !Unlocked(index) && _figures[index] != null;
+        Camera? cam = World.Render.MainCamera;
+        if (show && cam != null)
+        {
+            Vector3 at = _figures[index]!.position + markOffset;
+            Vector3 screen = cam.WorldToScreenPoint(at, Input.screenWidth, Input.screenHeight);
+            show = screen.Z > 0;
+            if (show && mark.GetComponent<RectTransform>() is RectTransform r)
+            {
+                r.anchorMin = r.anchorMax = Vector2.Zero;
+                r.anchoredPosition = World.Ui.ScreenToCanvas(screen);
+            }
+            bool video = index <= PlayerShop.LastVideoCharacter;
+            mark.color = video ? videoBadge : lockedBadge;
+            if (mark.transform.childCount > 0 && mark.transform.GetChild(0).gameObject.GetComponent<Image>() is Image icon)
+                icon.icon = video ? "play" : "lock";
+        }
+        if (mark.gameObject.activeSelf != show) mark.gameObject.SetActive(show);
     }
 
     private void Prepare(PlayerShop s)
