@@ -58,7 +58,7 @@ public sealed class WindowHost : IHost
         if (audio != null) world.Audio.Device = audio;
 
         var painter = new Painter();
-        var scene = new SceneRenderer();
+        var scene = new SceneRenderer(world.Log);
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);

@@ -73,6 +73,8 @@ public sealed partial class GameManager : Behaviour
     private static readonly WaitForSecondsRealtime s_panelSlide = new(1f / 3f);
     /// <summary>The pause the user last asked for; a release that comes before the clock stopped wins.</summary>
     private bool _paused;
+    /// <summary>The pause between points that runs or ran last.</summary>
+    private Sequence? _pause;
 
     /// <summary>True while the pause panel is up (or asked for).</summary>
     public bool IsPaused => pausePanel != null ? pausePanel.GetBool("Show") : _paused;
@@ -180,14 +182,30 @@ public sealed partial class GameManager : Behaviour
     public void WinPoint()
     {
         playerPoints++;
-        if (!resetting) StartSequence(CheckAndReset(true));
+        PauseForPoint(true);
     }
 
     public void LosePoint()
     {
         opponentPoints++;
-        if (!resetting) StartSequence(CheckAndReset(false));
+        PauseForPoint(false);
     }
+
+    /// <summary>
+    /// A point starts the pause between points, unless a pause is already deciding this rally. The
+    /// serve is handed over a second before the pause ends, so a quick serve can be decided in that
+    /// last second: its ball is still live, and its point is a rally of its own that needs a pause.
+    /// </summary>
+    private void PauseForPoint(bool wonPoint)
+    {
+        if (resetting && !NextRallyInPlay) return;
+        // all the overtaken pause has left is to clear the guard, which must wait for the new one
+        StopSequence(_pause);
+        _pause = StartSequence(CheckAndReset(wonPoint));
+    }
+
+    /// <summary>A ball served since the last pause decided its rally is in play.</summary>
+    private bool NextRallyInPlay => !bonus && ballScript != null && ballScript.IsAlive && !ballScript.inactive;
 
     /// <summary>A burning ball of the user's hit the ground.</summary>
     public void FireBall()

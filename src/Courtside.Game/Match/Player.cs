@@ -239,10 +239,17 @@ public sealed class Player : Behaviour
     public void Shoot()
     {
         Vector3 p = Input.mousePosition;
+        if (Paused)
+        {
+            // a swipe begun before the pause ends with it: the clock stands still, so its drag
+            // time would never run out and any drag would fire a shot under the pause panel
+            if (canShoot) ResetShot();
+            return;
+        }
         if (Input.pointerDown && shoot)
         {
-            // a press on a button (pause) is not a swipe, and nothing is hit while the clock stands still
-            if (Time.timeScale <= 0f || PressIsOnButton(p)) return;
+            // a press on a button (pause) is not a swipe
+            if (PressIsOnButton(p)) return;
             canShoot = true;
             lastFillAmount = showBar ? Fill : -1f;
             startPos = p;
@@ -267,6 +274,9 @@ public sealed class Player : Behaviour
             ResetShot();
         }
     }
+
+    /// <summary>The pause is asked for (its panel slides in while the clock still runs) or the clock stands still.</summary>
+    private bool Paused => Time.timeScale <= 0f || (manager != null && manager.IsPaused);
 
     private bool PressIsOnButton(Vector3 p)
     {

@@ -22,11 +22,10 @@ public sealed class RunnerTests
     {
         private int _frames;
 
-        protected override void Start() => World.Store.SetInt("Played", World.Store.GetInt("Played") + 1);
-
         protected override void Update()
         {
-            if (++_frames != 30) return;
+            if (++_frames % 30 != 0) return;
+            World.Store.SetInt("Played", World.Store.GetInt("Played") + 1);
             AutoPlayer? bot = World.FindObjectOfType<AutoPlayer>();
             if (bot != null) bot.matchesFinished++;
         }
@@ -73,14 +72,14 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void Each_finished_match_starts_over_from_the_start_up_save_until_enough_are_played()
+    public void Finished_matches_are_counted_on_the_real_save_until_enough_are_played()
     {
         var (code, world) = Run(Scenes(w => w.CreateObject("Match").AddComponent<FakeMatch>()), "--bot", "--matches", "3");
         Assert.Equal(0, code);
         Assert.Equal(3, world.FindObjectOfType<AutoPlayer>()!.matchesFinished);
-        // restored before every new match, so the counter never climbs past one match's worth
-        Assert.Equal(1, world.Store.GetInt("Played"));
-        Assert.Equal(1 + 3, world.Scenes.LoadCount); // start-up, then the game scene three times
+        // the runner neither rewinds the save nor reloads a scene: the game goes on by itself
+        Assert.Equal(3, world.Store.GetInt("Played"));
+        Assert.Equal(2, world.Scenes.LoadCount);
     }
 
     [Fact]
@@ -115,5 +114,50 @@ public sealed class RunnerTests
         Assert.Equal(1, clicks);
         Assert.True(world.Log.Contains("no active UI object named 'shopButton'"));
         Assert.InRange(world.Time.unscaledTime, 1.0f, 1.1f);
+    }
+
+    /// <summary>Writes down when it wakes and updates; its Start may ask for something.</summary>
+    private sealed class Tracer : Behaviour
+    {
+        public List<string> trace = null!;
+        public Action? onStart;
+
+        protected override void Awake() => trace.Add($"{name} awake {World.Time.frameCount}");
+        protected override void Start() => onStart?.Invoke();
+        protected override void Update() => trace.Add($"{name} update {World.Time.frameCount}");
+    }
+
+    [Fact]
+    public void Service_callbacks_arrive_inside_the_frame_in_the_runner_as_in_a_bare_world()
+    {
+        static WorldFactory Traced(List<string> trace) => (store, seed) =>
+        {
+            var w = new World(store, seed);
+            Tracer Add(World world, string name)
+            {
+                Tracer t = world.CreateObject(name).AddComponent<Tracer>();
+                t.trace = trace;
+                return t;
+            }
+            w.Scenes.Register(0, "A", world => Add(world, "A").onStart = () =>
+            {
+                // a load asked from a callback: it swaps at the end of the frame the callback ran in
+                world.Services.Post(() => { trace.Add($"load asked {world.Time.frameCount}"); world.Scenes.LoadImmediately("B"); });
+                world.Services.Post(() => trace.Add($"three frames later {world.Time.frameCount}"), framesLater: 3);
+            });
+            w.Scenes.Register(1, "B", world => Add(world, "B"));
+            return w;
+        };
+        string[] expected = ["A awake 0", "A update 1", "load asked 2", "A update 2", "B awake 2", "B update 3", "three frames later 4", "B update 4", "B update 5"];
+
+        var bare = new List<string>();
+        World world = Traced(bare)(new MemoryStore(), 1);
+        world.Scenes.LoadImmediately(0);
+        for (int i = 0; i < 5; i++) world.Step(HeadlessHost.FrameSeconds);
+        Assert.Equal(expected, bare);
+
+        var hosted = new List<string>();
+        Assert.Equal(0, Run(Traced(hosted), "--frames", "5").code);
+        Assert.Equal(expected, hosted);
     }
 }

@@ -104,6 +104,26 @@ public class PlayerTests
         Assert.False(b.playerHit);
     }
 
+    [Fact]
+    public void A_rally_press_held_into_a_pause_lets_the_ball_go_on_and_a_drag_then_hits_nothing()
+    {
+        MatchFixture f = Rally();
+        Ball b = f.PlaceBall(new Vector3(1, 1.2f, -3.0f), new Vector3(0, 1, -6), false);
+        f.Step();
+        f.World.Input.FeedPointerDown(640, 500);
+        f.Step();
+        Assert.True(b.rb!.isKinematic);
+        f.Manager.Pause();
+        f.Step();
+        Assert.False(b.rb.isKinematic);
+        Assert.Equal(f.Player.startVelocity, b.rb.velocity);
+        f.Seconds(0.5f);
+        f.World.Input.FeedPointerMove(900, 420);
+        f.Seconds(1f);
+        Assert.False(b.playerHit);
+        Assert.True(f.Player.shoot);
+    }
+
     [Theory]
     [InlineData(0f, -80f, 0f)]
     [InlineData(3000f, 0f, -1f)]  // far right: the far left corner, clamped

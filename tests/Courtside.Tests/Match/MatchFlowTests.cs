@@ -72,6 +72,29 @@ public class MatchFlowTests
         Assert.True(f.Manager.playerServe); // handed over once
     }
 
+    [Fact]
+    public void A_ball_served_in_the_last_second_of_a_pause_gets_a_whole_pause_for_its_point()
+    {
+        var f = new MatchFixture();
+        f.Step();
+        f.Opponent.transform.position = new Vector3(-12, 0, 3.5f);
+        f.Player.showBar = false;
+        f.Manager.playerServe = true;
+        f.Manager.WinPoint();
+        f.Until(() => f.Player.showBar); // handed over: one second of this pause is left
+        f.Player.showBar = false;
+        Ball netted = f.PlaceBall(new Vector3(0, 0.4f, -0.5f), new Vector3(0, 0, 5), playerHit: true);
+        f.Until(() => f.Manager.opponentPoints == 1, 0.5f);
+        Assert.True(netted.inactive);
+
+        // the overtaken pause does not end the new one early; the next serve is the opponent's
+        float pause = f.Until(() => !f.Manager.resetting);
+        Assert.InRange(pause, 0.75 + 0.5 + 1.0 / 6 + 0.25 + 1 + 1 - 0.02, 0.75 + 0.5 + 1.0 / 6 + 0.25 + 1 + 1 + 0.05);
+        Assert.True(f.CountDown.IsTriggerSet("Countdown"));
+        Assert.False(f.Player.showBar);
+        Assert.Equal((1, 1), (f.Manager.playerPoints, f.Manager.opponentPoints));
+    }
+
     [Theory]
     [InlineData(false, "opponent,player,opponent,player")]
     [InlineData(true, "player,player,player,player")]
@@ -174,9 +197,7 @@ public class MatchFlowTests
         f.Manager.opponentPoints = opponent;
         f.Manager.StartSequence(f.Manager.CheckAndReset(won));
         f.Until(() => f.World.FindObjectOfType<MatchInfo>() != null);
-        f.World.Services.Pump(f.World.Log);
-        f.Step(2);
-        f.World.Services.Pump(f.World.Log);
+        f.Step(2); // the submission's answer comes in a later frame
 
         (bool won, string scoreText)? info = MatchInfo.Take(f.World);
         Assert.Equal((won, $"{player} - {opponent}"), info);
