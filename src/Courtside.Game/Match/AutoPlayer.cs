@@ -19,8 +19,8 @@ public sealed partial class AutoPlayer : Behaviour
     public int matchesFinished;
     /// <summary>Bonus rounds played since the bot was attached.</summary>
     public int bonusRoundsFinished;
-    /// <summary>Every tournament is won: there is nothing left to play.</summary>
-    public bool ladderComplete;
+    /// <summary>Set when every tournament of the ladder is won: the runner ends the run.</summary>
+    public bool nothingLeftToPlay;
 
     // ---- how good it is ----
     /// <summary>Spread of the press moment, as a distance of the ball from the ideal point (world units).</summary>
@@ -133,6 +133,12 @@ public sealed partial class AutoPlayer : Behaviour
     /// player would: a click on Play, then one on the current row, a moment apart.</summary>
     private void UseMenu(GameManager gm)
     {
+        if (LadderComplete())
+        {
+            if (!nothingLeftToPlay) Log.Info("bot: every tournament is won; there is nothing left to play");
+            nothingLeftToPlay = true;
+            return;
+        }
         float now = Time.unscaledTime;
         if (_nextMenuClick < 0) _nextMenuClick = now + menuPause;
         if (now < _nextMenuClick) return;
@@ -148,15 +154,11 @@ public sealed partial class AutoPlayer : Behaviour
         Input.FeedPointerUp(at.X, at.Y);
     }
 
+    private bool LadderComplete() => Store.GetInt(Tournament.StoreKeys.Tournament, 0) >= Tournament.Constants.TOTAL_COUNT;
+
     private string? CurrentRowName()
     {
         int index = Store.GetInt(Tournament.StoreKeys.Tournament, 0);
-        // the ladder is complete at 35: there is nothing left to play
-        if (index >= Tournament.Constants.TOTAL_COUNT && !ladderComplete)
-        {
-            ladderComplete = true;
-            Log.Info("bot: the ladder is complete");
-        }
         if (index < 0 || index >= Tournament.Constants.TOTAL_COUNT) return null;
         return "[Row] " + Tournament.Constants.TOURNAMENT_NAMES[index];
     }

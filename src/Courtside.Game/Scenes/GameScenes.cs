@@ -18,6 +18,7 @@ public static partial class GameScenes
         world.Scenes.Register(0, StartupName, StartupScene.Build);
         world.Scenes.Register(1, GameName, GameScene.Build);
         world.Scenes.Register(2, ResultsName, ResultsScene.Build);
+        world.Scenes.Register(3, BonusName, GameScene.BuildBonus);
         world.Scenes.Register(ShopIndex, ShopName, ShopScene.Build);
         RegisterLaterScenes(world);
     }

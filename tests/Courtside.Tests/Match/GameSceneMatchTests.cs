@@ -105,7 +105,9 @@ public class GameSceneMatchTests
         Assert.True(served.inactive);
         int loads = world.Scenes.LoadCount;
         Until(world, () => world.Scenes.LoadCount > loads, 5f);
-        Assert.Equal((false, "0 - 3"), MatchInfo.Take(world));
+        // the results scene took the match's record as it opened
+        Courtside.Game.Tournament.Results.DanceScene results = world.FindObjectOfType<Courtside.Game.Tournament.Results.DanceScene>()!;
+        Assert.Equal((false, "0 - 3"), (results.won, results.score!.text));
         Assert.Equal(0, world.Log.ExceptionCount);
     }
 
