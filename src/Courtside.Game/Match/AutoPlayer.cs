@@ -124,7 +124,7 @@ public sealed partial class AutoPlayer : Behaviour
         // the ladder does not move during a match: where it stood is where this match is played
         _position ??= (Store.GetInt(Tournament.StoreKeys.Tournament, 0), Store.GetInt(Tournament.StoreKeys.TournamentMatchNumber, 0));
         if (player.showBar) Serve(player);
-        else Rally(player, gm);
+        else Rally(player);
     }
 
     private float _nextMenuClick = -1f;
@@ -177,7 +177,7 @@ public sealed partial class AutoPlayer : Behaviour
         }
     }
 
-    private void Rally(Player player, GameManager gm)
+    private void Rally(Player player)
     {
         _serveTarget = -1f;
         _barSeenAt = -1f;

@@ -5,7 +5,6 @@ using Courtside.Game.Art.Outfits;
 using Courtside.Game.Characters;
 using Courtside.Game.Characters.Outfits;
 using Courtside.Game.Match;
-using Courtside.Game.Presentation;
 using Courtside.Game.Shell;
 using Courtside.Game.Tournament;
 using Courtside.Game.Tournament.List;
