@@ -426,7 +426,7 @@ public static class ShopScene
 
         // two cannons at the bottom corners, aimed in towards the character
         RectTransform burst = Fill(world, "confetti", root);
-        var rng = new Random(29); // the look of the pieces, not the game's dice
+        var rng = new GameRandom(29); // the look of the pieces, not the game's dice
         foreach (float x in new[] { 0.18f, 0.82f })
         {
             RectTransform cannon = Rect(world, "confetti cannon", burst.transform).Anchor(x, 1f, 0.5f, 0.5f, 10, 10);
@@ -434,10 +434,10 @@ public static class ShopScene
             c.spread = 30;
             for (int i = 0; i < 34; i++)
             {
-                Color col = ConfettiColors[rng.Next(ConfettiColors.Length)];
-                bool round = rng.Next(4) == 0;
+                Color col = ConfettiColors[rng.Range(0, ConfettiColors.Length)];
+                bool round = rng.Range(0, 4) == 0;
                 Image piece = Image(world, "piece", cannon.transform, col, round ? ImageShape.Circle : ImageShape.RoundedRect, 4);
-                float w = round ? 20 : 16 + rng.Next(10), h = round ? 20 : 26 + rng.Next(14);
+                float w = round ? 20 : 16 + rng.Range(0, 10), h = round ? 20 : 26 + rng.Range(0, 14);
                 piece.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, w, h);
                 c.pieces.Add(piece);
             }
@@ -452,7 +452,7 @@ public static class ShopScene
         sparkle.life = 1.5f;
         for (int i = 0; i < 26; i++)
         {
-            Image star = Icon(world, "star", stars.transform, "star", i % 3 == 0 ? Color.White : Colors.Gold, 30 + rng.Next(26));
+            Image star = Icon(world, "star", stars.transform, "star", i % 3 == 0 ? Color.White : Colors.Gold, 30 + rng.Range(0, 26));
             sparkle.pieces.Add(star);
         }
         burst.gameObject.SetActive(false);

@@ -3,7 +3,6 @@ using Courtside.Engine;
 using Courtside.Game.Art;
 using Courtside.Game.Art.Outfits;
 using Courtside.Game.Characters;
-using Courtside.Game.Characters.Outfits;
 using Courtside.Game.Characters.Shop;
 using Courtside.Game.Scenes;
 using Xunit;

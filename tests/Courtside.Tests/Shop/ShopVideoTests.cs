@@ -1,6 +1,6 @@
 using Courtside.Engine;
-using Courtside.Game.Shell;
 using Courtside.Game.Scenes;
+using Courtside.Game.Shell;
 using Xunit;
 
 namespace Courtside.Tests.Shop;
