@@ -112,6 +112,7 @@ public static class ShopScene
         room.glideSound = Sound(world, "glideSound", ShopSounds.GlideClip, 0.35f);
         room.tickSound = Sound(world, "tickSound", ShopSounds.TickClip, 0.3f);
         room.unlockSound = Sound(world, "unlockSound", ShopSounds.UnlockClip, 0.9f);
+        room.refuseSound = Sound(world, "refuseSound", ShopSounds.RefuseClip, 0.6f);
 
         BuildTopBar(world, root, shop, room, click);
         BuildArrows(world, root, shop, click);
@@ -369,7 +370,16 @@ public static class ShopScene
 
         Button unlock = Button(world, "unlockButton", actions, Colors.Gold, "lock", "UNLOCK", Colors.Ink);
         unlock.GetComponent<RectTransform>()!.Stretch();
-        unlock.AddListener(() => { click.Play(); shop.Unlock(); });
+        unlock.AddListener(() =>
+        {
+            click.Play();
+            shop.Unlock();
+            // still up: the balance fell short and nothing was bought
+            if (shop.unlockButton != null && shop.unlockButton.activeSelf && !shop.Leaving) room.Refuse();
+        });
+        room.unlockFace = unlock.GetComponent<Image>();
+        room.unlockColor = Colors.Gold;
+        room.unlockShortColor = Color.Lerp(Colors.Gold, Color.FromHex(0x56617F), 0.6f);
         Text unlockLabel = unlock.transform.Find("unlockButton label")!.gameObject.GetComponent<Text>()!;
         unlockLabel.fontSize = 54;
         unlockLabel.GetComponent<RectTransform>()!.Stretch(100, 0, 200, 0);

@@ -4,6 +4,7 @@ using Courtside.Game.Art;
 using Courtside.Game.Art.Outfits;
 using Courtside.Game.Characters;
 using Courtside.Game.Characters.Shop;
+using Courtside.Game.Presentation;
 using Courtside.Game.Scenes;
 using Xunit;
 
@@ -97,6 +98,9 @@ public sealed class PlayerShopTests
             Assert.Equal(17, f.Store.GetInt("Player"));
             Assert.Equal("unlock", f.Action());
             Assert.Equal(lines, f.World.Log.Lines.Count);
+            // the press is answered by the room, not by the store: a soft no and a dimmed button
+            Assert.Contains("Shop refuse", f.Audio.Played);
+            Assert.NotEqual(HudKit.Colors.Gold, f.World.Find("unlockButton")!.GetComponent<Image>()!.color);
             f.Seconds(3);
             Assert.Equal(GameScenes.ShopName, f.World.Scenes.ActiveName);
             return;
@@ -105,6 +109,8 @@ public sealed class PlayerShopTests
         Assert.Equal(1, f.Store.GetInt("Unlocked18"));
         Assert.Equal(18, f.Store.GetInt("Player"));
         Assert.Equal("", f.Action());
+        Assert.DoesNotContain("Shop refuse", f.Audio.Played);
+        Assert.False(f.Shown("leftButton") || f.Shown("rightButton"));
         // the shop celebrates on the spot, then the game scene opens with the new character
         f.Seconds(ShopScene.ShopTuning.UnlockDelay - 0.2f);
         Assert.Equal(GameScenes.ShopName, f.World.Scenes.ActiveName);

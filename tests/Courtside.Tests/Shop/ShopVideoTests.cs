@@ -1,4 +1,5 @@
 using Courtside.Engine;
+using Courtside.Game.Characters.Shop;
 using Courtside.Game.Scenes;
 using Courtside.Game.Shell;
 using Xunit;
@@ -55,6 +56,10 @@ public sealed class ShopVideoTests
         Assert.Equal("video", f.Action());
         Assert.False(f.Shown("loadingObject"));
         Assert.False(MainManager.Instance(f.World).isVideoFailed);
+        // the player is told why nothing changed, until the note has had its time
+        Assert.Equal(ShopShowroom.VideoNote, f.Text("statusLabel"));
+        f.Seconds(4);
+        Assert.NotEqual(ShopShowroom.VideoNote, f.Text("statusLabel"));
     }
 
     [Fact]

@@ -6,6 +6,9 @@ namespace Courtside.Game.Characters.Shop;
 
 public sealed partial class PlayerShop
 {
+    /// <summary>Videos that ended without their reward while the shop was open, for the room to say so.</summary>
+    public int VideoFailures { get; private set; }
+
     partial void RequestVideo(int type) => OrvaAdManager.Instance(World).ShowNextRewardedAd(type);
 
     /// <summary>
@@ -30,6 +33,7 @@ public sealed partial class PlayerShop
         {
             main.isVideoFailed = false;
             Log.Info("DanceScene Reward Failed!");
+            VideoFailures++;
             loadingObject?.SetActive(false);
             if (main.adType == current && !IsUnlocked(Store, current)) videoButton?.SetActive(true);
             else UpdateCamera();

@@ -15,7 +15,8 @@ namespace Courtside.Game.Characters.Shop;
 /// name says what it takes; the price turns red while the balance falls short. The mannequins near the
 /// camera turn to face it and only those are animated. A character unlocked while on show (diamonds or
 /// video) gets a jingle, confetti, a shower of stars, a cheer and a banner, and the diamond balance counts down
-/// to its new value with a tick per diamond.
+/// to its new value with a tick per diamond. A price the balance cannot pay dims the unlock button, and a
+/// press on it shakes the balance; a video that ends without its reward is said in the status line.
 /// </summary>
 public sealed class ShopShowroom : Behaviour
 {
@@ -36,6 +37,9 @@ public sealed class ShopShowroom : Behaviour
     /// <summary>Where a neighbour's mark sits, relative to its feet: on the front of its plinth.</summary>
     public Vector3 markOffset = new(0, 0.02f, 0.2f);
     public Text? statusLabel;
+    /// <summary>The unlock button's face: it dims while the balance falls short of the price.</summary>
+    public Image? unlockFace;
+    public Color unlockColor = Color.White, unlockShortColor = Color.White;
     /// <summary>"3 / 26".</summary>
     public Text? counterLabel;
     public Text? selectLabel;
@@ -53,6 +57,9 @@ public sealed class ShopShowroom : Behaviour
     public AudioSource? glideSound;
     public AudioSource? tickSound;
     public AudioSource? unlockSound;
+    public AudioSource? refuseSound;
+    /// <summary>How long the room says that a video ended without its reward.</summary>
+    public float videoNoteSeconds = 3.5f;
     /// <summary>Mannequins further than this from the camera's x are neither turned nor animated.</summary>
     public float viewHalfWidth = 5f;
     /// <summary>Where the camera sits in front of the line, for the mannequins to face it.</summary>
@@ -76,6 +83,12 @@ public sealed class ShopShowroom : Behaviour
     private float _lastCameraX = float.NaN;
     private bool _switched;
     private float _hintFade = 1f;
+    private float _refuseTime = -1f;
+    private Vector2 _chipHome;
+    private int _videoFailures;
+    private float _videoNoteTime = -1f;
+
+    public const string VideoNote = "The video did not play to its end, so nothing was unlocked: try again";
 
     public const float BannerSeconds = 1.8f;
 
@@ -111,6 +124,22 @@ public sealed class ShopShowroom : Behaviour
             Celebrate(index);
         }
         _shownUnlocked = unlocked;
+        if (s.VideoFailures != _videoFailures)
+        {
+            _videoFailures = s.VideoFailures;
+            ShowVideoNote();
+        }
+        else if (_videoNoteTime >= 0 && (_videoNoteTime += dt) > videoNoteSeconds)
+        {
+            _videoNoteTime = -1f;
+            Dress(s, index, unlocked, balance);
+        }
+        // the bought character stays on show until the game scene opens: the arrows would do nothing
+        if (s.Leaving)
+        {
+            if (s.leftButton != null && s.leftButton.activeSelf) s.leftButton.SetActive(false);
+            if (s.rightButton != null && s.rightButton.activeSelf) s.rightButton.SetActive(false);
+        }
 
         Count(dt);
         Animate(dt);
@@ -161,6 +190,8 @@ public sealed class ShopShowroom : Behaviour
             _animators[i] = a;
         }
         _shownBalance = _fromBalance = _targetBalance = Store.GetInt(StoreKeys.Diamonds, 0);
+        if (balanceChip != null) _chipHome = balanceChip.anchoredPosition;
+        _videoFailures = s.VideoFailures;
         if (spendLabel != null) spendLabel.gameObject.SetActive(false);
         if (banner != null) banner.gameObject.SetActive(false);
     }
@@ -198,13 +229,38 @@ public sealed class ShopShowroom : Behaviour
     {
         bool shortOfDiamonds = price > 0 && balance < price;
         if (shop?.costText is Text cost) cost.color = shortOfDiamonds ? shortColor : costColor;
+        if (unlockFace != null)
+        {
+            Color face = shortOfDiamonds ? unlockShortColor : unlockColor;
+            unlockFace.color = face;
+            unlockFace.gradientColor = Color.Lerp(face, Color.Black, 0.18f);
+        }
         if (statusLabel == null) return;
+        _videoNoteTime = -1f;
         statusLabel.text = index < 2 ? (index == 0 ? "Your own avatar: restyle him from the menu" : "Your own avatar: restyle her from the menu")
             : unlocked ? "Unlocked and ready to play"
             : video ? "Watch a short video to unlock for free"
             : shortOfDiamonds ? "You need " + (price - balance).ToString(CultureInfo.InvariantCulture) + " more diamonds: win them in matches and bonus rounds"
             : "Unlock for " + price.ToString(CultureInfo.InvariantCulture) + " diamonds and play at once";
         statusLabel.color = shortOfDiamonds ? shortColor : HudKit.Colors.Soft;
+    }
+
+    /// <summary>
+    /// The unlock button was pressed with too few diamonds: the purchase does nothing, and the balance
+    /// shakes its head with a soft sound so the press is not lost on the player.
+    /// </summary>
+    public void Refuse()
+    {
+        _refuseTime = 0;
+        refuseSound?.Play();
+    }
+
+    private void ShowVideoNote()
+    {
+        if (statusLabel == null) return;
+        statusLabel.text = VideoNote;
+        statusLabel.color = shortColor;
+        _videoNoteTime = 0;
     }
 
     private void Celebrate(int index)
@@ -299,6 +355,18 @@ public sealed class ShopShowroom : Behaviour
             {
                 _spendTime = -1f;
                 spendLabel.gameObject.SetActive(false);
+            }
+        }
+        if (_refuseTime >= 0 && balanceChip != null)
+        {
+            _refuseTime += dt;
+            const float shake = 0.45f;
+            float left = Mathx.Clamp01(1 - _refuseTime / shake);
+            balanceChip.anchoredPosition = _chipHome + new Vector2(18f * left * MathF.Sin(_refuseTime * 55f), 0);
+            if (_refuseTime >= shake)
+            {
+                _refuseTime = -1f;
+                balanceChip.anchoredPosition = _chipHome;
             }
         }
         if (hint != null && _switched && _hintFade > 0)

@@ -4,8 +4,8 @@ namespace Courtside.Game.Characters.Shop;
 
 /// <summary>
 /// The shop's own sounds, synthesised once and shared: the soft whoosh of the camera gliding to the
-/// next character, the coin tick of the balance counting down, and the jingle of a character
-/// unlocked. Deterministic, like the rest of the game's sounds.
+/// next character, the coin tick of the balance counting down, the jingle of a character
+/// unlocked and the soft no of a price the balance cannot pay yet. Deterministic, like the rest of the game's sounds.
 /// </summary>
 public static class ShopSounds
 {
@@ -14,6 +14,7 @@ public static class ShopSounds
     private static readonly Lazy<AudioClip> s_glide = new(() => Make("Shop glide", Glide()));
     private static readonly Lazy<AudioClip> s_tick = new(() => Make("Shop coin tick", Tick()));
     private static readonly Lazy<AudioClip> s_unlock = new(() => Make("Shop unlock", Unlock()));
+    private static readonly Lazy<AudioClip> s_refuse = new(() => Make("Shop refuse", Refuse()));
 
     /// <summary>A short airy whoosh.</summary>
     public static AudioClip GlideClip => s_glide.Value;
@@ -21,6 +22,8 @@ public static class ShopSounds
     public static AudioClip TickClip => s_tick.Value;
     /// <summary>A coin hit followed by a rising sparkle of bells.</summary>
     public static AudioClip UnlockClip => s_unlock.Value;
+    /// <summary>Two soft falling notes: not enough diamonds yet.</summary>
+    public static AudioClip RefuseClip => s_refuse.Value;
 
     private static AudioClip Make(string name, float[] samples)
     {
@@ -70,6 +73,14 @@ public static class ShopSounds
         for (int k = 0; k < notes.Length; k++)
             Bell(s, 0.22f + k * 0.075f, notes[k], 1.0f, 0.55f, decay: 4.5f);
         Bell(s, 0.22f + notes.Length * 0.075f, 96, 1.0f, 0.5f, decay: 3.5f);
+        return s;
+    }
+
+    private static float[] Refuse()
+    {
+        float[] s = new float[(int)(0.4f * Rate)];
+        Bell(s, 0.00f, 64, 0.2f, 0.8f, decay: 14f);
+        Bell(s, 0.11f, 59, 0.29f, 0.8f, decay: 11f);
         return s;
     }
 
