@@ -86,8 +86,8 @@ public static partial class GameScene
         World world = ctx.World;
 
         // ---- the user's character
-        // the female avatar slot plays in the female figure, as the menu shows it
-        bool female = world.Store.GetInt(Tournament.StoreKeys.Player, 0) == 1;
+        // the female avatar slot and the shop's women play in the female figure, as the menu shows them
+        bool female = PlayableFigure.IsFemale(world, world.Store.GetInt(Tournament.StoreKeys.Player, 0));
         GameObject playerObject = CharacterBuilder.Build(world, "Player", null, CharacterStyle.Player with { Female = female });
         playerObject.transform.position = ArenaLayout.PlayerBaselineCentre;
         playerObject.transform.eulerAngles = new Vector3(0, 180, 0);

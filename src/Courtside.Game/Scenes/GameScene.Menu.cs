@@ -150,7 +150,7 @@ public static partial class GameScene
     {
         World world = ctx.World;
         int selected = world.Store.GetInt(StoreKeys.Player, 0);
-        bool female = selected == 1;
+        bool female = PlayableFigure.IsFemale(world, selected);
         // the stage holds the avatar, its spot and its camera; the avatar turns on it alone
         GameObject stage = world.CreateObject("avatarStage");
         stage.transform.position = MenuTuning.AvatarStage;

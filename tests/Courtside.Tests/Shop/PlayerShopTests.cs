@@ -203,21 +203,25 @@ public sealed class PlayerShopTests
         Assert.Equal(player == 0, f.World.Log.Lines.Contains("Back"));
     }
 
-    [Fact]
-    public void The_female_avatar_can_be_chosen_and_is_the_female_figure_in_the_shop_the_menu_and_the_match()
+    [Theory]
+    [InlineData(1)] // the female avatar slot
+    [InlineData(2)] // a woman from the shop
+    public void A_female_character_can_be_chosen_and_wears_the_female_figure_in_the_shop_the_menu_and_the_match(int index)
     {
-        var f = new ShopFixture();
+        var f = new ShopFixture(s => s.SetInt("Unlocked" + index, 1));
         Mesh female = FemaleTorso(f.World);
-        f.Click("rightButton");
-        Assert.Same(female, f.Shop.Mannequins[1].GetComponentInChildren<CharacterRig>()!.body.mesh);
-        Assert.NotSame(female, f.Shop.Mannequins[0].GetComponentInChildren<CharacterRig>()!.body.mesh);
+        for (int i = 0; i < index; i++) f.Click("rightButton");
+        Mesh Torso(int n) => f.Shop.Mannequins[n].GetComponentInChildren<CharacterRig>()!.body.mesh!;
+        Assert.Same(female, Torso(index));
+        Assert.NotSame(female, Torso(0));
+        Assert.NotSame(female, Torso(3));
         f.Click("selectButton");
         f.Step(2);
-        Assert.Equal(1, f.Store.GetInt("Player"));
+        Assert.Equal(index, f.Store.GetInt("Player"));
         Assert.Equal(1, f.World.Scenes.ActiveIndex);
 
         CharacterGenerator avatar = f.World.Find("Avatar", includeInactive: true)!.GetComponent<CharacterGenerator>()!;
-        Assert.Equal(1, avatar.gender);
+        if (index == 1) Assert.Equal(1, avatar.gender);
         Assert.Same(female, avatar.GetComponent<CharacterRig>()!.body.mesh);
         CharacterRig match = f.World.Find("Player", includeInactive: true)!.GetComponent<CharacterRig>()!;
         Assert.Same(female, match.body.mesh);

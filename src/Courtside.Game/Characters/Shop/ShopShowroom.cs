@@ -67,8 +67,6 @@ public sealed class ShopShowroom : Behaviour
     /// <summary>How much of the turn towards the camera a mannequin takes (1 faces it squarely).</summary>
     public float facing = 0.7f;
     public float countSeconds = 0.9f;
-    /// <summary>The mannequin of the female avatar slot, which stands in the female figure as the menu's avatar does.</summary>
-    public int femaleAvatarSlot = 1;
 
     // ---- state ----
     private string[] _unlockKeys = Array.Empty<string>();
@@ -183,7 +181,7 @@ public sealed class ShopShowroom : Behaviour
         {
             _unlockKeys[i] = StoreKeys.Unlocked(i);
             CharacterRig? rig = s.Mannequins[i].GetComponentInChildren<CharacterRig>(true);
-            if (rig != null && i == femaleAvatarSlot) CharacterBuilder.Reshape(rig, female: true);
+            if (rig != null && PlayableFigure.IsFemale(World, i)) CharacterBuilder.Reshape(rig, female: true);
             _figures[i] = rig?.transform;
             Animator? a = rig?.animator;
             if (a != null) a.cullingMode = AnimatorCullingMode.CullUpdateTransforms;
