@@ -270,19 +270,18 @@ public static class ShopScene
 
     private static void BuildTopBar(World world, Transform root, PlayerShop shop, ShopShowroom room, AudioSource click)
     {
-        // a soft shade behind the top bar and the bottom panel keeps the labels legible on any outfit
-        Image top = Image(world, "topShade", root, Color.FromHex(0x050A1E, 0.7f));
-        top.gradientColor = Color.FromHex(0x050A1E, 0f);
-        top.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 4000, 230);
-
+        // the top bar sits on the dark wall and needs no shade of its own: blended fill is what the
+        // software rasteriser pays for, and the outlined title reads on the beam as it is
         Button back = Button(world, "backButton", root, Colors.Soft, "back", "BACK", Colors.Ink);
         back.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 280, 110, 40, 40);
         back.AddListener(() => { click.Play(); shop.OnBack(); });
 
         Text title = Label(world, "shopTitle", root, "CHARACTERS", 78, Color.White);
         title.outlineColor = Color.FromHex(0x0B1E44);
+        title.shadow = false;
         title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 900, 100, 0, 34);
         Text counter = Label(world, "counterLabel", root, "", 34, Colors.Gold);
+        counter.shadow = false;
         counter.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 40, 0, 124);
         room.counterLabel = counter;
 
@@ -319,9 +318,10 @@ public static class ShopScene
 
     private static void BuildBottom(World world, Transform root, PlayerShop shop, ShopShowroom room, AudioSource click)
     {
+        // a soft shade under the name and the buttons keeps them legible over the plinths
         Image shade = Image(world, "bottomShade", root, Color.FromHex(0x050A1E, 0f));
         shade.gradientColor = Color.FromHex(0x050A1E, 0.85f);
-        shade.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 4000, 420);
+        shade.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 4000, 300);
 
         // locked, video or in use, just above the name
         Image badge = Image(world, "badge", root, Colors.Gold, ImageShape.RoundedRect, 28);
@@ -353,9 +353,11 @@ public static class ShopScene
 
         Text name = Label(world, "nameLabel", root, "", 86, Color.White);
         name.outlineColor = Color.FromHex(0x0B1E44);
+        name.shadow = false;
         name.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1300, 100, 0, -196);
         shop.nameLabel = name;
         Text status = Label(world, "statusLabel", root, "", 36, Colors.Soft, bold: false);
+        status.shadow = false;
         status.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1300, 46, 0, -150);
         room.statusLabel = status;
 
