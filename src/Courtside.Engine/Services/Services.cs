@@ -69,6 +69,10 @@ public interface IConsentService
     /// <summary>"Unknown", "Required", "NotRequired" or "Obtained".</summary>
     string ConsentStatus { get; }
 
+    /// <summary>What the player answered (agreed true, declined false); null when the service does not
+    /// know, or cannot tell.</summary>
+    bool? UserConsent => null;
+
     /// <summary>Updates the consent information; done(error or null) arrives in a later frame.</summary>
     void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<ConsentError?> done) =>
         RequestConsentInfoUpdate((ok, error) => done(ok ? null : new ConsentError(0, error ?? "consent information update failed")));
@@ -101,7 +105,7 @@ public interface ISystemLanguage
 /// </summary>
 public sealed class PlatformServices
 {
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly List<(int frames, Action call)> _queued = new();
     private readonly List<Action> _due = new();
 

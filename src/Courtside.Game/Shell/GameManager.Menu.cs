@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Courtside.Engine;
 using Courtside.Game.Characters;
@@ -69,6 +70,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The music slider moved: it acts as a switch, anything below 1 is off.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the settings sliders' handlers keep the lower-camel names the game's design gives them")]
     public void musicSliderChanged()
     {
         float value = musicSlider?.value ?? 0f;
@@ -79,6 +81,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The effects slider moved: its whole part is the listener volume.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the settings sliders' handlers keep the lower-camel names the game's design gives them")]
     public void sfxSliderChanged()
     {
         float value = sfxSlider?.value ?? 0f;
@@ -132,20 +135,6 @@ public sealed partial class GameManager
     {
         Log.Info("CharacterSelection");
         World.Scenes.LoadScene(Scenes.GameScenes.ShopName);
-    }
-
-    /// <summary>The menu's ranks button: the game services' leaderboard, when there are game services.</summary>
-    public void OnRanksClick()
-    {
-        Log.Info("Ranks Click");
-        IGameServices? services = World.Services.GameServices;
-        if (services == null)
-        {
-            Log.Info("Ranks: no game services");
-            return;
-        }
-        try { services.ShowLeaderboard(LeaderboardId); }
-        catch (Exception ex) { Log.Exception(ex, "ShowLeaderboard"); }
     }
 
     /// <summary>Which of the menu, the list, the settings window and a match is on screen.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Courtside.Engine;
 using Courtside.Game.Match;
 using Courtside.Game.Tournament;
 using Courtside.Tests.Tournament;

@@ -1,4 +1,3 @@
-using Courtside.Engine;
 using Courtside.Tests.Menu;
 using Xunit;
 
