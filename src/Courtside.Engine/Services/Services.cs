@@ -69,6 +69,10 @@ public interface IConsentService
     /// <summary>"Unknown", "Required", "NotRequired" or "Obtained".</summary>
     string ConsentStatus { get; }
 
+    /// <summary>What the player answered (agreed true, declined false); null when the service does not
+    /// know, or cannot tell.</summary>
+    bool? UserConsent => null;
+
     /// <summary>Updates the consent information; done(error or null) arrives in a later frame.</summary>
     void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<ConsentError?> done) =>
         RequestConsentInfoUpdate((ok, error) => done(ok ? null : new ConsentError(0, error ?? "consent information update failed")));

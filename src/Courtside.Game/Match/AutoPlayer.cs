@@ -65,6 +65,7 @@ public sealed partial class AutoPlayer : Behaviour
     {
         GameObject host = world.CreateObject("Auto player");
         world.KeepAlive(host);
+        host.AddComponent<Shell.ConsentFormBot>();
         return host.AddComponent<AutoPlayer>();
     }
 
@@ -255,10 +256,10 @@ public sealed partial class AutoPlayer : Behaviour
         _matchNumber++;
         float seconds = s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f;
         (int tournament, int number) = _position ?? (Store.GetInt(Tournament.StoreKeys.Tournament, 0), Store.GetInt(Tournament.StoreKeys.TournamentMatchNumber, 0));
-        string tournamentName = tournament >= 0 && tournament < Tournament.Constants.TOTAL_COUNT ? Tournament.Constants.TOURNAMENT_NAMES[tournament] : "?";
+        string cup = tournament >= 0 && tournament < Tournament.Constants.TOTAL_COUNT ? Tournament.Constants.TOURNAMENT_NAMES[tournament] : "?";
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             "bot: match {0} {1} {2}-{3} {4} (tournament {5}, match {6} of 3) speed={7} shots={8} returns={9} outs={10} nets={11} fireballs={12} seconds={13:0.0} diamonds={14}",
-            _matchNumber, s.won ? "won" : "lost", s.playerPoints, s.opponentPoints, tournamentName, tournament, number + 1, s.speed,
+            _matchNumber, s.won ? "won" : "lost", s.playerPoints, s.opponentPoints, cup, tournament, number + 1, s.speed,
             s.shots, s.returns, s.outs, s.nets, s.fireBalls, seconds, Store.GetInt(Tournament.StoreKeys.Diamonds, 0)));
         matchesFinished++;
     }

@@ -33,7 +33,7 @@ public sealed class Target : Behaviour
 
 /// <summary>
 /// The target's break and return: on "Hit" it is gone at once (its pieces fly in its place), then
-/// it swells back with a little overshoot; in between hits it sways gently so it reads as alive.
+/// it swells back with a little overshoot; in between hits it sways and bobs gently so it reads as alive.
 /// </summary>
 public sealed class TargetAnimator : AnimatorController
 {
@@ -44,8 +44,13 @@ public sealed class TargetAnimator : AnimatorController
     public float swayDegrees = 7f;
     public float swaySpeed = 2.2f;
 
+    /// <summary>How far it bobs up and down, world units.</summary>
+    public float bob = 0.05f;
+
     private Transform? _face;
     private Vector3 _scale = Vector3.One;
+    private Vector3 _rest;
+    private Quaternion _pose = Quaternion.Identity;
     private float _sinceHit = float.MaxValue;
     private float _clock;
 
@@ -57,6 +62,8 @@ public sealed class TargetAnimator : AnimatorController
         Transform root = animator.transform;
         _face = root.childCount > 0 ? root.GetChild(0) : root;
         _scale = _face.localScale;
+        _rest = _face.localPosition;
+        _pose = _face.localRotation;
     }
 
     public override void Evaluate(Animator animator, float dt)
@@ -86,7 +93,9 @@ public sealed class TargetAnimator : AnimatorController
             animator.Play("Idle");
         }
         _face.localScale = _scale * MathF.Max(0f, size);
-        _face.localEulerAngles = new Vector3(0, 0, swayDegrees * MathF.Sin(_clock * swaySpeed));
+        // turns a little from side to side about the vertical, on top of the pose it was built in
+        _face.localRotation = Mathx.Euler(0, swayDegrees * MathF.Sin(_clock * swaySpeed), 0) * _pose;
+        _face.localPosition = _rest + new Vector3(0, bob * MathF.Sin(_clock * swaySpeed * 1.7f), 0);
     }
 }
 

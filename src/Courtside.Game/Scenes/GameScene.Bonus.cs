@@ -27,13 +27,14 @@ public static partial class GameScene
         /// </summary>
         public const int OpponentSpeed = 8;
         /// <summary>The target rides on a pole on the opponent's back, above its head.</summary>
-        public static readonly Vector3 TargetOffset = new(0f, 2.5f, 0.16f);
-        public const float TargetSize = 0.62f;
+        public static readonly Vector3 TargetOffset = new(0f, 2.75f, 0.16f);
+        /// <summary>Wide enough to read from the far baseline at a glance.</summary>
+        public const float TargetSize = 1.0f;
         public const float PoleBottom = 1.05f;
         public static readonly Color Red = Color.FromHex(0xE8343A);
         public static readonly Color White = Color.FromHex(0xF7F7F2);
         public static readonly Color Gold = Color.FromHex(0xFFD23F);
-        public static readonly Color Pole = Color.FromHex(0x3A3F4B);
+        public static readonly Color Pole = Color.FromHex(0xB8BEC9);
     }
 
     /// <summary>Builds the bonus round's scene.</summary>
@@ -104,7 +105,7 @@ public static partial class GameScene
         float poleLength = BonusTuning.TargetOffset.Y - BonusTuning.PoleBottom;
         GameObject stick = world.CreateObject("target pole", opponent);
         stick.transform.localPosition = new Vector3(0, BonusTuning.PoleBottom + poleLength * 0.5f, BonusTuning.TargetOffset.Z);
-        stick.transform.localScale = new Vector3(0.04f, poleLength, 0.04f);
+        stick.transform.localScale = new Vector3(0.06f, poleLength, 0.06f);
         MeshRenderer stickRenderer = stick.AddComponent<MeshRenderer>();
         stickRenderer.mesh = Meshes.Cylinder(6);
         stickRenderer.material = pole;

@@ -16,7 +16,7 @@ public static partial class GameScenes
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(0, StartupName, StartupScene.Build);
-        world.Scenes.Register(1, GameName, GameScene.Build);
+        world.Scenes.Register(1, GameName, GameScene.Build, () => GameScenePreparation.Run(world));
         world.Scenes.Register(2, ResultsName, ResultsScene.Build);
         world.Scenes.Register(3, BonusName, GameScene.BuildBonus);
         world.Scenes.Register(ShopIndex, ShopName, ShopScene.Build);

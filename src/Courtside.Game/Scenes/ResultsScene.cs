@@ -368,7 +368,7 @@ public static class ResultsScene
         {
             Text r = Label(w, "round " + text, group.transform, text, 26, Color.FromHex(0x8FA6D6), bold: true);
             r.shadow = false;
-            r.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, 220, 34, x, 196);
+            r.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, 220, 34, x, 180);
         }
 
         // lines from each picture into the next round's, drawn under the pictures

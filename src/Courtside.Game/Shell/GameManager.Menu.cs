@@ -137,20 +137,6 @@ public sealed partial class GameManager
         World.Scenes.LoadScene(Scenes.GameScenes.ShopName);
     }
 
-    /// <summary>The menu's ranks button: the game services' leaderboard, when there are game services.</summary>
-    public void OnRanksClick()
-    {
-        Log.Info("Ranks Click");
-        IGameServices? services = World.Services.GameServices;
-        if (services == null)
-        {
-            Log.Info("Ranks: no game services");
-            return;
-        }
-        try { services.ShowLeaderboard(LeaderboardId); }
-        catch (Exception ex) { Log.Exception(ex, "ShowLeaderboard"); }
-    }
-
     /// <summary>Which of the menu, the list, the settings window and a match is on screen.</summary>
     public MenuScreen CurrentScreen
     {

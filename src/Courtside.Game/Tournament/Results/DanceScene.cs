@@ -101,14 +101,14 @@ public sealed class DanceScene : Behaviour
             int t = lastTournament;
             if (Store.GetInt(StoreKeys.TournamentMatchNumber, 0) == 0) DrawBracket();
             DressBracket();
-            string tournamentName = TournamentName(t);
+            string cup = TournamentName(t);
             if (tournamentTitle != null)
             {
-                tournamentTitle.text = tournamentName;
+                tournamentTitle.text = cup;
                 tournamentTitle.color = TitleYellow;
                 tournamentTitle.shadowColor = TitleYellow.WithAlpha(0.5f);
             }
-            if (tournamentSmallLabel != null) tournamentSmallLabel.text = tournamentName;
+            if (tournamentSmallLabel != null) tournamentSmallLabel.text = cup;
             LadderWin win = Ladder.ApplyWin(Store, snapshot);
             wonTournament = win.tournamentWon;
             if (win.Achievement is string achievement)

@@ -17,8 +17,8 @@ public sealed class RoundCaption : Behaviour
         if (label == null) return;
         int t = Store.GetInt(StoreKeys.Tournament, 0);
         int m = Store.GetInt(StoreKeys.TournamentMatchNumber, 0);
-        string tournamentName = t >= 0 && t < Constants.TOURNAMENT_NAMES.Count ? Constants.TOURNAMENT_NAMES[t].ToUpperInvariant() : "";
+        string cup = t >= 0 && t < Constants.TOURNAMENT_NAMES.Count ? Constants.TOURNAMENT_NAMES[t].ToUpperInvariant() : "";
         string round = m >= 0 && m < Rounds.Length ? Rounds[m] : "";
-        label.text = tournamentName.Length > 0 && round.Length > 0 ? tournamentName + "  ·  " + round : tournamentName + round;
+        label.text = cup.Length > 0 && round.Length > 0 ? cup + "  ·  " + round : cup + round;
     }
 }
