@@ -271,14 +271,15 @@ public static class ShopScene
     private static void BuildTopBar(World world, Transform root, PlayerShop shop, ShopShowroom room, AudioSource click)
     {
         // the top bar sits on the dark wall and needs no shade of its own: blended fill is what the
-        // software rasteriser pays for, and the outlined title reads on the beam as it is
+        // software rasteriser pays for
         Button back = Button(world, "backButton", root, Colors.Soft, "back", "BACK", Colors.Ink);
         back.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 280, 110, 40, 40);
         back.AddListener(() => { click.Play(); shop.OnBack(); });
 
         Text title = Label(world, "shopTitle", root, "CHARACTERS", 78, Color.White);
-        title.outlineColor = Color.FromHex(0x0B1E44);
-        title.shadow = false;
+        // a drop shadow rather than an outline: the title sits on the dark wall, and each outline is
+        // four more copies of the text for the rasteriser to blend
+        title.shadowColor = Color.FromHex(0x0B1E44, 0.9f);
         title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 900, 100, 0, 34);
         Text counter = Label(world, "counterLabel", root, "", 34, Colors.Gold);
         counter.shadow = false;
@@ -352,8 +353,7 @@ public static class ShopScene
         }
 
         Text name = Label(world, "nameLabel", root, "", 86, Color.White);
-        name.outlineColor = Color.FromHex(0x0B1E44);
-        name.shadow = false;
+        name.shadowColor = Color.FromHex(0x0B1E44, 0.9f);
         name.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1300, 100, 0, -196);
         shop.nameLabel = name;
         Text status = Label(world, "statusLabel", root, "", 36, Colors.Soft, bold: false);
