@@ -159,7 +159,9 @@ public static class ShopScene
         cam.transform.LookAt(ShopTuning.CameraLookOffset);
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = ShopTuning.FieldOfView;
-        camera.fitAspect = 16f / 9f;
+        // a window narrower than square widens the view only as far as a square one shows: a
+        // portrait window shows the character on show large, not the whole width of the line
+        camera.fitAspect = 1f;
         camera.backgroundColor = ShopTuning.Background;
         camera.farClipPlane = 40f;
 
@@ -285,6 +287,8 @@ public static class ShopScene
         counter.shadow = false;
         counter.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 40, 0, 124);
         room.counterLabel = counter;
+        room.titleRect = title.GetComponent<RectTransform>();
+        room.counterRect = counter.GetComponent<RectTransform>();
 
         Image chip = Image(world, "balanceChip", root, Color.FromHex(0x000000, 0.45f), ImageShape.RoundedRect, 40);
         chip.outlineColor = ShopTuning.Diamond.WithAlpha(0.5f);
@@ -426,6 +430,7 @@ public static class ShopScene
         Text hint = Label(world, "browseHint", root, "Swipe, or use the arrow keys, to see every character", 27, Colors.Soft, bold: false);
         hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1100, 36, 0, 166);
         room.hint = hint.gameObject.AddComponent<CanvasGroup>();
+        room.hintRect = hint.GetComponent<RectTransform>();
     }
 
     private static void BuildCelebration(World world, Transform root, ShopShowroom room)

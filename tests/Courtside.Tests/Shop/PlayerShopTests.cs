@@ -80,6 +80,38 @@ public sealed class PlayerShopTests
     }
 
     [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1100)] // portrait: the title row moves under the top bar
+    [InlineData(1000, 1000)]
+    public void The_title_keeps_clear_of_the_back_button_and_the_balance_in_any_window(int width, int height)
+    {
+        var f = new ShopFixture();
+        f.World.Input.screenWidth = width;
+        f.World.Input.screenHeight = height;
+        f.Step(2);
+        Rect title = Layout(f, "shopTitle"), counter = Layout(f, "counterLabel");
+        foreach (string corner in new[] { "backButton", "balanceChip" })
+        {
+            Rect r = Layout(f, corner);
+            foreach (Rect t in new[] { title, counter })
+            {
+                bool apart = t.y >= r.y + r.height || r.y >= t.y + t.height || t.x >= r.x + r.width || r.x >= t.x + t.width;
+                Assert.True(apart, $"{corner} under the title row at {width}x{height}");
+            }
+        }
+    }
+
+    /// <summary>Where the layout put an element; a title's rect is cut to its text's likely width.</summary>
+    private static Rect Layout(ShopFixture f, string name)
+    {
+        GameObject go = f.World.Find(name)!;
+        Rect r = go.GetComponent<RectTransform>()!.rect;
+        if (go.GetComponent<Text>() is not Text t) return r;
+        float w = MathF.Min(r.width, t.text.Length * t.fontSize * 0.68f);
+        return new Rect(r.x + (r.width - w) * 0.5f, r.y, w, r.height);
+    }
+
+    [Theory]
     [InlineData(30, true)]
     [InlineData(29, false)]
     public void A_balance_equal_to_the_price_buys_and_plays_the_character_and_one_less_does_nothing(int balance, bool buys)

@@ -54,6 +54,12 @@ public sealed class ShopShowroom : Behaviour
     public RectTransform? banner;
     /// <summary>"Swipe or use the arrows", gone after the first switch.</summary>
     public CanvasGroup? hint;
+    /// <summary>The title, the counter and the hint: in a narrow window they move down under the back button and the balance.</summary>
+    public RectTransform? titleRect, counterRect, hintRect;
+    /// <summary>Canvas widths below this have no room for the title between the back button and the balance.</summary>
+    public float narrowCanvas = 1280f;
+    /// <summary>How far the title row moves down in a narrow window, canvas units.</summary>
+    public float narrowDrop = 120f;
     public AudioSource? glideSound;
     public AudioSource? tickSound;
     public AudioSource? unlockSound;
@@ -85,6 +91,7 @@ public sealed class ShopShowroom : Behaviour
     private Vector2 _chipHome;
     private int _videoFailures;
     private float _videoNoteTime = -1f;
+    private bool? _narrow;
 
     public const string VideoNote = "The video did not play to its end, so nothing was unlocked: try again";
 
@@ -139,11 +146,24 @@ public sealed class ShopShowroom : Behaviour
             if (s.rightButton != null && s.rightButton.activeSelf) s.rightButton.SetActive(false);
         }
 
+        Fit();
         Count(dt);
         Animate(dt);
         Stage(s);
         Mark(previousMark, index - 1);
         Mark(nextMark, index + 1);
+    }
+
+    /// <summary>A narrow (portrait) window puts the title row under the top bar instead of between its ends.</summary>
+    private void Fit()
+    {
+        bool narrow = World.Ui.CanvasSize.X < narrowCanvas;
+        if (_narrow == narrow) return;
+        float drop = (narrow ? narrowDrop : 0) - (_narrow == true ? narrowDrop : 0);
+        _narrow = narrow;
+        foreach (RectTransform? r in (ReadOnlySpan<RectTransform?>)[titleRect, counterRect, hintRect])
+            if (r != null) r.anchoredPosition += new Vector2(0, drop);
+        World.Ui.MarkDirty();
     }
 
     /// <summary>A neighbour that is locked carries a small mark on its plinth: a padlock, or a play sign for a video.</summary>
