@@ -25,11 +25,13 @@ public sealed class LadderClimbTests
         Assert.Equal(45, matches.Count);
         (int t, int n) expected = (0, 1);
         int diamonds = 0, wonBeforeLast = 0;
+        bool lastWon = false;
         foreach (System.Text.RegularExpressions.Match m in matches)
         {
             wonBeforeLast = expected.t;
             Assert.Equal(expected, (Number(m, "t"), Number(m, "n")));
-            if (m.Groups["result"].Value == "won") expected = expected.n == 3 ? (expected.t + 1, 1) : (expected.t, expected.n + 1);
+            lastWon = m.Groups["result"].Value == "won";
+            if (lastWon) expected = expected.n == 3 ? (expected.t + 1, 1) : (expected.t, expected.n + 1);
             Assert.True(Number(m, "diamonds") >= diamonds, m.Value);
             diamonds = Number(m, "diamonds");
         }
@@ -43,7 +45,9 @@ public sealed class LadderClimbTests
         Assert.Contains("Intermediate player!", run.Output);
 
         Assert.True(JsonFileStore.TryParse(File.ReadAllBytes(Path.Combine(dir, JsonFileStore.FileName)), out var save));
-        Assert.Equal((expected.t, expected.n - 1, 3 * expected.t + expected.n - 1), (save["Tournament"], save["Tournament Match Number"], save["Match"]));
+        // the run ends once the last match's results are in: a loss is in the save until its video
+        int number = lastWon ? expected.n - 1 : 0;
+        Assert.Equal((expected.t, number, 3 * expected.t + number), (save["Tournament"], save["Tournament Match Number"], save["Match"]));
         Assert.True(save["Diamonds"] >= diamonds);
     }
 }
