@@ -6,18 +6,22 @@ namespace Courtside.Game.Match.Bot;
 /// <summary>One finished match of a balance run.</summary>
 public sealed record MatchResult(
     string Skill, int Level, int Speed, bool Won, int PlayerPoints, int OpponentPoints,
-    int Shots, int Flights, float FlightSeconds, float Seconds)
+    int Shots, int Flights, float FlightSeconds, float Seconds, int Outs = 0, int Nets = 0, int UserShots = 0, int Returns = 0)
 {
     /// <summary>The figures a match left in its stats.</summary>
     public static MatchResult From(string skill, int level, MatchStats s) => new(
         skill, level, s.speed, s.won, s.playerPoints, s.opponentPoints, s.rallyShots, s.flights, s.flightSeconds,
-        s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f);
+        s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f, s.outs, s.nets, s.shots, s.returns);
+
+    /// <summary>Points lost with the ball going past the user (not out, not in the net).</summary>
+    public int Passed => Math.Max(0, OpponentPoints - Outs - Nets);
 }
 
 /// <summary>The figures of one skill at one level.</summary>
 public sealed record BalanceRow(
     string Skill, int Level, int Speed, int Matches, float MatchWinRate, float PointWinRate,
-    float MeanFlight, float RallyLength, float MeanMatchSeconds, float MinMatchSeconds, float MaxMatchSeconds);
+    float MeanFlight, float RallyLength, float MeanMatchSeconds, float MinMatchSeconds, float MaxMatchSeconds,
+    float LostOut = 0, float LostNet = 0, float LostPassed = 0);
 
 /// <summary>
 /// The difficulty of the ladder as measured: per skill and level, the share of matches and points
@@ -70,7 +74,15 @@ public sealed class BalanceReport
             points > 0 ? m.Sum(r => r.PlayerPoints) / (float)points : 0f,
             flights > 0 ? m.Sum(r => r.FlightSeconds) / flights : 0f,
             points > 0 ? m.Sum(r => r.Shots) / (float)points : 0f,
-            m.Average(r => r.Seconds), m.Min(r => r.Seconds), m.Max(r => r.Seconds));
+            m.Average(r => r.Seconds), m.Min(r => r.Seconds), m.Max(r => r.Seconds),
+            Share(m, r => r.Outs), Share(m, r => r.Nets), Share(m, r => r.Passed));
+    }
+
+    /// <summary>The share of the points lost that were lost this way.</summary>
+    private static float Share(List<MatchResult> m, Func<MatchResult, int> way)
+    {
+        int lost = m.Sum(r => r.OpponentPoints);
+        return lost > 0 ? m.Sum(way) / (float)lost : 0f;
     }
 
     public BalanceRow? Find(string skill, int level) => Rows.FirstOrDefault(r => r.Skill == skill && r.Level == level);
@@ -116,12 +128,12 @@ public sealed class BalanceReport
     public string Format()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| skill | level | opponent speed | matches | match wins | point wins | shot flight (s) | shots a point | match length (s), mean (min-max) |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| skill | level | opponent speed | matches | match wins | point wins | shot flight (s) | shots a point | match length (s), mean (min-max) | points lost: out / net / passed |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (BalanceRow r in Rows)
         {
             sb.Append(CultureInfo.InvariantCulture,
-                $"| {r.Skill} | {r.Level} | {r.Speed} | {r.Matches} | {Percent(r.MatchWinRate)} | {Percent(r.PointWinRate)} | {Seconds(r.MeanFlight)} | {r.RallyLength.ToString("0.0", CultureInfo.InvariantCulture)} | {Seconds(r.MeanMatchSeconds, "0")} ({Seconds(r.MinMatchSeconds, "0")}-{Seconds(r.MaxMatchSeconds, "0")}) |");
+                $"| {r.Skill} | {r.Level} | {r.Speed} | {r.Matches} | {Percent(r.MatchWinRate)} | {Percent(r.PointWinRate)} | {Seconds(r.MeanFlight)} | {r.RallyLength.ToString("0.0", CultureInfo.InvariantCulture)} | {Seconds(r.MeanMatchSeconds, "0")} ({Seconds(r.MinMatchSeconds, "0")}-{Seconds(r.MaxMatchSeconds, "0")}) | {Percent(r.LostOut)} / {Percent(r.LostNet)} / {Percent(r.LostPassed)} |");
             sb.AppendLine();
         }
         sb.AppendLine();

@@ -32,9 +32,10 @@ public static class BalanceRun
     /// <summary>
     /// One match of a skill at a level, played by the bot in the game scene as it ships: the next
     /// match of a tournament already under way, so it starts without the menu. Throws when the match
-    /// hangs or a behaviour threw.
+    /// hangs or a behaviour threw. <paramref name="tune"/> may change the scene's tuning before play
+    /// (trying values out without rebuilding).
     /// </summary>
-    public static MatchResult PlayMatch(BotSkill skill, int level, int seed)
+    public static MatchResult PlayMatch(BotSkill skill, int level, int seed, Action<World>? tune = null)
     {
         var store = new MemoryStore();
         store.SetInt(StoreKeys.Tournament, FirstTournamentOf(level));
@@ -43,6 +44,7 @@ public static class BalanceRun
         store.SetInt(Presentation.Coaching.SeenKey, 1);
         World world = GameApp.CreateWorld(store, seed);
         world.Scenes.LoadImmediately(1);
+        tune?.Invoke(world);
         AutoPlayer.Attach(world, skill);
         MatchStats? stats = null;
         while (stats == null || !stats.over)
@@ -58,7 +60,7 @@ public static class BalanceRun
     }
 
     /// <summary>Every match of a run, in a fixed order (skill, level, match) whatever the parallelism.</summary>
-    public static IReadOnlyList<MatchResult> Play(IReadOnlyList<BotSkill> skills, int matchesPerLevel, int runSeed, int parallelism = 1)
+    public static IReadOnlyList<MatchResult> Play(IReadOnlyList<BotSkill> skills, int matchesPerLevel, int runSeed, int parallelism = 1, Action<World>? tune = null)
     {
         var jobs = new List<(BotSkill skill, int skillIndex, int level, int match)>();
         for (int s = 0; s < skills.Count; s++)
@@ -69,7 +71,7 @@ public static class BalanceRun
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallelism) }, i =>
         {
             var (skill, skillIndex, level, match) = jobs[i];
-            results[i] = PlayMatch(skill, level, SeedOf(runSeed, skillIndex, level, match));
+            results[i] = PlayMatch(skill, level, SeedOf(runSeed, skillIndex, level, match), tune);
         });
         return results;
     }
