@@ -99,7 +99,7 @@ public sealed class BalanceReport
             if (rate < t.Min || rate > t.Max || (t.AboveZero && rate <= 0f))
                 problems.Add($"{t.Skill} level {t.Level}: match win rate {Percent(rate)}, wanted {Wanted(t)}");
         }
-        foreach (IGrouping<string, BalanceRow> skill in Rows.GroupBy(r => r.Skill))
+        foreach (IGrouping<string, BalanceRow> skill in Rows.GroupBy(r => r.Skill, StringComparer.Ordinal))
         {
             BalanceRow? previous = null;
             foreach (BalanceRow row in skill.OrderBy(r => r.Level))

@@ -41,7 +41,7 @@ public static class BalanceRun
         store.SetInt(StoreKeys.Tournament, FirstTournamentOf(level));
         store.SetInt(StoreKeys.TournamentMatchNumber, 1);
         // a player who has played before: no first-match lesson in the way
-        store.SetInt(Presentation.Coaching.SeenKey, 1);
+        store.SetInt(Presentation.Coaching.CoachingPanel.SeenKey, 1);
         World world = GameApp.CreateWorld(store, seed);
         world.Scenes.LoadImmediately(1);
         tune?.Invoke(world);

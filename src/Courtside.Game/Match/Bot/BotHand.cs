@@ -11,7 +11,7 @@ namespace Courtside.Game.Match.Bot;
 public sealed class BotHand
 {
     private readonly BotSkill _skill;
-    private readonly Random _rng;
+    private readonly GameRandom _rng;
 
     // the flick under way
     private bool _down;
@@ -31,7 +31,7 @@ public sealed class BotHand
     public BotHand(BotSkill skill, int seed)
     {
         _skill = skill;
-        _rng = new Random(seed);
+        _rng = new GameRandom(seed);
     }
 
     public BotSkill Skill => _skill;
@@ -44,7 +44,7 @@ public sealed class BotHand
     {
         if (_down)
         {
-            Carry(world, player);
+            Carry(world);
             return;
         }
         if (player.showBar) Serve(world, player);
@@ -101,7 +101,7 @@ public sealed class BotHand
     }
 
     /// <summary>Serves go to either side of the opponent, not as wide as rally shots.</summary>
-    private float ServeAim(Player player) => (_rng.Next(2) == 0 ? -1f : 1f) * player.moveRange * (0.2f + 0.5f * (float)_rng.NextDouble());
+    private float ServeAim(Player player) => (_rng.Range(0, 2) == 0 ? -1f : 1f) * player.moveRange * (0.2f + 0.5f * _rng.Value);
 
     // ---------------------------------------------------------------- rally
 
@@ -146,7 +146,7 @@ public sealed class BotHand
         {
             // the first press came before the ball was in reach: a second, hurried try
             _retried = true;
-            if (_rng.NextDouble() < _skill.RetryChance) Press(world, player, RallyAim(player), serve: false);
+            if (_rng.Value < _skill.RetryChance) Press(world, player, RallyAim(player), serve: false);
         }
     }
 
@@ -159,7 +159,7 @@ public sealed class BotHand
         {
             if (!player.RangeShown) return;
             _ringSeenAt = now;
-            _pressAt = now + ReactionTime(late: _rng.NextDouble() < _skill.LateChance);
+            _pressAt = now + ReactionTime(late: _rng.Value < _skill.LateChance);
         }
         if (now < _pressAt) return;
         _pressedThisBall = true;
@@ -169,7 +169,7 @@ public sealed class BotHand
     private float ReactionTime(bool late)
     {
         float t = MathF.Max(0.1f, Gaussian(_skill.ReactionMean, _skill.ReactionSpread));
-        if (late) t += _skill.LateMin + (float)_rng.NextDouble() * (_skill.LateMax - _skill.LateMin);
+        if (late) t += _skill.LateMin + _rng.Value * (_skill.LateMax - _skill.LateMin);
         return t;
     }
 
@@ -177,8 +177,8 @@ public sealed class BotHand
     private float RallyAim(Player player)
     {
         float ox = player.opponent?.position.X ?? 0f;
-        float side = MathF.Abs(ox) < 0.4f ? (_rng.Next(2) == 0 ? -1f : 1f) : -MathF.Sign(ox);
-        float depth = _skill.AimDepthMin + (float)_rng.NextDouble() * (_skill.AimDepthMax - _skill.AimDepthMin);
+        float side = MathF.Abs(ox) < 0.4f ? (_rng.Range(0, 2) == 0 ? -1f : 1f) : -MathF.Sign(ox);
+        float depth = _skill.AimDepthMin + _rng.Value * (_skill.AimDepthMax - _skill.AimDepthMin);
         return side * player.moveRange * depth;
     }
 
@@ -188,7 +188,7 @@ public sealed class BotHand
     private void Press(World world, Player player, float aimX, bool serve)
     {
         int w = Math.Max(1, world.Input.screenWidth), h = Math.Max(1, world.Input.screenHeight);
-        _at = new Vector2(w * 0.5f + (float)(_rng.NextDouble() - 0.5) * w * 0.2f, h * 0.7f + (float)(_rng.NextDouble() - 0.5) * h * 0.1f);
+        _at = new Vector2(w * 0.5f + (float)(_rng.Value - 0.5) * w * 0.2f, h * 0.7f + (float)(_rng.Value - 0.5) * h * 0.1f);
         if (_skill.StrokeSpeed > 0) PlanStroke(player, aimX, serve);
         else PlanFlat(player, aimX + Gaussian(0f, _skill.AimSpread));
         world.Input.FeedPointerDown(_at.X, _at.Y);
@@ -221,10 +221,10 @@ public sealed class BotHand
         _velocity = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * speed;
         _flatFrames = 0;
         // the stroke goes on past the threshold before the finger lifts
-        _strokeLeft = threshold * (serve ? 2.2f : 1.8f) + (float)_rng.NextDouble() * threshold;
+        _strokeLeft = threshold * (serve ? 2.2f : 1.8f) + _rng.Value * threshold;
     }
 
-    private void Carry(World world, Player player)
+    private void Carry(World world)
     {
         if (_flatFrames > 0)
         {
@@ -246,7 +246,7 @@ public sealed class BotHand
 
     private float Gaussian(float mean, float spread)
     {
-        double u1 = 1.0 - _rng.NextDouble(), u2 = _rng.NextDouble();
-        return mean + spread * (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2 * Math.PI * u2));
+        float u1 = MathF.Max(1e-7f, 1f - _rng.Value), u2 = _rng.Value;
+        return mean + spread * MathF.Sqrt(-2f * MathF.Log(u1)) * MathF.Cos(2f * MathF.PI * u2);
     }
 }
