@@ -79,28 +79,7 @@ public sealed class AutoPlayer : Behaviour
             return;
         }
 
-        if (Presentation.Coaching.CoachingPanel.IsShowing(World))
-        {
-            ReleaseIfHeld();
-            ReadLesson();
-            return;
-        }
-        _lessonDoneAt = -1f;
         Hand.Play(World, player);
-    }
-
-    private float _lessonDoneAt = -1f;
-
-    /// <summary>The first-match lesson is up: the bot reads it a moment, as a person would, and closes it.</summary>
-    private void ReadLesson()
-    {
-        float now = Time.unscaledTime;
-        if (_lessonDoneAt < 0) _lessonDoneAt = now + menuPause;
-        if (now < _lessonDoneAt) return;
-        _lessonDoneAt = now + menuPause;
-        if (!World.Ui.TryGetScreenCenter(Presentation.Coaching.CoachingLook.CloseName, out System.Numerics.Vector2 at)) return;
-        Input.FeedPointerDown(at.X, at.Y);
-        Input.FeedPointerUp(at.X, at.Y);
     }
 
     private float _nextMenuClick = -1f;

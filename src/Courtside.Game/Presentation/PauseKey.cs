@@ -25,8 +25,6 @@ public sealed class PauseKey : Behaviour
     {
         if (manager == null || !manager.IsAlive || matchScreen == null || !matchScreen.activeInHierarchy) return;
         if (manager.stats.over) return;
-        // the lesson takes the keys while it is up
-        if (Coaching.CoachingPanel.IsShowing(World)) return;
         bool focused = _focus?.Value ?? true;
         bool lost = _wasFocused && !focused;
         _wasFocused = focused;

@@ -83,7 +83,7 @@ public class BalanceTests
     }
 
     /// <summary>Plays one match with a skill and adds, for every return it made, the time from the reach ring showing to its press.</summary>
-    private static void PressDelays(BotSkill skill, int seed, List<float> delays)
+    private static void PressDelays(BotSkill skill, int seed, List<float> delays, List<float>? depths = null)
     {
         var store = new MemoryStore();
         store.SetInt(StoreKeys.TournamentMatchNumber, 1);
@@ -103,7 +103,11 @@ public class BalanceTests
             if (ring && ringAt < 0) ringAt = world.Time.time;
             if (!ring) ringAt = -1f;
             bool nowHeld = player.canShoot && player.lastFillAmount < 0f;
-            if (nowHeld && !held && ringAt >= 0) delays.Add(world.Time.time - ringAt);
+            if (nowHeld && !held && ringAt >= 0)
+            {
+                delays.Add(world.Time.time - ringAt);
+                depths?.Add(player.BallScript!.transform.position.Z - player.transform.position.Z);
+            }
             held = nowHeld;
         }
         Assert.Equal(1, bot.matchesFinished);
@@ -111,20 +115,22 @@ public class BalanceTests
     }
 
     [Fact]
-    public void The_human_presses_a_human_reaction_after_the_ring_and_the_perfect_bot_in_reach_without_waiting()
+    public void The_human_presses_a_human_reaction_after_the_ring_and_the_perfect_bot_where_it_means_to()
     {
         var human = new List<float>();
         var perfect = new List<float>();
+        var depths = new List<float>();
         for (int seed = 21; seed < 30 && (human.Count < 8 || perfect.Count < 8); seed++)
         {
             if (human.Count < 8) PressDelays(BotSkill.Human, seed, human);
-            if (perfect.Count < 8) PressDelays(BotSkill.Perfect, seed, perfect);
+            if (perfect.Count < 8) PressDelays(BotSkill.Perfect, seed, perfect, depths);
         }
 
         Assert.True(human.Count >= 8 && perfect.Count >= 8, $"{human.Count} and {perfect.Count} presses");
         Assert.InRange(human.Average(), 0.17f, 0.3f);
         Assert.True(human.Max() - human.Min() > 0.05f, "the reaction varies from shot to shot");
-        Assert.True(perfect.Average() < human.Average() - 0.05f, $"perfect {perfect.Average():0.000} s, human {human.Average():0.000} s");
+        // the bot that reads the ball meets it at the character's line, give or take its small wander
+        Assert.All(depths, d => Assert.InRange(d, BotSkill.Perfect.TimingBias - 4 * BotSkill.Perfect.TimingSpread - 0.2f, BotSkill.Perfect.TimingBias + 4 * BotSkill.Perfect.TimingSpread + 0.2f));
     }
 
     [Fact]

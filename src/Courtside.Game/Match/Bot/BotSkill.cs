@@ -62,7 +62,7 @@ public sealed record BotSkill
         TimingSpread = 0.25f,
         RetryChance = 0.6f,
         AimSpread = 0.3f,
-        AimDepthMin = 0.55f,
+        AimDepthMin = 0.8f,
         AimDepthMax = 1.0f,
         ServeFill = 0.9f,
         ServeFillSpread = 0.08f,

@@ -24,13 +24,10 @@ public static class CoachingLook
         canvasObject.AddComponent<Canvas>().sortingOrder = 55;
         RectTransform root = canvasObject.AddComponent<RectTransform>().Stretch();
 
+        // no dim and no blocker: the court stays live, and the serve the lesson explains puts it away
         RectTransform panel = Fill(world, PanelName, root.transform);
-        Image dim = Image(world, PanelName + " dim", panel.transform, Colors.Dim);
-        dim.GetComponent<RectTransform>()!.Stretch();
-        dim.raycastTarget = true; // the match behind takes no presses while the lesson is up
-
-        Image card = Card(world, PanelName + " card", panel.transform, Color.FromHex(0x14254A, 0.97f), 48);
-        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1400, 760);
+        Image card = Card(world, PanelName + " card", panel.transform, Color.FromHex(0x14254A, 0.94f), 48);
+        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1400, 700, 0, 215);
         Text title = Label(world, PanelName + " title", card.transform, "HOW TO PLAY", 84, Color.White);
         title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1200, 100, 0, 36);
 
