@@ -27,16 +27,16 @@ public static class CoachingLook
         // no dim and no blocker: the court stays live, and the serve the lesson explains puts it away
         RectTransform panel = Fill(world, PanelName, root.transform);
         Image card = Card(world, PanelName + " card", panel.transform, Color.FromHex(0x14254A, 0.94f), 48);
-        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1400, 700, 0, 215);
+        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1400, 610, 0, 208);
         Text title = Label(world, PanelName + " title", card.transform, "HOW TO PLAY", 84, Color.White);
-        title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1200, 100, 0, 36);
+        title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1200, 90, 0, 16);
 
         Step(world, card.transform, 0, "SERVE", "Press as the power bar nears the top, then flick up.", ServePicture);
-        Step(world, card.transform, 1, "PRESS", "The ring closes in as the ball comes. Press when it closes: the ball stops.", PressPicture);
-        Step(world, card.transform, 2, "AIM", "Then flick at once: sideways sends it left or right.", AimPicture);
+        Step(world, card.transform, 1, "PRESS", "A ring closes in as the ball comes: press as it closes.", PressPicture);
+        Step(world, card.transform, 2, "AIM", "Then flick at once, sideways to aim left or right.", AimPicture);
 
         Button close = Button(world, CloseName, card.transform, Colors.Green, "tick", "GOT IT", Color.White);
-        close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 460, 120, 0, -40);
+        close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 420, 96, 0, -24);
 
         Animator anim = Animate(panel.gameObject, new PanelAnimator("Show") { popFrom = 0.9f }, unscaled: true);
         CoachingPanel lesson = canvasObject.AddComponent<CoachingPanel>();
@@ -55,20 +55,20 @@ public static class CoachingLook
         return help;
     }
 
-    private const float StepWidth = 420, StepTop = 160;
+    private const float StepWidth = 420, StepTop = 104;
 
     private static void Step(World world, Transform card, int index, string heading, string line, Action<World, Transform> picture)
     {
         float x = (index - 1) * (StepWidth + 20);
-        RectTransform step = Rect(world, $"{PanelName} step {index + 1}", card).Anchor(0.5f, 0, 0.5f, 0, StepWidth, 420, x, StepTop);
-        RectTransform art = Rect(world, $"{PanelName} picture {index + 1}", step.transform).Anchor(0.5f, 0, 0.5f, 0, 200, 180, 0, 0);
+        RectTransform step = Rect(world, $"{PanelName} step {index + 1}", card).Anchor(0.5f, 0, 0.5f, 0, StepWidth, 380, x, StepTop);
+        RectTransform art = Rect(world, $"{PanelName} picture {index + 1}", step.transform).Anchor(0.5f, 0, 0.5f, 0, 200, 170, 0, 0);
         picture(world, art.transform);
         Text head = Label(world, $"{PanelName} heading {index + 1}", step.transform, heading, 52, Colors.Gold);
-        head.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, StepWidth, 64, 0, 196);
-        Text body = Label(world, $"{PanelName} line {index + 1}", step.transform, line, 34, Colors.Soft, bold: false);
+        head.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, StepWidth, 56, 0, 172);
+        Text body = Label(world, $"{PanelName} line {index + 1}", step.transform, line, 32, Colors.Soft, bold: false);
         body.wrap = true;
         body.alignment = TextAnchor.UpperCenter;
-        body.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, StepWidth - 20, 150, 0, 268);
+        body.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, StepWidth - 20, 120, 0, 232);
     }
 
     /// <summary>The power bar, filled high, with its power mark.</summary>
@@ -83,7 +83,6 @@ public static class CoachingLook
         fill.fillOrigin = 0;
         fill.fillAmount = 0.88f;
         Image arrow = Icon(world, "bar flick", art, "arrow", Color.White, 70);
-        arrow.rotation = -90f;
         arrow.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 70, 70, 50, -10);
     }
 
