@@ -12,7 +12,7 @@ namespace Courtside.Tests.Match;
 /// ring shows (for the serve too, as the bar appears), then a quick flick up and sideways, away from
 /// the opponent. No bot code: the script sees only what is on screen.
 /// </summary>
-public class HumanPaceTests
+public class HumanPaceTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const float Frame = 1f / 60;
     private const float Delay = 0.2f;
@@ -39,12 +39,12 @@ public class HumanPaceTests
             Player player = gm.player!;
             if (flick >= 0)
             {
-                // a flick of about 1500 px/s, up and to one side; lifted after six frames
+                // a flick of about 1500 px/s, mostly sideways and a little up; lifted after six frames
                 flick++;
-                if (flick <= 6) world.Input.FeedPointerMove(640 + side * 18 * flick, 500 - 14 * flick);
+                if (flick <= 6) world.Input.FeedPointerMove(640 + side * 24 * flick, 500 - 8 * flick);
                 else
                 {
-                    world.Input.FeedPointerUp(640 + side * 108, 416);
+                    world.Input.FeedPointerUp(640 + side * 144, 452);
                     flick = -1;
                 }
                 continue;
@@ -66,7 +66,7 @@ public class HumanPaceTests
         }
         Assert.Equal(0, world.Log.ExceptionCount);
         Assert.NotNull(gm);
-        Assert.True(gm!.stats.over, "the match ended");
+        Assert.True(gm!.stats.over, $"the match ended: {gm.playerPoints}-{gm.opponentPoints} at {world.Time.time:0} s, bar {gm.player!.showBar} shots {gm.stats.shots}");
         return (gm.stats.playerPoints, gm.stats.opponentPoints);
     }
 
@@ -75,6 +75,7 @@ public class HumanPaceTests
     {
         var results = Enumerable.Range(1, 5).Select(PlayFirstMatch).ToList();
         int seedsWithAPoint = results.Count(r => r.won >= 1);
+        output.WriteLine("scores by seed: " + string.Join(", ", results.Select(r => $"{r.won}-{r.lost}")));
         Assert.True(seedsWithAPoint >= 3, string.Join(", ", results.Select(r => $"{r.won}-{r.lost}")));
     }
 }

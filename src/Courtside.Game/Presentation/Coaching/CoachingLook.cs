@@ -35,8 +35,11 @@ public static class CoachingLook
         Step(world, card.transform, 1, "PRESS", "A ring closes in as the ball comes: press as it closes.", PressPicture);
         Step(world, card.transform, 2, "AIM", "Then flick at once, sideways to aim left or right.", AimPicture);
 
-        Button close = Button(world, CloseName, card.transform, Colors.Green, "tick", "GOT IT", Color.White);
-        close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 420, 96, 0, -24);
+        // a small close button in the corner: the middle of the screen is where the serve's swipe goes
+        Button close = Button(world, CloseName, card.transform, Colors.Soft, "close", null, Colors.Ink);
+        close.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 90, 90, -64, 64);
+        Text hint = Label(world, PanelName + " hint", card.transform, "Serve to begin: the lesson goes with your first serve.", 30, Colors.Gold, bold: false);
+        hint.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1200, 60, 0, -26);
 
         Animator anim = Animate(panel.gameObject, new PanelAnimator("Show") { popFrom = 0.9f }, unscaled: true);
         CoachingPanel lesson = canvasObject.AddComponent<CoachingPanel>();
@@ -47,7 +50,7 @@ public static class CoachingLook
         return lesson;
     }
 
-    /// <summary>A pill under the pause panel's card that opens the lesson.</summary>
+    /// <summary>A pill under the pause panel's card that opens the lesson (clear of the court's middle too).</summary>
     private static Button HelpButton(World world, Transform pauseCard)
     {
         Button help = Button(world, HelpName, pauseCard, Colors.Gold, "star", "HOW TO PLAY", Colors.Ink);
