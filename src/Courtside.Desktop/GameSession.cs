@@ -24,9 +24,9 @@ public sealed class GameSession : IDisposable
     private readonly ConsoleLogSink _console = new();
     private readonly InputScript? _script;
     private AutoPlayer? _bot;
-    private IReadOnlyDictionary<string, int>? _snapshot;
     private int _matchesSeen;
     private float _matchStartedAt;
+    private int _powerupChanceLoad = -1;
 
     /// <summary>One run of the game: its data folder, log, store, services and world.</summary>
     /// <param name="options">The command line.</param>
@@ -83,7 +83,6 @@ public sealed class GameSession : IDisposable
     {
         World.Scenes.LoadImmediately(0);
         if (_options.Bot) _bot = AutoPlayer.Attach(World, _options.BotSkill is string skill ? Courtside.Game.Match.Bot.BotSkill.Find(skill) : null);
-        if (_options.Matches != null) _snapshot = Store.Snapshot();
         _matchStartedAt = World.Time.time;
     }
 
@@ -101,6 +100,7 @@ public sealed class GameSession : IDisposable
     {
         Frames++;
         if (ExitCode != null) return;
+        if (_options.PowerupChance is int chance) SetPowerupChance(chance);
         if (_bot != null && _bot.nothingLeftToPlay) { Finish(); return; }
         if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
         if (ExitCode != null) return;
@@ -109,6 +109,14 @@ public sealed class GameSession : IDisposable
         if (_options.Headless && _options.Seconds == null && _options.Frames == null && _options.Matches == null
             && _script != null && _script.Finished && World.Time.unscaledTime >= _script.LastTime + 1.0)
             Finish();
+    }
+
+    /// <summary>--powerup-chance: set on the spawner of each match scene once it is loaded.</summary>
+    private void SetPowerupChance(int chance)
+    {
+        if (World.Scenes.LoadCount == _powerupChanceLoad) return;
+        _powerupChanceLoad = World.Scenes.LoadCount;
+        if (World.FindObjectOfType<PowerupBallSpawner>(includeInactive: true) is PowerupBallSpawner spawner) spawner.chance = chance;
     }
 
     /// <summary>Headless frames are exactly 1/60 s, so count them; the window goes by its clock.</summary>
@@ -124,17 +132,13 @@ public sealed class GameSession : IDisposable
         AutoPlayer bot = _bot!;
         if (bot.matchesFinished > _matchesSeen)
         {
+            // the bot goes on through the results (and the bonus round) to the next match itself,
+            // so the run climbs the ladder from the save it started with
             _matchesSeen = bot.matchesFinished;
-            if (_matchesSeen >= wanted)
-            {
-                World.Log.Info($"Runner: {_matchesSeen} matches finished");
-                Finish();
-                return;
-            }
-            // every match starts from the same save, so a long run does not drift through the ladder
-            Store.Restore(_snapshot!);
-            World.Scenes.LoadScene(1);
             _matchStartedAt = World.Time.time;
+            if (_matchesSeen < wanted) return;
+            World.Log.Info($"Runner: {_matchesSeen} matches finished");
+            Finish();
             return;
         }
         if (World.Time.time - _matchStartedAt > MaxMatchGameSeconds)

@@ -30,6 +30,8 @@ public sealed class HostOptions
     public string? BotSkill;
     /// <summary>Plays the balance matches and prints the table (--balance).</summary>
     public bool Balance;
+    /// <summary>One roll in this many between points places a power-up, in every match (1: after every point).</summary>
+    public int? PowerupChance;
     public bool Help;
     /// <summary>Settings of the local platform services (sign-in, rewarded video, consent, language).</summary>
     public ServiceSettings Services = new();
@@ -108,6 +110,7 @@ public sealed class HostOptions
                         break;
                     }
                 case "--balance": NoValue(); o.Balance = true; break;
+                case "--powerup-chance": o.PowerupChance = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
                 case "--signed-out": NoValue(); o.Services.signedIn = false; break;
                 case "--video":
                     {
@@ -123,6 +126,19 @@ public sealed class HostOptions
                     }
                 case "--video-seconds": o.Services.videoSeconds = (float)ParsePositive(flag, Value()); break;
                 case "--consent-required": NoValue(); o.Services.consentRequired = true; break;
+                case "--consent-fault":
+                    {
+                        string v = Value();
+                        o.Services.consentFault = v switch
+                        {
+                            "update" => ConsentFault.Update,
+                            "load" => ConsentFault.Load,
+                            "show" => ConsentFault.Show,
+                            "silent" => ConsentFault.Silent,
+                            _ => throw new UsageException($"--consent-fault: '{v}' is not update, load, show or silent"),
+                        };
+                        break;
+                    }
                 case "--language":
                     {
                         string v = Value().Trim();
@@ -203,9 +219,11 @@ public sealed class HostOptions
                       with --balance: matches per level and skill (default 40)
   --bot-skill NAME    how the bot plays: perfect (default) or human
   --balance           play the balance matches (no window) and print the table
+  --powerup-chance N  one roll in N between points places a power-up (1: after every point)
   --signed-out        the local game services start signed out
   --video OUTCOME     how a rewarded video ends: complete (default), fail or close
   --video-seconds S   how long a rewarded video plays (default 5)
-  --consent-required  the local consent service asks for consent at start-up
+  --consent-required  the consent form is shown at start-up even when answered before
+  --consent-fault F   a step of the local consent service fails: update, load, show, or silent (never answers)
   --language NAME     the system language the game sees (default: from the environment)";
 }

@@ -22,11 +22,10 @@ public sealed class RunnerTests
     {
         private int _frames;
 
-        protected override void Start() => World.Store.SetInt("Played", World.Store.GetInt("Played") + 1);
-
         protected override void Update()
         {
-            if (++_frames != 30) return;
+            if (++_frames % 30 != 0) return;
+            World.Store.SetInt("Played", World.Store.GetInt("Played") + 1);
             AutoPlayer? bot = World.FindObjectOfType<AutoPlayer>();
             if (bot != null) bot.matchesFinished++;
         }
@@ -73,14 +72,44 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void Each_finished_match_starts_over_from_the_start_up_save_until_enough_are_played()
+    public void Finished_matches_are_counted_on_the_real_save_until_enough_are_played()
     {
         var (code, world) = Run(Scenes(w => w.CreateObject("Match").AddComponent<FakeMatch>()), "--bot", "--matches", "3");
         Assert.Equal(0, code);
         Assert.Equal(3, world.FindObjectOfType<AutoPlayer>()!.matchesFinished);
-        // restored before every new match, so the counter never climbs past one match's worth
-        Assert.Equal(1, world.Store.GetInt("Played"));
-        Assert.Equal(1 + 3, world.Scenes.LoadCount); // start-up, then the game scene three times
+        // the runner neither rewinds the save nor reloads a scene: the game goes on by itself
+        Assert.Equal(3, world.Store.GetInt("Played"));
+        Assert.Equal(2, world.Scenes.LoadCount);
+    }
+
+    [Fact]
+    public void Powerup_chance_reaches_the_spawner_of_every_match_scene()
+    {
+        var chances = new List<int>();
+        void Match(World w)
+        {
+            w.CreateObject("Match").AddComponent<FakeMatch>();
+            PowerupBallSpawner spawner = w.CreateObject("PowerupBallSpawner").AddComponent<PowerupBallSpawner>();
+            spawner.chance = 3;
+            chances.Add(0);
+            bool first = chances.Count == 1;
+            int frames = 0;
+            w.CreateObject("Watch").AddComponent<Probe>().see = () =>
+            {
+                chances[^1] = spawner.chance;
+                // after its match the first scene is loaded again, as the game goes back to its scene
+                if (first && ++frames == 40) w.Scenes.LoadScene(1);
+            };
+        }
+        var (code, _) = Run(Scenes(Match), "--bot", "--matches", "2", "--powerup-chance", "1");
+        Assert.Equal(0, code);
+        Assert.Equal([1, 1], chances);
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public Action? see;
+        protected override void Update() => see?.Invoke();
     }
 
     [Fact]

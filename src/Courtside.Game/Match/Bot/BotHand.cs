@@ -85,7 +85,7 @@ public sealed class BotHand
         if (_servePressAt >= 0)
         {
             if (now < _servePressAt) return;
-            Press(world, player, ServeAim(player), serve: true);
+            Press(world, player, Aim(world, player, null, serve: true), serve: true);
             ForgetServe();
             return;
         }
@@ -93,7 +93,7 @@ public sealed class BotHand
         {
             if (_skill.Anticipates)
             {
-                Press(world, player, ServeAim(player), serve: true);
+                Press(world, player, Aim(world, player, null, serve: true), serve: true);
                 ForgetServe();
             }
             else _servePressAt = now + ReactionTime(late: false);
@@ -140,13 +140,13 @@ public sealed class BotHand
         {
             _pressedThisBall = true;
             if (!player.shoot) return;
-            Press(world, player, RallyAim(player), serve: false);
+            Press(world, player, Aim(world, player, ball, serve: false), serve: false);
         }
         else if (_pressedThisBall && !_retried && player.RangeShown && player.shoot && !player.canShoot && !(ball.rb?.isKinematic ?? false))
         {
             // the first press came before the ball was in reach: a second, hurried try
             _retried = true;
-            if (_rng.Value < _skill.RetryChance) Press(world, player, RallyAim(player), serve: false);
+            if (_rng.Value < _skill.RetryChance) Press(world, player, Aim(world, player, ball, serve: false), serve: false);
         }
     }
 
@@ -163,7 +163,7 @@ public sealed class BotHand
         }
         if (now < _pressAt) return;
         _pressedThisBall = true;
-        Press(world, player, RallyAim(player), serve: false);
+        Press(world, player, Aim(world, player, player.BallScript, serve: false), serve: false);
     }
 
     private float ReactionTime(bool late)
@@ -171,6 +171,34 @@ public sealed class BotHand
         float t = MathF.Max(0.1f, Gaussian(_skill.ReactionMean, _skill.ReactionSpread));
         if (late) t += _skill.LateMin + _rng.Value * (_skill.LateMax - _skill.LateMin);
         return t;
+    }
+
+    /// <summary>
+    /// Where the flick aims: at the opponent in the bonus round, where every ball it reaches pays;
+    /// through a waiting power-up most of the time; otherwise away from the opponent (a serve to
+    /// either side of it, not as wide).
+    /// </summary>
+    private float Aim(World world, Player player, Ball? ball, bool serve)
+    {
+        float ox = player.opponent?.position.X ?? 0f;
+        GameManager? manager = player.manager;
+        if (manager != null && manager.bonus) return Math.Clamp(ox + Gaussian(0f, 0.3f), -player.moveRange, player.moveRange);
+        GameObject? powerup = world.FindObjectOfType<PowerupBallSpawner>()?.ball;
+        if (powerup != null && !powerup.IsDestroying && _rng.Value < _skill.PowerupChance)
+            return AimThrough(player, ball, powerup.transform.position);
+        return serve ? ServeAim(player) : RallyAim(player);
+    }
+
+    /// <summary>The aim on the opponent's line that sends the ball over the given spot.</summary>
+    private static float AimThrough(Player player, Ball? ball, Vector3 spot)
+    {
+        // the shot flies from where the ball is along the line from the character to the aim point
+        Vector3 p = player.transform.position;
+        Vector3 from = ball != null ? ball.transform.position : p;
+        float aimZ = player.opponent?.position.Z ?? -p.Z;
+        float toSpot = spot.Z - from.Z;
+        if (MathF.Abs(toSpot) < 0.1f) return spot.X;
+        return Math.Clamp(p.X + (spot.X - from.X) * (aimZ - p.Z) / toSpot, -player.moveRange, player.moveRange);
     }
 
     /// <summary>Away from the opponent, as deep as the bot dares.</summary>

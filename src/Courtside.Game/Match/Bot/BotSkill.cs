@@ -44,6 +44,8 @@ public sealed record BotSkill
     /// <summary>How deep into the corner it aims, as a share of the widest aim.</summary>
     public float AimDepthMin { get; init; }
     public float AimDepthMax { get; init; }
+    /// <summary>How often it aims through a waiting power-up instead of away from the opponent.</summary>
+    public float PowerupChance { get; init; } = 0.7f;
 
     // ---- the serve
     /// <summary>The bar fill it waits for, and its spread; a reacting skill presses a reaction time after seeing it.</summary>
