@@ -73,13 +73,14 @@ public static partial class GameScene
         /// <summary>
         /// The opponent's reach volume: a slab across the court just in front of the opponent, wide
         /// enough that a ball passing beyond its 1.3 reach still triggers a swing at the air, tall
-        /// enough for any shot. Meeting the ball a step in front (0.6) leaves the fastest opponent
-        /// a little short of the widest corner-to-corner shots, so the top level can be beaten.
+        /// enough for any shot. Meeting the ball a little in front (0.2) leaves the fastest opponent
+        /// just short of the widest corner-to-corner shots, so the top level can be beaten; further
+        /// in front and the top level is as easy as the middle one.
         /// </summary>
         public static readonly Vector3 ReachVolumeSize = new(8f, 3.4f, 0.7f);
-        public static readonly Vector3 ReachVolumeCentre = new(0, 1.7f, -0.6f);
-        /// <summary>Returns leave from where the reach volume meets the ball, at chest-to-hip height.</summary>
-        public static readonly Vector3 ServePointOffset = new(0, 1.1f, -0.6f);
+        public static readonly Vector3 ReachVolumeCentre = new(0, 1.7f, -0.2f);
+        /// <summary>Returns leave from the front of the reach volume, at chest-to-hip height.</summary>
+        public static readonly Vector3 ServePointOffset = new(0, 1.1f, -0.4f);
 
         /// <summary>Head height: where the other character's head looks.</summary>
         public const float LookHeight = 1.5f;
