@@ -37,12 +37,13 @@ public static partial class GameScene
         /// </summary>
         public const float PlayerUpForce = 3.5f;
         /// <summary>
-        /// Widest aim, on the opponent's baseline (it lands a little inside the 4.6 singles line). A
-        /// shot takes 0.85 s or more to reach the opponent, who starts running at the hit: from one
-        /// corner to the other (10.4) a slow opponent (6 per second, 1.3 of reach) has no chance,
-        /// a fast one (10) gets there unless both corners are hit almost exactly.
+        /// Widest aim, on the opponent's baseline (a ball aimed there lands inside the 5.2 doubles
+        /// line). A shot takes about 1 s to reach the opponent, who starts running at the hit: from
+        /// one corner to the other (9.6) a slow opponent (6 per second, 1.3 of reach) has no chance,
+        /// the fastest (10) gets there unless both corners are hit almost exactly. Wider, the first
+        /// levels end in a few shots; narrower, the top level is never won.
         /// </summary>
-        public const float AimRange = 5.2f;
+        public const float AimRange = 4.8f;
         /// <summary>One swing of the bar (up and down) takes about 2.5 s, so a patient press at the top is possible.</summary>
         public const float PowerbarSpeedMin = 1.9f, PowerbarSpeedMax = 2.5f;
         /// <summary>The top 5 % crawls at a third of the speed: hitting the diamond zone is skill, not luck.</summary>
@@ -53,7 +54,7 @@ public static partial class GameScene
         public const float DragDistance = 45f;
         /// <summary>
         /// Sideways aim per pixel: the shot fires after about 45-70 px of travel, so a flat flick
-        /// reaches the corner (5.2 / 0.085 = 61 px) and a diagonal one lands half way.
+        /// reaches the corner (4.8 / 0.085 = 56 px) and a diagonal one lands half way.
         /// </summary>
         public const float SwipeSensitivity = 0.085f;
 
@@ -73,14 +74,14 @@ public static partial class GameScene
         /// <summary>
         /// The opponent's reach volume: a slab across the court just in front of the opponent, wide
         /// enough that a ball passing beyond its 1.3 reach still triggers a swing at the air, tall
-        /// enough for any shot. Meeting the ball a little in front (0.2) leaves the fastest opponent
+        /// enough for any shot. Meeting the ball a little in front (0.35) leaves the fastest opponent
         /// just short of the widest corner-to-corner shots, so the top level can be beaten; further
         /// in front and the top level is as easy as the middle one.
         /// </summary>
         public static readonly Vector3 ReachVolumeSize = new(8f, 3.4f, 0.7f);
-        public static readonly Vector3 ReachVolumeCentre = new(0, 1.7f, -0.2f);
+        public static readonly Vector3 ReachVolumeCentre = new(0, 1.7f, -0.35f);
         /// <summary>Returns leave from the front of the reach volume, at chest-to-hip height.</summary>
-        public static readonly Vector3 ServePointOffset = new(0, 1.1f, -0.4f);
+        public static readonly Vector3 ServePointOffset = new(0, 1.1f, -0.45f);
 
         /// <summary>Head height: where the other character's head looks.</summary>
         public const float LookHeight = 1.5f;
