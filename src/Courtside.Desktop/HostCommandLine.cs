@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Courtside.Engine;
+using Courtside.Game.Match.Bot;
 
 namespace Courtside.Desktop;
 
@@ -44,7 +45,9 @@ internal sealed class HostCommandLine
         Switch("--uncapped", "no vsync, no frame cap (for measuring)", o => o.Uncapped = true);
         Switch("--stats", "print frame statistics at exit", o => o.Stats = true);
         Switch("--bot", "an automatic player plays the matches", o => o.Bot = true);
-        Value("--matches", "N", "with --headless --bot: stop after N finished matches", v => ReadCount("--matches", v), (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
+        Value("--matches", "N", "with --headless --bot: stop after N finished matches; with --balance: matches per level and skill (default 40)", v => ReadCount("--matches", v), (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
+        Value("--bot-skill", "NAME", "how the bot plays: perfect (default) or human", ReadBotSkill, (o, v) => o.BotSkill = v);
+        Switch("--balance", "play the balance matches (no window) and print the table", o => o.Balance = true);
         Value("--powerup-chance", "N", "one roll in N between points places a power-up (1: after every point)", v => ReadCount("--powerup-chance", v), (o, v) => o.PowerupChance = (int)Math.Min(int.MaxValue, v));
         Switch("--signed-out", "the local game services start signed out", o => o.Services.signedIn = false);
         Value("--video", "OUTCOME", "how a rewarded video ends: complete (default), fail or close", ReadVideo, (o, v) => o.Services.videoOutcome = v);
@@ -207,6 +210,9 @@ internal sealed class HostCommandLine
         if (long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= 1) return n;
         throw new UsageException($"{flag}: '{v}' is not a whole number of 1 or more");
     }
+
+    private static string ReadBotSkill(string v) =>
+        BotSkill.Find(v)?.Name ?? throw new UsageException($"--bot-skill: '{v}' is not a skill; the skills are {BotSkill.Names}");
 
     private static VideoOutcome ReadVideo(string v) => v switch
     {

@@ -25,6 +25,10 @@ public sealed class HostOptions
     public bool Stats;
     public bool Bot;
     public int? Matches;
+    /// <summary>The bot's skill by name (--bot-skill); null is the bot's default.</summary>
+    public string? BotSkill;
+    /// <summary>Plays the balance matches and prints the table (--balance).</summary>
+    public bool Balance;
     /// <summary>One roll in this many between points places a power-up, in every match (1: after every point).</summary>
     public int? PowerupChance;
     public bool Help;
@@ -48,8 +52,11 @@ public sealed class HostOptions
 
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--at only goes with --screenshot");
-        if (o.Matches != null && !(o.Headless && o.Bot)) throw new UsageException("--matches goes with --headless --bot");
-        if (o.Headless && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
+        if (o.Balance && (o.Bot || o.ScriptPath != null || o.ScreenshotPath != null || o.Seconds != null || o.Frames != null))
+            throw new UsageException("--balance plays its own matches without a window; it takes only --matches, --seed and --bot-skill");
+        if (o.Matches != null && !(o.Headless && o.Bot) && !o.Balance) throw new UsageException("--matches goes with --headless --bot or with --balance");
+        if (o.BotSkill != null && !o.Bot && !o.Balance) throw new UsageException("--bot-skill goes with --bot or --balance");
+        if (o.Headless && !o.Balance && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
             throw new UsageException("--headless needs --seconds, --frames, --matches or --script to know when to stop");
         if (o.ScreenshotPath != null)
         {

@@ -11,7 +11,7 @@ public static class Program
         if (options == null) return exitCode;
         try
         {
-            IHost host = options.Headless ? new HeadlessHost(options, sinceLaunch) : new WindowHost(options, sinceLaunch);
+            IHost host = options.Balance ? new BalanceHost(options) : options.Headless ? new HeadlessHost(options, sinceLaunch) : new WindowHost(options, sinceLaunch);
             return host.Run();
         }
         catch (UsageException e) { Console.Error.WriteLine("Courtside: " + e.Message); return 2; }

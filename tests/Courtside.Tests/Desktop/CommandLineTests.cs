@@ -43,6 +43,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot /no/such/folder/a.png", "folder '/no/such/folder' does not exist")]
     [InlineData("--video maybe", "--video: 'maybe' is not complete, fail or close")]
     [InlineData("--language ../etc", "--language: '../etc' is not a language name")]
+    [InlineData("--bot --bot-skill wizard", "--bot-skill: 'wizard' is not a skill; the skills are perfect, human")]
+    [InlineData("--bot-skill human", "--bot-skill goes with --bot or --balance")]
+    [InlineData("--balance --bot", "--balance plays its own matches without a window")]
     public void Bad_command_lines_name_the_problem(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));
@@ -64,6 +67,7 @@ public sealed class CommandLineTests
         { ["--seed", "-5"], "Seed=-5" },
         { ["--fullscreen", "--uncapped", "--stats", "--bot"], "Fullscreen=True; Uncapped=True; Stats=True; Bot=True" },
         { ["--headless", "--bot", "--matches=99999999999"], "Matches=2147483647" },
+        { ["--balance", "--matches", "2", "--bot-skill=HUMAN"], "Balance=True; Matches=2; BotSkill=human; Headless=False" },
         { ["--powerup-chance", "1"], "PowerupChance=1" },
         { ["--signed-out", "--video", "fail", "--video-seconds", "0.5", "--consent-required"], "Services.signedIn=False; Services.videoOutcome=Fail; Services.videoSeconds=0.5; Services.consentRequired=True" },
         { ["--consent-fault", "silent", "--language", " Japanese "], "Services.consentFault=Silent; Services.language=Japanese" },
@@ -175,6 +179,21 @@ public sealed class CommandLineTests
         foreach (string name in path.Split('.'))
             value = (value!.GetType().GetField(name, BindingFlags.Public | BindingFlags.Instance) ?? throw new MissingFieldException(path)).GetValue(value);
         return Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+    }
+
+    [Fact]
+    public void The_balance_run_takes_its_matches_seed_and_skill_and_prints_the_table()
+    {
+        HostOptions o = HostOptions.Parse(["--balance", "--matches", "1", "--seed", "3", "--bot-skill", "HUMAN"]);
+        Assert.Equal((true, 1, 3, "human"), (o.Balance, o.Matches, o.Seed, o.BotSkill));
+        Assert.Equal("perfect", HostOptions.Parse(["--headless", "--bot", "--matches", "1", "--bot-skill", "Perfect"]).BotSkill);
+
+        var text = new StringWriter();
+        Assert.Equal(0, new BalanceHost(o, text).Run());
+        string table = text.ToString();
+        Assert.Contains("Balance: 1 matches per level and skill, seed 3", table);
+        for (int level = 1; level <= 5; level++) Assert.Contains($"| human | {level} | {5 + level} | 1 |", table);
+        Assert.DoesNotContain("| perfect |", table);
     }
 
     [Fact]
