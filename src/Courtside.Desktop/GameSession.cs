@@ -26,6 +26,7 @@ public sealed class GameSession : IDisposable
     private IReadOnlyDictionary<string, int>? _snapshot;
     private int _matchesSeen;
     private float _matchStartedAt;
+    private readonly RenderBench? _bench;
 
     public GameSession(HostOptions options, HostInfo info, WorldFactory? factory = null)
     {
@@ -39,6 +40,11 @@ public sealed class GameSession : IDisposable
         bootLog.AddSink(_console);
         bootLog.AddSink(_fileLog);
         Store = new JsonFileStore(options.DataDir, bootLog);
+        if (options.BenchRender != null)
+        {
+            _bench = new RenderBench(options.BenchRender);
+            _bench.SeedStore(Store);
+        }
         World = (factory ?? GameApp.CreateWorld)(Store, options.Seed);
         // the desktop's own leaderboard, video, consent and alert stand in for the phone services
         LocalServices.Install(World, options.Services, options.DataDir);
@@ -80,6 +86,8 @@ public sealed class GameSession : IDisposable
         Frames++;
         if (ExitCode != null) return;
         if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
+        if (ExitCode != null) return;
+        if (_bench != null && _bench.AfterStep(World, Finish) is string problem) { Fail(2, problem); return; }
         if (ExitCode != null) return;
         if (_options.Frames is long f && Frames >= f) { Finish(); return; }
         if (_options.Seconds is double s && SecondsReached(s)) { Finish(); return; }
@@ -136,5 +144,13 @@ public sealed class GameSession : IDisposable
         Store.Dispose();
         World.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
+        // a measuring run's save and log are its own; a failed one keeps them to be looked at
+        if (_bench != null && Result == 0)
+        {
+            try { Directory.Delete(_options.DataDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        else if (_bench != null) Console.Error.WriteLine($"Courtside: the measuring run's log is in {_options.DataDir}");
     }
 }

@@ -25,6 +25,8 @@ public sealed class HostOptions
     public bool Bot;
     public int? Matches;
     public bool Help;
+    /// <summary>--bench-render: the scene measured (menu, match or results), or null.</summary>
+    public string? BenchRender;
     /// <summary>Settings of the local platform services (sign-in, rewarded video, consent, language).</summary>
     public ServiceSettings Services = new();
 
@@ -112,6 +114,14 @@ public sealed class HostOptions
                         o.Services.language = v;
                         break;
                     }
+                case "--bench-render":
+                    {
+                        string v = Value();
+                        if (!RenderBench.Scenes.Contains(v))
+                            throw new UsageException($"--bench-render: '{v}' is not {string.Join(", ", RenderBench.Scenes.SkipLast(1))} or {RenderBench.Scenes[^1]}");
+                        o.BenchRender = v;
+                        break;
+                    }
                 case "-h":
                 case "--help": o.Help = true; break;
                 default:
@@ -124,6 +134,19 @@ public sealed class HostOptions
         if (o.Matches != null && !(o.Headless && o.Bot)) throw new UsageException("--matches goes with --headless --bot");
         if (o.Headless && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
             throw new UsageException("--headless needs --seconds, --frames, --matches or --script to know when to stop");
+        if (o.BenchRender != null)
+        {
+            // a measuring run plays on a save of its own, never the player's, and draws flat out
+            if (o.Headless) throw new UsageException("--bench-render measures the window; it cannot be used with --headless");
+            foreach (string other in new[] { "--data-dir", "--script", "--bot", "--matches", "--screenshot", "--frames" })
+                if (seen.Contains(other)) throw new UsageException($"--bench-render sets up its own run; {other} cannot be used with it");
+            o.DataDir = RenderBench.FreshDataDir();
+            o.Uncapped = true;
+            o.Stats = true;
+            o.Bot = o.BenchRender == "match";
+            o.Seconds ??= RenderBench.DefaultSeconds(o.BenchRender);
+            o.Seed ??= RenderBench.Seed;
+        }
         if (o.ScreenshotPath != null)
         {
             string? dir = Path.GetDirectoryName(o.ScreenshotPath);
@@ -182,5 +205,7 @@ public sealed class HostOptions
   --video OUTCOME     how a rewarded video ends: complete (default), fail or close
   --video-seconds S   how long a rewarded video plays (default 5)
   --consent-required  the local consent service asks for consent at start-up
-  --language NAME     the system language the game sees (default: from the environment)";
+  --language NAME     the system language the game sees (default: from the environment)
+  --bench-render SCENE  measure one scene's frames: menu, match (a full house, the bot playing) or
+                      results; uncapped, on a save of its own; prints the --stats figures";
 }
