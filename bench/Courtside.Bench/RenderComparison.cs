@@ -78,7 +78,7 @@ public static class RenderComparison
 
         const double extraMp = (1920.0 * 1080 - 1280.0 * 720) / 1e6;
         var table = new StringBuilder();
-        table.AppendLine($"{pairs} interleaved pairs (game, then the reference at the same calls/triangles), medians; "
+        table.AppendLine(Ci, $"{pairs} interleaved pairs (game, then the reference at the same calls/triangles), medians; "
             + $"{Environment.ProcessorCount} cores, load average {loadBefore} before, {loadAfter} after");
         table.AppendLine();
         table.AppendLine("| measure | game | reference | ratio | goal | met |");
@@ -95,8 +95,8 @@ public static class RenderComparison
         double refMp = (Median(menuBig.Reference) - Median(menu.Reference)) / extraMp;
         table.AppendLine(Row("menu cost per extra megapixel (1280x720 to 1920x1080)", Ms(gameMp), Ms(refMp), "", "≤ 1.5 ms", gameMp <= 1.5));
         table.AppendLine();
-        table.AppendLine($"Counts given to the reference (steady means): menu {Counts(menu)}, match {Counts(match)}"
-            + (resultsMissing ? "" : $", results {Counts(results)}") + ".");
+        string resultsCounts = resultsMissing ? "" : ", results " + Counts(results);
+        table.AppendLine(Ci, $"Counts given to the reference (steady means): menu {Counts(menu)}, match {Counts(match)}{resultsCounts}.");
         table.AppendLine("Game: frame_steady_mean_ms of --bench-render; reference: perfref mean_ms with --lit. "
             + "First frames and hitches are over every game run of the table.");
         Console.Write(table.ToString());

@@ -9,8 +9,8 @@ public enum ScriptAction { Down, Move, Up, Key, Click }
 public readonly record struct ScriptEvent(double Seconds, ScriptAction Action, float X, float Y, string Name, int Line);
 
 /// <summary>
-/// Timed pointer and key events, one a line: "<seconds> down|move|up <x> <y>", "<seconds> key <Name>"
-/// or "<seconds> click <object name>"; '#' starts a comment. Events play in time order (lines with
+/// Timed pointer and key events, one a line: "&lt;seconds&gt; down|move|up &lt;x&gt; &lt;y&gt;",
+/// "&lt;seconds&gt; key &lt;Name&gt;" or "&lt;seconds&gt; click &lt;object name&gt;"; '#' starts a comment. Events play in time order (lines with
 /// the same time keep their file order).
 /// </summary>
 public sealed class InputScript
@@ -70,9 +70,14 @@ public sealed class InputScript
                         break;
                     }
                 case "key":
-                    if (parts.Length != 3) throw Bad("'key' needs one key name (e.g. Escape, Space, Enter, A)");
-                    events.Add(new ScriptEvent(t, ScriptAction.Key, 0, 0, parts[2], n));
-                    break;
+                    {
+                        if (parts.Length != 3) throw Bad("'key' needs one key name (e.g. Escape, Space, Enter, A)");
+                        // a misspelt key would press nothing and the run would still pass
+                        string? key = KeyName(parts[2]);
+                        if (key == null) throw Bad($"'{parts[2]}' is not a key name (Escape, Space, Enter, Tab, Left, Right, Up, Down, F1..F12, A..Z, 0..9 ...)");
+                        events.Add(new ScriptEvent(t, ScriptAction.Key, 0, 0, key, n));
+                        break;
+                    }
                 case "click":
                     {
                         // object names may hold spaces ("Game manager")
@@ -86,6 +91,15 @@ public sealed class InputScript
             }
         }
         return new InputScript(events);
+    }
+
+    /// <summary>The window's own spelling of a key name, any case; null for no such key.</summary>
+    private static string? KeyName(string name)
+    {
+        if (Platform.WindowInput.KeyNames.Contains(name)) return name;
+        foreach (string k in Platform.WindowInput.KeyNames)
+            if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return k;
+        return null;
     }
 
     /// <summary>
@@ -109,7 +123,7 @@ public sealed class InputScript
                     break;
                 case ScriptAction.Click:
                     if (!world.Ui.TryGetScreenCenter(e.Name, out var c))
-                        throw new ScriptFailure($"script line {e.Line}: at {e.Seconds.ToString(CultureInfo.InvariantCulture)} s there is no active UI object named '{e.Name}' to click");
+                        throw new ScriptFailureException($"script line {e.Line}: at {e.Seconds.ToString(CultureInfo.InvariantCulture)} s there is no active UI object named '{e.Name}' to click");
                     input.FeedPointerDown(c.X, c.Y);
                     input.FeedPointerUp(c.X, c.Y);
                     break;
@@ -119,4 +133,4 @@ public sealed class InputScript
 }
 
 /// <summary>A script step that cannot be carried out; the run stops with exit code 2.</summary>
-public sealed class ScriptFailure(string message) : Exception(message);
+public sealed class ScriptFailureException(string message) : Exception(message);

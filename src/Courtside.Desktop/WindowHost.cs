@@ -34,6 +34,7 @@ public sealed class WindowHost : IHost
         using var session = new GameSession(_options, info, _factory);
         World world = session.World;
         if (!trimmed) world.Log.Warning("Host: " + trimProblem);
+        info.overlay.Add(new SavingNotice(session.SavingOffMessage, () => session.Store.SaveFailing));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;

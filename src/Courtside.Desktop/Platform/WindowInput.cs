@@ -18,6 +18,9 @@ internal sealed class WindowInput
 
     public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
 
+    /// <summary>Every key name the window hands the game (scripts may press only these).</summary>
+    public static IReadOnlySet<string> KeyNames { get; } = Names.OfType<string>().ToHashSet(StringComparer.Ordinal);
+
     /// <summary>F11 or Alt+Enter came this frame (the Enter of Alt+Enter is not handed to the game).</summary>
     public bool FullscreenToggled { get; private set; }
 

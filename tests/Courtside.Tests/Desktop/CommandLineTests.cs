@@ -1,6 +1,6 @@
-using Xunit;
 using Courtside.Desktop;
 using Courtside.Engine;
+using Xunit;
 
 namespace Courtside.Tests.Desktop;
 
@@ -20,7 +20,7 @@ public sealed class CommandLineTests
         ServiceSettings svc = HostOptions.Parse(["--signed-out", "--video", "close", "--video-seconds", "2", "--consent-required", "--language", "Japanese"]).Services;
         Assert.Equal((false, VideoOutcome.Close, 2f, true, "Japanese"), (svc.signedIn, svc.videoOutcome, svc.videoSeconds, svc.consentRequired, svc.language));
         ServiceSettings plain = HostOptions.Parse([]).Services;
-        Assert.Equal((true, VideoOutcome.Complete, false, (string?)null), (plain.signedIn, plain.videoOutcome, plain.consentRequired, plain.language));
+        Assert.Equal((true, VideoOutcome.Complete, false, null), (plain.signedIn, plain.videoOutcome, plain.consentRequired, plain.language));
     }
 
     [Theory]
@@ -76,6 +76,7 @@ public sealed class CommandLineTests
     [InlineData("1 down 5", "menu.txt:1: 'down' needs x and y")]
     [InlineData("1 tap 5 5", "unknown action 'tap'")]
     [InlineData("1 key", "'key' needs one key name")]
+    [InlineData("1 key NoSuchKey", "menu.txt:1: 'NoSuchKey' is not a key name")]
     [InlineData("1 click", "'click' needs an object name")]
     [InlineData("1 move x 2", "x and y must be numbers")]
     public void Bad_script_lines_name_the_line(string line, string message)
