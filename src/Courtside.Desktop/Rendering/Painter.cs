@@ -1,6 +1,6 @@
 using System.Numerics;
-using Log = Courtside.Engine.Log;
 using Raylib_cs;
+using Log = Courtside.Engine.Log;
 
 namespace Courtside.Desktop.Rendering;
 
