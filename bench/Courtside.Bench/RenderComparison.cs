@@ -30,6 +30,9 @@ public static class RenderComparison
         }
     }
 
+    /// <summary>LP_NUM_THREADS=0 for both programs: all rasterising on the GL thread, slower but far less moved by a loaded machine.</summary>
+    private static bool s_oneThread;
+
     public static int Run(string[] args)
     {
         int pairs = 5;
@@ -42,7 +45,8 @@ public static class RenderComparison
                 case "--perfref": perfref = args[++i]; break;
                 case "--game": game = args[++i]; break;
                 case "--out": output = args[++i]; break;
-                default: Console.Error.WriteLine($"--render: unknown option {args[i]} (--pairs N, --perfref DLL|DIR, --game DLL, --out FILE)"); return 2;
+                case "--one-thread": s_oneThread = true; break;
+                default: Console.Error.WriteLine($"--render: unknown option {args[i]} (--pairs N, --one-thread, --perfref DLL|DIR, --game DLL, --out FILE)"); return 2;
             }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -78,7 +82,8 @@ public static class RenderComparison
 
         const double extraMp = (1920.0 * 1080 - 1280.0 * 720) / 1e6;
         var table = new StringBuilder();
-        table.AppendLine(Ci, $"{pairs} interleaved pairs (game, then the reference at the same calls/triangles), medians; "
+        string threads = s_oneThread ? ", LP_NUM_THREADS=0 (rasterising on the GL thread)" : "";
+        table.AppendLine(Ci, $"{pairs} interleaved pairs (game, then the reference at the same calls/triangles), medians{threads}; "
             + $"{Environment.ProcessorCount} cores, load average {loadBefore} before, {loadAfter} after");
         table.AppendLine();
         table.AppendLine("| measure | game | reference | ratio | goal | met |");
@@ -132,6 +137,7 @@ public static class RenderComparison
     private static (int, Figures) Start(string dll, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (s_oneThread) psi.Environment["LP_NUM_THREADS"] = "0";
         psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
         using Process p = Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
