@@ -11,7 +11,7 @@ public static class Program
     //     PROBE_FRAMES=1 lists each allocating frame and the objects it made, PROBE_SAMPLE=1 samples the types,
     //     PROBE_TYPES=1 times each behaviour type and engine part, PROBE_NOCROWD=1 plays with empty stands, PROBE_MATCH=2 a full house)
     // DISPLAY=:NN dotnet run -c Release --project bench/Courtside.Bench -- --render [--pairs N] [--one-thread]   (the window beside
-    //     the bare raylib reference, interleaved pairs; builds ../shared/perfref if --perfref is not given)
+    //     the bare raylib reference, interleaved pairs; builds the shared/perfref found beside the checkout if --perfref is not given)
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--render") return RenderComparison.Run(args[1..]);

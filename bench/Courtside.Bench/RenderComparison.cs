@@ -57,7 +57,7 @@ public static class RenderComparison
         string root = RepoRoot();
         game ??= Path.Combine(root, "src", "Courtside.Desktop", "bin", "Release", "net10.0", "Courtside.dll");
         if (!File.Exists(game)) { Console.Error.WriteLine($"--render: no game build at {game}; run dotnet build -c Release first"); return 2; }
-        string? refDll = ReferenceDll(perfref ?? Path.Combine(root, "..", "shared", "perfref"));
+        string? refDll = ReferenceDll(perfref ?? SharedReference(root));
         if (refDll == null) return 2;
 
         string loadBefore = LoadAverage();
@@ -172,6 +172,17 @@ public static class RenderComparison
         p.WaitForExit();
         if (p.ExitCode != 0 || !File.Exists(dll)) { Console.Error.WriteLine(log); Console.Error.WriteLine("--render: the reference did not build"); return null; }
         return dll;
+    }
+
+    /// <summary>shared/perfref beside the checkout, or beside a folder above it (worktrees sit deeper).</summary>
+    private static string SharedReference(string root)
+    {
+        for (string? dir = Path.GetDirectoryName(root); dir != null; dir = Path.GetDirectoryName(dir))
+        {
+            string candidate = Path.Combine(dir, "shared", "perfref");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(root, "..", "shared", "perfref");
     }
 
     private static string RepoRoot()
