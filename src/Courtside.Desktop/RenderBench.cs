@@ -11,8 +11,9 @@ namespace Courtside.Desktop;
 /// in pairs with the bare raylib reference at the same draw calls and triangles.
 /// <list type="bullet">
 /// <item>menu: the start-up scene, then the main menu over the arena.</item>
-/// <item>match: a tournament's third match (a full house) played by the bot; the run ends on the
-/// first frame of the scene that follows the match, so the whole match and that frame are in it.</item>
+/// <item>match: a tournament's third match (a full house) played by the bot: by default its first
+/// 16 s; a run given the seconds for the whole match ends on the first frame of the scene that
+/// follows it, so the figures are the match's.</item>
 /// <item>results: the results scene after a won match, once the game has one.</item>
 /// </list>
 /// </summary>
