@@ -69,13 +69,14 @@ public static class RenderComparison
         var firstFrames = new List<double>();
         var hitches = new List<double>();
         var matchBytes = new List<double>();
+        var previews = new List<double>();
         for (int p = 0; p < pairs; p++)
         {
             Console.Error.WriteLine($"pair {p + 1} of {pairs}");
-            Measure(game, refDll, "menu", "1280x720", menu, firstFrames, hitches, null);
-            Measure(game, refDll, "menu", "1920x1080", menuBig, firstFrames, hitches, null);
-            Measure(game, refDll, "match", "1280x720", match, firstFrames, hitches, matchBytes);
-            if (!resultsMissing && !Measure(game, refDll, "results", "1280x720", results, firstFrames, hitches, null))
+            Measure(game, refDll, "menu", "1280x720", menu, firstFrames, hitches, previews, null);
+            Measure(game, refDll, "menu", "1920x1080", menuBig, firstFrames, hitches, previews, null);
+            Measure(game, refDll, "match", "1280x720", match, firstFrames, hitches, previews, matchBytes);
+            if (!resultsMissing && !Measure(game, refDll, "results", "1280x720", results, firstFrames, hitches, previews, null))
                 resultsMissing = true;
         }
         string loadAfter = LoadAverage();
@@ -95,6 +96,7 @@ public static class RenderComparison
         else RatioRow(table, "results scene frame, uncapped", results, 1.1);
         table.AppendLine(Row("worst frame after a scene's first frame", $"{Ms(Median(hitches))} median, {Ms(Max(hitches))} worst", "", "", "≤ 33 ms", Max(hitches) <= 33));
         table.AppendLine(Row("a scene's first frame", $"{Ms(Median(firstFrames))} median, {Ms(Max(firstFrames))} worst", "", "", "≤ 150 ms", Max(firstFrames) <= 150));
+        table.AppendLine(Row("the game scene drawn unseen behind the logo (a still frame)", $"{Ms(Median(previews))} median, {Ms(Max(previews))} worst", "", "", "≤ 150 ms, unseen", Max(previews) <= 150));
         table.AppendLine(Row("bytes per frame in a match", $"{Median(matchBytes).ToString("0.0", Ci)} median, {Max(matchBytes).ToString("0.0", Ci)} worst", "", "", "0", Max(matchBytes) == 0));
         double gameMp = (Median(menuBig.Game) - Median(menu.Game)) / extraMp;
         double refMp = (Median(menuBig.Reference) - Median(menu.Reference)) / extraMp;
@@ -111,7 +113,7 @@ public static class RenderComparison
 
     /// <summary>One game run and the reference run that follows it; false if the scene is not in this build.</summary>
     private static bool Measure(string game, string refDll, string scene, string size, Pair into,
-        List<double> firstFrames, List<double> hitches, List<double>? bytes)
+        List<double> firstFrames, List<double> hitches, List<double> previews, List<double>? bytes)
     {
         (int code, Figures g) = Start(game, "--bench-render", scene, "--size", size);
         if (code != 0)
@@ -130,6 +132,7 @@ public static class RenderComparison
         foreach (string first in g.Values.GetValueOrDefault("scene_first_frames_ms", "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
             firstFrames.Add(double.Parse(first, Ci));
         if (!double.IsNaN(g.Num("hitch_worst_ms"))) hitches.Add(g.Num("hitch_worst_ms"));
+        if (!double.IsNaN(g.Num("load_preview_draw_ms"))) previews.Add(g.Num("load_preview_draw_ms"));
         bytes?.Add(g.Num("alloc_bytes_per_frame"));
         return true;
     }

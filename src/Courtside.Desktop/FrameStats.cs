@@ -80,7 +80,14 @@ public sealed class FrameStats
     private double _loadSum, _loadWorst, _swapWorst = -1, _warmUp = -1;
 
     /// <summary>The time spent drawing a prepared scene unseen, ahead of its load.</summary>
-    public void AddWarmUp(double ms) => _warmUp = Math.Max(_warmUp, ms);
+    public void AddWarmUp(double ms)
+    {
+        _warmUp = Math.Max(_warmUp, ms);
+        _warmUpFrame = true;
+    }
+
+    // the frame of the unseen draw shows a still picture; it is reported apart, not as a hitch
+    private bool _warmUpFrame;
 
     /// <summary>Counts a frame of a background load (its update and draw together).</summary>
     public void AddLoadFrame(double frameMs, bool swapped)
@@ -125,7 +132,8 @@ public sealed class FrameStats
         _sinceLoad++;
         float frameMs = (float)(updateMs + drawMs);
         if (_sinceLoad == 1) { if (_firstFrameCount < KeptFirstFrames) _firstFrames[_firstFrameCount++] = frameMs; }
-        else NoteHitch(new Hitch(frameMs, _loads, _sinceLoad));
+        else if (!_warmUpFrame) NoteHitch(new Hitch(frameMs, _loads, _sinceLoad));
+        _warmUpFrame = false;
         SceneFigures f = _now;
         if (f.Count < Capacity)
         {

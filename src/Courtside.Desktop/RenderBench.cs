@@ -40,9 +40,11 @@ public sealed class RenderBench
     public static string FreshDataDir() =>
         Path.Combine(Path.GetTempPath(), $"courtside-bench-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture)}");
 
-    /// <summary>The save the scene comes up from: the menu's is a new player's.</summary>
+    /// <summary>The save the scene comes up from: the menu's is a new player's who has answered the privacy question.</summary>
     public void SeedStore(IStore store)
     {
+        // the privacy question was answered on an earlier run, as on most runs
+        store.SetInt(LocalConsentService.StoreKey, LocalConsentService.Declined);
         if (_scene != "match") return;
         // the third match of the fourth cup: quick start, and five seats in six taken
         store.SetInt(StoreKeys.Tournament, 3);
