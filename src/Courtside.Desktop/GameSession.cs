@@ -2,6 +2,8 @@ using System.Globalization;
 using Courtside.Engine;
 using Courtside.Game;
 using Courtside.Game.Match;
+using Courtside.Game.Scenes;
+using Courtside.Game.Tournament.Results;
 
 namespace Courtside.Desktop;
 
@@ -25,8 +27,11 @@ public sealed class GameSession : IDisposable
     private readonly InputScript? _script;
     private AutoPlayer? _bot;
     private int _matchesSeen;
+    /// <summary>Enough matches are played; the run ends once the last one's results are in the save.</summary>
+    private bool _awaitingResults;
     private float _matchStartedAt;
     private readonly RenderBench? _bench;
+    private int _powerupChanceLoad = -1;
 
     /// <summary>One run of the game: its data folder, log, store, services and world.</summary>
     /// <param name="options">The command line.</param>
@@ -87,7 +92,7 @@ public sealed class GameSession : IDisposable
     public void Start()
     {
         World.Scenes.LoadImmediately(0);
-        if (_options.Bot) _bot = AutoPlayer.Attach(World);
+        if (_options.Bot) _bot = AutoPlayer.Attach(World, _options.BotSkill is string skill ? Courtside.Game.Match.Bot.BotSkill.Find(skill) : null);
         _matchStartedAt = World.Time.time;
     }
 
@@ -105,6 +110,7 @@ public sealed class GameSession : IDisposable
     {
         Frames++;
         if (ExitCode != null) return;
+        if (_options.PowerupChance is int chance) SetPowerupChance(chance);
         if (_bot != null && _bot.nothingLeftToPlay) { Finish(); return; }
         if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
         if (ExitCode != null) return;
@@ -115,6 +121,14 @@ public sealed class GameSession : IDisposable
         if (_options.Headless && _options.Seconds == null && _options.Frames == null && _options.Matches == null
             && _script != null && _script.Finished && World.Time.unscaledTime >= _script.LastTime + 1.0)
             Finish();
+    }
+
+    /// <summary>--powerup-chance: set on the spawner of each match scene once it is loaded.</summary>
+    private void SetPowerupChance(int chance)
+    {
+        if (World.Scenes.LoadCount == _powerupChanceLoad) return;
+        _powerupChanceLoad = World.Scenes.LoadCount;
+        if (World.FindObjectOfType<PowerupBallSpawner>(includeInactive: true) is PowerupBallSpawner spawner) spawner.chance = chance;
     }
 
     /// <summary>Headless frames are exactly 1/60 s, so count them; the window goes by its clock.</summary>
@@ -128,6 +142,14 @@ public sealed class GameSession : IDisposable
     private void WatchMatches(int wanted)
     {
         AutoPlayer bot = _bot!;
+        if (_awaitingResults)
+        {
+            // the last match moves the ladder only once the results scene has opened
+            if (World.FindObjectOfType<DanceScene>() is not { duration: > 0 }) return;
+            World.Log.Info($"Runner: {_matchesSeen} matches finished");
+            Finish();
+            return;
+        }
         if (bot.matchesFinished > _matchesSeen)
         {
             // the bot goes on through the results (and the bonus round) to the next match itself,
@@ -135,6 +157,11 @@ public sealed class GameSession : IDisposable
             _matchesSeen = bot.matchesFinished;
             _matchStartedAt = World.Time.time;
             if (_matchesSeen < wanted) return;
+            if (World.Scenes.Find(GameScenes.ResultsName) != null)
+            {
+                _awaitingResults = true;
+                return;
+            }
             World.Log.Info($"Runner: {_matchesSeen} matches finished");
             Finish();
             return;
