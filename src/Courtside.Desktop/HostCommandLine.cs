@@ -55,6 +55,7 @@ internal sealed class HostCommandLine
         Switch("--consent-required", "the consent form is shown at start-up even when answered before", o => o.Services.consentRequired = true);
         Value("--consent-fault", "F", "a step of the local consent service fails: update, load, show, or silent (never answers)", ReadConsentFault, (o, v) => o.Services.consentFault = v);
         Value("--language", "NAME", "the system language the game sees (default: from the environment)", ReadLanguage, (o, v) => o.Services.language = v);
+        Value("--bench-render", "SCENE", "measure one scene's frames: menu, match (a full house, the bot playing) or results; uncapped, on a save of its own; prints the --stats figures", ReadBenchScene, (o, v) => o.BenchRender = v);
         _root.Add(_help);
     }
 
@@ -68,14 +69,15 @@ internal sealed class HostCommandLine
     }
 
     /// <summary>
-    /// The options the flags set, or the first problem as a <see cref="UsageException"/>.
-    /// --help anywhere asks for the help alone, whatever else is given.
+    /// The options the flags set, and the flags <paramref name="given"/>; or the first problem as a
+    /// <see cref="UsageException"/>. --help anywhere asks for the help alone, whatever else is given.
     /// </summary>
-    public HostOptions Read(IReadOnlyList<string> args)
+    public HostOptions Read(IReadOnlyList<string> args, out IReadOnlySet<string> given)
     {
         List<string> tokens = SplitInlineValues(args, out string? problem);
         ParseResult result = _root.Parse(tokens, Configuration);
         var o = new HostOptions();
+        given = result.CommandResult.Children.OfType<OptionResult>().Where(r => !r.Implicit).Select(r => r.Option.Name).ToHashSet(StringComparer.Ordinal);
         if (result.GetResult(_help) != null)
         {
             o.Help = true;
@@ -210,6 +212,9 @@ internal sealed class HostCommandLine
         if (long.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= 1) return n;
         throw new UsageException($"{flag}: '{v}' is not a whole number of 1 or more");
     }
+
+    private static string ReadBenchScene(string v) =>
+        RenderBench.Scenes.Contains(v) ? v : throw new UsageException($"--bench-render: '{v}' is not {string.Join(", ", RenderBench.Scenes.SkipLast(1))} or {RenderBench.Scenes[^1]}");
 
     private static string ReadBotSkill(string v) =>
         BotSkill.Find(v)?.Name ?? throw new UsageException($"--bot-skill: '{v}' is not a skill; the skills are {BotSkill.Names}");

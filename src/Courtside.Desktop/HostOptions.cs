@@ -32,6 +32,8 @@ public sealed class HostOptions
     /// <summary>One roll in this many between points places a power-up, in every match (1: after every point).</summary>
     public int? PowerupChance;
     public bool Help;
+    /// <summary>--bench-render: the scene measured (menu, match or results), or null.</summary>
+    public string? BenchRender;
     /// <summary>Settings of the local platform services (sign-in, rewarded video, consent, language).</summary>
     public ServiceSettings Services = new();
 
@@ -47,7 +49,7 @@ public sealed class HostOptions
     /// <summary>Reads the flags (see <see cref="HostCommandLine"/>), then checks that the ones given go together.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
-        HostOptions o = new HostCommandLine().Read(args);
+        HostOptions o = new HostCommandLine().Read(args, out IReadOnlySet<string> given);
         if (o.Help) return o;
 
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
@@ -58,6 +60,19 @@ public sealed class HostOptions
         if (o.BotSkill != null && !o.Bot && !o.Balance) throw new UsageException("--bot-skill goes with --bot or --balance");
         if (o.Headless && !o.Balance && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
             throw new UsageException("--headless needs --seconds, --frames, --matches or --script to know when to stop");
+        if (o.BenchRender != null)
+        {
+            // a measuring run plays on a save of its own, never the player's, and draws flat out
+            if (o.Headless) throw new UsageException("--bench-render measures the window; it cannot be used with --headless");
+            foreach (string other in new[] { "--data-dir", "--script", "--bot", "--matches", "--screenshot", "--frames" })
+                if (given.Contains(other)) throw new UsageException($"--bench-render sets up its own run; {other} cannot be used with it");
+            o.DataDir = RenderBench.FreshDataDir();
+            o.Uncapped = true;
+            o.Stats = true;
+            o.Bot = o.BenchRender == "match";
+            o.Seconds ??= RenderBench.DefaultSeconds(o.BenchRender);
+            o.Seed ??= RenderBench.Seed;
+        }
         if (o.ScreenshotPath != null)
         {
             string? dir = Path.GetDirectoryName(o.ScreenshotPath);

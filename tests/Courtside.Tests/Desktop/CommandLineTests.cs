@@ -24,6 +24,14 @@ public sealed class CommandLineTests
         Assert.Equal((false, VideoOutcome.Close, 2f, true, "Japanese"), (svc.signedIn, svc.videoOutcome, svc.videoSeconds, svc.consentRequired, svc.language));
         ServiceSettings plain = HostOptions.Parse([]).Services;
         Assert.Equal((true, VideoOutcome.Complete, false, null), (plain.signedIn, plain.videoOutcome, plain.consentRequired, plain.language));
+
+        // a measuring run never plays on the player's save
+        HostOptions bench = HostOptions.Parse(["--bench-render", "match", "--seconds", "5"]);
+        Assert.True(bench.Uncapped && bench.Stats && bench.Bot);
+        Assert.Equal(5.0, bench.Seconds);
+        Assert.StartsWith(Path.GetTempPath(), bench.DataDir, StringComparison.Ordinal);
+        Assert.NotEqual(HostOptions.Parse([]).DataDir, bench.DataDir);
+        Assert.False(HostOptions.Parse(["--bench-render", "menu"]).Bot);
     }
 
     [Theory]
@@ -43,6 +51,10 @@ public sealed class CommandLineTests
     [InlineData("--screenshot /no/such/folder/a.png", "folder '/no/such/folder' does not exist")]
     [InlineData("--video maybe", "--video: 'maybe' is not complete, fail or close")]
     [InlineData("--language ../etc", "--language: '../etc' is not a language name")]
+    [InlineData("--bench-render lobby", "--bench-render: 'lobby' is not menu, match or results")]
+    [InlineData("--bench-render menu --headless --seconds 2", "--bench-render measures the window")]
+    [InlineData("--bench-render match --data-dir /tmp/mine", "--data-dir cannot be used with it")]
+    [InlineData("--bench-render menu --screenshot /tmp/a.png", "--screenshot cannot be used with it")]
     [InlineData("--bot --bot-skill wizard", "--bot-skill: 'wizard' is not a skill; the skills are perfect, human")]
     [InlineData("--bot-skill human", "--bot-skill goes with --bot or --balance")]
     [InlineData("--balance --bot", "--balance plays its own matches without a window")]
@@ -68,6 +80,7 @@ public sealed class CommandLineTests
         { ["--fullscreen", "--uncapped", "--stats", "--bot"], "Fullscreen=True; Uncapped=True; Stats=True; Bot=True" },
         { ["--headless", "--bot", "--matches=99999999999"], "Matches=2147483647" },
         { ["--balance", "--matches", "2", "--bot-skill=HUMAN"], "Balance=True; Matches=2; BotSkill=human; Headless=False" },
+        { ["--bench-render=menu", "--size", "800x600"], "BenchRender=menu; Uncapped=True; Stats=True; Bot=False; Seed=3; Width=800; DataDirGiven=False" },
         { ["--powerup-chance", "1"], "PowerupChance=1" },
         { ["--signed-out", "--video", "fail", "--video-seconds", "0.5", "--consent-required"], "Services.signedIn=False; Services.videoOutcome=Fail; Services.videoSeconds=0.5; Services.consentRequired=True" },
         { ["--consent-fault", "silent", "--language", " Japanese "], "Services.consentFault=Silent; Services.language=Japanese" },
