@@ -86,7 +86,7 @@ public sealed class GameSession : IDisposable
     public void Start()
     {
         World.Scenes.LoadImmediately(0);
-        if (_options.Bot) _bot = AutoPlayer.Attach(World);
+        if (_options.Bot) _bot = AutoPlayer.Attach(World, _options.BotSkill is string skill ? Courtside.Game.Match.Bot.BotSkill.Find(skill) : null);
         _matchStartedAt = World.Time.time;
     }
 
