@@ -607,8 +607,8 @@ public static class ArenaBuilder
         cam.transform.eulerAngles = L.CameraEuler;
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = L.CameraFieldOfView;
-        // a portrait window keeps the landscape width, so both sidelines stay on screen
-        camera.fitAspect = 16f / 9f;
+        // a tall window keeps the width of a square one, so both sidelines stay on screen
+        camera.fitAspect = 1f;
         camera.backgroundColor = L.SkyColor;
         camera.farClipPlane = 150f;
         ctx.CameraObject = cam;
