@@ -111,7 +111,10 @@ public sealed class AlertOverlay : Overlay
     private readonly Action? _closed;
     private readonly PlatformServices? _post;
 
-    /// <param name="post">When given, the closed callback arrives through it in a later frame.</param>
+    /// <summary>
+    /// An alert with one button. When <paramref name="post"/> is given, <paramref name="closed"/>
+    /// arrives through it in a later frame.
+    /// </summary>
     public AlertOverlay(string title, string message, string button, Action? closed = null, PlatformServices? post = null)
     {
         this.title = title;
@@ -230,7 +233,9 @@ public sealed class OverlaySystem
         // sees a key the overlay used (Escape must not also pause the match underneath)
         if (top.IsModal)
         {
-            if (input.ConsumeKeyDown("Enter") | input.ConsumeKeyDown("Space")) Safe(top, submit: true);
+            // both keys are consumed when both went down, so neither reaches the scene
+            bool enter = input.ConsumeKeyDown("Enter"), space = input.ConsumeKeyDown("Space");
+            if (enter || space) Safe(top, submit: true);
             else if (input.ConsumeKeyDown("Escape")) Safe(top, submit: false);
         }
         if (input.rawPointerUp && _pressed != null)
