@@ -170,7 +170,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// <summary>
 /// A filled shape: rectangle, rounded rectangle, circle, ring, triangle or a named icon drawn by the
 /// host ("play", "pause", "lock", "tick", "star", "trophy", "gear", "diamond", "arrow", "back",
-/// "person", "music", "sound", "vibrate", "chevron-left", "chevron-right", "medal", "close").
+/// "person", "music", "sound", "vibrate", "chevron-left", "chevron-right", "medal", "close",
+/// "expand", "window", "sparkle").
 /// fillAmount clips it horizontally, vertically or radially (power bars, progress).
 /// </summary>
 public sealed class Image : Graphic

@@ -46,6 +46,8 @@ public sealed partial class GameManager : Behaviour
     public bool bonus;
     public Text? diamondsLabel;
     public GameObject? playButton, changeCharacterButton, titleObject, ranksButton, settingsButton;
+    /// <summary>The desktop's way out, shown and hidden with the menu objects.</summary>
+    public GameObject? quitButton;
     public GameObject? backButton, cupList;
     public AudioSource? musicSource;
 
@@ -125,6 +127,7 @@ public sealed partial class GameManager : Behaviour
         titleObject?.SetActive(false);
         ranksButton?.SetActive(false);
         settingsButton?.SetActive(false);
+        quitButton?.SetActive(false);
         StartGame();
     }
 
