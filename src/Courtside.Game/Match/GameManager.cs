@@ -39,6 +39,8 @@ public sealed partial class GameManager : Behaviour
     public Text? playerPointsLabel, opponentPointsLabel;
     public Animator? playerPointsAnim, opponentPointsAnim;
     public Animator? matchPoint;
+    /// <summary>The line under the match-point call that says whose it is.</summary>
+    public Text? matchPointWhose;
     public List<ColorScheme> colorSchemes = new();
     public Material? floor, stadium, court;
     public AudioSource? scorePointAudio, losePointAudio, matchPointAudio;
@@ -286,6 +288,11 @@ public sealed partial class GameManager : Behaviour
         if (playerPoints == PointsToWin - 1 || opponentPoints == PointsToWin - 1)
         {
             yield return s_halfSecond;
+            if (matchPointWhose != null)
+            {
+                bool mine = playerPoints == PointsToWin - 1, theirs = opponentPoints == PointsToWin - 1;
+                matchPointWhose.text = mine && theirs ? "NEXT POINT WINS IT" : mine ? "FOR YOU" : "FOR YOUR RIVAL";
+            }
             matchPoint?.SetTrigger("Show");
             matchPointAudio?.Play();
             yield return s_halfSecond;

@@ -48,6 +48,8 @@ public sealed class MatchHud
     public EncouragingText encouragingTexts = null!;
     public Animator diamondEffect = null!;
     public Animator matchPoint = null!;
+    /// <summary>Under "MATCH POINT!": whose it is.</summary>
+    public Text? matchPointWhose;
     public Animator countDown = null!;
     public List<GameObject> confetti = new();
     public FingerTrail fingerTrail = null!;
@@ -211,8 +213,10 @@ public sealed class MatchHud
         Tick(world, frame.transform, 0.95f, Color.FromHex(0x7DF9FF, 0.95f));
         Image gem = Icon(world, "indicator diamond", bar.transform, "diamond", Color.FromHex(0x7DF9FF), 46);
         gem.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 1, 46, 46, 0, -8);
-        Text label = Label(world, "indicator label", bar.transform, "POWER", 26, Color.White);
-        label.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 160, 36, 0, 8);
+        Text label = Label(world, "indicator label", bar.transform, "POWER", 30, Color.White);
+        // the bar floats over a bright court: an outline keeps the caption readable on any of them
+        label.outlineColor = Colors.Ink;
+        label.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 160, 40, 0, 8);
 
         indicatorAnchor = bar.gameObject.AddComponent<WorldAnchoredUi>();
         indicatorAnchor.worldOffset = new Vector3(0, 1.05f, 0);
@@ -266,14 +270,18 @@ public sealed class MatchHud
         ribbon.gradientColor = Color.FromHex(0xFF9F1C);
         ribbon.outlineColor = Color.White;
         ribbon.outlineWidth = 5;
-        ribbon.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1000, 190, 0, -150);
+        ribbon.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1000, 230, 0, -150);
         Image star1 = Icon(world, "matchPoint star left", ribbon.transform, "star", Color.White, 80);
         star1.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 80, 80, 80);
         Image star2 = Icon(world, "matchPoint star right", ribbon.transform, "star", Color.White, 80);
         star2.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0.5f, 0.5f, 80, 80, -80);
         Text text = Label(world, "matchPoint label", ribbon.transform, "MATCH POINT!", 104, Colors.Ink);
         text.shadow = false;
-        text.GetComponent<RectTransform>()!.Stretch(140, 0, 140, 0);
+        text.GetComponent<RectTransform>()!.Stretch(140, 10, 140, 70);
+        Text whose = Label(world, "matchPoint whose", ribbon.transform, "", 46, Colors.Ink);
+        whose.shadow = false;
+        whose.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 720, 60, 0, -18);
+        matchPointWhose = whose;
         matchPoint = Animate(ribbon.gameObject, new BannerAnimator("Show") { holdTime = 1.15f });
     }
 
@@ -487,6 +495,7 @@ public sealed class MatchHud
         gm.playerPointsAnim = playerPointsAnim;
         gm.opponentPointsAnim = opponentPointsAnim;
         gm.matchPoint = matchPoint;
+        gm.matchPointWhose = matchPointWhose;
         gm.pausePanel = pausePanel;
         gm.scorePointAudio = scorePointAudio;
         gm.losePointAudio = losePointAudio;

@@ -364,7 +364,7 @@ public static partial class GameScene
         int saved = world.Store.GetInt(StoreKeys.Tournament, 0);
         Text progress = Label(world, "cupList progress", card.transform,
             $"{Math.Clamp(saved, 0, Constants.TOTAL_COUNT)} OF {Constants.TOTAL_COUNT} WON", 34, Colors.Gold);
-        progress.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 44, 40, 122);
+        progress.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 44, 40, 134);
 
         RectTransform view = Rect(world, "scroller", card.transform).Stretch(40, 180, 64, 34);
         Scroller scroller = view.gameObject.AddComponent<Scroller>();
