@@ -60,12 +60,12 @@ public sealed class CameraMovement : Behaviour
         float tall = TallShare();
         float pitch = Mathx.Lerp(PlayPitch, tallPitch, tall);
         Vector3 local = transform.localEulerAngles;
-        float current = local.X > 180f ? local.X - 360f : local.X;
-        if (current < pitch)
-            transform.localEulerAngles = new Vector3(MathF.Min(pitch, current + Time.deltaTime * TiltSpeed), local.Y, local.Z);
-        else if (current > pitch + 0.5f)
-            // a window made wider again lifts the view back up
-            transform.localEulerAngles = new Vector3(MathF.Max(pitch, current - Time.deltaTime * TiltSpeed), local.Y, local.Z);
+        if (local.X < pitch)
+            transform.localEulerAngles = new Vector3(local.X + Time.deltaTime * TiltSpeed, local.Y, local.Z);
+        else if (local.X > pitch + 1.5f && local.X <= tallPitch + 1.5f)
+            // a window made wider again lifts the tall framing's pitch back up (an upward pitch,
+            // read back as a large angle, is left alone)
+            transform.localEulerAngles = new Vector3(MathF.Max(pitch, local.X - Time.deltaTime * TiltSpeed), local.Y, local.Z);
 
         float h = height * Mathx.Lerp(1f, tallHeightScale, tall);
         float d = Mathx.Lerp(distance, tallDistance, tall);

@@ -132,12 +132,13 @@ public sealed class MatchHud
         Image badge = Image(world, prefix + "Badge", parent, color, ImageShape.RoundedRect, 30);
         badge.gradientColor = Color.Lerp(color, Color.Black, 0.25f);
         badge.GetComponent<RectTransform>()!.Anchor(left ? 0 : 1, 0.5f, left ? 0 : 1, 0.5f, 200, 144, left ? 18 : -18, 0);
-        Text who = Label(world, prefix + " name", badge.transform, name, 28, Color.White);
-        who.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 200, 36, 0, 6);
-        Text points = Label(world, prefix + "Label", badge.transform, "0", 100, Color.White);
+        Text who = Label(world, prefix + " name", badge.transform, name, 26, Color.White);
+        who.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 200, 32, 0, 4);
+        // the digit sits under its caption and swells about its own centre, never over the caption
+        Text points = Label(world, prefix + "Label", badge.transform, "0", 84, Color.White);
         points.outlineColor = Color.FromHex(0x000000, 0.35f);
-        points.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 200, 110, 0, -2);
-        var pulse = new PulseAnimator("Effect") { flashColor = Colors.Gold, amount = 0.55f };
+        points.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0.5f, 200, 100, 0, -52);
+        var pulse = new PulseAnimator("Effect") { flashColor = Colors.Gold, amount = 0.25f };
         Animator anim = Animate(points.gameObject, pulse);
         return (points, anim);
     }
