@@ -259,12 +259,15 @@ public sealed partial class GameManager : Behaviour
                 c.SetActive(true);
                 yield return s_confettiGap;
             }
+            // the number changes as it pops, not a reaction's wait after it
+            if (playerPointsLabel != null) playerPointsLabel.text = playerPoints.ToString(CultureInfo.InvariantCulture);
             playerPointsAnim?.SetTrigger("Effect");
             scorePointAudio?.Play();
         }
         else
         {
             visitors?.Disbelief();
+            if (opponentPointsLabel != null) opponentPointsLabel.text = opponentPoints.ToString(CultureInfo.InvariantCulture);
             opponentPointsAnim?.SetTrigger("Effect");
             losePointAudio?.Play();
         }

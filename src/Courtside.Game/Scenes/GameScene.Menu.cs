@@ -385,6 +385,15 @@ public static partial class GameScene
         gm.cellViewRowPrefab = new Template("cellViewRow", RowCell);
         gm.cellViewFooterPrefab = new Template("cellViewFooter", FooterCell);
 
+        // why a click on a row did nothing: a pill over the foot of the list, for a moment
+        Image notice = Image(world, RowNudge.NoticeName, card.transform, Color.FromHex(0x000000, 0.82f), ImageShape.RoundedRect, 30);
+        notice.outlineColor = Colors.Gold;
+        notice.outlineWidth = 3;
+        notice.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1000, 76, 0, -46);
+        Text noticeText = Label(world, RowNudge.NoticeName + " text", notice.transform, "", 34, Color.White, bold: false);
+        noticeText.GetComponent<RectTransform>()!.Stretch(24, 0, 24, 0);
+        notice.gameObject.SetActive(false);
+
         // the whole ladder is won: a champion's card covers the list
         Image end = Card(world, "endWindow", card.transform, Color.FromHex(0x0F1C3A, 0.97f), 40);
         end.raycastTarget = true;
@@ -509,6 +518,15 @@ public static partial class GameScene
         cell.userNameText = NameLabel(world, root.transform, "userNameText", Color.White, shadow: true);
         cell.userHighScoreText = NameLabel(world, root.transform, "userHighScoreText", MenuTuning.RowLocked, shadow: false);
         cell.userHighScoreText2 = NameLabel(world, root.transform, "userHighScoreText2", Colors.Gold, shadow: false);
+
+        // a click on a won or locked row shakes it, and the list says why
+        RowNudge nudge = root.AddComponent<RowNudge>();
+        nudge.row = cell;
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            RectTransform? piece = root.transform.GetChild(i).gameObject.GetComponent<RectTransform>();
+            if (piece != null) nudge.pieces.Add(piece);
+        }
         return root;
     }
 
