@@ -157,11 +157,7 @@ public static class ArenaBuilder
 
     // ------------------------------------------------------------------ net
 
-    private static float NetTop(float x)
-    {
-        float k = x / L.NetPostX;
-        return L.NetCentreHeight + (L.NetHeight - L.NetCentreHeight) * k * k;
-    }
+    private static float NetTop(float x) => L.NetTop(x);
 
     /// <summary>A box spanning two points in the xy plane at the net (band pieces follow the sag).</summary>
     private static void Span(MeshBuilder b, Vector2 p0, Vector2 p1, float thickness, float depth, byte region)
