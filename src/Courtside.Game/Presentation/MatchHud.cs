@@ -456,7 +456,16 @@ public sealed class MatchHud
         scorePointAudio = Source(world, root.transform, "scorePointAudio", Sounds.PointWonClip, 0.8f);
         losePointAudio = Source(world, root.transform, "losePointAudio", Sounds.PointLostClip, 0.8f);
         matchPointAudio = Source(world, root.transform, "matchPointAudio", Sounds.MatchPointClip, 0.9f);
+
+        crowd = root.AddComponent<CrowdAmbience>();
+        crowd.murmur = Source(world, root.transform, "crowdMurmur", Sounds.CrowdMurmurClip, 0f);
+        crowd.murmur.loop = true;
+        crowd.cheer = Source(world, root.transform, "crowdCheer", Sounds.CrowdCheerClip, 0.55f);
+        crowd.groan = Source(world, root.transform, "crowdGroan", Sounds.CrowdGroanClip, 0.55f);
     }
+
+    /// <summary>The stands' sound; it follows the match the game manager runs.</summary>
+    public CrowdAmbience? crowd;
 
     private static AudioSource Source(World world, Transform parent, string name, AudioClip clip, float volume)
     {
@@ -496,6 +505,7 @@ public sealed class MatchHud
         gm.playerPointsAnim = playerPointsAnim;
         gm.opponentPointsAnim = opponentPointsAnim;
         gm.matchPoint = matchPoint;
+        if (crowd != null) crowd.gameManager = gm;
         gm.matchPointWhose = matchPointWhose;
         gm.pausePanel = pausePanel;
         gm.scorePointAudio = scorePointAudio;
