@@ -277,8 +277,8 @@ public static partial class GameScene
         ball.gradientColor = Color.FromHex(0xA6C81E);
         ball.outlineColor = Color.White;
         ball.outlineWidth = 6;
-        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, -40, 110);
-        Text name = Label(world, "title text", title.transform, "COURTSIDE", 140, Color.White);
+        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, -30, 110);
+        Text name = Label(world, "title text", title.transform, "COURTSIDE", 128, Color.White);
         name.outlineColor = Color.FromHex(0x0B1E44);
         name.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 960, 180, 0, 20);
         Text tag = Label(world, "title tagline", title.transform, "WORLD TENNIS TOUR", 48, Colors.Gold);
