@@ -1,12 +1,13 @@
 using Courtside.Engine;
 using Courtside.Game;
 using Courtside.Game.Match;
+using Courtside.Tests.Tournament;
 using Xunit;
 
 namespace Courtside.Tests.Menu;
 
 /// <summary>
-/// Every screen of the game scene at five window shapes, from 4:3 to 21:9 and portrait: each widget
+/// Every screen of the game at five window shapes, from 4:3 to 21:9 and portrait: each widget
 /// that shows lies inside the window, no text is under 12 pixels, and no two texts are drawn over
 /// each other.
 /// </summary>
@@ -18,7 +19,7 @@ public sealed class LayoutAtEveryShapeTests
     {
         var data = new TheoryData<int, int, string>();
         foreach ((int w, int h) in new[] { (800, 600), (1280, 720), (1680, 720), (2560, 1080), (720, 1280) })
-            foreach (string screen in new[] { "menu", "list", "settings", "match", "pause" })
+            foreach (string screen in new[] { "menu", "list", "settings", "match", "pause", "startup", "results won", "results lost", "results cup", "bonus" })
                 data.Add(w, h, screen);
         return data;
     }
@@ -27,29 +28,9 @@ public sealed class LayoutAtEveryShapeTests
     [MemberData(nameof(Cases))]
     public void Every_widget_is_inside_the_window_and_no_texts_overlap(int width, int height, string screen)
     {
-        var store = new MemoryStore();
-        // a match under way skips the menu straight into the second match of the tournament
-        if (screen is "match" or "pause") store.SetInt("Tournament Match Number", 1);
-        World world = GameApp.CreateWorld(store, seed: 7);
-        world.Input.screenWidth = width;
-        world.Input.screenHeight = height;
-        world.Scenes.LoadImmediately(1);
-        Step(world, 3);
-        switch (screen)
-        {
-            case "list": world.FindObjectOfType<GameManager>()!.OnPlayClick(); break;
-            case "settings": world.FindObjectOfType<GameManager>()!.OnSettingsClick(); break;
-        }
-        // the match's intro banner has gone and the first serve is up
-        Step(world, screen is "match" or "pause" ? 300 : 90);
-        if (screen == "pause")
-        {
-            world.Input.FeedKeyDown("Escape");
-            Step(world, 1);
-            world.Input.FeedKeyUp("Escape");
-            Step(world, 60);
-            Assert.True(world.FindObjectOfType<GameManager>()!.IsPaused);
-        }
+        World world = screen.StartsWith("results", StringComparison.Ordinal) || screen is "bonus" or "startup"
+            ? OtherScene(width, height, screen)
+            : GameScene(width, height, screen);
 
         var canvas = new Rect(0, 0, world.Ui.CanvasSize.X, world.Ui.CanvasSize.Y);
         var texts = new List<(Text text, Rect ink)>();
@@ -92,6 +73,53 @@ public sealed class LayoutAtEveryShapeTests
         Assert.True(overlaps.Count == 0, $"{width}x{height} {screen}: texts over each other: " + string.Join("; ", overlaps));
     }
 
+    private static World GameScene(int width, int height, string screen)
+    {
+        var store = new MemoryStore();
+        // a match under way skips the menu straight into the second match of the tournament
+        if (screen is "match" or "pause") store.SetInt("Tournament Match Number", 1);
+        World world = GameApp.CreateWorld(store, seed: 7);
+        world.Input.screenWidth = width;
+        world.Input.screenHeight = height;
+        world.Scenes.LoadImmediately(1);
+        Step(world, 3);
+        switch (screen)
+        {
+            case "list": world.FindObjectOfType<GameManager>()!.OnPlayClick(); break;
+            case "settings": world.FindObjectOfType<GameManager>()!.OnSettingsClick(); break;
+        }
+        // the match's intro banner has gone and the first serve is up
+        Step(world, screen is "match" or "pause" ? 300 : 90);
+        if (screen == "pause")
+        {
+            world.Input.FeedKeyDown("Escape");
+            Step(world, 1);
+            world.Input.FeedKeyUp("Escape");
+            Step(world, 60);
+            Assert.True(world.FindObjectOfType<GameManager>()!.IsPaused);
+        }
+        return world;
+    }
+
+    /// <summary>The start-up, the results scene after a win, a loss and a tournament's third win
+    /// (its cup panel), and the bonus round, each once its reveal has played.</summary>
+    private static World OtherScene(int width, int height, string screen)
+    {
+        SceneFixture f = screen switch
+        {
+            "results won" => SceneFixture.AfterMatch(true, 0, 0, 0),
+            "results lost" => SceneFixture.AfterMatch(false, 0, 1, 1),
+            "results cup" => SceneFixture.AfterMatch(true, 0, 2, 2),
+            _ => new SceneFixture(),
+        };
+        f.World.Input.screenWidth = width;
+        f.World.Input.screenHeight = height;
+        if (screen == "startup") f.Open(Courtside.Game.Scenes.GameScenes.StartupName);
+        if (screen == "bonus") f.Open(Courtside.Game.Scenes.GameScenes.BonusName);
+        f.Seconds(screen == "startup" ? 0.8f : 6f);
+        return f.World;
+    }
+
     private static void Step(World world, int frames)
     {
         for (int i = 0; i < frames; i++) world.Step(1f / 60f);
@@ -113,7 +141,8 @@ public sealed class LayoutAtEveryShapeTests
     }
 
     /// <summary>Where a label's letters go: its rect narrowed to about the width and height of its
-    /// lines (the renderer's advance is near 0.6 of the size for these faces, bold capitals wider).</summary>
+    /// lines (the renderer's advance is near 0.6 of the size for these faces, bold capitals wider;
+    /// a line of capitals leaves its box's descender room empty).</summary>
     private static Rect Ink(Text t, Rect r)
     {
         float size = t.fontSize * t.EffectiveScale;
@@ -121,7 +150,9 @@ public sealed class LayoutAtEveryShapeTests
         float longest = lines.Max(l => l.Length) * size * (t.bold ? 0.62f : 0.55f);
         float w = MathF.Min(r.width, longest);
         int count = t.wrap ? Math.Max(lines.Length, (int)MathF.Ceiling(longest / MathF.Max(1f, r.width))) : lines.Length;
-        float h = MathF.Min(MathF.Max(r.height, size), count * size * 1.18f);
+        // a line's box is 1.18 of the size; capitals and figures alone fill about 0.8 of it
+        bool caps = !t.text.Any(char.IsLower);
+        float h = MathF.Min(MathF.Max(r.height, size), (count - 1) * size * 1.18f + size * (caps ? 0.8f : 1.18f));
         int col = (int)t.alignment % 3, row = (int)t.alignment / 3;
         float x = col == 0 ? r.x : col == 1 ? r.x + (r.width - w) * 0.5f : r.xMax - w;
         float y = row == 0 ? r.y : row == 1 ? r.y + (r.height - h) * 0.5f : r.yMax - h;
