@@ -34,7 +34,7 @@ public static partial class GameScene
         public static readonly Color Spot = Color.FromHex(0xFFF3C4);
         public static readonly Color SpotRing = Color.FromHex(0xFFD23F);
         public static readonly Color RowFace = Color.FromHex(0x1B3264);
-        public static readonly Color RowLocked = Color.FromHex(0x8C9BB8);
+        public static readonly Color RowLocked = Color.FromHex(0xA3B1CB);
         public static readonly Color Blue = Color.FromHex(0x2F7BF2);
         public static readonly Color Red = Color.FromHex(0xFF4F5E);
 
@@ -475,6 +475,7 @@ public static partial class GameScene
         pill.gradientColor = Color.Lerp(Colors.Green, Color.Black, 0.2f);
         pill.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 230, 84, -40, 0);
         Text pillText = Label(world, "current pill text", pill.transform, "PLAY", 44, Color.White);
+        pillText.outlineColor = Color.Lerp(Colors.Green, Color.Black, 0.62f);
         pillText.GetComponent<RectTransform>()!.Stretch();
         Text currentLine = Label(world, "current caption", current.transform, "Your next tournament", 30, Colors.Green, bold: false);
         SecondLine(currentLine);

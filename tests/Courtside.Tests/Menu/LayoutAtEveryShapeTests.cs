@@ -59,6 +59,8 @@ public sealed class LayoutAtEveryShapeTests
         }
         Assert.True(outside.Count == 0, $"{width}x{height} {screen}: off the window: " + string.Join("; ", outside));
         Assert.True(small.Count == 0, $"{width}x{height} {screen}: too small to read: " + string.Join("; ", small));
+        List<string> faint = Faint(world);
+        Assert.True(faint.Count == 0, $"{width}x{height} {screen}: too faint against what is behind: " + string.Join("; ", faint));
 
         var overlaps = new List<string>();
         for (int i = 0; i < texts.Count; i++)
@@ -118,6 +120,47 @@ public sealed class LayoutAtEveryShapeTests
         if (screen == "bonus") f.Open(Courtside.Game.Scenes.GameScenes.BonusName);
         f.Seconds(screen == "startup" ? 0.8f : 6f);
         return f.World;
+    }
+
+    /// <summary>Texts with less than 4.5:1 contrast against the panel drawn under their middle; a
+    /// text over the 3D picture (no panel under it) needs an outline or a shadow.</summary>
+    private static List<string> Faint(World world)
+    {
+        var faint = new List<string>();
+        IReadOnlyList<Component> list = world.Ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Text t || !Shows(t) || string.IsNullOrWhiteSpace(t.text)) continue;
+            if (t.EffectiveAlpha < 0.9f) continue; // fading in or out
+            System.Numerics.Vector2 c = Ink(t, t.GetComponent<RectTransform>()!.rect).center;
+            Color? under = null;
+            for (int j = i - 1; j >= 0 && under == null; j--)
+            {
+                if (list[j] is not Image img || !Shows(img) || img.EffectiveAlpha < 0.6f || img.shape == ImageShape.Icon) continue;
+                if (img.GetComponent<RectTransform>()!.rect.Contains(c)) under = img.color;
+            }
+            bool edged = t.outlineColor.A > 0.3f || t.shadow;
+            if (under is not Color back)
+            {
+                if (!edged) faint.Add($"'{t.text}' ({t.name}) over the picture with no outline");
+                continue;
+            }
+            if (edged && t.outlineColor.A > 0.3f) continue; // an outline carries it whatever is behind
+            double ratio = Contrast(t.color, back);
+            if (ratio < 4.5) faint.Add($"'{t.text}' ({t.name}) {ratio:0.0}:1");
+        }
+        return faint;
+    }
+
+    private static double Contrast(Color a, Color b)
+    {
+        static double L(Color c)
+        {
+            static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+            return 0.2126 * Lin(c.R) + 0.7152 * Lin(c.G) + 0.0722 * Lin(c.B);
+        }
+        double la = L(a), lb = L(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
     }
 
     private static void Step(World world, int frames)
