@@ -28,6 +28,8 @@ public sealed class HostOptions
     public bool Stats;
     public bool Bot;
     public int? Matches;
+    /// <summary>One roll in this many between points places a power-up, in every match (1: after every point).</summary>
+    public int? PowerupChance;
     public bool Help;
     /// <summary>Settings of the local platform services (sign-in, rewarded video, consent, language).</summary>
     public ServiceSettings Services = new();
@@ -98,6 +100,7 @@ public sealed class HostOptions
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--bot": NoValue(); o.Bot = true; break;
                 case "--matches": o.Matches = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
+                case "--powerup-chance": o.PowerupChance = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
                 case "--signed-out": NoValue(); o.Services.signedIn = false; break;
                 case "--video":
                     {
@@ -200,6 +203,7 @@ public sealed class HostOptions
   --stats             print frame statistics at exit
   --bot               an automatic player plays the matches
   --matches N         with --headless --bot: stop after N finished matches
+  --powerup-chance N  one roll in N between points places a power-up (1: after every point)
   --signed-out        the local game services start signed out
   --video OUTCOME     how a rewarded video ends: complete (default), fail or close
   --video-seconds S   how long a rewarded video plays (default 5)
