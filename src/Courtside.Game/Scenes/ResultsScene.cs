@@ -185,7 +185,7 @@ public static class ResultsScene
     private static void BuildStageCharacters(World w, DanceScene dance, Faces faces)
     {
         int selected = w.Store.GetInt(StoreKeys.Player, 0);
-        var style = CharacterStyle.Player with { Role = CharacterRole.Stage, Female = selected == 1 };
+        var style = CharacterStyle.Player with { Role = CharacterRole.Stage, Female = PlayableFigure.IsFemale(w, selected) };
         // named as in the match, so the avatar's hair stays on the stage camera's layer
         GameObject user = CharacterBuilder.Build(w, "Player", null, style);
         user.transform.position = new Vector3(Tuning.StageSpread, Tuning.StageHeight, 0);

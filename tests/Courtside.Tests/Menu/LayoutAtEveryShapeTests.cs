@@ -19,7 +19,7 @@ public sealed class LayoutAtEveryShapeTests
     {
         var data = new TheoryData<int, int, string>();
         foreach ((int w, int h) in new[] { (800, 600), (1280, 720), (1680, 720), (2560, 1080), (720, 1280) })
-            foreach (string screen in new[] { "menu", "list", "settings", "match", "pause", "startup", "results won", "results lost", "results cup", "bonus" })
+            foreach (string screen in new[] { "menu", "list", "settings", "match", "pause", "startup", "results won", "results lost", "results cup", "bonus", "shop" })
                 data.Add(w, h, screen);
         return data;
     }
@@ -28,7 +28,7 @@ public sealed class LayoutAtEveryShapeTests
     [MemberData(nameof(Cases))]
     public void Every_widget_is_inside_the_window_and_no_texts_overlap(int width, int height, string screen)
     {
-        World world = screen.StartsWith("results", StringComparison.Ordinal) || screen is "bonus" or "startup"
+        World world = screen.StartsWith("results", StringComparison.Ordinal) || screen is "bonus" or "startup" or "shop"
             ? OtherScene(width, height, screen)
             : GameScene(width, height, screen);
 
@@ -104,7 +104,7 @@ public sealed class LayoutAtEveryShapeTests
     }
 
     /// <summary>The start-up, the results scene after a win, a loss and a tournament's third win
-    /// (its cup panel), and the bonus round, each once its reveal has played.</summary>
+    /// (its cup panel), the bonus round and the character shop, each once its reveal has played.</summary>
     private static World OtherScene(int width, int height, string screen)
     {
         SceneFixture f = screen switch
@@ -118,6 +118,7 @@ public sealed class LayoutAtEveryShapeTests
         f.World.Input.screenHeight = height;
         if (screen == "startup") f.Open(Courtside.Game.Scenes.GameScenes.StartupName);
         if (screen == "bonus") f.Open(Courtside.Game.Scenes.GameScenes.BonusName);
+        if (screen == "shop") f.Open(Courtside.Game.Scenes.GameScenes.ShopName);
         f.Seconds(screen == "startup" ? 0.8f : 6f);
         return f.World;
     }
