@@ -259,7 +259,7 @@ public sealed class MatchHud
         Image pill = Card(world, "diamondEffect", parent, Color.FromHex(0x101C36, 0.9f), 60);
         pill.outlineColor = Color.FromHex(0x7DF9FF, 0.8f);
         // top right, under the pause button: clear of the praise and of the user's character
-        pill.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 330, 120, -40, 180);
+        pill.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 330, 120, -40, 140);
         Image gem = Icon(world, "diamondEffect icon", pill.transform, "diamond", Color.FromHex(0x7DF9FF), 86);
         gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 86, 86, 80);
         Text plus = Label(world, "diamondEffect label", pill.transform, "+1", 80, Colors.Gold);
