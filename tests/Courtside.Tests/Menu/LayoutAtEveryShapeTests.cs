@@ -80,6 +80,8 @@ public sealed class LayoutAtEveryShapeTests
         var store = new MemoryStore();
         // a match under way skips the menu straight into the second match of the tournament
         if (screen is "match" or "pause") store.SetInt("Tournament Match Number", 1);
+        // the first-match lesson has been seen (it is laid out in its own case)
+        if (screen is "match" or "pause") store.SetInt("Coached", 1);
         World world = GameApp.CreateWorld(store, seed: 7);
         world.Input.screenWidth = width;
         world.Input.screenHeight = height;
