@@ -34,7 +34,7 @@ internal sealed class HostCommandLine
 
         Value("--data-dir", "DIR", "saves and logs (default: the per-user data folder/Courtside)", ReadFolder, (o, v) => (o.DataDir, o.DataDirGiven) = (v, true));
         Switch("--headless", "no window: fixed 1/60 s frames as fast as possible", o => o.Headless = true);
-        Value("--size", "WxH", "window size in pixels (default 1280x720)", ReadSize, (o, v) => (o.Width, o.Height) = v);
+        Value("--size", "WxH", "window size in pixels (default 1280x720)", ReadSize, (o, v) => (o.Width, o.Height, o.SizeGiven) = (v.Item1, v.Item2, true));
         Value("--seconds", "S", "stop after S seconds of unscaled game time", v => ReadPositive("--seconds", v), (o, v) => o.Seconds = v);
         Value("--frames", "N", "stop after N frames", v => ReadCount("--frames", v), (o, v) => o.Frames = v);
         Value("--script", "FILE", "timed pointer and key events (see README)", v => v, (o, v) => o.ScriptPath = v);

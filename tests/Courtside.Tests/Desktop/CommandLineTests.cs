@@ -67,13 +67,13 @@ public sealed class CommandLineTests
     /// <summary>Every flag of the README, read as the game reads it: the fields it sets (path=value, ';' between).</summary>
     public static TheoryData<string[], string> Runs => new()
     {
-        { [], "Headless=False; Width=1280; Height=720; Seconds=; Frames=; Seed=; Bot=False; DataDirGiven=False; Services.signedIn=True; Services.videoOutcome=Complete; Services.videoSeconds=5; Services.language=" },
+        { [], "Headless=False; Width=1280; Height=720; SizeGiven=False; Seconds=; Frames=; Seed=; Bot=False; DataDirGiven=False; Services.signedIn=True; Services.videoOutcome=Complete; Services.videoSeconds=5; Services.language=" },
         { ["--data-dir", "/tmp/x"], "DataDir=/tmp/x; DataDirGiven=True" },
         { ["--data-dir=rel"], $"DataDir={Path.GetFullPath("rel")}" },
         { ["--headless", "--frames", "3"], "Headless=True; Frames=3" },
         { ["--headless", "--seconds", "1e-3"], "Seconds=0.001" },
         { ["--headless", "--script", "menu.txt"], "ScriptPath=menu.txt" },
-        { ["--size", "800X600"], "Width=800; Height=600" },
+        { ["--size", "800X600"], "Width=800; Height=600; SizeGiven=True" },
         { ["--screenshot", "/tmp/s.png", "--at", "0"], "ScreenshotPath=/tmp/s.png; ScreenshotAt=0" },
         { ["--screenshot=/tmp/s.png"], "ScreenshotAt=" },
         { ["--seed", "-5"], "Seed=-5" },
