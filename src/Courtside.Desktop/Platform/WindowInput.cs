@@ -5,25 +5,43 @@ namespace Courtside.Desktop.Platform;
 
 /// <summary>
 /// Turns raylib's input into the engine's: the left button or the first touch as the pointer, the
-/// wheel, and keys by name. Keys come from raylib's queue of presses, so a key pressed and
-/// released within one frame still arrives as a press and a release.
+/// wheel, keys by name and the first gamepad in the common layout. Keys come from raylib's queue of
+/// presses, so a key pressed and released within one frame still arrives as a press and a release.
+/// raylib keeps no queue for mouse buttons or pads, only their state at each poll, so the host
+/// polls again while it waits for the next frame (<see cref="Poll"/> after every poll): a click
+/// that lasts longer than a poll or two (a millisecond or so) is never lost, however long the
+/// frame.
 /// </summary>
 internal sealed class WindowInput
 {
+    private const int MaxPads = 4;
     private static readonly string?[] Names = BuildNames();
     private readonly bool[] _held = new bool[Names.Length];
     private readonly List<int> _heldList = new();
+    private readonly bool[] _padHeld = new bool[Controls.PadButtonCount];
+    private readonly float[] _padAxes = new float[6];
+    private readonly Log _log;
+    private int _pad = -1;
     private bool _pointerDown;
     private System.Numerics.Vector2 _lastPosition = new(float.NaN);
 
+    public WindowInput(Log log) => _log = log;
+
     public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
 
-    /// <summary>F11 or Alt+Enter came this frame (the Enter of Alt+Enter is not handed to the game).</summary>
-    public bool FullscreenToggled { get; private set; }
-
-    public void Feed(InputState input)
+    /// <summary>F11 or Alt+Enter came since the host last took it (the Enter of Alt+Enter is not handed to the game).</summary>
+    public bool TakeFullscreenToggle()
     {
-        FullscreenToggled = false;
+        bool t = _fullscreenToggled;
+        _fullscreenToggled = false;
+        return t;
+    }
+
+    private bool _fullscreenToggled;
+
+    /// <summary>Reads what raylib's last poll brought; call once after each poll.</summary>
+    public void Poll(InputState input)
+    {
         // from the queue, so a quick Alt+Enter (both down and up within a frame) still counts
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         // keys released since last frame (including ones pressed and released within it, below)
@@ -38,10 +56,10 @@ internal sealed class WindowInput
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key == (int)KeyboardKey.LeftAlt || key == (int)KeyboardKey.RightAlt) alt = true;
-            if (key == (int)KeyboardKey.F11) FullscreenToggled = true;
+            if (key == (int)KeyboardKey.F11) _fullscreenToggled = true;
             if ((key == (int)KeyboardKey.Enter || key == (int)KeyboardKey.KpEnter) && alt)
             {
-                FullscreenToggled = true;
+                _fullscreenToggled = true;
                 continue;
             }
             if (key < 0 || key >= Names.Length || Names[key] == null) continue;
@@ -68,6 +86,52 @@ internal sealed class WindowInput
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);
+
+        PollPad(input);
+    }
+
+    /// <summary>The first pad plugged in; pads come and go while the game runs.</summary>
+    private void PollPad(InputState input)
+    {
+        if (_pad >= 0 && !Raylib.IsGamepadAvailable(_pad))
+        {
+            _log.Info("Input: gamepad disconnected");
+            _pad = -1;
+            Array.Clear(_padHeld);
+            Array.Clear(_padAxes);
+            input.FeedPadDisconnected();
+        }
+        if (_pad < 0)
+        {
+            for (int i = 0; i < MaxPads; i++)
+            {
+                if (!Raylib.IsGamepadAvailable(i)) continue;
+                _pad = i;
+                string name = Raylib.GetGamepadName_(i) ?? "gamepad";
+                _log.Info($"Input: gamepad connected: {name}");
+                input.FeedPadConnected(name);
+                break;
+            }
+            if (_pad < 0) return;
+        }
+        for (int b = 1; b < Controls.PadButtonCount; b++)
+        {
+            bool down = Raylib.IsGamepadButtonDown(_pad, (GamepadButton)b);
+            if (down == _padHeld[b]) continue;
+            _padHeld[b] = down;
+            if (down) input.FeedPadButtonDown((PadButton)b);
+            else input.FeedPadButtonUp((PadButton)b);
+        }
+        int axes = Math.Min(6, Raylib.GetGamepadAxisCount(_pad));
+        for (int a = 0; a < axes; a++)
+        {
+            float v = Raylib.GetGamepadAxisMovement(_pad, (GamepadAxis)a);
+            // raylib's triggers rest at -1; the engine's at 0
+            if (a >= (int)PadAxis.LeftTrigger) v = (v + 1f) * 0.5f;
+            if (v == _padAxes[a]) continue;
+            _padAxes[a] = v;
+            input.FeedPadAxis((PadAxis)a, v);
+        }
     }
 
     /// <summary>Focus went away: let go of everything so no key or press sticks.</summary>
@@ -76,6 +140,8 @@ internal sealed class WindowInput
         input.ReleaseAll();
         foreach (int k in _heldList) _held[k] = false;
         _heldList.Clear();
+        Array.Clear(_padHeld);
+        Array.Clear(_padAxes);
         _pointerDown = false;
     }
 
@@ -107,6 +173,11 @@ internal sealed class WindowInput
         n[(int)KeyboardKey.RightAlt] = "Alt";
         n[(int)KeyboardKey.Minus] = "Minus";
         n[(int)KeyboardKey.Equal] = "Equals";
+        n[(int)KeyboardKey.Comma] = "Comma";
+        n[(int)KeyboardKey.Period] = "Period";
+        n[(int)KeyboardKey.Slash] = "Slash";
+        n[(int)KeyboardKey.Semicolon] = "Semicolon";
+        n[(int)KeyboardKey.Insert] = "Insert";
         for (int i = 0; i < 12; i++) n[(int)KeyboardKey.F1 + i] = "F" + (i + 1);
         return n;
     }
