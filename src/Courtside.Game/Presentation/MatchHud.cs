@@ -176,6 +176,8 @@ public sealed class MatchHud
         gamePanel = panel.gameObject;
         pauseButton = Button(world, "pauseButton", panel.transform, Color.White, "pause", null, Colors.Ink);
         pauseButton.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 120, 120, -34, 30);
+        // the hit key must never press it: the pause key pauses
+        pauseButton.navigable = false;
         gamePanel.SetActive(false);
     }
 
@@ -375,6 +377,7 @@ public sealed class MatchHud
 
         resumeButton = Button(world, "resumeButton", card.transform, Colors.Green, "play", "RESUME", Color.White);
         resumeButton.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 540, 130, 0, 270);
+        resumeButton.defaultFocus = true;
         mainMenuButton = Button(world, "mainMenuButton", card.transform, Colors.Soft, "back", "MAIN MENU", Colors.Ink);
         mainMenuButton.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 540, 130, 0, 425);
 

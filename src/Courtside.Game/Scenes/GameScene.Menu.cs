@@ -286,6 +286,7 @@ public static partial class GameScene
         play.GetComponent<RectTransform>()!.Anchor(column, 0, 0.5f, 0, 620, 180, 0, 470);
         Bigger(play, 84, 96);
         play.AddListener(() => { click.Play(); gm.OnPlayClick(); });
+        play.defaultFocus = true;
         gm.playButton = play.gameObject;
 
         int saved = world.Store.GetInt(StoreKeys.Tournament, 0);
@@ -390,6 +391,7 @@ public static partial class GameScene
         Button back = Button(world, "backButton", root, Colors.Soft, "back", "BACK", Colors.Ink);
         back.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 280, 110, 40, 40);
         back.AddListener(() => { click.Play(); gm.OnCupListBack(); });
+        back.backButton = true;
         gm.backButton = back.gameObject;
 
         panel.gameObject.SetActive(false);
@@ -556,6 +558,7 @@ public static partial class GameScene
         Button close = Button(world, "settingsCloseButton", card.transform, Colors.Green, "tick", "DONE", Color.White);
         close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 420, 124, 0, -44);
         close.AddListener(() => { click.Play(); gm.OnSettingsClose(); });
+        close.backButton = true;
 
         window.gameObject.SetActive(false);
     }
