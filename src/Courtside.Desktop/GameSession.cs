@@ -19,6 +19,7 @@ public sealed class GameSession : IDisposable
     public const float MaxMatchGameSeconds = 600f;
 
     private readonly HostOptions _options;
+    private readonly DataFolder _folder;
     private readonly FileLogSink _fileLog;
     private readonly ConsoleLogSink _console = new();
     private readonly InputScript? _script;
@@ -27,23 +28,33 @@ public sealed class GameSession : IDisposable
     private int _matchesSeen;
     private float _matchStartedAt;
 
-    public GameSession(HostOptions options, HostInfo info, WorldFactory? factory = null)
+    /// <param name="files">The file system under the data folder (tests make steps of it fail).</param>
+    public GameSession(HostOptions options, HostInfo info, WorldFactory? factory = null, FileSystem? files = null)
     {
         _options = options;
         _script = options.ScriptPath != null ? InputScript.Load(options.ScriptPath) : null;
-        Directory.CreateDirectory(options.DataDir);
-        _fileLog = new FileLogSink(options.DataDir);
+        _folder = DataFolder.Open(options.DataDir, files);
+        if (!_folder.Exists && options.DataDirGiven)
+        {
+            // a folder the player named and cannot have is a mistake to point out, not to play past
+            _folder.Dispose();
+            throw new UsageException($"--data-dir: {_folder.Problem}");
+        }
+        _fileLog = new FileLogSink(_folder);
 
         // the store logs while it loads (a corrupt save), before the world and its log exist
         var bootLog = new Log();
         bootLog.AddSink(_console);
         bootLog.AddSink(_fileLog);
-        Store = new JsonFileStore(options.DataDir, bootLog);
+        if (!_folder.CanWrite) bootLog.Error($"Data folder: {_folder.Problem}; progress of this run will not be saved, and no log file is kept");
+        else if (_fileLog.Problem != null) bootLog.Error("Log: " + _fileLog.Problem);
+        Store = new JsonFileStore(_folder, bootLog);
         World = (factory ?? GameApp.CreateWorld)(Store, options.Seed);
-        // the desktop's own leaderboard, video, consent and alert stand in for the phone services
-        LocalServices.Install(World, options.Services, options.DataDir);
+        // before the services load their file, so what they find wrong with it is seen
         World.Log.AddSink(_console);
         World.Log.AddSink(_fileLog);
+        // the desktop's own leaderboard, video, consent and alert stand in for the phone services
+        LocalServices.Install(World, options.Services, _folder);
         World.Input.screenWidth = options.Width;
         World.Input.screenHeight = options.Height;
         info.dataDir = options.DataDir;
@@ -52,6 +63,13 @@ public sealed class GameSession : IDisposable
 
     public World World { get; }
     public JsonFileStore Store { get; }
+
+    /// <summary>Why progress is not being saved this run, in the player's words; null while it is.</summary>
+    public string? SavingOffMessage =>
+        _folder.HeldByAnother ? "Courtside is already open on this data folder: progress made here will not be saved."
+        : !_folder.CanWrite ? "The data folder cannot be written: progress will not be saved."
+        : !Store.CanWrite ? "Your save could not be read, so it is left untouched: progress will not be saved this time."
+        : null;
     /// <summary>Set when the run should end: 0 done, 1 a behaviour threw or a match hung, 2 a bad script step.</summary>
     public int? ExitCode { get; private set; }
     public long Frames { get; private set; }
@@ -79,6 +97,7 @@ public sealed class GameSession : IDisposable
     {
         Frames++;
         if (ExitCode != null) return;
+        if (_bot != null && _bot.nothingLeftToPlay) { Finish(); return; }
         if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
         if (ExitCode != null) return;
         if (_options.Frames is long f && Frames >= f) { Finish(); return; }
@@ -136,5 +155,6 @@ public sealed class GameSession : IDisposable
         Store.Dispose();
         World.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
+        _folder.Dispose();
     }
 }

@@ -10,6 +10,8 @@ public sealed class UsageException(string message) : Exception(message);
 public sealed class HostOptions
 {
     public string DataDir = DefaultDataDir();
+    /// <summary>True when --data-dir named the folder: one that cannot be used is then an error, not a run without saves.</summary>
+    public bool DataDirGiven;
     public bool Headless;
     public int Width = 1280;
     public int Height = 720;
@@ -66,7 +68,12 @@ public sealed class HostOptions
                     {
                         string v = Value();
                         if (v.Trim().Length == 0) throw new UsageException("--data-dir needs a folder");
-                        o.DataDir = Path.GetFullPath(v);
+                        try { o.DataDir = Path.GetFullPath(v); }
+                        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+                        {
+                            throw new UsageException($"--data-dir: '{v}' is not a folder name: {ex.Message}");
+                        }
+                        o.DataDirGiven = true;
                         break;
                     }
                 case "--headless": NoValue(); o.Headless = true; break;

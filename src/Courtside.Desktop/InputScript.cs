@@ -71,9 +71,14 @@ public sealed class InputScript
                         break;
                     }
                 case "key":
-                    if (parts.Length != 3) throw Bad("'key' needs one key name (e.g. Escape, Space, Enter, A)");
-                    events.Add(new ScriptEvent(t, ScriptAction.Key, 0, 0, parts[2], n));
-                    break;
+                    {
+                        if (parts.Length != 3) throw Bad("'key' needs one key name (e.g. Escape, Space, Enter, A)");
+                        // a misspelt key would press nothing and the run would still pass
+                        string? key = KeyName(parts[2]);
+                        if (key == null) throw Bad($"'{parts[2]}' is not a key name (Escape, Space, Enter, Tab, Left, Right, Up, Down, F1..F12, A..Z, 0..9 ...)");
+                        events.Add(new ScriptEvent(t, ScriptAction.Key, 0, 0, key, n));
+                        break;
+                    }
                 case "click":
                     {
                         // object names may hold spaces ("Game manager")
@@ -116,6 +121,15 @@ public sealed class InputScript
             }
         }
         return new InputScript(events);
+    }
+
+    /// <summary>The window's own spelling of a key name, any case; null for no such key.</summary>
+    private static string? KeyName(string name)
+    {
+        if (Platform.WindowInput.KeyNames.Contains(name)) return name;
+        foreach (string k in Platform.WindowInput.KeyNames)
+            if (string.Equals(k, name, StringComparison.OrdinalIgnoreCase)) return k;
+        return null;
     }
 
     /// <summary>

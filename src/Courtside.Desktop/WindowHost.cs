@@ -34,6 +34,7 @@ public sealed class WindowHost : IHost
         using var session = new GameSession(_options, info, _factory);
         World world = session.World;
         if (!trimmed) world.Log.Warning("Host: " + trimProblem);
+        info.overlay.Add(new SavingNotice(session.SavingOffMessage, () => session.Store.SaveFailing));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
@@ -58,7 +59,7 @@ public sealed class WindowHost : IHost
         if (audio != null) world.Audio.Device = audio;
 
         var painter = new Painter();
-        var scene = new SceneRenderer();
+        var scene = new SceneRenderer(world.Log);
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);

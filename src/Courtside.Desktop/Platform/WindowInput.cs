@@ -29,6 +29,9 @@ internal sealed class WindowInput
 
     public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
 
+    /// <summary>Every key name the window hands the game (scripts may press only these).</summary>
+    public static IReadOnlySet<string> KeyNames { get; } = Names.OfType<string>().ToHashSet(StringComparer.Ordinal);
+
     /// <summary>F11 or Alt+Enter came since the host last took it (the Enter of Alt+Enter is not handed to the game).</summary>
     public bool TakeFullscreenToggle()
     {

@@ -49,9 +49,9 @@ internal sealed unsafe class MergedDraws : IDisposable
     public int DrawCalls;
     public long Triangles;
 
-    public MergedDraws()
+    public MergedDraws(Courtside.Engine.Log log)
     {
-        _shader = Raylib.LoadShaderFromMemory(Shaders.MergedVs, Shaders.Flat(Shaders.LitFs));
+        _shader = Shaders.Load(Shaders.Merged, log);
         _viewPos = Raylib.GetShaderLocation(_shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(_shader, "fogColor");
         _fogParams = Raylib.GetShaderLocation(_shader, "fogParams");

@@ -55,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Vector4[] _palette = new Vector4[MaxPalette];
     private readonly MaterialTable _table = new();
-    private readonly MergedDraws _merged = new();
+    private readonly MergedDraws _merged;
     private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
 
@@ -67,16 +67,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls;
     public long Triangles;
 
-    public SceneRenderer()
+    public SceneRenderer(Log log)
     {
-        _lit = new LitShader(Shaders.LitVs, Shaders.LitFs, instanced: false);
-        _litInstanced = new LitShader(Shaders.LitInstancedVs, Shaders.LitFs, instanced: true);
-        _litFlat = new LitShader(Shaders.Flat(Shaders.LitVs), Shaders.Flat(Shaders.LitFs), instanced: false);
-        _litInstancedFlat = new LitShader(Shaders.Flat(Shaders.LitInstancedVs), Shaders.Flat(Shaders.LitFs), instanced: true);
-        _static = new LitShader(Shaders.StaticVs, Shaders.LitFs, instanced: false);
-        _staticFlat = new LitShader(Shaders.Flat(Shaders.StaticVs), Shaders.Flat(Shaders.LitFs), instanced: false);
+        _lit = new LitShader(Shaders.Lit, instanced: false, log);
+        _litInstanced = new LitShader(Shaders.LitInstanced, instanced: true, log);
+        _litFlat = new LitShader(Shaders.LitFlat, instanced: false, log);
+        _litInstancedFlat = new LitShader(Shaders.LitInstancedFlat, instanced: true, log);
+        _static = new LitShader(Shaders.Static, instanced: false, log);
+        _staticFlat = new LitShader(Shaders.StaticFlat, instanced: false, log);
         _litShaders = new[] { _lit, _litInstanced, _litFlat, _litInstancedFlat, _static, _staticFlat };
-        _shadowShader = Raylib.LoadShaderFromMemory(Shaders.ShadowVs, Shaders.ShadowFs);
+        _merged = new MergedDraws(log);
+        _shadowShader = Shaders.Load(Shaders.Shadow, log);
         _shadowShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shadowShader, "instanceTransform");
         _shadowColorLoc = Raylib.GetShaderLocation(_shadowShader, "shadowColor");
         _shadowMat = Raylib.LoadMaterialDefault();
@@ -691,9 +692,9 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _palette, _emission, _unlit, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams;
     public RMaterial Material;
 
-    public LitShader(string vs, string fs, bool instanced)
+    public LitShader(ShaderProgram program, bool instanced, Log log)
     {
-        _shader = Raylib.LoadShaderFromMemory(vs, fs);
+        _shader = Shaders.Load(program, log);
         if (instanced) _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _palette = Raylib.GetShaderLocation(_shader, "palette");
         _emission = Raylib.GetShaderLocation(_shader, "emission");

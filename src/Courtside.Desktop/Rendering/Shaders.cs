@@ -1,4 +1,10 @@
+using Courtside.Engine;
+using Raylib_cs;
+
 namespace Courtside.Desktop.Rendering;
+
+/// <summary>A vertex and a fragment stage that are linked together, with the name the log gives it.</summary>
+internal sealed record ShaderProgram(string Name, string Vertex, string Fragment);
 
 /// <summary>
 /// GLSL 330 sources. One lit shader in two forms (one object per draw, or many instances per
@@ -128,7 +134,7 @@ void main()
         .Replace("in vec4 fragColor;", "flat in vec4 fragColor;");
 
     // Merged moving meshes: moved and lit on the CPU; vertex alpha 0 marks unlit colours, which
-    // take no fog.
+    // take no fog. Their corners are shared, so the colour is flat (use it through Flat).
     public const string MergedVs = @"#version 330
 in vec3 vertexPosition;
 in vec4 vertexColor;
@@ -179,4 +185,29 @@ void main()
 {
     finalColor = vec4(shadowColor.rgb, shadowColor.a * fragAlpha);
 }";
+
+    public static readonly ShaderProgram Lit = new("lit", LitVs, LitFs);
+    public static readonly ShaderProgram LitInstanced = new("lit instanced", LitInstancedVs, LitFs);
+    public static readonly ShaderProgram LitFlat = new("lit flat", Flat(LitVs), Flat(LitFs));
+    public static readonly ShaderProgram LitInstancedFlat = new("lit instanced flat", Flat(LitInstancedVs), Flat(LitFs));
+    public static readonly ShaderProgram Static = new("static", StaticVs, LitFs);
+    public static readonly ShaderProgram StaticFlat = new("static flat", Flat(StaticVs), Flat(LitFs));
+    public static readonly ShaderProgram Merged = new("merged", Flat(MergedVs), Flat(LitFs));
+    public static readonly ShaderProgram Shadow = new("shadow", ShadowVs, ShadowFs);
+
+    /// <summary>Every program the renderer loads.</summary>
+    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow];
+
+    /// <summary>
+    /// Compiles and links a program. raylib answers a failure with its own default shader, which
+    /// still draws a plausible picture (no light, no fog, alpha taken from the vertex colours):
+    /// that is logged as an error here, so a run with a broken shader never looks like a good one.
+    /// </summary>
+    public static Shader Load(ShaderProgram program, Log log)
+    {
+        Shader shader = Raylib.LoadShaderFromMemory(program.Vertex, program.Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            log.Error($"Render: the {program.Name} shader did not compile or link (raylib's lines above say why); raylib's default shader draws in its place, without light or fog");
+        return shader;
+    }
 }

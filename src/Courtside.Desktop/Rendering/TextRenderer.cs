@@ -1,196 +1,52 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Courtside.Engine;
 using Raylib_cs;
-using Font = Raylib_cs.Font;
 using RColor = Raylib_cs.Color;
 
 namespace Courtside.Desktop.Rendering;
 
 /// <summary>
-/// One TrueType file, with the glyphs loaded so far. Glyphs are loaded for the characters the game
-/// actually shows: a new character asks for a reload, which happens once for the whole new set.
-/// </summary>
-internal sealed unsafe class FontFace : IDisposable
-{
-    public const int BaseSize = 64;
-
-    private readonly (int Lo, int Hi)[]? _coverage;
-    private readonly Dictionary<int, int> _index = new();
-    private readonly List<int> _codepoints = new();
-    private readonly List<int> _pending = new();
-    private readonly HashSet<int> _asked = new();
-
-    public FontFace(string? path, (int, int)[]? coverage)
-    {
-        Path = path;
-        _coverage = coverage;
-    }
-
-    public string? Path { get; }
-    public Font Font;
-    public bool IsLoaded { get; private set; }
-    public bool HasPending => _pending.Count > 0;
-    public int Reloads { get; private set; }
-
-    public bool Covers(int cp)
-    {
-        if (Path == null) return cp >= 32 && cp < 127;
-        if (_coverage == null) return true;
-        int lo = 0, hi = _coverage.Length - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            if (cp < _coverage[mid].Lo) hi = mid - 1;
-            else if (cp > _coverage[mid].Hi) lo = mid + 1;
-            else return true;
-        }
-        return false;
-    }
-
-    public bool TryGlyph(int cp, out int index) => _index.TryGetValue(cp, out index);
-
-    /// <summary>Asks for a glyph this face has but has not loaded yet; true if it will come.</summary>
-    public bool Request(int cp)
-    {
-        if (!Covers(cp)) return false;
-        if (_asked.Add(cp)) _pending.Add(cp);
-        return true;
-    }
-
-    /// <summary>Loads the atlas again with every glyph asked for so far.</summary>
-    public void Reload()
-    {
-        if (IsLoaded && Path != null) Raylib.UnloadFont(Font);
-        _codepoints.AddRange(_pending);
-        _pending.Clear();
-        _codepoints.Sort();
-        if (Path == null) Font = Raylib.GetFontDefault();
-        else
-        {
-            int[] cps = _codepoints.ToArray();
-            Font = Raylib.LoadFontEx(Path, BaseSize, cps, cps.Length);
-            if (Font.Texture.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref Font.Texture);
-                // bilinear within the nearest mip level: sharp enough, and half the texture reads of trilinear
-                Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-            }
-        }
-        _index.Clear();
-        for (int i = 0; i < Font.GlyphCount; i++)
-        {
-            int v = Font.Glyphs[i].Value;
-            if (Path == null || _asked.Contains(v)) _index.TryAdd(v, i);
-        }
-        IsLoaded = true;
-        Reloads++;
-    }
-
-    public void Dispose()
-    {
-        if (IsLoaded && Path != null) Raylib.UnloadFont(Font);
-        IsLoaded = false;
-    }
-
-    /// <summary>Reads the characters a font file has from fontconfig ("20-7e a0-2e9 ..."); null when unknown.</summary>
-    public static (int, int)[]? QueryCoverage(string path)
-    {
-        string? text = Fontconfig.Run("fc-query", "--format", "%{charset}", path);
-        if (string.IsNullOrWhiteSpace(text)) return null;
-        var list = new List<(int, int)>();
-        foreach (string part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            int dash = part.IndexOf('-');
-            string a = dash < 0 ? part : part[..dash], b = dash < 0 ? part : part[(dash + 1)..];
-            if (int.TryParse(a, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int lo)
-                && int.TryParse(b, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int hi))
-                list.Add((lo, hi));
-        }
-        if (list.Count == 0) return null;
-        list.Sort();
-        return list.ToArray();
-    }
-}
-
-/// <summary>Finds font files through fontconfig.</summary>
-internal static class Fontconfig
-{
-    public static string? Match(string pattern)
-    {
-        string? file = Run("fc-match", "-f", "%{file}", pattern);
-        return !string.IsNullOrWhiteSpace(file) && File.Exists(file.Trim()) ? file.Trim() : null;
-    }
-
-    public static string? Run(string tool, params string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in args) psi.ArgumentList.Add(a);
-            using Process? p = Process.Start(psi);
-            if (p == null) return null;
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
-            return p.ExitCode == 0 ? output : null;
-        }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
-}
-
-/// <summary>
-/// Draws the UI's text: DejaVu Sans regular and bold (or whatever fontconfig offers), a Japanese
-/// font as fallback where one is installed, and a box for characters no font has (logged once).
-/// Glyphs go out as quads of the font atlas, so a run of labels is one draw call.
+/// Draws the UI's text with the shipped fonts: Latin faces first, the Japanese face for what they
+/// lack, raylib's built-in font if nothing else could be loaded, and a box for characters no font
+/// has (logged once). Glyphs go out as quads of the font atlas, so a run of labels is one draw call.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
     private const int MaxLines = 128;
     private static readonly int[] StartSet = BuildStartSet();
 
-    private readonly FontFace _regular;
-    private readonly FontFace _bold;
-    private readonly FontFace? _cjk;
     private readonly FontFace[] _faces;
+    private readonly FontFace[] _regularChain;
+    private readonly FontFace[] _boldChain;
     private readonly Log _log;
     private readonly HashSet<int> _missing = new();
     private readonly int[] _lineStart = new int[MaxLines];
     private readonly int[] _lineEnd = new int[MaxLines];
     private readonly float[] _lineWidth = new float[MaxLines];
 
-    public TextRenderer(Log log)
+    /// <summary>Needs the window to be open (glyph textures, raylib's built-in font).</summary>
+    public TextRenderer(Log log, string? fontFolder = null)
     {
         _log = log;
-        string? regular = Fontconfig.Match("DejaVu Sans") ?? FirstExisting("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
-        string? bold = Fontconfig.Match("DejaVu Sans:bold") ?? FirstExisting("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf") ?? regular;
-        if (regular == null) log.Warning("Text: no TrueType font found through fontconfig; using raylib's built-in font");
-        _regular = new FontFace(regular, regular != null ? FontFace.QueryCoverage(regular) : null);
-        _bold = bold == regular ? _regular : new FontFace(bold, bold != null ? FontFace.QueryCoverage(bold) : null);
-        string? ja = Fontconfig.Match(":lang=ja");
-        if (ja != null && ja != regular && ja != bold)
+        FontSet set = FontSet.Open(fontFolder ?? FontSet.DefaultFolder, log);
+        FontFace builtIn = FontFace.BuiltIn(log);
+        _regularChain = Chain(set.RegularFace, set.BoldFace, set.JapaneseRegularFace, set.JapaneseBoldFace, builtIn);
+        _boldChain = Chain(set.BoldFace, set.RegularFace, set.JapaneseBoldFace, set.JapaneseRegularFace, builtIn);
+        _faces = _regularChain.Union(_boldChain).ToArray();
+        foreach (int cp in StartSet)
         {
-            var cov = FontFace.QueryCoverage(ja);
-            var face = new FontFace(ja, cov);
-            if (cov != null && face.Covers(0x3042)) _cjk = face;
+            Prefetch(_regularChain, cp);
+            Prefetch(_boldChain, cp);
         }
-        var faces = new List<FontFace> { _regular };
-        if (_bold != _regular) faces.Add(_bold);
-        if (_cjk != null) faces.Add(_cjk);
-        _faces = faces.ToArray();
-        foreach (FontFace f in _faces)
-        {
-            foreach (int cp in StartSet) f.Request(cp);
-            f.Reload();
-        }
+        LoadRequested();
     }
 
-    public int Reloads { get { int n = 0; foreach (FontFace f in _faces) n += f.Reloads; return n; } }
+    private static FontFace[] Chain(params FontFace?[] faces) => faces.OfType<FontFace>().Distinct().ToArray();
 
-    private static string? FirstExisting(string path) => File.Exists(path) ? path : null;
+    private static void Prefetch(FontFace[] chain, int cp)
+    {
+        foreach (FontFace f in chain) if (f.Request(cp)) return;
+    }
 
     private static int[] BuildStartSet()
     {
@@ -198,6 +54,8 @@ internal sealed class TextRenderer : IDisposable
         for (int c = 32; c < 127; c++) l.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) l.Add(c);
         l.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
+        // the Turkish letters outside Latin-1, so a Turkish text does not wait a frame for them
+        l.AddRange(new[] { 0x011E, 0x011F, 0x0130, 0x0131, 0x015E, 0x015F });
         return l.ToArray();
     }
 
@@ -209,31 +67,28 @@ internal sealed class TextRenderer : IDisposable
 
     private enum GlyphState { Ready, Coming, Missing }
 
-    private GlyphState Find(int cp, bool bold, out FontFace face, out int index)
+    private GlyphState Find(int cp, bool bold, out FontFace face, out Glyph glyph)
     {
-        face = bold ? _bold : _regular;
-        if (face.TryGlyph(cp, out index)) return GlyphState.Ready;
-        if (face.Request(cp)) return GlyphState.Coming;
-        for (int i = 0; i < _faces.Length; i++)
+        FontFace[] chain = bold ? _boldChain : _regularChain;
+        for (int i = 0; i < chain.Length; i++)
         {
-            face = _faces[i];
-            if (face.TryGlyph(cp, out index)) return GlyphState.Ready;
+            face = chain[i];
+            if (face.TryGlyph(cp, out glyph)) return GlyphState.Ready;
             if (face.Request(cp)) return GlyphState.Coming;
         }
         if (_missing.Add(cp))
             _log.Warning($"Text: no font has a glyph for U+{cp:X4}; it shows as a box");
-        index = -1;
+        face = chain[0];
+        glyph = default;
         return GlyphState.Missing;
     }
 
-    private unsafe float Advance(int cp, bool bold, float px)
+    private float Advance(int cp, bool bold, float px)
     {
         if (cp == '\t') cp = ' ';
-        GlyphState s = Find(cp, bold, out FontFace face, out int i);
+        GlyphState s = Find(cp, bold, out FontFace face, out Glyph g);
         if (s != GlyphState.Ready) return px * 0.6f;
-        float k = px / face.Font.BaseSize;
-        GlyphInfo g = face.Font.Glyphs[i];
-        return (g.AdvanceX != 0 ? g.AdvanceX : face.Font.Recs[i].Width) * k;
+        return g.Advance * (px / face.Size);
     }
 
     private static int CodepointAt(string s, int i, out int width)
@@ -356,35 +211,32 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    private unsafe void DrawRun(Painter painter, string s, int start, int end, float penX, float lineTop, bool bold, float px, RColor color)
+    private void DrawRun(Painter painter, string s, int start, int end, float penX, float lineTop, bool bold, float px, RColor color)
     {
         for (int i = start; i < end;)
         {
             int cp = CodepointAt(s, i, out int n);
             i += n;
             if (cp == ' ' || cp == '\t' || cp == '\r') { penX += Advance(' ', bold, px); continue; }
-            GlyphState state = Find(cp, bold, out FontFace face, out int gi);
+            GlyphState state = Find(cp, bold, out FontFace face, out Glyph g);
             if (state != GlyphState.Ready)
             {
                 if (state == GlyphState.Missing) DrawBox(painter, penX, lineTop, px, color);
                 penX += px * 0.6f;
                 continue;
             }
-            ref Font f = ref face.Font;
-            float k = px / f.BaseSize;
-            GlyphInfo g = f.Glyphs[gi];
-            Rectangle r = f.Recs[gi];
-            float pad = f.GlyphPadding;
-            if (r.Width > 0 && r.Height > 0)
+            float k = px / face.Size;
+            float pad = face.Padding;
+            if (g.W > 0 && g.H > 0)
             {
-                float tw = f.Texture.Width, th = f.Texture.Height;
+                float tw = face.TextureWidth, th = face.TextureHeight;
                 var tl = new Vector2(penX + (g.OffsetX - pad) * k, lineTop + (g.OffsetY - pad) * k);
-                var br = new Vector2(tl.X + (r.Width + 2 * pad) * k, tl.Y + (r.Height + 2 * pad) * k);
-                var uv0 = new Vector2((r.X - pad) / tw, (r.Y - pad) / th);
-                var uv1 = new Vector2((r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th);
-                painter.Textured(f.Texture.Id, tl, br, uv0, uv1, color);
+                var br = new Vector2(tl.X + (g.W + 2 * pad) * k, tl.Y + (g.H + 2 * pad) * k);
+                var uv0 = new Vector2((g.X - pad) / tw, (g.Y - pad) / th);
+                var uv1 = new Vector2((g.X + g.W + pad) / tw, (g.Y + g.H + pad) / th);
+                painter.Textured(face.TextureId, tl, br, uv0, uv1, color);
             }
-            penX += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * k;
+            penX += g.Advance * k;
         }
     }
 

@@ -74,61 +74,101 @@ public sealed class ConsoleLogSink : ILogSink
 /// <summary>
 /// A log file in the data folder. Each run writes courtside.log; the previous runs move to
 /// courtside.1.log .. courtside.N.log, so the last few runs are kept. Errors also go to errors.log.
+/// A run that may not write the folder (another game holds it, or it is read-only) keeps no log
+/// file at all, so it cannot rotate away the log of the game that owns the folder. A log that
+/// stops taking lines (a full disk) is dropped with one line on standard error; the game goes on.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    public const string LogName = "courtside.log";
+    public const string ErrorLogName = "errors.log";
+    private readonly FileSystem _files;
     private readonly string _errorPath;
-    private readonly FileStream? _lock;
+    private StreamWriter? _writer;
+    private bool _errorLogWorks = true;
 
-    public FileLogSink(string folder, int keepRuns = 5)
+    public FileLogSink(DataFolder folder, int keepRuns = 5)
     {
-        _errorPath = Path.Combine(folder, "errors.log");
+        _files = folder.Files;
+        _errorPath = Path.Combine(folder.Path, ErrorLogName);
+        if (!folder.CanWrite)
+        {
+            _errorLogWorks = false;
+            return;
+        }
+        string current = Path.Combine(folder.Path, LogName);
         try
         {
-            Directory.CreateDirectory(folder);
-            // a second game on the same folder must not rotate away the log the first is writing
-            try { _lock = new FileStream(Path.Combine(folder, "courtside.log.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
-            catch (IOException) { _lock = null; }
-            if (_lock == null)
-            {
-                string other = Path.Combine(folder, "courtside.second.log");
-                _writer = new StreamWriter(new FileStream(other, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-                FilePath = other;
-                return;
-            }
             // the error log spans runs; past a megabyte the older half of its life moves aside
-            var errors = new FileInfo(_errorPath);
-            if (errors.Exists && errors.Length > 1 << 20) File.Move(_errorPath, Path.Combine(folder, "errors.1.log"), overwrite: true);
-            string current = Path.Combine(folder, "courtside.log");
+            if (_files.KindOf(_errorPath) == FileKind.File && _files.LengthOf(_errorPath) > 1 << 20)
+                _files.MoveOver(_errorPath, Path.Combine(folder.Path, "errors.1.log"));
             for (int i = keepRuns - 1; i >= 1; i--)
             {
-                string from = i == 1 ? current : Path.Combine(folder, $"courtside.{i - 1}.log");
-                string to = Path.Combine(folder, $"courtside.{i}.log");
-                if (File.Exists(from)) File.Move(from, to, overwrite: true);
+                string from = i == 1 ? current : Path.Combine(folder.Path, $"courtside.{i - 1}.log");
+                string to = Path.Combine(folder.Path, $"courtside.{i}.log");
+                if (_files.KindOf(from) == FileKind.File) _files.MoveOver(from, to);
             }
-            _writer = new StreamWriter(new FileStream(current, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            _writer = new StreamWriter(_files.OpenShared(current)) { AutoFlush = true };
             FilePath = current;
         }
-        catch (IOException) { _writer = null; }
-        catch (UnauthorizedAccessException) { _writer = null; }
+        catch (Exception ex) when (DataFolder.IsFileError(ex))
+        {
+            Problem = $"cannot write {LogName} in {folder.Path} ({ex.Message}); the log goes to the console only";
+        }
     }
 
-    public string? FilePath { get; }
+    /// <summary>This run's log file; null when there is none.</summary>
+    public string? FilePath { get; private set; }
+    /// <summary>Why a log file was given up, worded for the log; null while all is well.</summary>
+    public string? Problem { get; private set; }
 
     public void Write(LogLevel level, string line)
     {
+        if (_writer != null)
+        {
+            try { _writer.WriteLine(line); }
+            catch (Exception ex) when (DataFolder.IsFileError(ex)) { DropLog(ex); }
+        }
+        if (level != LogLevel.Error || !_errorLogWorks) return;
         try
         {
-            _writer?.WriteLine(line);
-            if (level == LogLevel.Error) File.AppendAllText(_errorPath, DateTime.Now.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " " + line + Environment.NewLine);
+            using var errors = new StreamWriter(_files.OpenAppend(_errorPath));
+            errors.WriteLine(DateTime.Now.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
         }
-        catch (IOException) { /* a full disk must not stop the game */ }
+        catch (Exception ex) when (DataFolder.IsFileError(ex))
+        {
+            _errorLogWorks = false;
+            string note = $"Log: cannot write {ErrorLogName} ({ex.Message}); errors are kept in {LogName} only";
+            Console.Error.WriteLine("Warning: " + note);
+            Write(LogLevel.Warning, "Warning: " + note);
+        }
+    }
+
+    private void DropLog(Exception ex)
+    {
+        StreamWriter writer = _writer!;
+        _writer = null;
+        FilePath = null;
+        Problem = $"stopped writing {LogName} ({ex.Message}); the log goes to the console only";
+        Console.Error.WriteLine("Warning: Log: " + Problem);
+        Close(writer);
+    }
+
+    /// <summary>Closing flushes what is buffered, which fails on a full disk: that must not stop the exit.</summary>
+    private static void Close(StreamWriter writer)
+    {
+        try { writer.Dispose(); }
+        catch (Exception ex) when (DataFolder.IsFileError(ex))
+        {
+            try { writer.BaseStream.Dispose(); }
+            catch (Exception again) when (DataFolder.IsFileError(again)) { /* the handle is gone either way */ }
+        }
     }
 
     public void Dispose()
     {
-        _writer?.Dispose();
-        _lock?.Dispose();
+        if (_writer == null) return;
+        Close(_writer);
+        _writer = null;
     }
 }

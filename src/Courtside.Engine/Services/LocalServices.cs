@@ -31,7 +31,11 @@ public sealed class ServiceSettings
 /// <summary>Wires the local services into a world: what a player on the desktop uses.</summary>
 public static class LocalServices
 {
-    public static void Install(World world, ServiceSettings settings, string dataFolder)
+    /// <summary>Keeps the game services' file in a folder of its own (tests, tools): no lock is taken.</summary>
+    public static void Install(World world, ServiceSettings settings, string dataFolder) =>
+        Install(world, settings, DataFolder.Unlocked(dataFolder));
+
+    public static void Install(World world, ServiceSettings settings, DataFolder dataFolder)
     {
         PlatformServices s = world.Services;
         s.GameServices = new LocalGameServices(world, settings, dataFolder);
@@ -70,28 +74,29 @@ public sealed class LeaderboardOverlay : Overlay
 
 /// <summary>
 /// Game services kept on this computer: the signed-in flag comes from the settings; best scores and
-/// unlocked achievements live in a small JSON file in the data folder, written like the store
-/// (temp file, flush, replace, backup). Completions arrive in a later frame.
+/// unlocked achievements live in a small JSON file in the data folder, kept like the store (see
+/// <see cref="SafeFile"/>). Completions arrive in a later frame.
 /// </summary>
 public sealed class LocalGameServices : IGameServices
 {
     public const string FileName = "services.json";
     private readonly World _world;
     private readonly ServiceSettings _settings;
-    private readonly string _path;
+    private readonly SafeFile _file;
     private readonly Dictionary<string, long> _best = new(StringComparer.Ordinal);
     private readonly List<string> _unlocked = new();
 
     public LocalGameServices(World world, ServiceSettings settings, string dataFolder)
+        : this(world, settings, DataFolder.Unlocked(dataFolder)) { }
+
+    public LocalGameServices(World world, ServiceSettings settings, DataFolder dataFolder)
     {
         _world = world;
         _settings = settings;
-        _path = Path.Combine(dataFolder, FileName);
         // the desktop's account is local: with the setting on, the player is signed in from the start
         IsSignedIn = settings.signedIn;
-        try { Directory.CreateDirectory(dataFolder); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { world.Log.Warning($"Game services: {ex.Message}"); }
-        if (SafeFile.TryRead(_path, TryParse, world.Log, "Game services", out Data data))
+        _file = new SafeFile(dataFolder, FileName, "Game services", "scores and achievements", world.Log);
+        if (_file.Load<Data>(TryParse, out Data? data) is SafeFileLoad.Loaded or SafeFileLoad.FromBackup && data != null)
         {
             foreach (var kv in data.best) _best[kv.Key] = kv.Value;
             _unlocked.AddRange(data.unlocked);
@@ -174,10 +179,10 @@ public sealed class LocalGameServices : IGameServices
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        return SafeFile.Write(_path, ms.ToArray(), _world.Log, "Game services");
+        return _file.Write(ms.ToArray());
     }
 
-    private static bool TryParse(ReadOnlySpan<byte> bytes, out Data data)
+    private static bool TryParse(ReadOnlySpan<byte> bytes, out Data data, List<string> notes)
     {
         data = new Data(new Dictionary<string, long>(StringComparer.Ordinal), new List<string>());
         try
@@ -206,6 +211,8 @@ public sealed class LocalGameServices : IGameServices
             return true;
         }
         catch (JsonException) { return false; }
+        // text that is not valid UTF-8 is only found when a string is read out
+        catch (InvalidOperationException) { return false; }
     }
 }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -19,6 +21,22 @@ public interface IStore
     void Restore(IReadOnlyDictionary<string, int> values);
     /// <summary>Called by the engine at the end of a frame; persists what changed.</summary>
     void EndFrame();
+}
+
+public static class StoreExtensions
+{
+    /// <summary>
+    /// Adds to a counter (diamonds, the tour score) and returns the new value, held at the ends of
+    /// the 32-bit range: a counter that wrapped round to a negative would be saved that way.
+    /// </summary>
+    public static int AddInt(this IStore store, string key, int delta, int defaultValue = 0)
+    {
+        int value = SaturatingAdd(store.GetInt(key, defaultValue), delta);
+        store.SetInt(key, value);
+        return value;
+    }
+
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 }
 
 /// <summary>The store tests use: values live in memory only.</summary>
@@ -51,102 +69,48 @@ public class MemoryStore : IStore
 }
 
 /// <summary>
-/// The desktop store: one JSON object of integers in the data folder. Written at the end of any
-/// frame that changed it, atomically (temp file, fsync, replace) with the previous file kept as a
-/// backup, so a crash or power cut mid-write never leaves an unreadable save. A truncated, corrupt
-/// or wrongly typed file is moved aside and logged, and the backup (or defaults) takes its place.
-/// A second game on the same folder gets a read-only store (a lock file tells).
+/// The desktop store: one JSON object of integers in the data folder, saved at the end of any
+/// frame that changed it through <see cref="SafeFile"/> (temp file, fsync, replace with the previous
+/// file kept as a backup, folder fsync), so a crash, power cut or full disk never costs the save.
+/// A truncated or corrupt file is moved aside and logged, and the backup (or defaults) takes its
+/// place; a value of the wrong type costs only its own key. A save that exists but cannot be read
+/// is never overwritten: the run plays on without saving. A second game on the same folder reads
+/// but never writes (see <see cref="DataFolder"/>).
 /// </summary>
 public sealed class JsonFileStore : MemoryStore, IDisposable
 {
     public const string FileName = "store.json";
-    private readonly string _path;
-    private readonly string _tmp;
-    private readonly string _backup;
-    private readonly Log _log;
-    private FileStream? _lock;
-    private bool _saveFailing;
+    private readonly SafeFile _file;
+    private readonly DataFolder _folder;
+    private readonly bool _ownsFolder;
 
-    public JsonFileStore(string folder, Log log)
+    /// <summary>A store on a folder of its own: it takes the folder's lock for as long as it lives.</summary>
+    public JsonFileStore(string folder, Log log, FileSystem? files = null)
+        : this(DataFolder.Open(folder, files), log, ownsFolder: true)
     {
-        _log = log;
-        _path = Path.Combine(folder, FileName);
-        _tmp = _path + ".tmp";
-        _backup = _path + ".bak";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            AcquireLock(Path.Combine(folder, "store.lock"));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Store: cannot use the data folder {folder}: {ex.Message}; progress of this run will not be saved");
-        }
-        Load();
+        if (!_folder.CanWrite) log.Warning($"Store: {_folder.Problem}; progress of this run will not be saved");
     }
 
-    public string FilePath => _path;
+    /// <summary>A store in a data folder the host opened (and logged the state of).</summary>
+    public JsonFileStore(DataFolder folder, Log log) : this(folder, log, ownsFolder: false) { }
+
+    private JsonFileStore(DataFolder folder, Log log, bool ownsFolder)
+    {
+        _folder = folder;
+        _ownsFolder = ownsFolder;
+        _file = new SafeFile(folder, FileName, "Store", "progress", log);
+        SafeFileLoad load = _file.Load<Dictionary<string, int>>(TryParse, out var values);
+        if (values != null) Fill(values);
+        // a save restored from its backup goes back under its own name at the first chance
+        if (load is SafeFileLoad.FromBackup or SafeFileLoad.Defaults) Dirty = true;
+    }
+
+    public string FilePath => _file.Path;
     /// <summary>True while saves fail (full disk); the game plays on.</summary>
-    public bool SaveFailing => _saveFailing;
-    /// <summary>False when another running game holds the data folder: this one never writes.</summary>
-    public bool CanWrite => _lock != null;
-
-    private void AcquireLock(string lockPath)
-    {
-        try
-        {
-            _lock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _lock = null;
-            _log.Warning($"Another Courtside is using {Path.GetDirectoryName(lockPath)}; progress of this run will not be saved");
-        }
-    }
-
-    private void Load()
-    {
-        if (!File.Exists(_path))
-        {
-            if (File.Exists(_backup) && TryRead(_backup, out var fromBackup))
-            {
-                _log.Warning($"Store: {_path} is missing; restored from backup");
-                Fill(fromBackup);
-                Dirty = true;
-            }
-            return;
-        }
-        if (TryRead(_path, out var values))
-        {
-            Fill(values);
-            return;
-        }
-        // another game owns the folder: read what we can, touch nothing
-        string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string where = "left in place";
-        if (CanWrite)
-        {
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
-                where = "moved to " + aside;
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"Store: could not move the unreadable save aside: {ex.Message}");
-            }
-        }
-        if (File.Exists(_backup) && TryRead(_backup, out var backup))
-        {
-            _log.Error($"Store: {_path} was unreadable; {where}; restored from the backup");
-            Fill(backup);
-        }
-        else
-        {
-            _log.Error($"Store: {_path} was unreadable; {where}; starting from defaults");
-        }
-        Dirty = true;
-    }
+    public bool SaveFailing => _file.Failing;
+    /// <summary>False when this run does not save: another game holds the folder, it cannot be
+    /// written, or the save on disk could not be read.</summary>
+    public bool CanWrite => _file.CanWrite;
 
     private void Fill(Dictionary<string, int> values)
     {
@@ -154,12 +118,19 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         foreach (var kv in values) Values[kv.Key] = kv.Value;
     }
 
-    /// <summary>Parses a store file; false for anything but one JSON object of 32-bit integers.</summary>
-    public static bool TryParse(ReadOnlySpan<byte> json, out Dictionary<string, int> values)
+    /// <summary>Parses a store file; false for anything but one JSON object.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> json, out Dictionary<string, int> values) => TryParse(json, out values, null);
+
+    /// <summary>
+    /// Parses a store file: false for anything but one complete JSON object. A value that is not a
+    /// whole number drops its key (the game's default takes over) and a whole number beyond 32 bits
+    /// is clamped; each is described in <paramref name="notes"/>.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<byte> json, out Dictionary<string, int> values, List<string>? notes)
     {
         values = new Dictionary<string, int>(StringComparer.Ordinal);
         // a save touched by a text editor may start with a byte-order mark
-        if (json.Length >= 3 && json[0] == 0xEF && json[1] == 0xBB && json[2] == 0xBF) json = json[3..];
+        if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         try
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
@@ -170,8 +141,23 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
                     return !reader.Read(); // nothing may follow the object
                 if (reader.TokenType != JsonTokenType.PropertyName) return false;
                 string key = reader.GetString()!;
-                if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int v)) return false;
-                values[key] = v;
+                if (!reader.Read()) return false;
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v))
+                {
+                    values[key] = v;
+                    continue;
+                }
+                string shown = Shown(ref reader);
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray && !reader.TrySkip()) return false;
+                if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d)
+                {
+                    int clamped = d > 0 ? int.MaxValue : int.MinValue;
+                    values[key] = clamped;
+                    notes?.Add($"\"{key}\" holds {shown}, beyond what a whole number here can be; kept as {clamped.ToString(CultureInfo.InvariantCulture)}");
+                    continue;
+                }
+                values.Remove(key);
+                notes?.Add($"\"{key}\" holds {shown}, which is not a whole number; that key starts from its default");
             }
             return false; // ran out before the closing brace: truncated
         }
@@ -179,18 +165,20 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         catch (InvalidOperationException) { return false; }
     }
 
-    private bool TryRead(string file, out Dictionary<string, int> values)
+    /// <summary>A short form of the value for the log, so a dropped value is still on record.</summary>
+    private static string Shown(ref Utf8JsonReader reader)
     {
-        try
+        switch (reader.TokenType)
         {
-            return TryParse(File.ReadAllBytes(file), out values);
+            case JsonTokenType.StartObject: return "an object";
+            case JsonTokenType.StartArray: return "a list";
+            case JsonTokenType.Null: return "null";
+            case JsonTokenType.True: return "true";
+            case JsonTokenType.False: return "false";
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Store: cannot read {file}: {ex.Message}");
-            values = new Dictionary<string, int>();
-            return false;
-        }
+        string raw = Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan.ToArray());
+        if (raw.Length > 40) raw = raw[..40] + "...";
+        return reader.TokenType == JsonTokenType.String ? "\"" + raw + "\"" : raw;
     }
 
     public static byte[] Serialize(IReadOnlyDictionary<string, int> values)
@@ -209,42 +197,17 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
     {
         if (!Dirty) return;
         Dirty = false;
-        if (!CanWrite) return;
-        Save();
+        if (CanWrite) Save();
     }
 
     /// <summary>Writes the file now. Failures (full disk, permissions) are logged; play goes on.</summary>
-    public void Save()
-    {
-        try
-        {
-            byte[] bytes = Serialize(Values);
-            using (var fs = new FileStream(_tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            if (File.Exists(_path)) File.Replace(_tmp, _path, _backup, ignoreMetadataErrors: true);
-            else File.Move(_tmp, _path);
-            if (_saveFailing) _log.Info("Store: progress is being saved again");
-            _saveFailing = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // a full disk: the old save stays intact, play goes on, the next change tries again;
-            // logged once per run of failures so a full disk does not flood the log
-            if (!_saveFailing) _log.Error($"Store: could not save progress: {ex.Message}");
-            _saveFailing = true;
-            try { if (File.Exists(_tmp)) File.Delete(_tmp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { /* nothing more to do */ }
-        }
-    }
+    public void Save() => _file.Write(Serialize(Values));
 
     public void Dispose()
     {
         if (Dirty && CanWrite) Save();
-        _lock?.Dispose();
-        _lock = null;
+        Dirty = false;
+        if (_ownsFolder) _folder.Dispose();
     }
 
     internal static string Describe(IReadOnlyDictionary<string, int> values) =>

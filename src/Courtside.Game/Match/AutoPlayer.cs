@@ -14,6 +14,8 @@ public sealed class AutoPlayer : Behaviour
 {
     /// <summary>Matches finished since the bot was attached; the runner watches this.</summary>
     public int matchesFinished;
+    /// <summary>Set when every tournament of the ladder is won: the runner ends the run.</summary>
+    public bool nothingLeftToPlay;
 
     // ---- how good it is ----
     /// <summary>Spread of the press moment, as a distance of the ball from the ideal point (world units).</summary>
@@ -111,6 +113,12 @@ public sealed class AutoPlayer : Behaviour
     /// player would: a click on Play, then one on the current row, a moment apart.</summary>
     private void UseMenu(GameManager gm)
     {
+        if (LadderComplete())
+        {
+            if (!nothingLeftToPlay) Log.Info("bot: every tournament is won; there is nothing left to play");
+            nothingLeftToPlay = true;
+            return;
+        }
         float now = Time.unscaledTime;
         if (_nextMenuClick < 0) _nextMenuClick = now + menuPause;
         if (now < _nextMenuClick) return;
@@ -125,6 +133,8 @@ public sealed class AutoPlayer : Behaviour
         Input.FeedPointerDown(at.X, at.Y);
         Input.FeedPointerUp(at.X, at.Y);
     }
+
+    private bool LadderComplete() => Store.GetInt(Tournament.StoreKeys.Tournament, 0) >= Tournament.Constants.TOTAL_COUNT;
 
     private string? CurrentRowName()
     {

@@ -341,7 +341,7 @@ public sealed partial class GameManager : Behaviour
         if (wonMatch)
         {
             int delta = playerPoints * 100 - opponentPoints * 50;
-            int total = Store.GetInt(StoreKeys.Highscore, 0) + delta;
+            int total = StoreExtensions.SaturatingAdd(Store.GetInt(StoreKeys.Highscore, 0), delta);
             Log.Info("Leaderboard: " + delta.ToString(CultureInfo.InvariantCulture) + " " + total.ToString(CultureInfo.InvariantCulture));
             Store.SetInt(StoreKeys.Highscore, total);
             SubmitScore(total);

@@ -381,7 +381,7 @@ public sealed class Player : Behaviour
         if (lastFillAmount > 0.95f && !(manager?.bonus ?? false))
         {
             diamondEffect?.SetTrigger("Play");
-            Store.SetInt(StoreKeys.Diamonds, Store.GetInt(StoreKeys.Diamonds, 0) + 1);
+            Store.AddInt(StoreKeys.Diamonds, 1);
         }
         randomPitch?.Set();
         hitAudio?.Play();

@@ -76,6 +76,7 @@ public sealed class CommandLineTests
     [InlineData("1 down 5", "menu.txt:1: 'down' needs x and y")]
     [InlineData("1 tap 5 5", "unknown action 'tap'")]
     [InlineData("1 key", "'key' needs one key name")]
+    [InlineData("1 key NoSuchKey", "menu.txt:1: 'NoSuchKey' is not a key name")]
     [InlineData("1 click", "'click' needs an object name")]
     [InlineData("1 move x 2", "x and y must be numbers")]
     public void Bad_script_lines_name_the_line(string line, string message)

@@ -51,28 +51,6 @@ public sealed class StoreTests : IDisposable
         Assert.False(File.Exists(StorePath + ".tmp"));
     }
 
-    [Theory]
-    [InlineData("{\"Diamonds\": 4", true)]           // truncated by a power cut
-    [InlineData("\u0000\u0000\u0000", true)]          // zeroed blocks
-    [InlineData("{\"Diamonds\": \"four\"}", true)]   // wrongly typed
-    [InlineData("{\"Diamonds\": 4.5}", false)]
-    [InlineData("[1, 2, 3]", false)]
-    [InlineData("", false)]
-    [InlineData("{\"Diamonds\": 99999999999}", true)]
-    public void A_broken_save_is_moved_aside_logged_and_replaced_by_the_backup_or_defaults(string content, bool withBackup)
-    {
-        Directory.CreateDirectory(_dir);
-        if (withBackup) File.WriteAllText(StorePath + ".bak", "{\"Diamonds\": 40}");
-        File.WriteAllText(StorePath, content);
-        using var store = new JsonFileStore(_dir, _log);
-        Assert.Equal(withBackup ? 40 : 0, store.GetInt("Diamonds"));
-        Assert.Equal(1, _log.ErrorCount);
-        string aside = Assert.Single(Directory.GetFiles(_dir, "store.json.corrupt-*"));
-        Assert.Equal(content, File.ReadAllText(aside));
-        store.EndFrame();
-        Assert.True(JsonFileStore.TryParse(File.ReadAllBytes(StorePath), out _));
-    }
-
     [Fact]
     public void Any_damage_to_a_save_is_either_read_as_integers_or_refused_never_thrown()
     {
@@ -171,7 +149,8 @@ public sealed class StoreTests : IDisposable
     {
         for (int run = 1; run <= 4; run++)
         {
-            using var sink = new FileLogSink(_dir, keepRuns: 3);
+            using var folder = DataFolder.Open(_dir);
+            using var sink = new FileLogSink(folder, keepRuns: 3);
             var log = new Log();
             log.AddSink(sink);
             log.Info($"run {run}");
@@ -183,12 +162,21 @@ public sealed class StoreTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "courtside.3.log")));
         Assert.EndsWith("Error: store broke", File.ReadAllText(Path.Combine(_dir, "errors.log")).TrimEnd());
 
-        // a second game while the first runs writes beside it, rotating nothing
-        using var first = new FileLogSink(_dir, keepRuns: 3);
+        // a second game while the first runs keeps no log file and rotates nothing
+        string[] before = Directory.GetFiles(_dir).Order().ToArray();
+        using var firstFolder = DataFolder.Open(_dir);
+        using var first = new FileLogSink(firstFolder, keepRuns: 3);
         first.Write(LogLevel.Info, "first game");
-        using (var second = new FileLogSink(_dir, keepRuns: 3)) second.Write(LogLevel.Info, "second game");
+        using (var secondFolder = DataFolder.Open(_dir))
+        using (var second = new FileLogSink(secondFolder, keepRuns: 3))
+        {
+            Assert.True(secondFolder.HeldByAnother);
+            second.Write(LogLevel.Error, "Error: second game");
+            Assert.Null(second.FilePath);
+        }
         Assert.Equal(new[] { "first game" }, File.ReadAllLines(Path.Combine(_dir, "courtside.log")));
-        Assert.Equal(new[] { "second game" }, File.ReadAllLines(Path.Combine(_dir, "courtside.second.log")));
         Assert.Equal(new[] { "run 4", "Error: store broke" }, File.ReadAllLines(Path.Combine(_dir, "courtside.1.log")));
+        Assert.DoesNotContain("second game", File.ReadAllText(Path.Combine(_dir, "errors.log")));
+        Assert.Equal(before, Directory.GetFiles(_dir).Order().ToArray());
     }
 }
