@@ -78,7 +78,11 @@ public sealed class GameSession : IDisposable
     public void Start()
     {
         World.Scenes.LoadImmediately(0);
-        if (_options.Bot) _bot = AutoPlayer.Attach(World);
+        if (_options.Bot)
+        {
+            _bot = AutoPlayer.Attach(World);
+            _bot.device = _options.BotDevice;
+        }
         if (_options.Matches != null) _snapshot = Store.Snapshot();
         _matchStartedAt = World.Time.time;
     }

@@ -25,6 +25,8 @@ public sealed class HostOptions
     public bool Uncapped;
     public bool Stats;
     public bool Bot;
+    /// <summary>The one device the bot's hands are on.</summary>
+    public InputDevice BotDevice = InputDevice.Pointer;
     public int? Matches;
     public bool Help;
     /// <summary>Settings of the local platform services (sign-in, rewarded video, consent, language).</summary>
@@ -40,6 +42,7 @@ public sealed class HostOptions
     {
         var o = new HostOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool botDeviceGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string raw = args[i];
@@ -95,6 +98,19 @@ public sealed class HostOptions
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--bot": NoValue(); o.Bot = true; break;
+                case "--bot-device":
+                    {
+                        string v = Value();
+                        o.BotDevice = v switch
+                        {
+                            "pointer" => InputDevice.Pointer,
+                            "keyboard" => InputDevice.Keyboard,
+                            "pad" => InputDevice.Pad,
+                            _ => throw new UsageException($"--bot-device: '{v}' is not pointer, keyboard or pad"),
+                        };
+                        botDeviceGiven = true;
+                        break;
+                    }
                 case "--matches": o.Matches = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
                 case "--signed-out": NoValue(); o.Services.signedIn = false; break;
                 case "--video":
@@ -128,6 +144,7 @@ public sealed class HostOptions
 
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--at only goes with --screenshot");
+        if (botDeviceGiven && !o.Bot) throw new UsageException("--bot-device goes with --bot");
         if (o.Matches != null && !(o.Headless && o.Bot)) throw new UsageException("--matches goes with --headless --bot");
         if (o.Headless && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
             throw new UsageException("--headless needs --seconds, --frames, --matches or --script to know when to stop");
@@ -184,6 +201,7 @@ public sealed class HostOptions
   --uncapped          no vsync, no frame cap (for measuring)
   --stats             print frame statistics at exit
   --bot               an automatic player plays the matches
+  --bot-device D      with --bot: pointer (default), keyboard or pad, the one device it plays with
   --matches N         with --headless --bot: stop after N finished matches
   --signed-out        the local game services start signed out
   --video OUTCOME     how a rewarded video ends: complete (default), fail or close

@@ -5,8 +5,8 @@ namespace Courtside.Game.Match;
 
 /// <summary>
 /// The automatic user of the runner's --bot flag: serves when the bar is high and presses and swipes
-/// within reach, aiming away from the opponent. It plays only through pointer events, exactly as a
-/// mouse would, so it plays in the window too. It is a fair club player, not a machine: its timing
+/// within reach, aiming away from the opponent. It plays only through one device's events, exactly
+/// as a hand on the mouse, the keyboard or the pad would, so it plays in the window too. It is a fair club player, not a machine: its timing
 /// and its aim wander, so it beats slow opponents and loses to fast ones. It lives on a kept-alive
 /// object so it follows the game across scene loads, and prints one summary line per finished match.
 /// </summary>
@@ -34,6 +34,8 @@ public sealed class AutoPlayer : Behaviour
     public float retryChance = 0.6f;
     /// <summary>Unscaled seconds between the bot's clicks in the menu (long enough for panels to open).</summary>
     public float menuPause = 1.5f;
+    /// <summary>What its hands are on: the pointer (a swipe), the keyboard (the hit and aim keys) or the pad.</summary>
+    public InputDevice device = InputDevice.Pointer;
 
     private System.Random _rng = new(1);
     private GameManager? _manager;
@@ -41,8 +43,11 @@ public sealed class AutoPlayer : Behaviour
     private bool _reported;
     private int _matchNumber;
 
-    private enum Gesture { Idle, Pressed, Dragged }
+    private enum Gesture { Idle, Pressed, Dragged, Holding }
     private Gesture _gesture;
+    // a key or pad press: the hit held until then, with this aim key (or stick)
+    private float _releaseAt;
+    private string? _aimAction;
     private Ball? _plannedFor;
     private float _pressAhead;
     private bool _pressedThisBall;
@@ -101,6 +106,9 @@ public sealed class AutoPlayer : Behaviour
                 Input.FeedPointerUp(_pressX + _dragX, _pressY + _dragY);
                 _gesture = Gesture.Idle;
                 return;
+            case Gesture.Holding:
+                if (Time.time >= _releaseAt) ReleaseIfHeld();
+                return;
         }
 
         if (player.showBar) Serve(player);
@@ -130,8 +138,33 @@ public sealed class AutoPlayer : Behaviour
             _ => null,
         };
         if (target == null || !World.Ui.TryGetScreenCenter(target, out System.Numerics.Vector2 at)) return;
-        Input.FeedPointerDown(at.X, at.Y);
-        Input.FeedPointerUp(at.X, at.Y);
+        if (device == InputDevice.Pointer)
+        {
+            Input.FeedPointerDown(at.X, at.Y);
+            Input.FeedPointerUp(at.X, at.Y);
+            return;
+        }
+        // keys and pad: walk the focus to it, then press; the next look comes sooner
+        bool there = World.Ui.Focus.Current?.name == target;
+        if (!there) _nextMenuClick = now + 0.25f;
+        Tap(there ? UiActions.Confirm : UiActions.Down);
+    }
+
+    /// <summary>A press and release of an action's key or pad button, on the bot's device.</summary>
+    private void Tap(string action)
+    {
+        InputAction? a = Input.bindings[action];
+        if (a == null) return;
+        if (device == InputDevice.Pad && a.pad != PadButton.None)
+        {
+            Input.FeedPadButtonDown(a.pad);
+            Input.FeedPadButtonUp(a.pad);
+        }
+        else if (device == InputDevice.Keyboard && a.key != null)
+        {
+            Input.FeedKeyDown(a.key);
+            Input.FeedKeyUp(a.key);
+        }
     }
 
     private bool LadderComplete() => Store.GetInt(Tournament.StoreKeys.Tournament, 0) >= Tournament.Constants.TOTAL_COUNT;
@@ -203,8 +236,14 @@ public sealed class AutoPlayer : Behaviour
     private void Swipe(Player player, float aimX)
     {
         int w = Math.Max(1, Input.screenWidth), h = Math.Max(1, Input.screenHeight);
+        // drawn on every device, so the bot's luck runs the same on each and only the device differs
         _pressX = w * 0.5f + (float)(_rng.NextDouble() - 0.5) * w * 0.2f;
         _pressY = h * 0.7f + (float)(_rng.NextDouble() - 0.5) * h * 0.1f;
+        if (device != InputDevice.Pointer)
+        {
+            Press(player, aimX);
+            return;
+        }
         float travel = player.dragDistance * 1.15f + 2f;
         float dx = player.swipeSensitivity > 0 ? -aimX / player.swipeSensitivity : 0f;
         float dy = dx * dx < travel * travel ? -MathF.Sqrt(travel * travel - dx * dx) : -4f;
@@ -214,10 +253,61 @@ public sealed class AutoPlayer : Behaviour
         _gesture = Gesture.Pressed;
     }
 
+    /// <summary>
+    /// The keys' or the pad's swipe: the hit pressed now, and the aim that the swipe would have.
+    /// The stick is pushed as far as the aim; an aim key is held for as long as the aim needs, the
+    /// hit let go with it, well inside the swipe's time limit.
+    /// </summary>
+    private void Press(Player player, float aimX)
+    {
+        KeyShot ks = player.keyShot;
+        float aim = player.moveRange > 0f ? Math.Clamp(-aimX / player.moveRange, -1f, 1f) : 0f;
+        float hold = 0f;
+        _aimAction = null;
+        if (device == InputDevice.Pad)
+        {
+            float stick = aim == 0f ? 0f : MathF.Sign(aim) * (ks.stickDeadZone + MathF.Abs(aim) * (1f - ks.stickDeadZone) + 0.001f);
+            Input.FeedPadAxis(PadAxis.LeftX, Math.Clamp(stick, -1f, 1f));
+        }
+        else if (MathF.Abs(aim) >= ks.tapAim * 0.5f)
+        {
+            _aimAction = aim > 0f ? MatchControls.AimRight : MatchControls.AimLeft;
+            hold = ks.tapAim >= 1f ? 0f : Math.Clamp((MathF.Abs(aim) - ks.tapAim) / (1f - ks.tapAim), 0f, 1f) * ks.aimRampSeconds;
+            Hold(_aimAction, true);
+        }
+        Hold(MatchControls.Hit, true);
+        _releaseAt = Time.time + hold;
+        _gesture = Gesture.Holding;
+    }
+
+    /// <summary>Holds or lets go of an action's key or pad button, on the bot's device.</summary>
+    private void Hold(string action, bool down)
+    {
+        InputAction? a = Input.bindings[action];
+        if (a == null) return;
+        if (device == InputDevice.Pad && a.pad != PadButton.None)
+        {
+            if (down) Input.FeedPadButtonDown(a.pad);
+            else Input.FeedPadButtonUp(a.pad);
+        }
+        else if (device == InputDevice.Keyboard && a.key != null)
+        {
+            if (down) Input.FeedKeyDown(a.key);
+            else Input.FeedKeyUp(a.key);
+        }
+    }
+
     private void ReleaseIfHeld()
     {
         if (_gesture == Gesture.Idle) return;
-        Input.FeedPointerUp(_pressX + _dragX, _pressY + _dragY);
+        if (_gesture == Gesture.Holding)
+        {
+            Hold(MatchControls.Hit, false);
+            if (_aimAction != null) Hold(_aimAction, false);
+            if (device == InputDevice.Pad) Input.FeedPadAxis(PadAxis.LeftX, 0f);
+            _aimAction = null;
+        }
+        else Input.FeedPointerUp(_pressX + _dragX, _pressY + _dragY);
         _gesture = Gesture.Idle;
     }
 
@@ -234,9 +324,9 @@ public sealed class AutoPlayer : Behaviour
         _matchNumber++;
         float seconds = s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f;
         Log.Info(string.Format(CultureInfo.InvariantCulture,
-            "bot: match {0} {1} {2}-{3} speed={4} shots={5} returns={6} outs={7} nets={8} fireballs={9} seconds={10:0.0}",
+            "bot: match {0} {1} {2}-{3} speed={4} shots={5} returns={6} outs={7} nets={8} fireballs={9} seconds={10:0.0} pointer={11} keyboard={12} pad={13}",
             _matchNumber, s.won ? "won" : "lost", s.playerPoints, s.opponentPoints, s.speed,
-            s.shots, s.returns, s.outs, s.nets, s.fireBalls, seconds));
+            s.shots, s.returns, s.outs, s.nets, s.fireBalls, seconds, s.pointerShots, s.keyShots, s.padShots));
         matchesFinished++;
     }
 

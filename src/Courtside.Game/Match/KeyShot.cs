@@ -30,6 +30,14 @@ public sealed class KeyShot
     private bool _released;
     private Vector3 _origin;
     private float _leftSince = -1f, _rightSince = -1f;
+    private float _lastAim, _lastAimAt = float.NegativeInfinity;
+
+    /// <summary>An aim let go this long before the hit key still counts: keys let go together, a
+    /// stick that springs back as the button comes up.</summary>
+    public float aimGrace = 0.1f;
+
+    /// <summary>What made the last press: the keyboard or the pad.</summary>
+    public InputDevice device { get; private set; } = InputDevice.Keyboard;
 
     /// <summary>A key or pad press is under way (the pointer is left alone meanwhile).</summary>
     public bool Active => _pressing || _released;
@@ -39,6 +47,20 @@ public sealed class KeyShot
     {
         _leftSince = Since(input.GetAction(MatchControls.AimLeft), _leftSince, time);
         _rightSince = Since(input.GetAction(MatchControls.AimRight), _rightSince, time);
+        float aim = Aim(input, time);
+        if (aim != 0f)
+        {
+            _lastAim = aim;
+            _lastAimAt = time;
+        }
+    }
+
+    /// <summary>The aim for a flick now: the aim held, or the one just let go.</summary>
+    private float FlickAim(InputState input, float time)
+    {
+        float aim = Aim(input, time);
+        if (aim != 0f) return aim;
+        return time - _lastAimAt <= aimGrace ? _lastAim : 0f;
     }
 
     private static float Since(bool held, float since, float time) => held ? (since < 0f ? time : since) : -1f;
@@ -74,6 +96,8 @@ public sealed class KeyShot
         if (pressed && !_pressing)
         {
             _pressing = true;
+            InputAction? hit = input.bindings[MatchControls.Hit];
+            device = hit != null && hit.pad != PadButton.None && input.GetPadButtonDown(hit.pad) ? InputDevice.Pad : InputDevice.Keyboard;
             _origin = new Vector3(input.screenWidth * 0.5f, input.screenHeight * 0.7f, 0f);
             return new ShotGesture(true, true, false, _origin);
         }
@@ -82,7 +106,7 @@ public sealed class KeyShot
         // let go: the flick, one frame still held with the pointer moved past the drag distance
         _pressing = false;
         _released = true;
-        return new ShotGesture(false, true, false, _origin + Travel(player, Aim(input, time)));
+        return new ShotGesture(false, true, false, _origin + Travel(player, FlickAim(input, time)));
     }
 
     /// <summary>The swipe that aims like this: sideways for the aim, up for the rest of a drag just past the distance.</summary>

@@ -14,10 +14,11 @@ public static class MatchControls
     public const string AimRight = "AimRight";
     public const string Pause = "Pause";
 
-    /// <summary>Adds the match's actions to the world's bindings and reads the saved ones.</summary>
+    /// <summary>Adds the match's actions to the world's bindings and reads the saved ones (once a world).</summary>
     public static void Install(World world)
     {
         InputBindings b = world.Input.bindings;
+        if (b[Hit] != null) return;
         b.Add(Hit, "Hit / serve", Group, "Space", PadButton.South);
         b.Add(AimLeft, "Aim left", Group, "Left", PadButton.DpadLeft);
         b.Add(AimRight, "Aim right", Group, "Right", PadButton.DpadRight);

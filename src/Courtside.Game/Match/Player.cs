@@ -121,6 +121,8 @@ public sealed class Player : Behaviour
 
     // ---------------------------------------------------------------- engine
 
+    protected override void Awake() => MatchControls.Install(World);
+
     protected override void Start()
     {
         manager = FindObjectOfType<GameManager>(includeInactive: true);
@@ -146,7 +148,9 @@ public sealed class Player : Behaviour
         {
             CheckBallRange();
             if (RangeShown) Shoot();
+            else keyShot.Cancel();
         }
+        else keyShot.Cancel();
     }
 
     protected override void LateUpdate()
@@ -271,7 +275,11 @@ public sealed class Player : Behaviour
         {
             if (Time.time - startTime <= maxDragTime)
             {
-                if (Vector3.Distance(startPos, p) > dragDistance) Hit(p);
+                if (Vector3.Distance(startPos, p) > dragDistance)
+                {
+                    CountShot(keys == null ? InputDevice.Pointer : keyShot.device);
+                    Hit(p);
+                }
             }
             else ResetShot();
         }
@@ -279,6 +287,14 @@ public sealed class Player : Behaviour
         {
             ResetShot();
         }
+    }
+
+    private void CountShot(InputDevice device)
+    {
+        if (manager == null) return;
+        if (device == InputDevice.Pointer) manager.stats.pointerShots++;
+        else if (device == InputDevice.Pad) manager.stats.padShots++;
+        else manager.stats.keyShots++;
     }
 
     /// <summary>The pause is asked for (its panel slides in while the clock still runs) or the clock stands still.</summary>

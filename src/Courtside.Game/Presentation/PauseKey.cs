@@ -18,6 +18,8 @@ public sealed class PauseKey : Behaviour
     private System.Runtime.CompilerServices.StrongBox<bool>? _focus;
     private bool _wasFocused = true;
 
+    protected override void Awake() => MatchControls.Install(World);
+
     protected override void Start() =>
         // the desktop host says whether its window has the focus; elsewhere there is none to lose
         _focus = World.Resources.Load<System.Runtime.CompilerServices.StrongBox<bool>>("Host.windowFocused");

@@ -38,7 +38,7 @@ public class GameSceneMatchTests
         Assert.Equal(1, bot.matchesFinished);
         Assert.Contains("StartGame", world.Log.Lines);
         string line = Assert.Single(world.Log.Lines, l => l.StartsWith("bot: ", StringComparison.Ordinal));
-        System.Text.RegularExpressions.Match m = Regex.Match(line, @"^bot: match 1 (won|lost) (\d)-(\d) speed=(\d+) shots=\d+ returns=\d+ outs=\d+ nets=\d+ fireballs=0 seconds=\d+\.\d$");
+        System.Text.RegularExpressions.Match m = Regex.Match(line, @"^bot: match 1 (won|lost) (\d)-(\d) speed=(\d+) shots=\d+ returns=\d+ outs=\d+ nets=\d+ fireballs=0 seconds=\d+\.\d pointer=\d+ keyboard=0 pad=0$");
         Assert.True(m.Success, line);
         int player = int.Parse(m.Groups[2].Value), opponent = int.Parse(m.Groups[3].Value);
         bool won = m.Groups[1].Value == "won";
