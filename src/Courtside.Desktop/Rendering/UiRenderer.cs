@@ -104,8 +104,10 @@ internal sealed class UiRenderer : IDisposable
         float w = r.width * scale + pad * 2f, h = r.height * scale + pad * 2f;
         var center = new Vector2((r.x + r.width * 0.5f) * scale, (r.y + r.height * 0.5f) * scale);
         EImage? shape = s.targetGraphic as EImage ?? s.gameObject.GetComponent<EImage>();
-        bool round = shape != null && shape.shape is ImageShape.Circle or ImageShape.Ring;
-        float radius = shape != null && shape.shape == ImageShape.RoundedRect ? shape.cornerRadius * scale + pad : 10f * scale + pad;
+        // a round ring only for a round widget; a long pill gets a rounded rect, not an ellipse
+        bool round = shape != null && shape.shape is ImageShape.Circle or ImageShape.Ring && MathF.Abs(r.width - r.height) < 0.15f * MathF.Max(r.width, r.height);
+        if (shape != null && shape.shape is ImageShape.Circle or ImageShape.Ring && !round) shape = null;
+        float radius = shape == null ? MathF.Min(r.width, r.height) * 0.5f * scale + pad : shape.shape == ImageShape.RoundedRect ? shape.cornerRadius * scale + pad : 10f * scale + pad;
         Span<Vector2> outer = _a, inner = _b, screen = _c;
         int n = round ? Shapes.EllipsePoints(w * 0.5f, h * 0.5f, outer) : Shapes.RoundedRectPoints(w, h, MathF.Min(radius, MathF.Min(w, h) * 0.5f), outer);
         float dark = MathF.Max(3f, 5f * scale), bright = MathF.Max(3f, 6f * scale), white = MathF.Max(1.5f, 2f * scale);

@@ -21,6 +21,8 @@ internal sealed class ButtonStates
     /// <summary>True when anything was pressed this frame.</summary>
     public bool AnyDown => _down.Count > 0;
     public IReadOnlyCollection<string> PressedThisFrame => _down;
+    /// <summary>True while anything is held.</summary>
+    public bool AnyHeld => _held.Count > 0;
 
     public void FeedDown(string name) => _pendingDown.Add(name);
 

@@ -85,6 +85,10 @@ public sealed class InputState
     /// <summary>The keys pressed this frame (the controls page listens for a new key).</summary>
     public IReadOnlyCollection<string> KeysPressedThisFrame => _keys.PressedThisFrame;
     public IReadOnlyCollection<string> PadButtonsPressedThisFrame => _pad.PressedThisFrame;
+    /// <summary>A key or a pad button is held down.</summary>
+    public bool anyKeyOrPadHeld => _keys.AnyHeld || _pad.AnyHeld;
+    /// <summary>Takes a pad button's press away for the rest of this frame.</summary>
+    internal bool ConsumePadDown(PadButton b) => _pad.Consume(Controls.PadName(b));
 
     /// <summary>The device the player used last; a keyboard or pad shows the menus' focus.</summary>
     public InputDevice lastDevice { get; private set; }

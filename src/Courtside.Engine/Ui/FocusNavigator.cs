@@ -48,6 +48,25 @@ public sealed class FocusNavigator
     /// <summary>The ring shows: there is a focus, the player is on a keyboard or pad, no overlay is up.</summary>
     public bool ShowRing => _current != null && _world.Input.lastDevice != InputDevice.Pointer && !_world.Input.blocked;
 
+    /// <summary>
+    /// While set, the next key or pad button pressed goes here (a key's name, or a button) instead
+    /// of moving the focus or pressing anything: the controls page waits for a new binding. It
+    /// starts listening once every key and button held when it was set has been let go, so the
+    /// Enter that asked for it (or its key repeat) is not taken for the answer.
+    /// </summary>
+    public Action<string?, PadButton>? Capture
+    {
+        get => _capture;
+        set
+        {
+            _capture = value;
+            _captureArmed = false;
+        }
+    }
+
+    private Action<string?, PadButton>? _capture;
+    private bool _captureArmed;
+
     /// <summary>Puts the focus on a widget (or nowhere), as a player's move would.</summary>
     public void Focus(Selectable? s)
     {
@@ -73,6 +92,12 @@ public sealed class FocusNavigator
         if (input.blocked)
         {
             ResetHeld();
+            return;
+        }
+        if (_capture != null)
+        {
+            ResetHeld();
+            TakeCapture(input);
             return;
         }
         var (dx, dy, tab) = ReadMove(input);
@@ -119,6 +144,27 @@ public sealed class FocusNavigator
             _retries--;
             Move(_pendingDx, _pendingDy, _pendingTab, retry: true);
         }
+    }
+
+    private void TakeCapture(InputState input)
+    {
+        if (!_captureArmed)
+        {
+            _captureArmed = !input.anyKeyOrPadHeld;
+            return;
+        }
+        string? key = null;
+        foreach (string k in input.KeysPressedThisFrame) { key = k; break; }
+        PadButton pad = PadButton.None;
+        if (key == null)
+            foreach (string b in input.PadButtonsPressedThisFrame) { pad = Controls.ParsePadButton(b); break; }
+        if (key == null && pad == PadButton.None) return;
+        if (key != null) input.ConsumeKeyDown(key);
+        else input.ConsumePadDown(pad);
+        Action<string?, PadButton> answer = _capture!;
+        _capture = null;
+        try { answer(key, pad); }
+        catch (Exception ex) { _world.Log.Exception(ex, "controls capture"); }
     }
 
     // ------------------------------------------------------------------ reading the player
@@ -272,7 +318,8 @@ public sealed class FocusNavigator
         Selectable from = _current!;
         Selectable? next = tab != 0 ? Step(from, tab) : Nearest(from, dx, dy);
         Scroller? list = ListOf(from);
-        int dir = tab != 0 ? tab : dy;
+        // Tab walks what is on screen; the arrows also scroll a list on to rows out of view
+        int dir = tab != 0 ? 0 : dy;
         if (list != null && dir != 0 && (next == null || ListOf(next) != list) && list.CanScroll(dir) && StaysInView(from, list, dir))
         {
             // more rows that way are scrolled out of view: bring them in and look again shortly
@@ -310,14 +357,7 @@ public sealed class FocusNavigator
         int i = _candidates.IndexOf(from);
         if (i < 0) return _candidates[0];
         int j = i + tab;
-        if (j < 0 || j >= _candidates.Count)
-        {
-            // at the end of the screen: a list that can scroll on shows more first
-            Scroller? list = ListOf(from);
-            if (list != null && list.CanScroll(tab)) return null;
-            j = (j + _candidates.Count) % _candidates.Count;
-        }
-        return _candidates[j];
+        return _candidates[(j + _candidates.Count) % _candidates.Count];
     }
 
     /// <summary>The nearest candidate that way: distance along the move, with a heavy cost for

@@ -81,7 +81,7 @@ public static partial class GameScene
         layout.change = gm.changeCharacterButton?.GetComponent<RectTransform>();
         layout.ranks = gm.ranksButton?.GetComponent<RectTransform>();
         layout.settings = gm.settingsButton?.GetComponent<RectTransform>();
-        foreach (string card in new[] { "cupList card", "settingsWindow card" })
+        foreach (string card in new[] { "cupList card", "settingsWindow card", "controlsWindow card" })
         {
             RectTransform? rt = world.Find(card, includeInactive: true)?.GetComponent<RectTransform>();
             if (rt != null) layout.fitted.Add((rt, rt.sizeDelta));
@@ -548,10 +548,10 @@ public static partial class GameScene
         gm.sfxSlider = SwitchSlider(world, card.transform, "sfxSlider", "sound", "EFFECTS", 320);
         gm.sfxSlider.AddListener(_ => gm.sfxSliderChanged());
 
-        (Button sound, GameObject soundLine) = Toggle(world, card.transform, "soundToggle", "sound", "SOUND", -200);
+        (Button sound, GameObject soundLine) = Toggle(world, card.transform, "soundToggle", "sound", "SOUND", -290);
         sound.AddListener(() => { gm.SetAudio(true); click.Play(); });
         gm.audioLine = soundLine;
-        (Button vibrate, GameObject vibrateLine) = Toggle(world, card.transform, "vibrationToggle", "vibrate", "VIBRATION", 200);
+        (Button vibrate, GameObject vibrateLine) = Toggle(world, card.transform, "vibrationToggle", "vibrate", "VIBRATION", 290);
         vibrate.AddListener(() => { click.Play(); gm.SetHaptic(true); });
         gm.vibrateLine = vibrateLine;
 
@@ -560,6 +560,7 @@ public static partial class GameScene
         close.AddListener(() => { click.Play(); gm.OnSettingsClose(); });
         close.backButton = true;
 
+        BuildControlsPage(world, window.transform, card.transform, click);
         window.gameObject.SetActive(false);
     }
 
