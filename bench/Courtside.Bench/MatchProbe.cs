@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Courtside.Engine;
 using Courtside.Game;
 
@@ -30,7 +31,7 @@ internal static class MatchProbe
     {
         var store = new MemoryStore();
         // PROBE_MATCH=2 plays a tournament's third match: a full house
-        store.SetInt("Tournament Match Number", int.TryParse(Environment.GetEnvironmentVariable("PROBE_MATCH"), out int m) ? m : 1);
+        store.SetInt("Tournament Match Number", int.TryParse(Environment.GetEnvironmentVariable("PROBE_MATCH"), CultureInfo.InvariantCulture, out int m) ? m : 1);
         store.SetInt("Tournament", 3);
         World world = GameApp.CreateWorld(store, 11);
         world.Scenes.LoadImmediately(1);
@@ -74,7 +75,7 @@ internal static class MatchProbe
         probe?.Stop();
         var byType = typeof(World).GetField("ByType")?.GetValue(null) as Dictionary<Type, double>;
         if (byType != null) foreach (var kv in byType.OrderByDescending(k => k.Value).Take(8)) Console.WriteLine($"  update {kv.Key.Name}: {kv.Value / frames:0.00} us/frame");
-        if (split != null) Console.WriteLine("split us/frame: " + string.Join(" ", split.Select(x => (x / frames).ToString("0.0"))));
+        if (split != null) Console.WriteLine("split us/frame: " + string.Join(" ", split.Select(x => (x / frames).ToString("0.0", CultureInfo.InvariantCulture))));
         var bot = world.FindObjectOfType<Courtside.Game.Match.AutoPlayer>();
         Console.WriteLine($"match frames: {counted} of {frames}, scene loads {world.Scenes.LoadCount}, matches finished {bot?.matchesFinished}");
         Console.WriteLine($"update_mean_us: {Stopwatch.GetElapsedTime(0, ticks).TotalMicroseconds / Math.Max(1, counted):0.0}");

@@ -16,6 +16,7 @@ public sealed class FramePacer
     private readonly Action<long> _sleep;
     private long _next;
 
+    /// <summary>Paces the frame loop at <paramref name="rate"/> frames a second.</summary>
     /// <param name="rate">Frames a second; 0 waits never (the uncapped runner).</param>
     /// <param name="now">The clock in <see cref="Stopwatch"/> ticks (tests pass their own).</param>
     /// <param name="sleep">Waits about this many ticks (tests pass their own).</param>

@@ -47,7 +47,11 @@ public sealed class FrameStats
     private long _sinceLoad;
     private double _loadedAtSeconds;
 
-    /// <param name="fixedFrames">Headless frames come as fast as they can: warm up by frame count only.</param>
+    /// <summary>
+    /// Statistics of a run whose clock started at launch (<paramref name="sinceLaunch"/>).
+    /// <paramref name="fixedFrames"/>: headless frames come as fast as they can, so the warm-up
+    /// counts frames only.
+    /// </summary>
     public FrameStats(Stopwatch sinceLaunch, bool fixedFrames = false)
     {
         _sinceLaunch = sinceLaunch;
@@ -64,7 +68,10 @@ public sealed class FrameStats
         _now.SceneSum += sceneMs; _now.UiSum += uiMs; _now.EndSum += endMs; _now.Splits++;
     }
 
-    /// <param name="sceneLoads">The world's scene load count: the steady state starts again after each load.</param>
+    /// <summary>
+    /// Counts one frame's update and draw times. <paramref name="sceneLoads"/> is the world's scene
+    /// load count: the steady state starts again after each load.
+    /// </summary>
     public void Add(double updateMs, double drawMs, int sceneLoads = 0)
     {
         if (StartupMs < 0) StartupMs = _sinceLaunch.Elapsed.TotalMilliseconds;

@@ -28,6 +28,10 @@ public sealed class GameSession : IDisposable
     private int _matchesSeen;
     private float _matchStartedAt;
 
+    /// <summary>One run of the game: its data folder, log, store, services and world.</summary>
+    /// <param name="options">The command line.</param>
+    /// <param name="info">What the host can tell about the machine (language, window).</param>
+    /// <param name="factory">Builds the world; tests pass their own.</param>
     /// <param name="files">The file system under the data folder (tests make steps of it fail).</param>
     public GameSession(HostOptions options, HostInfo info, WorldFactory? factory = null, FileSystem? files = null)
     {
@@ -93,7 +97,7 @@ public sealed class GameSession : IDisposable
     {
         if (_script == null) return;
         try { _script.FeedDue(World, World.Time.unscaledTime); }
-        catch (ScriptFailure f) { Fail(2, f.Message); }
+        catch (ScriptFailureException f) { Fail(2, f.Message); }
     }
 
     /// <summary>Checks the stop conditions after a frame.</summary>

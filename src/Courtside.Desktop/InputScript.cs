@@ -9,9 +9,9 @@ public enum ScriptAction { Down, Move, Up, Key, Click, KeyDown, KeyUp, Pad, PadD
 public readonly record struct ScriptEvent(double Seconds, ScriptAction Action, float X, float Y, string Name, int Line);
 
 /// <summary>
-/// Timed pointer, key and gamepad events, one a line: "<seconds> down|move|up <x> <y>",
-/// "<seconds> key|keydown|keyup <Name>", "<seconds> pad|paddown|padup <Button>",
-/// "<seconds> axis <Axis> <value>" or "<seconds> click <object name>"; '#' starts a comment. Events play in time order (lines with
+/// Timed pointer, key and gamepad events, one a line: "&lt;seconds&gt; down|move|up &lt;x&gt; &lt;y&gt;",
+/// "&lt;seconds&gt; key|keydown|keyup &lt;Name&gt;", "&lt;seconds&gt; pad|paddown|padup &lt;Button&gt;",
+/// "&lt;seconds&gt; axis &lt;Axis&gt; &lt;value&gt;" or "&lt;seconds&gt; click &lt;object name&gt;"; '#' starts a comment. Events play in time order (lines with
 /// the same time keep their file order).
 /// </summary>
 public sealed class InputScript
@@ -164,7 +164,7 @@ public sealed class InputScript
                     break;
                 case ScriptAction.Click:
                     if (!world.Ui.TryGetScreenCenter(e.Name, out var c))
-                        throw new ScriptFailure($"script line {e.Line}: at {e.Seconds.ToString(CultureInfo.InvariantCulture)} s there is no active UI object named '{e.Name}' to click");
+                        throw new ScriptFailureException($"script line {e.Line}: at {e.Seconds.ToString(CultureInfo.InvariantCulture)} s there is no active UI object named '{e.Name}' to click");
                     input.FeedPointerDown(c.X, c.Y);
                     input.FeedPointerUp(c.X, c.Y);
                     break;
@@ -174,4 +174,4 @@ public sealed class InputScript
 }
 
 /// <summary>A script step that cannot be carried out; the run stops with exit code 2.</summary>
-public sealed class ScriptFailure(string message) : Exception(message);
+public sealed class ScriptFailureException(string message) : Exception(message);

@@ -9,7 +9,7 @@ namespace Courtside.Desktop;
 /// </summary>
 internal static partial class NativeHeap
 {
-    private const int M_TRIM_THRESHOLD = -1;
+    private const int MTrimThreshold = -1; // M_TRIM_THRESHOLD in malloc.h
     private const int TrimThreshold = 512 << 20;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
@@ -22,7 +22,7 @@ internal static partial class NativeHeap
         if (!OperatingSystem.IsLinux()) return true;
         try
         {
-            if (MallOpt(M_TRIM_THRESHOLD, TrimThreshold) == 1) return true;
+            if (MallOpt(MTrimThreshold, TrimThreshold) == 1) return true;
             problem = "mallopt(M_TRIM_THRESHOLD) was refused";
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Courtside.Engine;
 using Raylib_cs;
 using EColor = Courtside.Engine.Color;
 using EMaterial = Courtside.Engine.Material;

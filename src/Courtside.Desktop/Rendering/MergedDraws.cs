@@ -1,7 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using EColor = Courtside.Engine.Color;
-using EMaterial = Courtside.Engine.Material;
 using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 
@@ -79,16 +77,16 @@ internal sealed unsafe class MergedDraws : IDisposable
         Raylib.SetShaderValue(_shader, _fogParams, fogParams, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>
-    /// Adds one instance. <paramref name="t"/> is in raylib's layout (the columns hold the axes
-    /// and the position); its free corner M41 holds the instance's row of the material table.
-    /// </summary>
     /// <summary>Room for as many instances as there are renderers, grown when the scene is, not mid-match.</summary>
     public void Reserve(int instances)
     {
         if (_items.Length < instances) Array.Resize(ref _items, Math.Max(instances, _items.Length * 2));
     }
 
+    /// <summary>
+    /// Adds one instance. <paramref name="t"/> is in raylib's layout (the columns hold the axes
+    /// and the position); its free corner M41 holds the instance's row of the material table.
+    /// </summary>
     public void Add(CpuMesh mesh, in Matrix4x4 t)
     {
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);

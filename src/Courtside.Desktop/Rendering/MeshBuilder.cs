@@ -291,7 +291,7 @@ internal sealed class MeshBuilder
         return B(r) | (B(g) << 8) | (B(b) << 16) | (B(a) << 24);
     }
 
-    private unsafe void Flush()
+    private void Flush()
     {
         if (_pos.Count == 0 || _idx.Count == 0) { Clear(); return; }
         var m = new RMesh(_pos.Count, _idx.Count / 3);

@@ -585,24 +585,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private RMesh BuildDisc()
     {
-        const int Segments = 20;
+        const int segments = 20;
         var v = new List<Vector3> { Vector3.Zero };
         var c = new List<EColor> { new(1, 1, 1, 1) };
         float[] radii = { 0.55f, 1f };
         float[] alphas = { 0.8f, 0f };
         for (int ring = 0; ring < 2; ring++)
-            for (int i = 0; i < Segments; i++)
+            for (int i = 0; i < segments; i++)
             {
-                float a = i * MathF.Tau / Segments;
+                float a = i * MathF.Tau / segments;
                 v.Add(new Vector3(MathF.Cos(a) * radii[ring], 0, MathF.Sin(a) * radii[ring]));
                 c.Add(new EColor(1, 1, 1, alphas[ring]));
             }
         var idx = new List<int>();
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            int a = 1 + i, b = 1 + (i + 1) % Segments;
+            int a = 1 + i, b = 1 + (i + 1) % segments;
             idx.AddRange(new[] { 0, b, a });
-            int oa = a + Segments, ob = b + Segments;
+            int oa = a + segments, ob = b + segments;
             idx.AddRange(new[] { a, b, ob, a, ob, oa });
         }
         var n = new Vector3[v.Count];

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Courtside.Engine;
-using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace Courtside.Desktop.Rendering;
@@ -13,6 +12,12 @@ namespace Courtside.Desktop.Rendering;
 internal sealed class TextRenderer : IDisposable
 {
     private const int MaxLines = 128;
+    private static readonly int[] Punctuation =
+        [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713];
+
+    // the Turkish letters outside Latin-1, so a Turkish text does not wait a frame for them
+    private static readonly int[] TurkishLetters = [0x011E, 0x011F, 0x0130, 0x0131, 0x015E, 0x015F];
+
     private static readonly int[] StartSet = BuildStartSet();
 
     private readonly FontFace[] _faces;
@@ -53,9 +58,8 @@ internal sealed class TextRenderer : IDisposable
         var l = new List<int>();
         for (int c = 32; c < 127; c++) l.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) l.Add(c);
-        l.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713 });
-        // the Turkish letters outside Latin-1, so a Turkish text does not wait a frame for them
-        l.AddRange(new[] { 0x011E, 0x011F, 0x0130, 0x0131, 0x015E, 0x015F });
+        l.AddRange(Punctuation);
+        l.AddRange(TurkishLetters);
         return l.ToArray();
     }
 

@@ -140,7 +140,7 @@ public sealed class Animator : Component
 
     /// <summary>
     /// Before a parameter changes, a controller left behind (hidden, or asleep) catches up on the
-    /// time it spent under the old value, so what the change starts starts on time.
+    /// time it spent under the old value, so whatever the change sets off begins on time.
     /// </summary>
     private void BeforeChange()
     {

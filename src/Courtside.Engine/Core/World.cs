@@ -224,7 +224,9 @@ public sealed class World
 
     private void StepFrame(float unscaledDelta)
     {
+#pragma warning disable RS0030 // the frame's own cost for --stats: measured, never read by game logic
         long t0 = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
         unscaledDelta = MathF.Min(unscaledDelta, Time.maximumDeltaTime);
         Time.frameCount++;
@@ -284,7 +286,9 @@ public sealed class World
 
         // 6. end of frame
         EndOfFrame();
+#pragma warning disable RS0030 // see t0 above
         LastUpdateMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+#pragma warning restore RS0030
     }
 
     private void RunStarts()

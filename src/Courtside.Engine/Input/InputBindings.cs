@@ -52,13 +52,15 @@ public sealed class InputBindings
     private readonly List<InputAction> _actions = new();
     private readonly Dictionary<string, InputAction> _byId = new(StringComparer.Ordinal);
 
+    private static readonly string[] s_confirmExtras = ["Space"];
+
     public InputBindings()
     {
         Add(UiActions.Up, "Menu up", MenuGroup, "Up", PadButton.DpadUp);
         Add(UiActions.Down, "Menu down", MenuGroup, "Down", PadButton.DpadDown);
         Add(UiActions.Left, "Menu left", MenuGroup, "Left", PadButton.DpadLeft);
         Add(UiActions.Right, "Menu right", MenuGroup, "Right", PadButton.DpadRight);
-        Add(UiActions.Confirm, "Confirm", MenuGroup, "Enter", PadButton.South, extraKeys: new[] { "Space" });
+        Add(UiActions.Confirm, "Confirm", MenuGroup, "Enter", PadButton.South, extraKeys: s_confirmExtras);
         Add(UiActions.Back, "Back", MenuGroup, "Escape", PadButton.East);
     }
 

@@ -16,7 +16,7 @@ public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
     private readonly List<string> _recent = new();
-    private readonly HashSet<string> _onceKeys = new();
+    private readonly HashSet<string> _onceKeys = new(StringComparer.Ordinal);
 
     public int ErrorCount { get; private set; }
     public int ExceptionCount { get; private set; }

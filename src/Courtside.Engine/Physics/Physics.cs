@@ -217,19 +217,19 @@ public sealed class PhysicsWorld
                 c.Max = c.C + c.Half;
                 break;
             case BoxCollider bc:
-            {
-                c.Half = Vector3.Abs(bc.size * s) * 0.5f;
-                c.R = MathF.Min(c.Half.X, MathF.Min(c.Half.Y, c.Half.Z));
-                // world bounds of the oriented box
-                Matrix4x4 m = Matrix4x4.CreateFromQuaternion(c.Rot);
-                Vector3 e = new(
-                    MathF.Abs(m.M11) * c.Half.X + MathF.Abs(m.M21) * c.Half.Y + MathF.Abs(m.M31) * c.Half.Z,
-                    MathF.Abs(m.M12) * c.Half.X + MathF.Abs(m.M22) * c.Half.Y + MathF.Abs(m.M32) * c.Half.Z,
-                    MathF.Abs(m.M13) * c.Half.X + MathF.Abs(m.M23) * c.Half.Y + MathF.Abs(m.M33) * c.Half.Z);
-                c.Min = c.C - e;
-                c.Max = c.C + e;
-                break;
-            }
+                {
+                    c.Half = Vector3.Abs(bc.size * s) * 0.5f;
+                    c.R = MathF.Min(c.Half.X, MathF.Min(c.Half.Y, c.Half.Z));
+                    // world bounds of the oriented box
+                    Matrix4x4 m = Matrix4x4.CreateFromQuaternion(c.Rot);
+                    Vector3 e = new(
+                        MathF.Abs(m.M11) * c.Half.X + MathF.Abs(m.M21) * c.Half.Y + MathF.Abs(m.M31) * c.Half.Z,
+                        MathF.Abs(m.M12) * c.Half.X + MathF.Abs(m.M22) * c.Half.Y + MathF.Abs(m.M32) * c.Half.Z,
+                        MathF.Abs(m.M13) * c.Half.X + MathF.Abs(m.M23) * c.Half.Y + MathF.Abs(m.M33) * c.Half.Z);
+                    c.Min = c.C - e;
+                    c.Max = c.C + e;
+                    break;
+                }
             default:
                 c.R = 0;
                 c.Half = Vector3.Zero;
@@ -453,18 +453,18 @@ public sealed class PhysicsWorld
             case SphereCollider:
                 return RaySphere(from, move, c.C, c.R + radius, out t, out normal);
             case BoxCollider:
-            {
-                Vector3 half = c.Half + new Vector3(radius);
-                Vector3 o = Vector3.Transform(from - c.C, c.InvRot);
-                Vector3 d = Vector3.Transform(move, c.InvRot);
-                if (RayBox(o, d, half, out t, out Vector3 n))
                 {
-                    normal = Vector3.Transform(n, c.Rot);
-                    return true;
+                    Vector3 half = c.Half + new Vector3(radius);
+                    Vector3 o = Vector3.Transform(from - c.C, c.InvRot);
+                    Vector3 d = Vector3.Transform(move, c.InvRot);
+                    if (RayBox(o, d, half, out t, out Vector3 n))
+                    {
+                        normal = Vector3.Transform(n, c.Rot);
+                        return true;
+                    }
+                    normal = Vector3.Zero;
+                    return false;
                 }
-                normal = Vector3.Zero;
-                return false;
-            }
         }
         t = 0; normal = Vector3.Zero;
         return false;
@@ -506,12 +506,12 @@ public sealed class PhysicsWorld
             if (Separates(b[i], d, a, ha, b, hb)) return false;
         }
         for (int i = 0; i < 3; i++)
-        for (int k = 0; k < 3; k++)
-        {
-            Vector3 axis = Vector3.Cross(a[i], b[k]);
-            if (axis.LengthSquared() < 1e-8f) continue;
-            if (Separates(axis, d, a, ha, b, hb)) return false;
-        }
+            for (int k = 0; k < 3; k++)
+            {
+                Vector3 axis = Vector3.Cross(a[i], b[k]);
+                if (axis.LengthSquared() < 1e-8f) continue;
+                if (Separates(axis, d, a, ha, b, hb)) return false;
+            }
         return true;
     }
 

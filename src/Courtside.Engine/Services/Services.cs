@@ -93,7 +93,7 @@ public interface ISystemLanguage
 /// </summary>
 public sealed class PlatformServices
 {
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly List<(int frames, Action call)> _queued = new();
     private readonly List<Action> _due = new();
 

@@ -179,6 +179,7 @@ internal static unsafe partial class Posix
             if (errno == EINVAL) return;
             throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{folder}' (fsync of the folder)", errno);
         }
-        finally { Close(fd); }
+        // a failed close of a read-only folder handle loses nothing: the sync above has answered
+        finally { _ = Close(fd); }
     }
 }

@@ -35,8 +35,12 @@ public sealed class SafeFile
     private bool _heldBack;
     private bool _folderSyncFailing;
 
+    /// <summary>A file <paramref name="fileName"/> in <paramref name="folder"/>, logging to <paramref name="log"/>.</summary>
+    /// <param name="folder">The data folder the file lives in.</param>
+    /// <param name="fileName">The file's name in that folder.</param>
     /// <param name="what">Starts each log line ("Store", "Game services").</param>
     /// <param name="unsaved">What is lost while it cannot be written, for the log ("progress").</param>
+    /// <param name="log">Where warnings go.</param>
     public SafeFile(DataFolder folder, string fileName, string what, string unsaved, Log log)
     {
         _folder = folder;

@@ -129,7 +129,10 @@ public sealed class AlertOverlay : Overlay
     private readonly Action? _closed;
     private readonly PlatformServices? _post;
 
-    /// <param name="post">When given, the closed callback arrives through it in a later frame.</param>
+    /// <summary>
+    /// An alert with one button. When <paramref name="post"/> is given, <paramref name="closed"/>
+    /// arrives through it in a later frame.
+    /// </summary>
     public AlertOverlay(string title, string message, string button, Action? closed = null, PlatformServices? post = null)
     {
         this.title = title;
@@ -249,10 +252,12 @@ public sealed class OverlaySystem
         // the overlay used (Escape must not also pause the match underneath)
         if (top.IsModal)
         {
+            // every one is consumed when several went down, so none reaches the scene
             bool confirm = input.ConsumeAction(UiActions.Confirm);
-            bool back = !confirm && input.ConsumeAction(UiActions.Back);
-            int step = (input.ConsumeAction(UiActions.Right) | input.ConsumeAction(UiActions.Down) ? 1 : 0)
-                - (input.ConsumeAction(UiActions.Left) | input.ConsumeAction(UiActions.Up) ? 1 : 0);
+            bool back = input.ConsumeAction(UiActions.Back);
+            bool right = input.ConsumeAction(UiActions.Right), down = input.ConsumeAction(UiActions.Down);
+            bool left = input.ConsumeAction(UiActions.Left), up = input.ConsumeAction(UiActions.Up);
+            int step = (right || down ? 1 : 0) - (left || up ? 1 : 0);
             if (input.ConsumeKeyDown("Tab")) step += input.GetKey("Shift") ? -1 : 1;
             if (step != 0) top.MoveFocus(step);
             if (confirm) Safe(top, submit: true);

@@ -15,7 +15,6 @@ public sealed class UiSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Component> _drawList = new();
-    private readonly List<float> _alphaList = new();
     private Graphic? _topGraphic;
     private int _nextCanvasOrder;
     private bool _dirty = true;

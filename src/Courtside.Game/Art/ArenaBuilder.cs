@@ -14,7 +14,7 @@ namespace Courtside.Game.Art;
 public static class ArenaBuilder
 {
     // Palette slots of the arena's shared materials.
-    private const byte StadiumWall = 0, StadiumConcrete = 1, StadiumRoof = 2, StadiumBand = 3, StadiumDark = 4, Concourse = 5, ConcourseJoint = 6;
+    private const byte StadiumWall = 0, StadiumConcrete = 1, StadiumRoof = 2, StadiumBand = 3, Concourse = 5, ConcourseJoint = 6;
     private const byte NetMesh = 0, NetBand = 1, NetPost = 2;
     private const byte ChairFrame = 0, ChairWhite = 1, ChairCushion = 2;
 

@@ -582,18 +582,18 @@ public sealed class CharacterAnimatorController : AnimatorController
                 p.Set(CharacterPose.RightForearm, 35, 0, -75);
                 return;
             case 4:
-            {
-                Seated(p, t);
-                p.Add(CharacterPose.Torso, 0, 0, 3 * MathF.Sin(t * 1.7f));
-                // claps in bursts, a second or so every few seconds
-                float burst = Smooth((MathF.Sin(t * 1.1f) - 0.35f) * 3f);
-                float clap = Pulse(t * MathF.Tau * 3f) * burst;
-                p.Set(CharacterPose.LeftArm, 32 + 26 * burst, 0, -6 - 16 * clap);
-                p.Set(CharacterPose.LeftForearm, 42 + 20 * burst, 0, 18 * burst);
-                p.Set(CharacterPose.RightArm, 32 + 26 * burst, 0, 6 + 16 * clap);
-                p.Set(CharacterPose.RightForearm, 42 + 20 * burst, 0, -18 * burst);
-                return;
-            }
+                {
+                    Seated(p, t);
+                    p.Add(CharacterPose.Torso, 0, 0, 3 * MathF.Sin(t * 1.7f));
+                    // claps in bursts, a second or so every few seconds
+                    float burst = Smooth((MathF.Sin(t * 1.1f) - 0.35f) * 3f);
+                    float clap = Pulse(t * MathF.Tau * 3f) * burst;
+                    p.Set(CharacterPose.LeftArm, 32 + 26 * burst, 0, -6 - 16 * clap);
+                    p.Set(CharacterPose.LeftForearm, 42 + 20 * burst, 0, 18 * burst);
+                    p.Set(CharacterPose.RightArm, 32 + 26 * burst, 0, 6 + 16 * clap);
+                    p.Set(CharacterPose.RightForearm, 42 + 20 * burst, 0, -18 * burst);
+                    return;
+                }
             default:
                 Seated(p, t);
                 return;
@@ -602,7 +602,7 @@ public sealed class CharacterAnimatorController : AnimatorController
 
     // ------------------------------------------------------------------ actions
 
-    private void BuildAction(CharacterPose p, Action action, float time, float variant, float t)
+    private static void BuildAction(CharacterPose p, Action action, float time, float variant, float t)
     {
         switch (action)
         {
@@ -719,54 +719,54 @@ public sealed class CharacterAnimatorController : AnimatorController
                 p.Set(CharacterPose.RightLeg, 6 + 9 * bounce, 0, 5);
                 break;
             case 2: // jumping for joy
-            {
-                float hop = MathF.Max(0, s);
-                p.Shift(0, 0.2f * hop - 0.04f * MathF.Max(0, -s), 0);
-                p.Set(CharacterPose.Torso, 6);
-                p.Set(CharacterPose.Head, -12);
-                p.Set(CharacterPose.LeftArm, 160 + 10 * c, 0, -32);
-                p.Set(CharacterPose.LeftForearm, 10);
-                p.Set(CharacterPose.RightArm, 160 - 10 * c, 0, 32);
-                p.Set(CharacterPose.RightForearm, 10);
-                p.Set(CharacterPose.LeftLeg, 35 * hop, 0, -8);
-                p.Set(CharacterPose.RightLeg, 35 * hop, 0, 8);
-                p.Set(CharacterPose.LeftShin, -10 - 60 * hop);
-                p.Set(CharacterPose.RightShin, -10 - 60 * hop);
-                break;
-            }
+                {
+                    float hop = MathF.Max(0, s);
+                    p.Shift(0, 0.2f * hop - 0.04f * MathF.Max(0, -s), 0);
+                    p.Set(CharacterPose.Torso, 6);
+                    p.Set(CharacterPose.Head, -12);
+                    p.Set(CharacterPose.LeftArm, 160 + 10 * c, 0, -32);
+                    p.Set(CharacterPose.LeftForearm, 10);
+                    p.Set(CharacterPose.RightArm, 160 - 10 * c, 0, 32);
+                    p.Set(CharacterPose.RightForearm, 10);
+                    p.Set(CharacterPose.LeftLeg, 35 * hop, 0, -8);
+                    p.Set(CharacterPose.RightLeg, 35 * hop, 0, 8);
+                    p.Set(CharacterPose.LeftShin, -10 - 60 * hop);
+                    p.Set(CharacterPose.RightShin, -10 - 60 * hop);
+                    break;
+                }
             case 3: // disco point, up to the right, down to the left
-            {
-                float up = Smooth(Pulse(beat * 0.5f) * 1.6f - 0.3f);
-                p.Shift(0, -0.03f * bounce, 0);
-                p.Set(CharacterPose.Hips, 0, 0, -10 + 20 * up);
-                p.Set(CharacterPose.Torso, 0, -10 + 20 * up, 8 - 16 * up);
-                p.Set(CharacterPose.Head, 10 - 30 * up, -10 + 20 * up);
-                p.Set(CharacterPose.RightArm, 40 + 120 * up, 0, -30 + 70 * up);
-                p.Set(CharacterPose.RightForearm, 6);
-                p.Set(CharacterPose.LeftArm, -8, 0, -38);
-                p.Set(CharacterPose.LeftForearm, 35, 0, 75);
-                p.Set(CharacterPose.LeftLeg, 4, 0, -10);
-                p.Set(CharacterPose.RightLeg, 4, 0, 10);
-                p.Set(CharacterPose.LeftShin, -8 - 12 * bounce);
-                p.Set(CharacterPose.RightShin, -8 - 12 * bounce);
-                break;
-            }
+                {
+                    float up = Smooth(Pulse(beat * 0.5f) * 1.6f - 0.3f);
+                    p.Shift(0, -0.03f * bounce, 0);
+                    p.Set(CharacterPose.Hips, 0, 0, -10 + 20 * up);
+                    p.Set(CharacterPose.Torso, 0, -10 + 20 * up, 8 - 16 * up);
+                    p.Set(CharacterPose.Head, 10 - 30 * up, -10 + 20 * up);
+                    p.Set(CharacterPose.RightArm, 40 + 120 * up, 0, -30 + 70 * up);
+                    p.Set(CharacterPose.RightForearm, 6);
+                    p.Set(CharacterPose.LeftArm, -8, 0, -38);
+                    p.Set(CharacterPose.LeftForearm, 35, 0, 75);
+                    p.Set(CharacterPose.LeftLeg, 4, 0, -10);
+                    p.Set(CharacterPose.RightLeg, 4, 0, 10);
+                    p.Set(CharacterPose.LeftShin, -8 - 12 * bounce);
+                    p.Set(CharacterPose.RightShin, -8 - 12 * bounce);
+                    break;
+                }
             case 4: // robot: snaps between held poses on every beat
-            {
-                int step = (int)MathF.Floor(beat / MathF.PI) & 3;
-                float a = step is 0 or 2 ? 1 : -1;
-                float b = step < 2 ? 1 : -1;
-                p.Shift(0, -0.02f, 0);
-                p.Set(CharacterPose.Head, 0, 30 * a);
-                p.Set(CharacterPose.Torso, 0, -8 * a);
-                p.Set(CharacterPose.LeftArm, 90 * (b > 0 ? 1 : 0), 0, -(b > 0 ? 10 : 80));
-                p.Set(CharacterPose.LeftForearm, 90, 0, b > 0 ? 0 : -90);
-                p.Set(CharacterPose.RightArm, 90 * (b > 0 ? 0 : 1), 0, b > 0 ? 80 : 10);
-                p.Set(CharacterPose.RightForearm, 90, 0, b > 0 ? 90 : 0);
-                p.Set(CharacterPose.LeftShin, -6);
-                p.Set(CharacterPose.RightShin, -6);
-                break;
-            }
+                {
+                    int step = (int)MathF.Floor(beat / MathF.PI) & 3;
+                    float a = step is 0 or 2 ? 1 : -1;
+                    float b = step < 2 ? 1 : -1;
+                    p.Shift(0, -0.02f, 0);
+                    p.Set(CharacterPose.Head, 0, 30 * a);
+                    p.Set(CharacterPose.Torso, 0, -8 * a);
+                    p.Set(CharacterPose.LeftArm, 90 * (b > 0 ? 1 : 0), 0, -(b > 0 ? 10 : 80));
+                    p.Set(CharacterPose.LeftForearm, 90, 0, b > 0 ? 0 : -90);
+                    p.Set(CharacterPose.RightArm, 90 * (b > 0 ? 0 : 1), 0, b > 0 ? 80 : 10);
+                    p.Set(CharacterPose.RightForearm, 90, 0, b > 0 ? 90 : 0);
+                    p.Set(CharacterPose.LeftShin, -6);
+                    p.Set(CharacterPose.RightShin, -6);
+                    break;
+                }
             case 5: // the twist
                 p.Shift(0, -0.09f - 0.02f * bounce, 0);
                 p.Set(CharacterPose.Hips, 0, 32 * s);
@@ -794,22 +794,22 @@ public sealed class CharacterAnimatorController : AnimatorController
                 p.Set(CharacterPose.RightShin, -6 - 14 * bounce);
                 break;
             default: // hop and kick, punching the air
-            {
-                float kickL = MathF.Max(0, s), kickR = MathF.Max(0, -s);
-                p.Shift(0, 0.06f * MathF.Abs(s) - 0.02f, 0);
-                p.Set(CharacterPose.Hips, 0, 14 * half);
-                p.Set(CharacterPose.Torso, 8 * MathF.Abs(s), -10 * half);
-                p.Set(CharacterPose.Head, -4);
-                p.Set(CharacterPose.LeftLeg, 65 * kickL, 0, -5);
-                p.Set(CharacterPose.RightLeg, 65 * kickR, 0, 5);
-                p.Set(CharacterPose.LeftShin, -40 * (1 - kickL) * kickR - 10);
-                p.Set(CharacterPose.RightShin, -40 * (1 - kickR) * kickL - 10);
-                p.Set(CharacterPose.LeftArm, 80 + 60 * kickR, 0, -15);
-                p.Set(CharacterPose.LeftForearm, 80 - 70 * kickR);
-                p.Set(CharacterPose.RightArm, 80 + 60 * kickL, 0, 15);
-                p.Set(CharacterPose.RightForearm, 80 - 70 * kickL);
-                break;
-            }
+                {
+                    float kickL = MathF.Max(0, s), kickR = MathF.Max(0, -s);
+                    p.Shift(0, 0.06f * MathF.Abs(s) - 0.02f, 0);
+                    p.Set(CharacterPose.Hips, 0, 14 * half);
+                    p.Set(CharacterPose.Torso, 8 * MathF.Abs(s), -10 * half);
+                    p.Set(CharacterPose.Head, -4);
+                    p.Set(CharacterPose.LeftLeg, 65 * kickL, 0, -5);
+                    p.Set(CharacterPose.RightLeg, 65 * kickR, 0, 5);
+                    p.Set(CharacterPose.LeftShin, -40 * (1 - kickL) * kickR - 10);
+                    p.Set(CharacterPose.RightShin, -40 * (1 - kickR) * kickL - 10);
+                    p.Set(CharacterPose.LeftArm, 80 + 60 * kickR, 0, -15);
+                    p.Set(CharacterPose.LeftForearm, 80 - 70 * kickR);
+                    p.Set(CharacterPose.RightArm, 80 + 60 * kickL, 0, 15);
+                    p.Set(CharacterPose.RightForearm, 80 - 70 * kickL);
+                    break;
+                }
         }
     }
 

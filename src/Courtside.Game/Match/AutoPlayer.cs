@@ -112,7 +112,7 @@ public sealed class AutoPlayer : Behaviour
         }
 
         if (player.showBar) Serve(player);
-        else Rally(player, gm);
+        else Rally(player);
     }
 
     private float _nextMenuClick = -1f;
@@ -191,7 +191,7 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
-    private void Rally(Player player, GameManager gm)
+    private void Rally(Player player)
     {
         _serveTarget = -1f;
         _barSeenAt = -1f;

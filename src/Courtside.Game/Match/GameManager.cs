@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using System.Globalization;
+using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Presentation;
 using Courtside.Game.Presentation.Crowd;

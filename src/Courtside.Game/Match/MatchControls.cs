@@ -14,6 +14,8 @@ public static class MatchControls
     public const string AimRight = "AimRight";
     public const string Pause = "Pause";
 
+    private static readonly string[] s_pauseExtras = ["P"];
+
     /// <summary>Adds the match's actions to the world's bindings and reads the saved ones (once a world).</summary>
     public static void Install(World world)
     {
@@ -22,7 +24,7 @@ public static class MatchControls
         b.Add(Hit, "Hit / serve", Group, "Space", PadButton.South);
         b.Add(AimLeft, "Aim left", Group, "Left", PadButton.DpadLeft);
         b.Add(AimRight, "Aim right", Group, "Right", PadButton.DpadRight);
-        b.Add(Pause, "Pause", Group, "Escape", PadButton.Start, extraKeys: new[] { "P" });
+        b.Add(Pause, "Pause", Group, "Escape", PadButton.Start, extraKeys: s_pauseExtras);
         b.Load(world.Store, world.Log);
     }
 }

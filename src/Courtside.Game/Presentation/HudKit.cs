@@ -1,4 +1,3 @@
-using System.Numerics;
 using Courtside.Engine;
 
 namespace Courtside.Game.Presentation;

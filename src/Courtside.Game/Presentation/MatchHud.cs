@@ -320,7 +320,7 @@ public sealed class MatchHud
     {
         // cannons along the bottom and the sides, fired one after another
         Vector2[] spots = { new(0.12f, 0.95f), new(0.88f, 0.95f), new(0.3f, 1f), new(0.7f, 1f), new(0.5f, 1f) };
-        var rng = new Random(17); // the look of the pieces, not the game's dice
+        var rng = new GameRandom(17); // the look of the pieces, not the game's dice
         for (int s = 0; s < spots.Length; s++)
         {
             RectTransform burst = Rect(world, $"confetti {s + 1}", parent).Anchor(spots[s].X, spots[s].Y, 0.5f, 0.5f, 10, 10);
@@ -328,10 +328,10 @@ public sealed class MatchHud
             c.spread = spots[s].X < 0.2f ? 35 : spots[s].X > 0.8f ? 35 : 45;
             for (int i = 0; i < 30; i++)
             {
-                Color col = ConfettiColors[rng.Next(ConfettiColors.Length)];
-                bool round = rng.Next(4) == 0;
+                Color col = ConfettiColors[rng.Range(0, ConfettiColors.Length)];
+                bool round = rng.Range(0, 4) == 0;
                 Image piece = Image(world, "piece", burst.transform, col, round ? ImageShape.Circle : ImageShape.RoundedRect, 4);
-                float w = round ? 20 : 16 + rng.Next(10), h = round ? 20 : 26 + rng.Next(14);
+                float w = round ? 20 : 16 + rng.Range(0, 10), h = round ? 20 : 26 + rng.Range(0, 14);
                 piece.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, w, h);
                 c.pieces.Add(piece);
             }

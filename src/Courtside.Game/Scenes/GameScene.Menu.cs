@@ -4,7 +4,6 @@ using Courtside.Game.Art;
 using Courtside.Game.Characters;
 using Courtside.Game.Characters.Outfits;
 using Courtside.Game.Match;
-using Courtside.Game.Presentation;
 using Courtside.Game.Shell;
 using Courtside.Game.Tournament;
 using Courtside.Game.Tournament.List;

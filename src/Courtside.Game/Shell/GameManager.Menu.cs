@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Courtside.Engine;
 using Courtside.Game.Characters;
@@ -69,6 +70,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The music slider moved: it acts as a switch, anything below 1 is off.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the settings sliders' handlers keep the lower-camel names the game's design gives them")]
     public void musicSliderChanged()
     {
         float value = musicSlider?.value ?? 0f;
@@ -79,6 +81,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The effects slider moved: its whole part is the listener volume.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "the settings sliders' handlers keep the lower-camel names the game's design gives them")]
     public void sfxSliderChanged()
     {
         float value = sfxSlider?.value ?? 0f;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Courtside.Engine;
-using Courtside.Game.Art;
 using Courtside.Game.Art.Outfits;
 using Courtside.Game.Characters;
 using Courtside.Game.Characters.Outfits;

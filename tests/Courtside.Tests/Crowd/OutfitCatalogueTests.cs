@@ -1,6 +1,5 @@
 using Courtside.Engine;
 using Courtside.Game;
-using Courtside.Game.Art.Outfits;
 using Courtside.Game.Characters.Outfits;
 using Xunit;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game;
 using Courtside.Game.Art;
-using Courtside.Game.Presentation.Crowd;
 using Courtside.Game.Characters;
+using Courtside.Game.Presentation.Crowd;
 using Courtside.Game.Scenes;
 using Xunit;
 

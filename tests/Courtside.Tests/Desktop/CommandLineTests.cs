@@ -1,6 +1,6 @@
-using Xunit;
 using Courtside.Desktop;
 using Courtside.Engine;
+using Xunit;
 
 namespace Courtside.Tests.Desktop;
 
@@ -20,7 +20,7 @@ public sealed class CommandLineTests
         ServiceSettings svc = HostOptions.Parse(["--signed-out", "--video", "close", "--video-seconds", "2", "--consent-required", "--language", "Japanese"]).Services;
         Assert.Equal((false, VideoOutcome.Close, 2f, true, "Japanese"), (svc.signedIn, svc.videoOutcome, svc.videoSeconds, svc.consentRequired, svc.language));
         ServiceSettings plain = HostOptions.Parse([]).Services;
-        Assert.Equal((true, VideoOutcome.Complete, false, (string?)null), (plain.signedIn, plain.videoOutcome, plain.consentRequired, plain.language));
+        Assert.Equal((true, VideoOutcome.Complete, false, null), (plain.signedIn, plain.videoOutcome, plain.consentRequired, plain.language));
     }
 
     [Theory]

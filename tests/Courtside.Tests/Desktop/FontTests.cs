@@ -189,7 +189,7 @@ public sealed class FontTests
             _ = FontFile.ReadAdvance(data, 'A', 64);
         }
         Assert.Null(FontFile.ReadCoverage(noise));
-        Assert.Null(FontFile.ReadCoverage(good[..100]));
+        Assert.Null(FontFile.ReadCoverage(good.AsSpan()[..100]));
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using Xunit;
 using Courtside.Engine;
+using Xunit;
 
 namespace Courtside.Tests.Desktop;
 

@@ -29,7 +29,7 @@ public sealed class MergedMeshTests
             new[] { 0, 1, 2, 3, 4, 5 },
             new[] { new EColor(1, 1, 1, 1), new EColor(1, 1, 1, 1), new EColor(1, 1, 1, 1), new EColor(1, 0, 0, 1), new EColor(1, 0, 0, 1), new EColor(1, 0, 0, 1) },
             new byte[] { 0, 0, 0, 3, 3, 3 }),
-        _ => throw new ArgumentException(name),
+        _ => throw new ArgumentException("no such test mesh: " + name, nameof(name)),
     };
 
     [Theory]

@@ -1,8 +1,8 @@
-using Xunit;
 using System.Diagnostics;
 using Courtside.Desktop;
 using Courtside.Engine;
 using Courtside.Game.Match;
+using Xunit;
 
 namespace Courtside.Tests.Desktop;
 

@@ -11,12 +11,12 @@ namespace Courtside.Tests.Desktop;
 /// </summary>
 public sealed partial class ShaderSourceTests
 {
-    [GeneratedRegex(@"^\s*(?:(flat|smooth|noperspective)\s+)?(in|out)\s+(\w+)\s+(\w+)\s*;", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^\s*(?:(?<q>flat|smooth|noperspective)\s+)?(?<dir>in|out)\s+(?<type>\w+)\s+(?<name>\w+)\s*;", RegexOptions.Multiline | RegexOptions.ExplicitCapture, matchTimeoutMilliseconds: 1000)]
     private static partial Regex Varying();
 
     private static Dictionary<string, (string Type, string Qualifier)> Declared(string source, string direction) =>
-        Varying().Matches(source).Where(m => m.Groups[2].Value == direction)
-            .ToDictionary(m => m.Groups[4].Value, m => (m.Groups[3].Value, m.Groups[1].Value is "" or "smooth" ? "smooth" : m.Groups[1].Value));
+        Varying().Matches(source).Where(m => m.Groups["dir"].Value == direction)
+            .ToDictionary(m => m.Groups["name"].Value, m => (m.Groups["type"].Value, m.Groups["q"].Value is "" or "smooth" ? "smooth" : m.Groups["q"].Value));
 
     [Fact]
     public void Every_fragment_input_is_a_vertex_output_of_the_same_type_and_interpolation()

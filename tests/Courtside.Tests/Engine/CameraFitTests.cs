@@ -1,5 +1,5 @@
-using Courtside.Engine;
 using System.Numerics;
+using Courtside.Engine;
 using Xunit;
 
 namespace Courtside.Tests.Engine;

@@ -57,7 +57,7 @@ public class PhysicsTests
         for (int i = 0; i < 90; i++)
         {
             w.Step(Fixture.Frame);
-            landed |= j.Count(s => s.StartsWith("Collision", StringComparison.Ordinal)) > 0;
+            landed |= j.Any(s => s.StartsWith("Collision", StringComparison.Ordinal));
             if (landed) maxUp = MathF.Max(maxUp, body.velocity.Y);
             Assert.True(ball.transform.position.Y >= 0.1f - 0.01f, "the ball sank into the floor");
         }
@@ -157,7 +157,7 @@ public class PhysicsTests
     {
         World w = Fixture.NewWorld();
         var j = new List<string>();
-        var (ball, body, _) = Fixture.Ball(w, new Vector3(0, 1, 0), radius: 0.05f);
+        var (_, body, _) = Fixture.Ball(w, new Vector3(0, 1, 0), radius: 0.05f);
         body.isKinematic = true;
         var (reach, _) = Fixture.Box(w, "reach", new Vector3(-1, 1, 0), new Vector3(0.2f, 0.5f, 0.5f), trigger: true);
         reach.AddRecorder(j);

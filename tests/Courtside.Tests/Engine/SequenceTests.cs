@@ -102,7 +102,7 @@ public class SequenceTests
     [Fact]
     public void A_sequence_that_throws_is_logged_and_stopped()
     {
-        var (w, owner, j) = Setup();
+        var (w, owner, _) = Setup();
         owner.StartSequence(Throws());
         w.Frames(3);
         Assert.Equal(1, w.Log.ExceptionCount);

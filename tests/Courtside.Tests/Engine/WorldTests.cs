@@ -413,7 +413,7 @@ public class LookUpAfterRemovalTests
             Assert.NotSame(first, w.FindObjectOfType<Marker>()); // queued for removal already counts as gone
             w.Step(Fixture.Frame);
             Assert.Equal(4 - i, w.FindObjectsOfType<Marker>().Length);
-            Assert.Same(made[i + 1], w.Find("ball")!);
+            Assert.Same(made[i + 1], w.Find("ball"));
         }
         Assert.Single(w.FindObjectsOfType<Marker>(includeInactive: true));
         Assert.All(w.Objects.Where(o => o.name == "ball" && o != made[4]), o => Assert.True(o.IsDestroyed));

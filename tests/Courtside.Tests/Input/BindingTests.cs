@@ -1,5 +1,4 @@
 using Courtside.Engine;
-using Courtside.Tests.Engine;
 using Xunit;
 
 namespace Courtside.Tests.Input;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Courtside.Engine;
 using Courtside.Game;
@@ -38,13 +39,13 @@ public class GameSceneMatchTests
         Assert.Equal(1, bot.matchesFinished);
         Assert.Contains("StartGame", world.Log.Lines);
         string line = Assert.Single(world.Log.Lines, l => l.StartsWith("bot: ", StringComparison.Ordinal));
-        System.Text.RegularExpressions.Match m = Regex.Match(line, @"^bot: match 1 (won|lost) (\d)-(\d) speed=(\d+) shots=\d+ returns=\d+ outs=\d+ nets=\d+ fireballs=0 seconds=\d+\.\d pointer=\d+ keyboard=0 pad=0$");
+        System.Text.RegularExpressions.Match m = Regex.Match(line, @"^bot: match 1 (?<result>won|lost) (?<player>\d)-(?<opponent>\d) speed=(?<speed>\d+) shots=\d+ returns=\d+ outs=\d+ nets=\d+ fireballs=0 seconds=\d+\.\d pointer=\d+ keyboard=0 pad=0$", RegexOptions.NonBacktracking | RegexOptions.ExplicitCapture);
         Assert.True(m.Success, line);
-        int player = int.Parse(m.Groups[2].Value), opponent = int.Parse(m.Groups[3].Value);
-        bool won = m.Groups[1].Value == "won";
+        int player = int.Parse(m.Groups["player"].Value, CultureInfo.InvariantCulture), opponent = int.Parse(m.Groups["opponent"].Value, CultureInfo.InvariantCulture);
+        bool won = m.Groups["result"].Value == "won";
         Assert.Equal(3, won ? player : opponent);
         Assert.True(won ? opponent < 3 : player < 3);
-        Assert.Equal(speed, int.Parse(m.Groups[4].Value));
+        Assert.Equal(speed, int.Parse(m.Groups["speed"].Value, CultureInfo.InvariantCulture));
         Assert.Equal(won ? player * 100 - opponent * 50 : 0, world.Store.GetInt(StoreKeys.Highscore));
         Assert.True(marked); // balls that land leave their marks on the court
         Assert.Equal(0, world.Log.ExceptionCount);

@@ -184,6 +184,6 @@ public sealed class CharacterGeneratorTests
         Assert.Equal("Male " + bodyUsed, f.Body.material!.name);
         Assert.Equal("Male hair " + hairUsed, f.HeadChildren()[^1]);
         Assert.Equal(0, f.World.Log.ExceptionCount);
-        Assert.True(f.World.Log.Lines.Count(l => l.StartsWith("Warning: CharacterGenerator: stored", StringComparison.Ordinal)) >= 1);
+        Assert.Contains(f.World.Log.Lines, l => l.StartsWith("Warning: CharacterGenerator: stored", StringComparison.Ordinal));
     }
 }

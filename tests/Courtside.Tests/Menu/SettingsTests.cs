@@ -1,4 +1,3 @@
-using Courtside.Engine;
 using Xunit;
 
 namespace Courtside.Tests.Menu;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Presentation;
-using Courtside.Game.Presentation.UiAnimation;
 using Xunit;
 
 namespace Courtside.Tests.Presentation;

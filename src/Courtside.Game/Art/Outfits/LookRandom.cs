@@ -9,7 +9,7 @@ public struct LookRandom
 {
     private ulong _state;
 
-    public LookRandom(int seed, ulong salt = 0x9E3779B97F4A7C15UL) => _state = (ulong)(uint)seed * 0xD1B54A32D192ED03UL ^ salt;
+    public LookRandom(int seed, ulong salt = 0x9E3779B97F4A7C15UL) => _state = (uint)seed * 0xD1B54A32D192ED03UL ^ salt;
 
     private ulong NextBits()
     {

@@ -11,13 +11,11 @@ namespace Courtside.Game.Art.Outfits;
 /// </summary>
 public static class PieceMeshes
 {
-    /// <summary>Palette slots of the accent materials (<see cref="OutfitMaterials"/>).</summary>
+    /// <summary>Palette slots of the accent materials (made in <see cref="OutfitCatalogue"/>).</summary>
     public static class Slot
     {
         public const byte Accent = 0, Ivory = 1, Gold = 2, Charcoal = 3, Lens = 4, Straw = 5, Leather = 6, Metal = 7;
     }
-
-    private const float R = 0.13f;
 
     /// <summary>
     /// A dome: the part of an ellipsoid above latitude <paramref name="fromLatitude"/> (degrees), tilted

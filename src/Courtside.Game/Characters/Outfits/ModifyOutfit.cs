@@ -35,10 +35,10 @@ public sealed class ModifyOutfit : Behaviour
     protected override void Awake()
     {
         if (dontUpdateOnAwake) return;
-        string name = player
+        string outfitName = player
             ? Outfit.PlayerPrefix + Store.GetInt(StoreKeys.Player, 0)
             : Outfit.OpponentPrefix + Store.GetInt(StoreKeys.Match, 0);
-        outfit = World.Resources.Load<Outfit>(name);
+        outfit = World.Resources.Load<Outfit>(outfitName);
         SetOutfit(false);
     }
 

@@ -23,10 +23,10 @@ public sealed class StandFigure : Component
     /// <summary>Adds the carriers to a built stand figure and points its parts at them.</summary>
     public static StandFigure Attach(GameObject figure, OutfitCatalogue? catalogue)
     {
-        CharacterRig rig = figure.GetComponent<CharacterRig>()!;
+        CharacterRig parts = figure.GetComponent<CharacterRig>()!;
         StandFigure f = figure.AddComponent<StandFigure>();
         f.catalogue = catalogue;
-        f.rig = rig;
+        f.rig = parts;
         // carriers hold a material and draw nothing (no mesh)
         GameObject colours = figure.World.CreateObject("colours", figure.transform);
         f.skin = colours.AddComponent<MeshRenderer>();
@@ -34,18 +34,18 @@ public sealed class StandFigure : Component
         f.bottom = colours.AddComponent<MeshRenderer>();
         f.face = colours.AddComponent<MeshRenderer>();
 
-        Follow(rig.body, f.top);
-        Follow(rig.leftArm, f.top);
-        Follow(rig.rightArm, f.top);
-        Follow(rig.hips, f.bottom);
-        Follow(rig.leftLeg, f.bottom);
-        Follow(rig.rightLeg, f.bottom);
-        Follow(rig.leftShin, f.bottom);
-        Follow(rig.rightShin, f.bottom);
-        Follow(rig.head, f.skin);
-        Follow(rig.leftForearm, f.skin);
-        Follow(rig.rightForearm, f.skin);
-        Follow(rig.face, f.face);
+        Follow(parts.body, f.top);
+        Follow(parts.leftArm, f.top);
+        Follow(parts.rightArm, f.top);
+        Follow(parts.hips, f.bottom);
+        Follow(parts.leftLeg, f.bottom);
+        Follow(parts.rightLeg, f.bottom);
+        Follow(parts.leftShin, f.bottom);
+        Follow(parts.rightShin, f.bottom);
+        Follow(parts.head, f.skin);
+        Follow(parts.leftForearm, f.skin);
+        Follow(parts.rightForearm, f.skin);
+        Follow(parts.face, f.face);
         f.Repaint();
         return f;
     }

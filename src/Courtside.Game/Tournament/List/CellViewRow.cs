@@ -61,12 +61,12 @@ public sealed class CellViewRow : CellView
     /// <summary>The row's button: starts the saved tournament's first match.</summary>
     public void OnItemClick()
     {
-        string name = userNameText?.text ?? "";
-        Log.Info("OnItemClick: " + name);
+        string tournamentName = userNameText?.text ?? "";
+        Log.Info("OnItemClick: " + tournamentName);
         int index = 0;
         for (int i = 0; i < Constants.TOURNAMENT_NAMES.Count; i++)
         {
-            if (Constants.TOURNAMENT_NAMES[i] == name) { index = i; break; }
+            if (Constants.TOURNAMENT_NAMES[i] == tournamentName) { index = i; break; }
         }
         Log.Info("SELECTED: " + index);
         GameManager? gm = World.Find("Game manager")?.GetComponent<GameManager>();

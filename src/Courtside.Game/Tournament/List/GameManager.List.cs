@@ -60,9 +60,9 @@ public sealed partial class GameManager : IScrollerDataSource
             _cellNames.Add("[Header] " + category);
             for (int i = 0; i < Constants.LEVEL_COUNTS[level]; i++, index++)
             {
-                string name = Constants.TOURNAMENT_NAMES[index];
-                _data.Add(new RowData { userName = name, currentIndex = index, tournamentIndex = tournamentIndex });
-                _cellNames.Add("[Row] " + name);
+                string tournamentName = Constants.TOURNAMENT_NAMES[index];
+                _data.Add(new RowData { userName = tournamentName, currentIndex = index, tournamentIndex = tournamentIndex });
+                _cellNames.Add("[Row] " + tournamentName);
             }
             _data.Add(new FooterData());
             _cellNames.Add("[Footer]");
@@ -127,16 +127,16 @@ public sealed partial class GameManager : IScrollerDataSource
         if (musicSource != null && !musicSource.isPlaying) musicSource.Play();
     }
 
-    public int GetNumberOfCells(Scroller list) => _data.Count;
+    public int GetNumberOfCells(Scroller scroller) => _data.Count;
 
-    public float GetCellViewSize(Scroller list, int dataIndex) => _data[dataIndex] switch
+    public float GetCellViewSize(Scroller scroller, int dataIndex) => _data[dataIndex] switch
     {
         HeaderData => HeaderSize,
         RowData => RowSize,
         _ => FooterSize,
     };
 
-    public ScrollerCellView GetCellView(Scroller list, int dataIndex, int cellIndex)
+    public ScrollerCellView GetCellView(Scroller scroller, int dataIndex, int cellIndex)
     {
         Data item = _data[dataIndex];
         Template? template = item switch
@@ -146,7 +146,7 @@ public sealed partial class GameManager : IScrollerDataSource
             _ => cellViewFooterPrefab,
         };
         if (template == null) throw new InvalidOperationException($"GameManager has no cell template for {item.GetType().Name}");
-        var view = (CellView)list.GetCellView(template);
+        var view = (CellView)scroller.GetCellView(template);
         view.gameObject.name = _cellNames[dataIndex];
         view.SetData(item);
         return view;
