@@ -66,6 +66,7 @@ public sealed class FocusNavigator
 
     private Action<string?, PadButton>? _capture;
     private bool _captureArmed;
+    private readonly List<string> _swallow = new();
 
     /// <summary>Puts the focus on a widget (or nowhere), as a player's move would.</summary>
     public void Focus(Selectable? s)
@@ -150,7 +151,14 @@ public sealed class FocusNavigator
     {
         if (!_captureArmed)
         {
+            // a repeat of the key that asked is nobody's: the scene must not take it either
             _captureArmed = !input.anyKeyOrPadHeld;
+            _swallow.Clear();
+            _swallow.AddRange(input.KeysPressedThisFrame);
+            foreach (string k in _swallow) input.ConsumeKeyDown(k);
+            _swallow.Clear();
+            _swallow.AddRange(input.PadButtonsPressedThisFrame);
+            foreach (string b in _swallow) input.ConsumePadDown(Controls.ParsePadButton(b));
             return;
         }
         string? key = null;
