@@ -63,7 +63,7 @@ public sealed class WindowHost : IHost
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);
-        var input = new WindowInput(world.Log);
+        using var input = new WindowInput(world.Log);
         bool inputFocused = true;
         // raylib keeps no queue of mouse buttons: polling again while the frame waits catches a
         // click shorter than a frame
@@ -93,6 +93,7 @@ public sealed class WindowHost : IHost
 
                 bool focused = Raylib.IsWindowFocused();
                 if (!focused && info.windowFocused) input.ReleaseAll(world.Input);
+                else if (focused && !info.windowFocused) input.DropQueuedClicks();
                 info.windowFocused = focused;
                 inputFocused = focused;
 

@@ -12,7 +12,7 @@ namespace Courtside.Desktop.Platform;
 /// that lasts longer than a poll or two (a millisecond or so) is never lost, however long the
 /// frame.
 /// </summary>
-internal sealed class WindowInput
+internal sealed class WindowInput : IDisposable
 {
     private const int MaxPads = 4;
     private static readonly string?[] Names = BuildNames();
@@ -25,7 +25,16 @@ internal sealed class WindowInput
     private bool _pointerDown;
     private System.Numerics.Vector2 _lastPosition = new(float.NaN);
 
-    public WindowInput(Log log) => _log = log;
+    public WindowInput(Log log)
+    {
+        _log = log;
+        _rawClicks = RawClicks.TryOpen();
+        if (_rawClicks == null) _log.Info("Input: no raw click events here; a click within one poll may be missed");
+    }
+
+    private readonly RawClicks? _rawClicks;
+    private int _missedClicks;
+    private bool _stateSawPress;
 
     public static string? NameOf(KeyboardKey key) => (int)key >= 0 && (int)key < Names.Length ? Names[(int)key] : null;
 
@@ -83,6 +92,22 @@ internal sealed class WindowInput
         // only real changes are fed, so a script's pointer events are not overwritten by a mouse at rest
         if (down && !_pointerDown) input.FeedPointerDown(p.X, p.Y);
         else if (!down && _pointerDown) input.FeedPointerUp(p.X, p.Y);
+        else if (!down && !_pointerDown && _missedClicks > 0 && Raylib.IsCursorOnScreen())
+        {
+            // pressed and let go within one poll: raylib's button state never showed it
+            input.FeedPointerDown(p.X, p.Y);
+            input.FeedPointerUp(p.X, p.Y);
+        }
+        _missedClicks = 0;
+        // a click the X server saw end while the state showed no press at all since the last one;
+        // it counts at the next poll, when raylib has surely handled its events too
+        int raw = _rawClicks?.TakeClicks() ?? 0;
+        if (down || _pointerDown) _stateSawPress = true;
+        if (raw > 0)
+        {
+            if (!_stateSawPress) _missedClicks = raw;
+            _stateSawPress = down;
+        }
         else if (p != _lastPosition) input.FeedPointerMove(p.X, p.Y);
         _pointerDown = down;
         _lastPosition = p;
@@ -146,7 +171,18 @@ internal sealed class WindowInput
         Array.Clear(_padHeld);
         Array.Clear(_padAxes);
         _pointerDown = false;
+        DropQueuedClicks();
     }
+
+    /// <summary>Forgets clicks the X server queued meanwhile (they were in other windows while ours had no focus).</summary>
+    public void DropQueuedClicks()
+    {
+        _rawClicks?.TakeClicks();
+        _missedClicks = 0;
+        _stateSawPress = false;
+    }
+
+    public void Dispose() => _rawClicks?.Dispose();
 
     private static string?[] BuildNames()
     {

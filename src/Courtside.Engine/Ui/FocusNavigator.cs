@@ -396,6 +396,10 @@ public sealed class FocusNavigator
                 gap = MathF.Max(0f, MathF.Max(a.x, b.x) - MathF.Min(a.xMax, b.xMax));
                 offset = MathF.Abs(b.center.X - a.center.X);
             }
+            // it must lie that way more than sideways: Right on a wide button does not drop to the
+            // narrow one below it whose centre happens to sit a little further right
+            float centreAlong = dx != 0 ? (b.center.X - a.center.X) * dx : (b.center.Y - a.center.Y) * dy;
+            if (gap > 0f && centreAlong < offset * 0.5f) continue;
             float score = MathF.Max(0f, along) + gap * 3f + offset * 0.3f;
             if (score < bestScore)
             {
