@@ -59,6 +59,29 @@ public sealed class FrameStats
     }
 
     public double StartupMs { get; private set; } = -1;
+
+    // frames drawn while a scene prepared in the background or waited to swap; apart from them
+    // the unseen draw of the prepared scene, and the frame that swapped it in, which builds the
+    // scene and draws it for the first time
+    private long _loadFrames;
+    private double _loadSum, _loadWorst, _swapWorst = -1, _warmUp = -1;
+
+    /// <summary>The time spent drawing a prepared scene unseen, ahead of its load.</summary>
+    public void AddWarmUp(double ms) => _warmUp = Math.Max(_warmUp, ms);
+
+    /// <summary>Counts a frame of a background load (its update and draw together).</summary>
+    public void AddLoadFrame(double frameMs, bool swapped)
+    {
+        if (swapped)
+        {
+            _swapWorst = Math.Max(_swapWorst, frameMs);
+            return;
+        }
+        _loadFrames++;
+        _loadSum += frameMs;
+        _loadWorst = Math.Max(_loadWorst, frameMs);
+    }
+
     public int LastDrawCalls;
     public long LastTriangles;
 
@@ -158,6 +181,14 @@ public sealed class FrameStats
             ? $"alloc_bytes_per_frame: {((f.AllocLast - f.AllocAtSteady) / (double)f.SteadyFrames).ToString("0.0", ci)}"
             : "alloc_bytes_per_frame: n/a (run shorter than the warm-up)");
         w.WriteLine($"steady_frames: {f.SteadyFrames} (since the warm-up after the scene's load)");
+        if (_loadFrames > 0)
+        {
+            w.WriteLine($"load_frames: {_loadFrames} (while a scene prepared in the background or waited to swap)");
+            w.WriteLine($"load_frame_mean_ms: {F(_loadSum / _loadFrames)}");
+            w.WriteLine($"load_frame_worst_ms: {F(_loadWorst)}");
+        }
+        if (_warmUp >= 0) w.WriteLine($"load_preview_draw_ms: {F(_warmUp)} (the prepared scene drawn unseen, on a frame where nothing moved)");
+        if (_swapWorst >= 0) w.WriteLine($"load_swap_frame_ms: {F(_swapWorst)} (the frame that built a background-loaded scene and first drew it; the worst one)");
         w.WriteLine($"startup_ms: {F(StartupMs)}");
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

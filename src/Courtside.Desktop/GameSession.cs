@@ -24,7 +24,6 @@ public sealed class GameSession : IDisposable
     private readonly ConsoleLogSink _console = new();
     private readonly InputScript? _script;
     private AutoPlayer? _bot;
-    private IReadOnlyDictionary<string, int>? _snapshot;
     private int _matchesSeen;
     private float _matchStartedAt;
 
@@ -87,7 +86,6 @@ public sealed class GameSession : IDisposable
             _bot = AutoPlayer.Attach(World);
             _bot.device = _options.BotDevice;
         }
-        if (_options.Matches != null) _snapshot = Store.Snapshot();
         _matchStartedAt = World.Time.time;
     }
 
@@ -128,17 +126,13 @@ public sealed class GameSession : IDisposable
         AutoPlayer bot = _bot!;
         if (bot.matchesFinished > _matchesSeen)
         {
+            // the bot goes on through the results (and the bonus round) to the next match itself,
+            // so the run climbs the ladder from the save it started with
             _matchesSeen = bot.matchesFinished;
-            if (_matchesSeen >= wanted)
-            {
-                World.Log.Info($"Runner: {_matchesSeen} matches finished");
-                Finish();
-                return;
-            }
-            // every match starts from the same save, so a long run does not drift through the ladder
-            Store.Restore(_snapshot!);
-            World.Scenes.LoadScene(1);
             _matchStartedAt = World.Time.time;
+            if (_matchesSeen < wanted) return;
+            World.Log.Info($"Runner: {_matchesSeen} matches finished");
+            Finish();
             return;
         }
         if (World.Time.time - _matchStartedAt > MaxMatchGameSeconds)

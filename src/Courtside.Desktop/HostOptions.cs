@@ -127,6 +127,19 @@ public sealed class HostOptions
                     }
                 case "--video-seconds": o.Services.videoSeconds = (float)ParsePositive(flag, Value()); break;
                 case "--consent-required": NoValue(); o.Services.consentRequired = true; break;
+                case "--consent-fault":
+                    {
+                        string v = Value();
+                        o.Services.consentFault = v switch
+                        {
+                            "update" => ConsentFault.Update,
+                            "load" => ConsentFault.Load,
+                            "show" => ConsentFault.Show,
+                            "silent" => ConsentFault.Silent,
+                            _ => throw new UsageException($"--consent-fault: '{v}' is not update, load, show or silent"),
+                        };
+                        break;
+                    }
                 case "--language":
                     {
                         string v = Value().Trim();
@@ -206,6 +219,7 @@ public sealed class HostOptions
   --signed-out        the local game services start signed out
   --video OUTCOME     how a rewarded video ends: complete (default), fail or close
   --video-seconds S   how long a rewarded video plays (default 5)
-  --consent-required  the local consent service asks for consent at start-up
+  --consent-required  the consent form is shown at start-up even when answered before
+  --consent-fault F   a step of the local consent service fails: update, load, show, or silent (never answers)
   --language NAME     the system language the game sees (default: from the environment)";
 }

@@ -33,6 +33,8 @@ public sealed class WindowHost : IHost
         var info = new HostInfo();
         using var session = new GameSession(_options, info, _factory);
         World world = session.World;
+        // a window must not stall while a scene loads: scenes prepare on worker threads
+        world.Scenes.backgroundPreparation = true;
         if (!trimmed) world.Log.Warning("Host: " + trimProblem);
         info.overlay.Add(new SavingNotice(session.SavingOffMessage, () => session.Store.SaveFailing));
 
@@ -63,6 +65,7 @@ public sealed class WindowHost : IHost
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);
+        info.overlay.Add(new VideoAdLayer());
         using var input = new WindowInput(world.Log);
         bool inputFocused = true;
         // raylib keeps no queue of mouse buttons: polling again while the frame waits catches a
@@ -111,12 +114,22 @@ public sealed class WindowHost : IHost
                         world.Input.screenHeight = Raylib.GetScreenHeight();
                     }
                 }
+                bool loading = world.Scenes.IsPreparing || world.Scenes.HasPendingLoad;
+                int loadsBefore = world.Scenes.LoadCount;
                 world.Step(dt);
                 session.AfterStep();
                 long t1 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
                 painter.BeginFrame();
+                if (world.Render.drawPreviewNow)
+                {
+                    world.Render.drawPreviewNow = false;
+                    long tw = Stopwatch.GetTimestamp();
+                    if (world.Render.preview is World preview) scene.WarmUp(preview, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                    world.Render.preview = null;
+                    stats.AddWarmUp(Stopwatch.GetElapsedTime(tw).TotalMilliseconds);
+                }
                 scene.Prepare(world);
                 scene.RenderTextureCameras(world);
                 scene.RenderScreenCameras(world);
@@ -143,6 +156,8 @@ public sealed class WindowHost : IHost
                 stats.LastTriangles = scene.Triangles + painter.Quads * 2;
                 stats.AddDrawSplit(Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tUi, t2).TotalMilliseconds);
                 stats.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, world.Scenes.LoadCount);
+                bool swapped = world.Scenes.LoadCount != loadsBefore;
+                if (loading || swapped) stats.AddLoadFrame(Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds, swapped);
             }
         }
         finally

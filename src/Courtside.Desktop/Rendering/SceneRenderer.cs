@@ -43,6 +43,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<StaticState> _staticStates = new();
     private readonly List<MeshRenderer> _staticScratch = new();
     private readonly List<StaticBatch> _staticBatches = new();
+    private readonly List<StaticKey> _staticKeys = new();
+    // static geometry baked for a preview of a scene (drawn once before the scene loads), kept by
+    // what it was made from, so the scene's first frame can take it instead of baking it again
+    private readonly Dictionary<StaticKey, StaticBatch> _warm = new();
     private readonly MeshBuilder _builder = new();
     private readonly MeshBuilder _flatBuilder = new();
     private readonly Dictionary<int, int> _perMesh = new();
@@ -530,12 +534,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void RebuildStatic()
     {
-        foreach (StaticBatch b in _staticBatches)
-        {
-            foreach (RMesh m in b.Meshes) Raylib.UnloadMesh(m);
-            foreach (RMesh m in b.Flat) Raylib.UnloadMesh(m);
-        }
+        foreach (StaticBatch b in _staticBatches) Unload(b);
         _staticBatches.Clear();
+        _staticKeys.Clear();
         _staticStates.Clear();
 
         // group by (material, layer), keeping first-seen order so the draw order is stable
@@ -558,6 +559,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _bakedAmbient = _ambient;
         foreach (var (mat, layer, _, members) in groups)
         {
+            StaticKey key = KeyOf(layer, members);
+            _staticKeys.Add(key);
+            if (_warm.Remove(key, out StaticBatch? baked))
+            {
+                _staticBatches.Add(baked with { Material = mat });
+                continue;
+            }
             _builder.BakeLight(_lightDir, _lightColor, _ambient);
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (MeshRenderer r in members)
@@ -568,6 +576,82 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish(), _flatBuilder.Finish(), min, max));
         }
+        // what the preview baked and this scene did not use is of no further use
+        if (groups.Count > 0) DropWarm();
+    }
+
+    /// <summary>What a group of static geometry is baked from: its meshes where they stand, and the light.</summary>
+    private StaticKey KeyOf(string layer, List<MeshRenderer> members)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(int v)
+        {
+            h ^= (uint)v;
+            h *= 1099511628211UL;
+        }
+        void MixF(float f) => Mix(BitConverter.SingleToInt32Bits(f));
+        void MixV(Vector3 v) { MixF(v.X); MixF(v.Y); MixF(v.Z); }
+        MixV(_lightDir);
+        MixV(_lightColor);
+        MixV(_ambient);
+        foreach (MeshRenderer r in members)
+        {
+            Mix(r.mesh!.Id);
+            Matrix4x4 m = r.transform.localToWorldMatrix;
+            MixF(m.M11); MixF(m.M12); MixF(m.M13);
+            MixF(m.M21); MixF(m.M22); MixF(m.M23);
+            MixF(m.M31); MixF(m.M32); MixF(m.M33);
+            MixF(m.M41); MixF(m.M42); MixF(m.M43);
+        }
+        return new StaticKey(layer, members.Count, h);
+    }
+
+    private void DropWarm()
+    {
+        foreach (StaticBatch b in _warm.Values) Unload(b);
+        _warm.Clear();
+    }
+
+    private static void Unload(StaticBatch b)
+    {
+        foreach (RMesh m in b.Meshes) Raylib.UnloadMesh(m);
+        foreach (RMesh m in b.Flat) Raylib.UnloadMesh(m);
+    }
+
+    /// <summary>
+    /// Draws a world once into a scratch target that is never shown: the scene a load is about to
+    /// bring, built in the background. Its meshes go to the GPU, the driver sees every shader and
+    /// target it needs, and its static geometry stays baked, so the frame that swaps the scene in
+    /// has only to draw. Call between the frame's begin and the current world's Prepare.
+    /// </summary>
+    public void WarmUp(World preview, int width, int height)
+    {
+        var targetsBefore = new HashSet<int>(_targets.Keys);
+        Prepare(preview);
+        RenderTextureCameras(preview);
+        RenderTexture2D scratch = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
+        Raylib.BeginTextureMode(scratch);
+        CollectCameras(preview, toTextures: false);
+        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(preview, _cameraScratch[i], clear: true, width, height);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(scratch);
+
+        // the preview's own picture targets go; its baked arena is kept for the scene itself
+        foreach (int id in _targets.Keys.Where(k => !targetsBefore.Contains(k)).ToList())
+        {
+            Raylib.UnloadRenderTexture(_targets[id]);
+            _targets.Remove(id);
+        }
+        DropWarm();
+        for (int i = 0; i < _staticBatches.Count; i++) _warm.TryAdd(_staticKeys[i], _staticBatches[i]);
+        _staticBatches.Clear();
+        _staticKeys.Clear();
+        _staticMembers.Clear();
+        _staticStates.Clear();
+        // the current world syncs its own set on its next Prepare
+        _renderVersion = int.MinValue;
+        DrawCalls = 0;
+        Triangles = 0;
     }
 
     // ---------------------------------------------------------------- meshes
@@ -628,6 +712,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (RMesh m in b.Flat) Raylib.UnloadMesh(m);
         }
         _staticBatches.Clear();
+        DropWarm();
         foreach (RenderTexture2D rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         Raylib.UnloadMesh(_disc);
@@ -650,6 +735,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private readonly record struct BatchKey(int MeshId, string Layer, bool Transparent);
+
+    private readonly record struct StaticKey(string Layer, int Count, ulong Hash);
 
     private readonly record struct StaticState(bool Visible, EMaterial? Material, EMesh? Mesh);
 

@@ -40,6 +40,10 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world)
     {
         _text.LoadRequested();
+        // the UI's shapes are wound either way; raylib culls back faces unless a 3D camera drew
+        // first and switched culling off, so a scene without one lost every filled shape
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         UiSystem ui = world.Ui;
         float scale = ui.Scale;
         IReadOnlyList<Component> list = ui.DrawList;

@@ -224,6 +224,25 @@ public sealed class RenderWorld
     /// <summary>Bumped when renderers come or go, so the host can rebuild its batches.</summary>
     public int Version { get; private set; }
 
+    private World? _preview;
+
+    /// <summary>
+    /// A copy of a scene that is about to load, built in the background (see
+    /// <see cref="SceneManager.Prepare(int)"/>). A window host draws it once, offscreen, when
+    /// <see cref="drawPreviewNow"/> asks, so its renderer and the graphics driver have seen the
+    /// scene before the real one shows. Set from the worker that built it; read on the main thread
+    /// once that work is known to be done.
+    /// </summary>
+    public World? preview
+    {
+        get => Volatile.Read(ref _preview);
+        set => Volatile.Write(ref _preview, value);
+    }
+
+    /// <summary>Set by the game at a moment when one long frame cannot be seen (nothing on screen
+    /// moves); the host draws the preview then, and clears both.</summary>
+    public bool drawPreviewNow;
+
     public Camera? MainCamera
     {
         get

@@ -3,28 +3,51 @@ namespace Courtside.Engine;
 /// <summary>Builds the objects of one scene; the engine runs Awake and Start afterwards.</summary>
 public delegate void SceneBuilder(World world);
 
-/// <summary>One entry of the build list.</summary>
-public sealed record SceneEntry(int Index, string Name, SceneBuilder Build);
+/// <summary>
+/// One entry of the build list. <paramref name="Prepare"/>, when given, is work that makes the
+/// scene quick to build and that may run on a worker thread (it must touch no world but its own):
+/// warming the code and the shared caches the builder uses.
+/// </summary>
+public sealed record SceneEntry(int Index, string Name, SceneBuilder Build, Action? Prepare = null);
 
 /// <summary>A background scene load; the scene swaps in at the end of a later frame.</summary>
 public sealed class SceneLoad
 {
-    internal SceneLoad(SceneEntry entry) => Entry = entry;
+    internal SceneLoad(SceneEntry entry, Task? preparation)
+    {
+        Entry = entry;
+        Preparation = preparation;
+    }
+
     internal SceneEntry Entry { get; }
+    internal Task? Preparation { get; }
     public bool isDone { get; internal set; }
-    public float progress => isDone ? 1f : 0.9f;
+    /// <summary>Still preparing in the background: 0.5; ready to swap at the end of a frame: 0.9.</summary>
+    public float progress => isDone ? 1f : Preparation is { IsCompleted: false } ? 0.5f : 0.9f;
 }
 
 /// <summary>
 /// The build list and scene switching. Loads happen at the end of the frame in which they are asked
 /// for: the old scene's objects (bar those kept alive) go with their timed sequences, the new scene
 /// is built, every Awake runs in creation order, and every Start before the first Update.
+/// With <see cref="backgroundPreparation"/> on, a background load first runs the scene's
+/// preparation on a worker thread while the frames go on, and swaps at the end of the first frame
+/// after it has finished; <see cref="Prepare(int)"/> starts that work early.
 /// </summary>
 public sealed class SceneManager
 {
     private readonly World _world;
     private readonly List<SceneEntry> _entries = new();
+    private readonly Dictionary<SceneEntry, Task> _preparations = new();
     private SceneLoad? _pending;
+    private readonly HashSet<SceneEntry> _reportedFailures = new();
+
+    /// <summary>
+    /// Run scene preparations on worker threads (the window turns it on: its frames must not stall).
+    /// Off, as headless runs and tests have it, a background load swaps at the end of its frame and
+    /// frame counts stay exact.
+    /// </summary>
+    public bool backgroundPreparation;
 
     internal SceneManager(World world) => _world = world;
 
@@ -35,10 +58,10 @@ public sealed class SceneManager
     /// <summary>Counts completed loads, so tests and the runner can see a scene change.</summary>
     public int LoadCount { get; private set; }
 
-    public void Register(int index, string name, SceneBuilder build)
+    public void Register(int index, string name, SceneBuilder build, Action? prepare = null)
     {
         _entries.RemoveAll(e => e.Index == index || e.Name == name);
-        _entries.Add(new SceneEntry(index, name, build));
+        _entries.Add(new SceneEntry(index, name, build, prepare));
         _entries.Sort((a, b) => a.Index.CompareTo(b.Index));
     }
 
@@ -48,19 +71,55 @@ public sealed class SceneManager
     public void LoadScene(int index) => Queue(Find(index), index.ToString(System.Globalization.CultureInfo.InvariantCulture));
     public void LoadScene(string name) => Queue(Find(name), name);
 
-    public SceneLoad? LoadSceneAsync(int index) => Queue(Find(index), index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    public SceneLoad? LoadSceneAsync(string name) => Queue(Find(name), name);
+    public SceneLoad? LoadSceneAsync(int index) => Queue(Find(index), index.ToString(System.Globalization.CultureInfo.InvariantCulture), background: true);
+    public SceneLoad? LoadSceneAsync(string name) => Queue(Find(name), name, background: true);
 
     public bool HasPendingLoad => _pending != null;
 
-    private SceneLoad? Queue(SceneEntry? entry, string asked)
+    /// <summary>Starts a scene's preparation on a worker thread, once per run (nothing when it has
+    /// none, or background preparation is off).</summary>
+    public void Prepare(int index) => StartPreparation(Find(index));
+    public void Prepare(string name) => StartPreparation(Find(name));
+
+    /// <summary>A scene is being prepared on a worker thread right now.</summary>
+    public bool IsPreparing
+    {
+        get
+        {
+            foreach (Task t in _preparations.Values) if (!t.IsCompleted) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Whether the scene's preparation has run to its end (or there is none to run).</summary>
+    public bool IsPrepared(int index)
+    {
+        SceneEntry? entry = Find(index);
+        return entry?.Prepare == null || !backgroundPreparation || _preparations.TryGetValue(entry, out Task? t) && t.IsCompleted;
+    }
+
+    /// <summary>The scene's preparation, started now unless it already runs; none when the scene has
+    /// none or background preparation is off. Its faults are read when the load swaps.</summary>
+    private void StartPreparation(SceneEntry? entry)
+    {
+        if (entry?.Prepare == null || !backgroundPreparation || _preparations.ContainsKey(entry)) return;
+        _preparations[entry] = Task.Run(entry.Prepare);
+    }
+
+    private Task? PreparationOf(SceneEntry entry)
+    {
+        StartPreparation(entry);
+        return _preparations.GetValueOrDefault(entry);
+    }
+
+    private SceneLoad? Queue(SceneEntry? entry, string asked, bool background = false)
     {
         if (entry == null)
         {
             _world.Log.Error($"Scene '{asked}' couldn't be loaded because it is not in the build list");
             return null;
         }
-        _pending = new SceneLoad(entry);
+        _pending = new SceneLoad(entry, background ? PreparationOf(entry) : null);
         return _pending;
     }
 
@@ -82,13 +141,20 @@ public sealed class SceneManager
 
     private void SwapOrQueue(SceneEntry entry)
     {
-        if (_world.InFrame) _pending = new SceneLoad(entry);
+        if (_world.InFrame) _pending = new SceneLoad(entry, null);
         else Swap(entry);
     }
 
     internal void ApplyPending()
     {
         if (_pending == null) return;
+        if (_pending.Preparation is Task preparation)
+        {
+            // the frames go on until the worker is done; a failed preparation only costs speed
+            if (!preparation.IsCompleted) return;
+            if (preparation.IsFaulted && _reportedFailures.Add(_pending.Entry))
+                _world.Log.Warning($"Scene '{_pending.Entry.Name}' could not be prepared in the background: {preparation.Exception?.GetBaseException().Message}");
+        }
         SceneLoad load = _pending;
         _pending = null;
         Swap(load.Entry);

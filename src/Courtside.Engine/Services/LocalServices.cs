@@ -23,7 +23,10 @@ public sealed class ServiceSettings
     public VideoOutcome videoOutcome = VideoOutcome.Complete;
     /// <summary>Unscaled seconds a rewarded video plays.</summary>
     public float videoSeconds = 5f;
+    /// <summary>The consent form is shown even when an answer is kept from an earlier run.</summary>
     public bool consentRequired;
+    /// <summary>A step of the consent service made to fail (or, silent, never to answer).</summary>
+    public ConsentFault consentFault;
     /// <summary>English name of the system language ("Japanese"); null reads it from the environment.</summary>
     public string? language;
 }
@@ -39,7 +42,7 @@ public static class LocalServices
     {
         PlatformServices s = world.Services;
         s.GameServices = new LocalGameServices(world, settings, dataFolder);
-        s.Ads = new LocalAdService(world, settings);
+        s.Ads = new LocalAdMediation(world, settings);
         s.Consent = new LocalConsentService(world, settings);
         s.Alert = new LocalAlertDialog(world);
         s.Language = new LocalSystemLanguage(settings.language);
@@ -47,30 +50,6 @@ public static class LocalServices
 }
 
 // ------------------------------------------------------------------------------------------ game services
-
-/// <summary>One row of a leaderboard view.</summary>
-public sealed record LeaderboardRow(int rank, string player, long score, bool isLocalPlayer);
-
-/// <summary>One achievement as the view shows it.</summary>
-public sealed record AchievementRow(string name, bool unlocked);
-
-/// <summary>What the local leaderboard overlay shows; the host draws it.</summary>
-public sealed class LeaderboardOverlay : Overlay
-{
-    public LeaderboardOverlay(string leaderboardId, IReadOnlyList<LeaderboardRow> rows, IReadOnlyList<AchievementRow> achievements)
-    {
-        title = leaderboardId;
-        message = rows.Count == 0 ? "No scores yet: win a match to post one." : "";
-        this.rows = rows;
-        this.achievements = achievements;
-        AddButton("Close", Close);
-    }
-
-    public IReadOnlyList<LeaderboardRow> rows { get; }
-    public IReadOnlyList<AchievementRow> achievements { get; }
-
-    protected override System.Numerics.Vector2 PanelSize => new(900, 760);
-}
 
 /// <summary>
 /// Game services kept on this computer: the signed-in flag comes from the settings; best scores and
@@ -105,6 +84,8 @@ public sealed class LocalGameServices : IGameServices
 
     /// <summary>Achievement names the view lists even before they are unlocked (the game declares them).</summary>
     public readonly List<string> achievementNames = new();
+    /// <summary>What each achievement is for, as the view explains it.</summary>
+    public readonly Dictionary<string, string> achievementDescriptions = new(StringComparer.Ordinal);
 
     public bool IsSignedIn { get; private set; }
     public IReadOnlyList<string> UnlockedAchievements => _unlocked;
@@ -156,8 +137,8 @@ public sealed class LocalGameServices : IGameServices
     public IReadOnlyList<AchievementRow> Achievements()
     {
         var rows = new List<AchievementRow>();
-        foreach (string n in achievementNames) rows.Add(new AchievementRow(n, _unlocked.Contains(n)));
-        foreach (string n in _unlocked) if (!achievementNames.Contains(n)) rows.Add(new AchievementRow(n, true));
+        foreach (string n in achievementNames) rows.Add(new AchievementRow(n, _unlocked.Contains(n), achievementDescriptions.GetValueOrDefault(n, "")));
+        foreach (string n in _unlocked) if (!achievementNames.Contains(n)) rows.Add(new AchievementRow(n, true, achievementDescriptions.GetValueOrDefault(n, "")));
         return rows;
     }
 
@@ -213,174 +194,6 @@ public sealed class LocalGameServices : IGameServices
         catch (JsonException) { return false; }
         // text that is not valid UTF-8 is only found when a string is read out
         catch (InvalidOperationException) { return false; }
-    }
-}
-
-// ------------------------------------------------------------------------------------------ rewarded videos
-
-/// <summary>
-/// The local rewarded video: plays for a few unscaled seconds (so it runs while the game is paused)
-/// with a progress bar and a close button. Closing early forfeits the reward.
-/// </summary>
-public sealed class RewardedVideoOverlay : Overlay
-{
-    private readonly Action<bool> _finished;
-    private readonly float _closeAt;
-    private bool _done;
-
-    public RewardedVideoOverlay(string network, float seconds, VideoOutcome outcome, Action<bool> finished)
-    {
-        this.network = network;
-        duration = MathF.Max(0.5f, seconds);
-        _finished = finished;
-        // a simulated viewer who gives up part-way
-        _closeAt = outcome == VideoOutcome.Close ? duration * 0.4f : float.PositiveInfinity;
-        title = "Rewarded video";
-        message = "Watch to the end to earn your reward";
-        AddButton("Close", () => Finish(false));
-    }
-
-    public string network { get; }
-    public float duration { get; }
-    public float progress => Math.Clamp(elapsed / duration, 0f, 1f);
-    public float secondsLeft => MathF.Max(0f, duration - elapsed);
-
-    protected override void OnTick(float unscaledDt)
-    {
-        if (elapsed >= _closeAt) Finish(false);
-        else if (elapsed >= duration) Finish(true);
-    }
-
-    private void Finish(bool completed)
-    {
-        if (_done) return;
-        _done = true;
-        Close();
-        _finished(completed);
-    }
-}
-
-/// <summary>Rewarded videos on this computer; the outcome comes from the settings.</summary>
-public sealed class LocalAdService : IAdService
-{
-    private readonly World _world;
-    private readonly ServiceSettings _settings;
-
-    public LocalAdService(World world, ServiceSettings settings)
-    {
-        _world = world;
-        _settings = settings;
-    }
-
-    public bool Initialized { get; private set; }
-    public bool? UserConsent { get; private set; }
-
-    public void Initialize(Action<bool> done)
-    {
-        Initialized = true;
-        _world.Services.Post(() => done(true));
-    }
-
-    public void SetUserConsent(bool consent) => UserConsent = consent;
-
-    public bool IsVideoReady(string network) => _settings.videoOutcome != VideoOutcome.Fail && _world.Overlay.Find<RewardedVideoOverlay>() == null;
-
-    public void ShowRewardedVideo(string network, Action<bool> done)
-    {
-        if (!IsVideoReady(network))
-        {
-            _world.Log.Info($"Rewarded video from {network} is not available");
-            _world.Services.Post(() => done(false));
-            return;
-        }
-        _world.Overlay.Show(new RewardedVideoOverlay(network, _settings.videoSeconds, _settings.videoOutcome,
-            completed => _world.Services.Post(() => done(completed))));
-    }
-}
-
-// ------------------------------------------------------------------------------------------ consent
-
-/// <summary>The local consent form: two answers, either of which closes it.</summary>
-public sealed class ConsentFormOverlay : Overlay
-{
-    private readonly Action<bool> _answered;
-
-    public ConsentFormOverlay(Action<bool> answered)
-    {
-        _answered = answered;
-        title = "Your privacy";
-        message = "Courtside keeps your progress on this computer. Rewarded videos may use your data to pick what they show. Do you agree?";
-        AddButton("Accept", () => Answer(true));
-        AddButton("Decline", () => Answer(false));
-    }
-
-    private void Answer(bool consent)
-    {
-        if (!IsOpen) return;
-        Close();
-        _answered(consent);
-    }
-}
-
-/// <summary>
-/// Consent on this computer: the settings say whether consent is required; when it is, the form is
-/// available and shown, and answering it obtains consent for this run.
-/// </summary>
-public sealed class LocalConsentService : IConsentService
-{
-    private readonly World _world;
-    private readonly ServiceSettings _settings;
-    private bool _updated;
-    private bool _answered;
-
-    public LocalConsentService(World world, ServiceSettings settings)
-    {
-        _world = world;
-        _settings = settings;
-    }
-
-    /// <summary>The player's answer, once the form was answered.</summary>
-    public bool? consentGiven { get; private set; }
-
-    public string ConsentStatus => !_updated ? "Unknown" : _answered ? "Obtained" : _settings.consentRequired ? "Required" : "NotRequired";
-
-    public bool IsConsentFormAvailable => _updated && _settings.consentRequired;
-
-    public void RequestConsentInfoUpdate(Action<bool, string?> done)
-    {
-        _updated = true;
-        _world.Services.Post(() => done(true, null));
-    }
-
-    public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<ConsentError?> done)
-    {
-        _updated = true;
-        _world.Services.Post(() => done(null));
-    }
-
-    public void LoadForm(Action<ConsentForm?, ConsentError?> done)
-    {
-        bool available = IsConsentFormAvailable;
-        _world.Services.Post(() => done(available ? new ConsentForm() : null, available ? null : new ConsentError(1, "No consent form is available")));
-    }
-
-    public void ShowForm(ConsentForm form, Action<ConsentError?> dismissed) => Show(error => dismissed(error));
-
-    public void LoadAndShowForm(Action<string?> done) => Show(error => done(error?.message));
-
-    private void Show(Action<ConsentError?> dismissed)
-    {
-        if (!IsConsentFormAvailable)
-        {
-            _world.Services.Post(() => dismissed(new ConsentError(1, "No consent form is available")));
-            return;
-        }
-        _world.Overlay.Show(new ConsentFormOverlay(consent =>
-        {
-            consentGiven = consent;
-            _answered = true;
-            _world.Services.Post(() => dismissed(null));
-        }));
     }
 }
 

@@ -126,9 +126,12 @@ public sealed class ScriptedConsentService : ScriptedService, IConsentService
     public ConsentError? showError;
     /// <summary>"Unknown", "Required", "NotRequired" or "Obtained"; showing the form obtains it.</summary>
     public string status = "Unknown";
+    /// <summary>The answer the service reports (agreed true, declined false, unknown null).</summary>
+    public bool? userConsent;
     public readonly List<ConsentRequestParameters> requests = new();
 
     public string ConsentStatus => status;
+    public bool? UserConsent => userConsent;
     public bool IsConsentFormAvailable => formAvailable;
 
     public void RequestConsentInfoUpdate(Action<bool, string?> done)

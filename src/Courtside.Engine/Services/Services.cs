@@ -29,6 +29,14 @@ public interface IAdService
     /// <summary>Shows a rewarded video from a network; done(completed) arrives in a later frame.</summary>
     void ShowRewardedVideo(string network, Action<bool> done);
     bool IsVideoReady(string network);
+    /// <summary>The networks the mediation serves rewarded videos from, in the order it offers them.</summary>
+    IReadOnlyList<string> Networks => AdNetworks.Default;
+}
+
+/// <summary>Network names of a mediation service that does not name its own.</summary>
+public static class AdNetworks
+{
+    public static readonly IReadOnlyList<string> Default = new[] { "first", "second" };
 }
 
 /// <summary>An error a consent service reports; its text form is the message.</summary>
@@ -60,6 +68,10 @@ public interface IConsentService
     void LoadAndShowForm(Action<string?> done);
     /// <summary>"Unknown", "Required", "NotRequired" or "Obtained".</summary>
     string ConsentStatus { get; }
+
+    /// <summary>What the player answered (agreed true, declined false); null when the service does not
+    /// know, or cannot tell.</summary>
+    bool? UserConsent => null;
 
     /// <summary>Updates the consent information; done(error or null) arrives in a later frame.</summary>
     void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<ConsentError?> done) =>

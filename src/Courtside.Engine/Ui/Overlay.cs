@@ -20,6 +20,16 @@ public sealed class OverlayButton
 }
 
 /// <summary>
+/// Widgets of an overlay's own beyond its title, message and buttons (rows, badges, small print),
+/// built once on its mirrored view and kept in step with it every frame.
+/// </summary>
+public interface IOverlayContent
+{
+    /// <summary>Places the widgets in the area between the message and the buttons (canvas units).</summary>
+    void Sync(Rect area);
+}
+
+/// <summary>
 /// Something the platform shows above every scene: an alert, a rewarded video, the consent form,
 /// the leaderboard. GL-free: the engine lays it out in canvas units and routes the raw pointer to
 /// it; the host draws it. A modal overlay keeps the pointer from the scene while it is up
@@ -98,6 +108,12 @@ public abstract class Overlay
 
     protected virtual Vector2 PanelSize => new(760, 420);
 
+    /// <summary>Canvas units the message takes under the title; the overlay's own content gets the rest.</summary>
+    protected internal virtual float MessageHeight => 150;
+
+    /// <summary>Builds the overlay's own widgets under parent on its mirrored view; most have none.</summary>
+    protected internal virtual IOverlayContent? CreateContent(World world, Transform parent) => null;
+
     protected virtual void OnClosed() { }
     protected virtual void OnTick(float unscaledDt) { }
 
@@ -109,9 +125,20 @@ public abstract class Overlay
 
     internal void Layout(Vector2 canvas)
     {
+        panel = PanelRect(canvas);
+        LayoutButtons(panel);
+    }
+
+    /// <summary>Where the panel goes on a canvas of this size: centred, <see cref="PanelSize"/> or smaller.</summary>
+    protected virtual Rect PanelRect(Vector2 canvas)
+    {
         Vector2 size = Vector2.Min(PanelSize, canvas - new Vector2(40, 40));
-        panel = new Rect((canvas.X - size.X) * 0.5f, (canvas.Y - size.Y) * 0.5f, size.X, size.Y);
-        // buttons share the bottom row of the panel
+        return new Rect((canvas.X - size.X) * 0.5f, (canvas.Y - size.Y) * 0.5f, size.X, size.Y);
+    }
+
+    /// <summary>Places the buttons; by default they share the bottom row of the panel.</summary>
+    protected virtual void LayoutButtons(Rect panel)
+    {
         const float h = 96, gap = 24;
         int n = _buttons.Count;
         if (n == 0) return;
@@ -145,10 +172,23 @@ public sealed class AlertOverlay : Overlay
 
     public string buttonLabel { get; }
 
-    // as wide as the title needs and as tall as the message needs (about 38 characters a line)
+    // as wide as the title needs and as tall as the message needs (about 38 columns a line); a
+    // Japanese or Chinese character is as wide as two Latin ones
     protected override Vector2 PanelSize => new(
-        Math.Clamp(title.Length * 30 + 140, 760, 1300),
-        Math.Clamp(300 + 46 * ((message.Length + 37) / 38), 340, 700));
+        Math.Clamp(Columns(title) * 30 + 140, 760, 1300),
+        Math.Clamp(300 + 46 * ((Columns(message) + 37) / 38), 340, 700));
+
+    /// <summary>Text width in Latin-letter columns: East Asian wide characters count two.</summary>
+    public static int Columns(string s)
+    {
+        int n = 0;
+        foreach (char c in s) n += IsWide(c) ? 2 : 1;
+        return n;
+    }
+
+    private static bool IsWide(char c) =>
+        c is >= '\u1100' and <= '\u115F' or >= '\u2E80' and <= '\uA4CF' or >= '\uAC00' and <= '\uD7A3'
+            or >= '\uF900' and <= '\uFAFF' or >= '\uFE30' and <= '\uFE4F' or >= '\uFF00' and <= '\uFF60' or >= '\uFFE0' and <= '\uFFE6';
 
     protected override void OnClosed()
     {

@@ -12,7 +12,7 @@ namespace Courtside.Engine;
 internal sealed class OverlayView
 {
     private static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.6f);
-    private static readonly Color PanelColor = new(0.09f, 0.13f, 0.27f, 0.97f);
+    private static readonly Color PanelColor = new(0.09f, 0.13f, 0.27f, 1f);
     private static readonly Color PanelEdge = new(1f, 1f, 1f, 0.18f);
     private static readonly Color TitleColor = new(1f, 0.84f, 0.3f);
     private static readonly Color PrimaryButton = new(0.2f, 0.74f, 0.42f);
@@ -35,8 +35,7 @@ internal sealed class OverlayView
     private readonly RectTransform? _barFillRect;
     private readonly RectTransform? _countdown;
     private readonly Text? _countdownText;
-    private readonly RectTransform? _rows;
-    private readonly Text? _rowsText;
+    private readonly IOverlayContent? _content;
     private int _lastSeconds = -1;
 
     public OverlayView(World world, Overlay overlay, int order)
@@ -93,14 +92,7 @@ internal sealed class OverlayView
             _countdownText.fontSize = 40;
             _countdownText.bold = true;
         }
-        if (overlay is LeaderboardOverlay board)
-        {
-            _rows = Widget(world, "rows", out GameObject rows);
-            _rowsText = rows.AddComponent<Text>();
-            _rowsText.fontSize = 34;
-            _rowsText.alignment = TextAnchor.UpperLeft;
-            _rowsText.text = Describe(board);
-        }
+        _content = overlay.CreateContent(world, _root.transform);
 
         for (int i = 0; i < overlay.Buttons.Count; i++)
         {
@@ -153,9 +145,16 @@ internal sealed class OverlayView
             _barFill!.fillAmount = video.progress;
             top += 128;
         }
-        Place(_message, p.x + 40, top, p.width - 80, 150);
+        float messageHeight = _overlay.message.Length > 0 ? _overlay.MessageHeight : 0;
+        Place(_message, p.x + 40, top, p.width - 80, messageHeight);
         _messageText.text = _overlay.message;
-        if (_rows != null) Place(_rows, p.x + 56, top + (_overlay.message.Length > 0 ? 70 : 0), p.width - 112, p.height - (top - p.y) - 150);
+        if (_content != null)
+        {
+            // what the overlay adds sits between its message and its row of buttons
+            float bottom = _overlay.Buttons.Count > 0 ? _overlay.Buttons[0].rect.y - 16 : p.yMax - 24;
+            float contentTop = top + messageHeight;
+            _content.Sync(new Rect(p.x + 40, contentTop, p.width - 80, MathF.Max(0, bottom - contentTop)));
+        }
         for (int i = 0; i < _buttons.Count && i < _overlay.Buttons.Count; i++)
         {
             OverlayButton b = _overlay.Buttons[i];
@@ -171,19 +170,4 @@ internal sealed class OverlayView
     }
 
     public void Remove() => _root.World.Destroy(_root);
-
-    private static string Describe(LeaderboardOverlay board)
-    {
-        var sb = new System.Text.StringBuilder();
-        foreach (LeaderboardRow r in board.rows)
-            sb.Append(CultureInfo.InvariantCulture, $"{r.rank}.  {r.player}    {r.score}\n");
-        if (board.achievements.Count > 0)
-        {
-            if (sb.Length > 0) sb.Append('\n');
-            sb.Append("Achievements\n");
-            foreach (AchievementRow a in board.achievements)
-                sb.Append("  ").Append(a.name).Append(a.unlocked ? ":  unlocked\n" : ":  locked\n");
-        }
-        return sb.ToString().TrimEnd();
-    }
 }

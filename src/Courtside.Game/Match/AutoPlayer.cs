@@ -5,15 +5,20 @@ namespace Courtside.Game.Match;
 
 /// <summary>
 /// The automatic user of the runner's --bot flag: serves when the bar is high and presses and swipes
-/// within reach, aiming away from the opponent. It plays only through one device's events, exactly
-/// as a hand on the mouse, the keyboard or the pad would, so it plays in the window too. It is a fair club player, not a machine: its timing
-/// and its aim wander, so it beats slow opponents and loses to fast ones. It lives on a kept-alive
-/// object so it follows the game across scene loads, and prints one summary line per finished match.
+/// within reach, aiming away from the opponent (at it in the bonus round, where every return pays).
+/// It plays only through one device's events, exactly as a hand on the mouse, the keyboard or the
+/// pad would, so it plays in the window too. It is a fair club player, not a machine: its timing and its aim wander, so it beats slow opponents
+/// and loses to fast ones. Between matches it goes on as a player would: the menu's play button and
+/// the current tournament, a tap on the bracket, the bonus button, the rematch video after a loss
+/// (how the video ends is the ad service's setting). It lives on a kept-alive object so it follows
+/// the game across scene loads, and prints one summary line per finished match and bonus round.
 /// </summary>
-public sealed class AutoPlayer : Behaviour
+public sealed partial class AutoPlayer : Behaviour
 {
     /// <summary>Matches finished since the bot was attached; the runner watches this.</summary>
     public int matchesFinished;
+    /// <summary>Bonus rounds played since the bot was attached.</summary>
+    public int bonusRoundsFinished;
     /// <summary>Set when every tournament of the ladder is won: the runner ends the run.</summary>
     public bool nothingLeftToPlay;
 
@@ -41,7 +46,10 @@ public sealed class AutoPlayer : Behaviour
     private GameManager? _manager;
     private MatchStats? _stats;
     private bool _reported;
+    private bool _bonusReported;
     private int _matchNumber;
+    /// <summary>Tournament and match number of the match being played, read when it started.</summary>
+    private (int tournament, int number)? _position;
 
     private enum Gesture { Idle, Pressed, Dragged, Holding }
     private Gesture _gesture;
@@ -62,6 +70,7 @@ public sealed class AutoPlayer : Behaviour
     {
         GameObject host = world.CreateObject("Auto player");
         world.KeepAlive(host);
+        host.AddComponent<Shell.ConsentFormBot>();
         return host.AddComponent<AutoPlayer>();
     }
 
@@ -78,15 +87,25 @@ public sealed class AutoPlayer : Behaviour
             Report(_stats);
             _reported = true;
         }
+        // a rewarded video (or any platform dialog) covers the game: it plays out by itself
+        if (World.Overlay.IsModalOpen) { ReleaseIfHeld(); return; }
+        if (UseBetweenMatches()) { ReleaseIfHeld(); return; }
         GameManager? gm = FindObjectOfType<GameManager>();
         if (gm != _manager)
         {
             _manager = gm;
             _stats = gm?.stats;
             _reported = false;
+            _bonusReported = false;
+            _position = null;
             ResetGesture();
         }
-        if (gm == null || _stats == null || _stats.over) { ReleaseIfHeld(); return; }
+        if (gm != null && gm.bonus && gm.resetting && !_bonusReported)
+        {
+            _bonusReported = true;
+            ReportBonus(gm);
+        }
+        if (gm == null || _stats == null || _stats.over || (gm.bonus && gm.resetting)) { ReleaseIfHeld(); return; }
         Player? player = gm.player;
         if (player == null || !player.isActiveAndEnabled)
         {
@@ -111,6 +130,8 @@ public sealed class AutoPlayer : Behaviour
                 return;
         }
 
+        // the ladder does not move during a match: where it stood is where this match is played
+        _position ??= (Store.GetInt(Tournament.StoreKeys.Tournament, 0), Store.GetInt(Tournament.StoreKeys.TournamentMatchNumber, 0));
         if (player.showBar) Serve(player);
         else Rally(player);
     }
@@ -172,7 +193,6 @@ public sealed class AutoPlayer : Behaviour
     private string? CurrentRowName()
     {
         int index = Store.GetInt(Tournament.StoreKeys.Tournament, 0);
-        // the ladder is complete at 35: there is nothing left to play
         if (index < 0 || index >= Tournament.Constants.TOTAL_COUNT) return null;
         return "[Row] " + Tournament.Constants.TOURNAMENT_NAMES[index];
     }
@@ -224,10 +244,12 @@ public sealed class AutoPlayer : Behaviour
         }
     }
 
-    /// <summary>Away from the opponent, as deep as the bot dares, with a hand that is not quite steady.</summary>
+    /// <summary>Away from the opponent, as deep as the bot dares, with a hand that is not quite steady.
+    /// In the bonus round every ball the opponent reaches pays, so it aims at the opponent.</summary>
     private float AimFor(Player player)
     {
         float ox = player.opponent?.position.X ?? 0f;
+        if (_manager != null && _manager.bonus) return Math.Clamp(ox + Gaussian(0f, aimSpread * 0.5f), -player.moveRange, player.moveRange);
         float side = MathF.Abs(ox) < 0.4f ? (_rng.Next(2) == 0 ? -1f : 1f) : -MathF.Sign(ox);
         float depth = aimDepthMin + (float)_rng.NextDouble() * (aimDepthMax - aimDepthMin);
         return side * player.moveRange * depth + Gaussian(0f, aimSpread);
@@ -323,10 +345,13 @@ public sealed class AutoPlayer : Behaviour
     {
         _matchNumber++;
         float seconds = s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f;
+        (int tournament, int number) = _position ?? (Store.GetInt(Tournament.StoreKeys.Tournament, 0), Store.GetInt(Tournament.StoreKeys.TournamentMatchNumber, 0));
+        string cup = tournament >= 0 && tournament < Tournament.Constants.TOTAL_COUNT ? Tournament.Constants.TOURNAMENT_NAMES[tournament] : "?";
         Log.Info(string.Format(CultureInfo.InvariantCulture,
-            "bot: match {0} {1} {2}-{3} speed={4} shots={5} returns={6} outs={7} nets={8} fireballs={9} seconds={10:0.0} pointer={11} keyboard={12} pad={13}",
-            _matchNumber, s.won ? "won" : "lost", s.playerPoints, s.opponentPoints, s.speed,
-            s.shots, s.returns, s.outs, s.nets, s.fireBalls, seconds, s.pointerShots, s.keyShots, s.padShots));
+            "bot: match {0} {1} {2}-{3} {4} (tournament {5}, match {6} of 3) speed={7} shots={8} returns={9} outs={10} nets={11} fireballs={12} seconds={13:0.0} diamonds={14} pointer={15} keyboard={16} pad={17}",
+            _matchNumber, s.won ? "won" : "lost", s.playerPoints, s.opponentPoints, cup, tournament, number + 1, s.speed,
+            s.shots, s.returns, s.outs, s.nets, s.fireBalls, seconds, Store.GetInt(Tournament.StoreKeys.Diamonds, 0),
+            s.pointerShots, s.keyShots, s.padShots));
         matchesFinished++;
     }
 

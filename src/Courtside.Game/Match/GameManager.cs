@@ -4,6 +4,7 @@ using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Presentation;
 using Courtside.Game.Presentation.Crowd;
+using Courtside.Game.Shell;
 using Courtside.Game.Tournament;
 
 namespace Courtside.Game.Match;
@@ -101,6 +102,7 @@ public sealed partial class GameManager : Behaviour
             QuickStart();
             mainManager.doReward = false;
         }
+        mainManager.menuRequested = false;
     }
 
     /// <summary>Paints the arena with one scheme drawn at random.</summary>

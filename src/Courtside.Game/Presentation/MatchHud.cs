@@ -57,6 +57,8 @@ public sealed class MatchHud
     public Animator transition = null!;
     // ---- bonus round pieces (only when built for it)
     public Text? diamondsLabel;
+    /// <summary>The round's goal beside the counter ("/3").</summary>
+    public Text? diamondsGoalLabel;
     public Animator? diamondLabelAnim;
     public Animator? bonuspopup;
     public Text? bonuspopupLabel;
@@ -306,13 +308,21 @@ public sealed class MatchHud
     private void BuildBonusPieces(World world, Transform parent)
     {
         Image pill = Card(world, "diamondsLabel holder", parent, radius: 50);
-        pill.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 260, 110, 30, 30);
+        pill.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 300, 110, 30, 30);
         Image gem = Icon(world, "diamondsLabel icon", pill.transform, "diamond", Color.FromHex(0x7DF9FF), 70);
         gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 70, 70, 62);
         Text count = Label(world, "diamondsLabel", pill.transform, "0", 74, Color.White);
-        count.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 150, 100, -20);
+        count.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 100, 100, 150);
         diamondsLabel = count;
         diamondLabelAnim = Animate(count.gameObject, new PulseAnimator("Play") { flashColor = Color.FromHex(0x7DF9FF) });
+        diamondsGoalLabel = Label(world, "diamondsLabel goal", pill.transform, "/3", 44, Colors.Soft);
+        diamondsGoalLabel.alignment = TextAnchor.MiddleLeft;
+        diamondsGoalLabel.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 80, 70, 198, 8);
+        // the counter's pill comes and goes with the count itself
+        ActiveMirror mirror = hudRoot.AddComponent<ActiveMirror>();
+        mirror.source = count.gameObject;
+        mirror.mirror = pill.gameObject;
+        pill.gameObject.SetActive(false);
 
         Image pop = Card(world, "bonuspopup", parent, radius: 60);
         pop.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 620, 300, 0, -40);

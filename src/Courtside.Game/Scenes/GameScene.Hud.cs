@@ -12,7 +12,7 @@ public static partial class GameScene
     static partial void BuildHud(GameSceneContext ctx)
     {
         World world = ctx.World;
-        MatchHud hud = MatchHud.Build(world, ctx.CanvasRoot);
+        MatchHud hud = MatchHud.Build(world, ctx.CanvasRoot, ctx.Bonus);
         ctx.Hud = hud;
         hud.BuildSounds(world);
 

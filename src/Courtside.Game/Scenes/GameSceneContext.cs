@@ -18,6 +18,8 @@ public sealed partial class GameSceneContext
     }
 
     public World World { get; }
+    /// <summary>The scene is the bonus round: the match screen gets its diamond counter and pop-up.</summary>
+    public bool Bonus { get; init; }
     /// <summary>The screen-space canvas every in-scene UI piece hangs under.</summary>
     public GameObject CanvasObject { get; }
     public Canvas Canvas { get; }

@@ -2,7 +2,7 @@ using Courtside.Engine;
 
 namespace Courtside.Game.Scenes;
 
-/// <summary>The build list: index 0 start-up, 1 the game scene; the later scenes join as they are built.</summary>
+/// <summary>The build list: index 0 start-up, 1 the game scene, 2 the results scene, 3 the bonus round; the shop joins as it is built.</summary>
 public static partial class GameScenes
 {
     public const string StartupName = "Startup";
@@ -14,10 +14,12 @@ public static partial class GameScenes
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(0, StartupName, StartupScene.Build);
-        world.Scenes.Register(1, GameName, GameScene.Build);
+        world.Scenes.Register(1, GameName, GameScene.Build, () => GameScenePreparation.Run(world));
+        world.Scenes.Register(2, ResultsName, ResultsScene.Build);
+        world.Scenes.Register(3, BonusName, GameScene.BuildBonus);
         RegisterLaterScenes(world);
     }
 
-    /// <summary>The results, bonus and shop scenes register themselves here once they exist.</summary>
+    /// <summary>Scenes still to come register themselves here once they exist.</summary>
     static partial void RegisterLaterScenes(World world);
 }

@@ -117,10 +117,16 @@ public sealed partial class GameManager
         useHapticFeedback = h == 0;
     }
 
-    /// <summary>The pause panel's main-menu button: the pause froze the clock, so free it first.</summary>
+    /// <summary>
+    /// The pause panel's main-menu button: the pause froze the clock, so free it first. The game
+    /// scene opens on its menu even in the middle of a tournament (it would otherwise start the
+    /// next match at once and the menu could never be reached); the saved progress stays, and the
+    /// list's current row carries on with the tournament.
+    /// </summary>
     public void GoMainMenu()
     {
         Time.timeScale = 1f;
+        Shell.MainManager.Instance(World).menuRequested = true;
         World.Scenes.LoadScene(1);
     }
 
@@ -129,20 +135,6 @@ public sealed partial class GameManager
     {
         Log.Info("CharacterSelection");
         World.Scenes.LoadScene(Scenes.GameScenes.ShopName);
-    }
-
-    /// <summary>The menu's ranks button: the game services' leaderboard, when there are game services.</summary>
-    public void OnRanksClick()
-    {
-        Log.Info("Ranks Click");
-        IGameServices? services = World.Services.GameServices;
-        if (services == null)
-        {
-            Log.Info("Ranks: no game services");
-            return;
-        }
-        try { services.ShowLeaderboard(LeaderboardId); }
-        catch (Exception ex) { Log.Exception(ex, "ShowLeaderboard"); }
     }
 
     /// <summary>Which of the menu, the list, the settings window and a match is on screen.</summary>

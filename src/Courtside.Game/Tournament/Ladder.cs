@@ -54,7 +54,7 @@ public static class Ladder
     }
 
     /// <summary>A rematch earned by a video: undo the loss and have the game scene restart the match.</summary>
-    public static void RestoreRematch(IStore store, LadderSnapshot snapshot, Match.MainManager? mainManager)
+    public static void RestoreRematch(IStore store, LadderSnapshot snapshot, Shell.MainManager? mainManager)
     {
         store.SetInt(StoreKeys.Tournament, snapshot.tournament);
         store.SetInt(StoreKeys.TournamentMatchNumber, snapshot.matchNumber);
@@ -62,7 +62,11 @@ public static class Ladder
         if (mainManager != null) mainManager.doReward = true;
     }
 
-    /// <summary>Whether the game scene skips its menu and starts the next match at once.</summary>
-    public static bool QuickStartDue(IStore store, Match.MainManager? mainManager) =>
-        store.GetInt(StoreKeys.TournamentMatchNumber, 0) != 0 || (mainManager?.doReward ?? false);
+    /// <summary>
+    /// Whether the game scene skips its menu and starts the next match at once: inside a tournament,
+    /// unless the player left a match for the menu, and always for a granted rematch.
+    /// </summary>
+    public static bool QuickStartDue(IStore store, Shell.MainManager? mainManager) =>
+        (store.GetInt(StoreKeys.TournamentMatchNumber, 0) != 0 && !(mainManager?.menuRequested ?? false))
+        || (mainManager?.doReward ?? false);
 }

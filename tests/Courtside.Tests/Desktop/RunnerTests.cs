@@ -22,11 +22,10 @@ public sealed class RunnerTests
     {
         private int _frames;
 
-        protected override void Start() => World.Store.SetInt("Played", World.Store.GetInt("Played") + 1);
-
         protected override void Update()
         {
-            if (++_frames != 30) return;
+            if (++_frames % 30 != 0) return;
+            World.Store.SetInt("Played", World.Store.GetInt("Played") + 1);
             AutoPlayer? bot = World.FindObjectOfType<AutoPlayer>();
             if (bot != null) bot.matchesFinished++;
         }
@@ -73,14 +72,14 @@ public sealed class RunnerTests
     }
 
     [Fact]
-    public void Each_finished_match_starts_over_from_the_start_up_save_until_enough_are_played()
+    public void Finished_matches_are_counted_on_the_real_save_until_enough_are_played()
     {
         var (code, world) = Run(Scenes(w => w.CreateObject("Match").AddComponent<FakeMatch>()), "--bot", "--matches", "3");
         Assert.Equal(0, code);
         Assert.Equal(3, world.FindObjectOfType<AutoPlayer>()!.matchesFinished);
-        // restored before every new match, so the counter never climbs past one match's worth
-        Assert.Equal(1, world.Store.GetInt("Played"));
-        Assert.Equal(1 + 3, world.Scenes.LoadCount); // start-up, then the game scene three times
+        // the runner neither rewinds the save nor reloads a scene: the game goes on by itself
+        Assert.Equal(3, world.Store.GetInt("Played"));
+        Assert.Equal(2, world.Scenes.LoadCount);
     }
 
     [Fact]

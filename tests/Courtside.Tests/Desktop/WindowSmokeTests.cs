@@ -60,6 +60,42 @@ public sealed class WindowSmokeTests(VirtualDisplay display) : IClassFixture<Vir
         Assert.True(File.Exists(Path.Combine(dir, "data", "courtside.log")), "the window run wrote no log file");
     }
 
+    [SkippableFact]
+    public void The_start_up_hands_over_to_the_game_scene_through_the_unseen_preview_and_the_menu_draws()
+    {
+        Skip.If(display.Display == null, display.Unavailable);
+        string dir = GameProcess.TempDir("window-startup");
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // consent answered in an earlier run: the start-up goes straight on to the game scene
+        File.WriteAllText(Path.Combine(data, "store.json"), "{ \"Privacy consent\": 1 }\n");
+        string shot = Path.Combine(dir, "menu.png");
+        var run = GameProcess.Run(
+            ["--data-dir", data, "--size", "960x540", "--screenshot", shot, "--at", "4.5", "--seconds", "4.8", "--seed", "7", "--stats"],
+            TimeSpan.FromSeconds(90), new Dictionary<string, string> { ["DISPLAY"] = display.Display! });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        string[] complaints = Complaints(run).ToArray();
+        Assert.True(complaints.Length == 0, "the window run complained:\n" + string.Join("\n", complaints));
+        // the prepared scene was drawn unseen, then the real one swapped in
+        Assert.Contains("load_preview_draw_ms: ", run.Output);
+        Assert.Contains("load_swap_frame_ms: ", run.Output);
+        string log = File.ReadAllText(Path.Combine(data, "courtside.log"));
+        Assert.Contains("OnLoadConsentForm:  Obtained", log);
+        Assert.Contains("MainManager Start: GameManager", log);
+        PngReader.Picture pic = PngReader.Read(shot);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < pic.Height; y += 3)
+            for (int x = 0; x < pic.Width; x += 3)
+            {
+                var (r, g, b) = pic.At(x, y);
+                colours.Add(r << 16 | g << 8 | b);
+            }
+        // the arena, the crowd, the avatar and the menu: far more than the start-up's backdrop and
+        // loading balls (about 530 at this size; the menu about 2800)
+        Assert.True(colours.Count >= 1200, $"only {colours.Count} distinct colours: the game scene did not draw");
+    }
+
     /// <summary>
     /// Warning and error lines of a run, raylib's ("WARNING: SHADER: ...") and the game's, but for
     /// the missing sound device of a display-only machine.

@@ -113,9 +113,11 @@ public sealed class ServiceTests : IDisposable
         World w = LocalWorld(new ServiceSettings { videoOutcome = outcome, videoSeconds = 5f });
         var results = new List<(bool ok, float at)>();
         w.Time.timeScale = 0;
-        w.Services.Ads!.ShowRewardedVideo("first", ok => results.Add((ok, w.Time.unscaledTime)));
+        IAdService ads = w.Services.Ads!;
+        ads.ShowRewardedVideo(ads.Networks[1], ok => results.Add((ok, w.Time.unscaledTime)));
         RewardedVideoOverlay video = Assert.IsType<RewardedVideoOverlay>(w.Overlay.Top);
-        Assert.False(w.Services.Ads.IsVideoReady("second"));
+        Assert.Equal((ads.Networks[1], 1), (video.title, video.clip));
+        Assert.False(ads.IsVideoReady(ads.Networks[0])); // one at a time
         w.Frames(60);
         Assert.True(w.Input.blocked);
         Assert.InRange(video.progress, 0.19f, 0.21f);
@@ -132,15 +134,25 @@ public sealed class ServiceTests : IDisposable
     {
         World w = LocalWorld(new ServiceSettings { videoSeconds = 5f });
         var results = new List<bool>();
-        w.Services.Ads!.ShowRewardedVideo("first", results.Add);
+        w.Input.screenWidth = 1280;
+        w.Input.screenHeight = 720;
+        w.Services.Ads!.ShowRewardedVideo(w.Services.Ads.Networks[0], results.Add);
         w.Frames(30);
-        Assert.True(w.Overlay.Top!.Press("Close"));
+        // the video covers the window; its close button sits in the top-right corner
+        var video = (RewardedVideoOverlay)w.Overlay.Top!;
+        Assert.Equal(new Rect(0, 0, w.Ui.CanvasSize.X, w.Ui.CanvasSize.Y), video.panel);
+        Rect close = video.Buttons[0].rect;
+        Assert.True(close.xMax > video.panel.xMax - 150 && close.y < 150, $"close button at {close}");
+        System.Numerics.Vector2 at = w.Ui.CanvasToScreen(close.center);
+        w.Input.FeedPointerDown(at.X, at.Y);
+        w.Step(Fixture.Frame);
+        w.Input.FeedPointerUp(at.X, at.Y);
         w.Frames(2);
         Assert.Equal(new[] { false }, results);
 
         w = LocalWorld(new ServiceSettings { videoOutcome = VideoOutcome.Fail });
         results.Clear();
-        w.Services.Ads!.ShowRewardedVideo("second", results.Add);
+        w.Services.Ads!.ShowRewardedVideo(w.Services.Ads.Networks[1], results.Add);
         Assert.Null(w.Overlay.Top);
         Assert.Empty(results);
         w.Step(Fixture.Frame);
@@ -148,30 +160,85 @@ public sealed class ServiceTests : IDisposable
     }
 
     [Fact]
-    public void Local_consent_shows_its_form_only_when_required_and_answering_obtains_consent()
+    public void Local_consent_asks_on_the_first_run_keeps_the_answer_in_the_store_and_asks_again_only_when_forced()
     {
-        World w = LocalWorld(new ServiceSettings { consentRequired = true });
+        var store = new MemoryStore();
+        World Run(ServiceSettings settings)
+        {
+            World world = LocalWorld(settings);
+            world.Store = store;
+            return world;
+        }
+
+        World w = Run(new ServiceSettings());
         IConsentService consent = w.Services.Consent!;
         var j = new List<string>();
         Assert.Equal("Unknown", consent.ConsentStatus);
         consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), e => j.Add($"updated {e}"));
+        Assert.Empty(j);
         w.Step(Fixture.Frame);
         Assert.True(consent.IsConsentFormAvailable);
         Assert.Equal("Required", consent.ConsentStatus);
+        Assert.Null(consent.UserConsent);
         consent.LoadForm((form, e) => { j.Add($"loaded {form} {e}"); consent.ShowForm(form!, err => j.Add($"dismissed {err}")); });
         w.Step(Fixture.Frame);
-        ConsentFormOverlay form = Assert.IsType<ConsentFormOverlay>(w.Overlay.Top);
-        form.Press("Decline");
+        ConsentFormOverlay overlay = Assert.IsType<ConsentFormOverlay>(w.Overlay.Top);
+        Assert.Equal(new[] { ConsentFormOverlay.AgreeLabel, ConsentFormOverlay.DeclineLabel }, overlay.Buttons.Select(b => b.label));
+        overlay.Press(ConsentFormOverlay.DeclineLabel);
         w.Step(Fixture.Frame);
-        Assert.Equal(new[] { "updated ", "loaded consent form ", "dismissed " }, j);
+        Assert.Equal(new[] { "updated ", "loaded local consent form ", "dismissed " }, j);
         Assert.Equal("Obtained", consent.ConsentStatus);
-        Assert.False(((LocalConsentService)consent).consentGiven);
+        Assert.False(consent.UserConsent);
 
-        w = LocalWorld(new ServiceSettings { consentRequired = false });
-        consent = w.Services.Consent!;
+        // the next run finds the answer: consent obtained, the player keeps their word
+        consent = Run(new ServiceSettings()).Services.Consent!;
         consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => { });
-        Assert.False(consent.IsConsentFormAvailable);
-        Assert.Equal("NotRequired", consent.ConsentStatus);
+        Assert.Equal("Obtained", consent.ConsentStatus);
+        Assert.False(consent.UserConsent);
+
+        consent = Run(new ServiceSettings { consentRequired = true }).Services.Consent!;
+        consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), _ => { });
+        Assert.Equal("Required", consent.ConsentStatus);
+    }
+
+    [Theory]
+    [InlineData(ConsentFault.Update, "update")]
+    [InlineData(ConsentFault.Load, "load")]
+    [InlineData(ConsentFault.Show, "show")]
+    [InlineData(ConsentFault.Silent, "none")]
+    public void A_forced_fault_fails_only_its_own_step_and_the_silent_one_never_answers(ConsentFault fault, string failing)
+    {
+        World w = LocalWorld(new ServiceSettings { consentFault = fault });
+        IConsentService consent = w.Services.Consent!;
+        var answers = new Dictionary<string, ConsentError?>();
+        consent.RequestConsentInfoUpdate(new ConsentRequestParameters(), e => answers["update"] = e);
+        w.Frames(2);
+        if (fault == ConsentFault.Silent)
+        {
+            w.Frames(600);
+            Assert.Empty(answers);
+            return;
+        }
+        consent.LoadForm((_, e) => answers["load"] = e);
+        w.Frames(2);
+        if (failing == "show") consent.ShowForm(new ConsentForm(), e => answers["show"] = e);
+        w.Frames(2);
+
+        string[] steps = { "update", "load", "show" };
+        foreach (string step in steps.TakeWhile(x => x != failing)) Assert.Null(answers[step]);
+        Assert.Contains("forced failure", answers[failing]!.message);
+        Assert.Null(w.Overlay.Top);
+    }
+
+    [Fact]
+    public void The_leaderboard_view_lists_totals_best_first()
+    {
+        var view = new LeaderboardOverlay("Leaderboard",
+            new[] { new LeaderboardRow(3, "C", 100, false), new LeaderboardRow(1, "A", 900, false), new LeaderboardRow(2, "You", 500, true) },
+            Array.Empty<AchievementRow>());
+        Assert.Equal(new[] { "A", "You", "C" }, view.rows.Select(r => r.player));
+        Assert.Equal("", view.message);
+        Assert.Equal("No scores yet: win a match to post one.", new LeaderboardOverlay("Leaderboard", Array.Empty<LeaderboardRow>(), Array.Empty<AchievementRow>()).message);
     }
 
     [Fact]

@@ -39,12 +39,13 @@ public class GameSceneMatchTests
         Assert.Equal(1, bot.matchesFinished);
         Assert.Contains("StartGame", world.Log.Lines);
         string line = Assert.Single(world.Log.Lines, l => l.StartsWith("bot: ", StringComparison.Ordinal));
-        System.Text.RegularExpressions.Match m = Regex.Match(line, @"^bot: match 1 (?<result>won|lost) (?<player>\d)-(?<opponent>\d) speed=(?<speed>\d+) shots=\d+ returns=\d+ outs=\d+ nets=\d+ fireballs=0 seconds=\d+\.\d pointer=\d+ keyboard=0 pad=0$", RegexOptions.NonBacktracking | RegexOptions.ExplicitCapture);
+        System.Text.RegularExpressions.Match m = Regex.Match(line, @"^bot: match 1 (?<result>won|lost) (?<player>\d)-(?<opponent>\d) (?<name>.+) \(tournament (?<tournament>\d+), match 2 of 3\) speed=(?<speed>\d+) shots=\d+ returns=\d+ outs=\d+ nets=\d+ fireballs=0 seconds=\d+\.\d diamonds=\d+ pointer=\d+ keyboard=0 pad=0$", RegexOptions.NonBacktracking | RegexOptions.ExplicitCapture);
         Assert.True(m.Success, line);
         int player = int.Parse(m.Groups["player"].Value, CultureInfo.InvariantCulture), opponent = int.Parse(m.Groups["opponent"].Value, CultureInfo.InvariantCulture);
         bool won = m.Groups["result"].Value == "won";
         Assert.Equal(3, won ? player : opponent);
         Assert.True(won ? opponent < 3 : player < 3);
+        Assert.Equal((Constants.TOURNAMENT_NAMES[tournament], tournament), (m.Groups["name"].Value, int.Parse(m.Groups["tournament"].Value, CultureInfo.InvariantCulture)));
         Assert.Equal(speed, int.Parse(m.Groups["speed"].Value, CultureInfo.InvariantCulture));
         Assert.Equal(won ? player * 100 - opponent * 50 : 0, world.Store.GetInt(StoreKeys.Highscore));
         Assert.True(marked); // balls that land leave their marks on the court
@@ -105,7 +106,9 @@ public class GameSceneMatchTests
         Assert.True(served.inactive);
         int loads = world.Scenes.LoadCount;
         Until(world, () => world.Scenes.LoadCount > loads, 5f);
-        Assert.Equal((false, "0 - 3"), MatchInfo.Take(world));
+        // the results scene took the match's record as it opened
+        Courtside.Game.Tournament.Results.DanceScene results = world.FindObjectOfType<Courtside.Game.Tournament.Results.DanceScene>()!;
+        Assert.Equal((false, "0 - 3"), (results.won, results.score!.text));
         Assert.Equal(0, world.Log.ExceptionCount);
     }
 

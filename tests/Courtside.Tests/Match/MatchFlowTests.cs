@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Match;
+using Courtside.Game.Shell;
 using Courtside.Game.Tournament;
 using Xunit;
 

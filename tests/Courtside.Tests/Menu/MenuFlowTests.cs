@@ -120,8 +120,11 @@ public sealed class MenuFlowTests
         Assert.True(f.Active("playButton"));
         Assert.Equal(1, f.World.Scenes.ActiveIndex);
         Assert.Equal(0, f.World.Log.ExceptionCount);
+        // no game services: nobody is signed in, and the alert says so
+        Assert.True(f.World.Overlay.Top is AlertOverlay alert && alert.Press("OK"));
+        f.Step();
 
-        var services = new ScriptedGameServices(f.World.Services);
+        var services = new ScriptedGameServices(f.World.Services) { signedIn = true };
         f.World.Services.GameServices = services;
         f.Click("ranksButton");
         Assert.Equal(new[] { "Leaderboard" }, services.leaderboardsShown);

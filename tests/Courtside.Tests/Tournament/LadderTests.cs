@@ -1,5 +1,5 @@
 using Courtside.Engine;
-using Courtside.Game.Match;
+using Courtside.Game.Shell;
 using Courtside.Game.Tournament;
 using Xunit;
 
