@@ -168,7 +168,19 @@ public sealed partial class AutoPlayer : Behaviour
         // keys and pad: walk the focus to it, then press; the next look comes sooner
         bool there = World.Ui.Focus.Current?.name == target;
         if (!there) _nextMenuClick = now + 0.25f;
-        Tap(there ? UiActions.Confirm : UiActions.Down);
+        Tap(there ? UiActions.Confirm : StepToward(target));
+    }
+
+    /// <summary>The arrow that moves the focus towards a widget, as a player looking at the screen would pick it.</summary>
+    private string StepToward(string target)
+    {
+        Selectable? at = World.Ui.Focus.Current;
+        RectTransform? from = at?.GetComponent<RectTransform>();
+        RectTransform? to = World.Find(target)?.GetComponent<RectTransform>();
+        if (from == null || to == null) return UiActions.Down;
+        System.Numerics.Vector2 d = to.rect.center - from.rect.center;
+        if (MathF.Abs(d.Y) >= MathF.Abs(d.X)) return d.Y > 0 ? UiActions.Down : UiActions.Up;
+        return d.X > 0 ? UiActions.Right : UiActions.Left;
     }
 
     /// <summary>A press and release of an action's key or pad button, on the bot's device.</summary>

@@ -52,10 +52,12 @@ public sealed class DeviceRunTests
         return (code, seen!, watch!);
     }
 
-    private static string Script(IEnumerable<string> menuSteps, string verb, Func<int, double, string[]> press)
+    private static string Script(IEnumerable<string> menuSteps, string verb, string confirm, Func<int, double, string[]> press)
     {
-        var sb = new StringBuilder("# one device only: the controls page, the menu, the list, a whole match\n");
-        double t = 1.0;
+        var sb = new StringBuilder("# one device only: the consent form, the controls page, the menu, the list, a whole match\n");
+        // a fresh data folder: the consent form comes up after the logo; Confirm agrees
+        sb.Append(CultureInfo.InvariantCulture, $"5.00 {verb} {confirm}\n");
+        double t = 8.0;
         foreach (string step in menuSteps)
         {
             sb.Append(CultureInfo.InvariantCulture, $"{t:0.00} {verb} {step}\n");
@@ -96,10 +98,10 @@ public sealed class DeviceRunTests
             // Settings (below and right of Play), Controls (third in reading order), the Hit row's
             // key, H; Esc twice back to the menu, Enter on Play and on the current tournament
             ? Script(["Down", "Right", "Enter", "Tab", "Tab", "Tab", "Enter", "Down", "Down", "Down", "Down", "Down", "Down", "Enter", "H", "Escape", "Escape", "Enter", "Enter"],
-                "key", KeyPress)
+                "key", "Enter", KeyPress)
             // the same with the D-pad: Controls is left of Vibration; the Hit row's pad cell, RB
             : Script(["DpadDown", "DpadRight", "South", "DpadDown", "DpadDown", "DpadLeft", "South", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadRight", "South", "RightBumper", "East", "East", "South", "South"],
-                "pad", PadPress);
+                "pad", "South", PadPress);
         Assert.DoesNotContain(File.ReadAllLines(script), l => l.Contains(" down ", StringComparison.Ordinal) || l.Contains(" click ", StringComparison.Ordinal));
 
         var (code, world, watch) = Run("--script", script, "--seconds", "200");
@@ -107,7 +109,7 @@ public sealed class DeviceRunTests
         Assert.Equal(0, code);
         Assert.Contains(device == "keyboard" ? "Controls: Hit / serve: H" : "Controls: Hit / serve: RB", world.Log.Lines);
         Assert.Contains("StartGame", world.Log.Lines);
-        Assert.True(watch.matchesOver >= 1, $"no match was finished: {watch.keyShots + watch.padShots} shots");
+        Assert.True(watch.matchesOver >= 1, $"no match was finished: {watch.keyShots + watch.padShots} shots, {watch.pointsWon} points");
         Assert.Equal(0, watch.pointerShots);
         Assert.True(device == "keyboard" ? watch.keyShots > 0 && watch.padShots == 0 : watch.padShots > 0 && watch.keyShots == 0,
             $"keys {watch.keyShots}, pad {watch.padShots}");
