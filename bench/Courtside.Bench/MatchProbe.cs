@@ -53,8 +53,11 @@ internal static class MatchProbe
         long bytes = 0, ticks = 0;
         var times = new List<double>();
         int counted = 0, allocating = 0, loads = world.Scenes.LoadCount, skipUntil = 0;
+        // PROBE_POWERUP=1 places a power-up after every point while none waits: fire balls all match long
+        int? powerupChance = int.TryParse(Environment.GetEnvironmentVariable("PROBE_POWERUP"), CultureInfo.InvariantCulture, out int pc) ? pc : null;
         for (int i = 0; i < frames; i++)
         {
+            if (powerupChance is int chance && world.FindObjectOfType<Courtside.Game.Match.PowerupBallSpawner>() is { } spawner) spawner.chance = chance;
             int objs = world.Objects.Count;
             if (noCrowd && i < skipUntil) DropCrowd(world);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -70,7 +73,7 @@ internal static class MatchProbe
             bytes += db;
             ticks += dt;
             if (Environment.GetEnvironmentVariable("PROBE_STATIC") != null) WatchStatic(world, i);
-            if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
+            if (db > 0) { allocating++; if (Environment.GetEnvironmentVariable("PROBE_FRAMES") != null) Console.WriteLine($"frame {i} +{i - skipUntil + 60} after load: {db} B, {Stopwatch.GetElapsedTime(0, dt).TotalMilliseconds:0.00} ms, objects {objs} -> {world.Objects.Count}: {NewNames(world, objs)}"); }
         }
         probe?.Stop();
         var byType = typeof(World).GetField("ByType")?.GetValue(null) as Dictionary<Type, double>;

@@ -9,7 +9,8 @@ public static class Program
     // dotnet run -c Release --project bench/Courtside.Bench -- --quick   (a few seconds: time and bytes per op)
     // dotnet run -c Release --project bench/Courtside.Bench -- --alloc-match [frames]   (bot matches: bytes per frame, who allocates;
     //     PROBE_FRAMES=1 lists each allocating frame and the objects it made, PROBE_SAMPLE=1 samples the types,
-    //     PROBE_TYPES=1 times each behaviour type and engine part, PROBE_NOCROWD=1 plays with empty stands, PROBE_MATCH=2 a full house)
+    //     PROBE_TYPES=1 times each behaviour type and engine part, PROBE_NOCROWD=1 plays with empty stands, PROBE_MATCH=2 a full house,
+    //     PROBE_POWERUP=1 a power-up after every point)
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--quick") { Quick(); return; }

@@ -26,6 +26,7 @@ public sealed class GameSession : IDisposable
     private AutoPlayer? _bot;
     private int _matchesSeen;
     private float _matchStartedAt;
+    private int _powerupChanceLoad = -1;
 
     /// <summary>One run of the game: its data folder, log, store, services and world.</summary>
     /// <param name="options">The command line.</param>
@@ -103,6 +104,7 @@ public sealed class GameSession : IDisposable
     {
         Frames++;
         if (ExitCode != null) return;
+        if (_options.PowerupChance is int chance) SetPowerupChance(chance);
         if (_bot != null && _bot.nothingLeftToPlay) { Finish(); return; }
         if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
         if (ExitCode != null) return;
@@ -111,6 +113,14 @@ public sealed class GameSession : IDisposable
         if (_options.Headless && _options.Seconds == null && _options.Frames == null && _options.Matches == null
             && _script != null && _script.Finished && World.Time.unscaledTime >= _script.LastTime + 1.0)
             Finish();
+    }
+
+    /// <summary>--powerup-chance: set on the spawner of each match scene once it is loaded.</summary>
+    private void SetPowerupChance(int chance)
+    {
+        if (World.Scenes.LoadCount == _powerupChanceLoad) return;
+        _powerupChanceLoad = World.Scenes.LoadCount;
+        if (World.FindObjectOfType<PowerupBallSpawner>(includeInactive: true) is PowerupBallSpawner spawner) spawner.chance = chance;
     }
 
     /// <summary>Headless frames are exactly 1/60 s, so count them; the window goes by its clock.</summary>

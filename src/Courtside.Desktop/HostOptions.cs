@@ -28,6 +28,8 @@ public sealed class HostOptions
     /// <summary>The one device the bot's hands are on.</summary>
     public InputDevice BotDevice = InputDevice.Pointer;
     public int? Matches;
+    /// <summary>One roll in this many between points places a power-up, in every match (1: after every point).</summary>
+    public int? PowerupChance;
     public bool Help;
     /// <summary>Settings of the local platform services (sign-in, rewarded video, consent, language).</summary>
     public ServiceSettings Services = new();
@@ -112,6 +114,7 @@ public sealed class HostOptions
                         break;
                     }
                 case "--matches": o.Matches = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
+                case "--powerup-chance": o.PowerupChance = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
                 case "--signed-out": NoValue(); o.Services.signedIn = false; break;
                 case "--video":
                     {
@@ -216,6 +219,7 @@ public sealed class HostOptions
   --bot               an automatic player plays the matches
   --bot-device D      with --bot: pointer (default), keyboard or pad, the one device it plays with
   --matches N         with --headless --bot: stop after N finished matches
+  --powerup-chance N  one roll in N between points places a power-up (1: after every point)
   --signed-out        the local game services start signed out
   --video OUTCOME     how a rewarded video ends: complete (default), fail or close
   --video-seconds S   how long a rewarded video plays (default 5)

@@ -13,6 +13,8 @@ public static class Sounds
 
     private static readonly Lazy<AudioClip> s_ballHit = new(() => Make("Ball hit", BallHit()));
     private static readonly Lazy<AudioClip> s_fireBall = new(() => Make("Fire ball", FireBall()));
+    private static readonly Lazy<AudioClip> s_powerup = new(() => Make("Power-up", Powerup(), normalise: 0.8f));
+    private static readonly Lazy<AudioClip> s_crater = new(() => Make("Crater", Crater()));
     private static readonly Lazy<AudioClip> s_pointWon = new(() => Make("Point won", PointWon()));
     private static readonly Lazy<AudioClip> s_pointLost = new(() => Make("Point lost", PointLost()));
     private static readonly Lazy<AudioClip> s_matchPoint = new(() => Make("Match point", MatchPoint()));
@@ -26,6 +28,10 @@ public static class Sounds
     public static AudioClip BallHitClip => s_ballHit.Value;
     /// <summary>A roaring whoosh when a ball catches fire.</summary>
     public static AudioClip FireBallClip => s_fireBall.Value;
+    /// <summary>A shimmering upward sparkle when a power-up appears on the court.</summary>
+    public static AudioClip PowerupClip => s_powerup.Value;
+    /// <summary>A deep thump and crackle where a fire ball breaks the court.</summary>
+    public static AudioClip CraterClip => s_crater.Value;
     /// <summary>A bright rising chime.</summary>
     public static AudioClip PointWonClip => s_pointWon.Value;
     /// <summary>A low falling tone.</summary>
@@ -114,6 +120,50 @@ public static class Sounds
             rumblePhase = Wrap(rumblePhase + MathF.Tau * (70 + 30 * MathF.Sin(t * 17)) / SampleRate);
             float rumble = MathF.Sin(rumblePhase) * 0.45f;
             s[i] = (roar * 2.2f + rumble) * env;
+        }
+        return s;
+    }
+
+    private static float[] Powerup()
+    {
+        float[] s = new float[Length(1.0f)];
+        // a quick run up a bright chord, high enough not to be taken for the point chimes
+        float[] notes = { 86, 90, 93, 98, 102 }; // D6 F#6 A6 D7 F#7
+        for (int k = 0; k < notes.Length; k++) Bell(s, k * 0.05f, notes[k], 0.75f, 0.3f, 7f);
+        var noise = new Noise(41);
+        LowPass lo = new(), hi = new();
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            // a soft rising glide under the run, and a breath of air that swells and dies away
+            float f = 420 + 900 * t;
+            phase = Wrap(phase + MathF.Tau * f / SampleRate);
+            float glide = MathF.Sin(phase) * MathF.Min(1, t / 0.05f) * MathF.Exp(-t * 4.5f) * 0.18f;
+            float n = noise.Next();
+            float air = (hi.Step(n, 9000) - lo.Step(n, 2500)) * MathF.Sin(MathF.PI * MathF.Min(1, t / 0.6f)) * 0.3f;
+            s[i] += glide + air;
+        }
+        return s;
+    }
+
+    private static float[] Crater()
+    {
+        float[] s = new float[Length(0.9f)];
+        var noise = new Noise(57);
+        LowPass body = new(), crackle = new();
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float f = 48 + 90 * MathF.Exp(-t * 14); // drops into a low thud
+            phase = Wrap(phase + MathF.Tau * f / SampleRate);
+            float thump = MathF.Sin(phase) * MathF.Min(1, t / 0.004f) * MathF.Exp(-t * 6f);
+            float n = noise.Next();
+            float blast = body.Step(n, 900) * MathF.Exp(-t * 11f) * 2.2f;
+            // bits of court pattering down after the blast
+            float grit = crackle.Step(n, 4000) * (n > 0.93f ? 1f : 0.15f) * MathF.Exp(-MathF.Max(0, t - 0.08f) * 5f) * 0.6f;
+            s[i] = thump + blast + grit;
         }
         return s;
     }

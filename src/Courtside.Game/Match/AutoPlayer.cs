@@ -37,6 +37,8 @@ public sealed partial class AutoPlayer : Behaviour
     public float serveLook = 0.5f;
     /// <summary>Chance of a second press when the first came too early.</summary>
     public float retryChance = 0.6f;
+    /// <summary>How often it goes for a waiting power-up instead of aiming away from the opponent.</summary>
+    public float powerupChance = 0.7f;
     /// <summary>Unscaled seconds between the bot's clicks in the menu (long enough for panels to open).</summary>
     public float menuPause = 1.5f;
     /// <summary>What its hands are on: the pointer (a swipe), the keyboard (the hit and aim keys) or the pad.</summary>
@@ -217,7 +219,7 @@ public sealed partial class AutoPlayer : Behaviour
         if (!player.shoot || Time.time - _barSeenAt < serveLook) return;
         if (player.Fill >= _serveTarget && player.delta > 0 || player.Fill > 0.985f)
         {
-            Swipe(player, AimFor(player));
+            Swipe(player, AimFor(player, null));
             _serveTarget = -1f;
             _barSeenAt = -1f;
         }
@@ -246,25 +248,43 @@ public sealed partial class AutoPlayer : Behaviour
         {
             _pressedThisBall = true;
             if (!player.shoot) return;
-            Swipe(player, AimFor(player));
+            Swipe(player, AimFor(player, ball));
         }
         else if (_pressedThisBall && !_retried && player.RangeShown && player.shoot && !player.canShoot && !ball.rb!.isKinematic)
         {
             // the first press came before the ball was in reach: a second, hurried try
             _retried = true;
-            if (_rng.NextDouble() < retryChance) Swipe(player, AimFor(player));
+            if (_rng.NextDouble() < retryChance) Swipe(player, AimFor(player, ball));
         }
     }
 
-    /// <summary>Away from the opponent, as deep as the bot dares, with a hand that is not quite steady.
-    /// In the bonus round every ball the opponent reaches pays, so it aims at the opponent.</summary>
-    private float AimFor(Player player)
+    /// <summary>
+    /// Through a waiting power-up, most of the time; otherwise away from the opponent, as deep as
+    /// the bot dares. Either way with a hand that is not quite steady. In the bonus round every
+    /// ball the opponent reaches pays, so it aims at the opponent.
+    /// </summary>
+    private float AimFor(Player player, Ball? ball)
     {
         float ox = player.opponent?.position.X ?? 0f;
         if (_manager != null && _manager.bonus) return Math.Clamp(ox + Gaussian(0f, aimSpread * 0.5f), -player.moveRange, player.moveRange);
+        GameObject? powerup = FindObjectOfType<PowerupBallSpawner>()?.ball;
+        if (powerup != null && !powerup.IsDestroying && _rng.NextDouble() < powerupChance)
+            return AimThrough(player, ball, powerup.transform.position) + Gaussian(0f, aimSpread * 0.5f);
         float side = MathF.Abs(ox) < 0.4f ? (_rng.Next(2) == 0 ? -1f : 1f) : -MathF.Sign(ox);
         float depth = aimDepthMin + (float)_rng.NextDouble() * (aimDepthMax - aimDepthMin);
         return side * player.moveRange * depth + Gaussian(0f, aimSpread);
+    }
+
+    /// <summary>The aim on the opponent's line that sends the ball over the given spot.</summary>
+    private static float AimThrough(Player player, Ball? ball, System.Numerics.Vector3 spot)
+    {
+        // the shot flies from where the ball is along the line from the character to the aim point
+        System.Numerics.Vector3 p = player.transform.position;
+        System.Numerics.Vector3 from = ball != null ? ball.transform.position : p;
+        float aimZ = player.opponent?.position.Z ?? -p.Z;
+        float toSpot = spot.Z - from.Z;
+        if (MathF.Abs(toSpot) < 0.1f) return spot.X;
+        return Math.Clamp(p.X + (spot.X - from.X) * (aimZ - p.Z) / toSpot, -player.moveRange, player.moveRange);
     }
 
     private void Swipe(Player player, float aimX)

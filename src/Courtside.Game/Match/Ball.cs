@@ -71,9 +71,13 @@ public sealed class Ball : Behaviour
         if (IsFireBall)
         {
             if (brokenFloor != null) World.Pool(brokenFloor).Spawn(at - 4 * offset * Vector3.UnitY);
-            FindObjectOfType<GameManager>()?.FireBall();
+            // one point a rally: a fire ball that already won its point in a court volume on the
+            // way (a wide one flies into the volume behind the opponent before it lands), or was
+            // lit after its point, only breaks the court
+            if (!inactive) FindObjectOfType<GameManager>()?.FireBall();
             leaving = true;
             Destroy(gameObject);
+            return;
         }
         if (inactive) return;
         if (playerHit && at.Z > LongLimit)

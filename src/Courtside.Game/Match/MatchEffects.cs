@@ -19,6 +19,8 @@ public sealed class CourtMark : Behaviour
     /// <summary>Sparks or dust thrown up once, where the mark appears.</summary>
     public ParticleSystem? burst;
     public int burstCount;
+    /// <summary>Heard each time the mark appears (the blast of a fire ball's crater).</summary>
+    public AudioSource? sound;
 
     private Vector3 _baseScale;
     private float _age;
@@ -41,6 +43,7 @@ public sealed class CourtMark : Behaviour
         foreach (var (mat, alpha) in _materials) mat.color = mat.color.WithAlpha(alpha);
         transform.localScale = _baseScale * 0.01f;
         if (burst != null && burstCount > 0) burst.Emit(burstCount);
+        sound?.Play();
     }
 
     protected override void Update()

@@ -1,16 +1,34 @@
+using System.Numerics;
 using Courtside.Engine;
 
 namespace Courtside.Game.Match;
 
 /// <summary>
-/// Places the power-ups that set a ball on fire. Between points the match asks it for a roll
-/// through <see cref="RandomSpawn"/>; the power-ups themselves are not in the game yet, so the roll
-/// places nothing and the match plays without fire balls until they arrive.
+/// Places the power-ups that set a ball on fire. Between points the match asks it for a roll; one
+/// roll in <see cref="chance"/> puts a power-up somewhere on a strip across the court, centred on
+/// the spawner. There is never more than one: a power-up nobody shoots through waits for the rest
+/// of the match, and later rolls place nothing until it has been used up.
 /// </summary>
 public sealed class PowerupBallSpawner : Behaviour
 {
-    /// <summary>Rolls for a power-up between points: this is where one will be placed on the court.</summary>
+    /// <summary>The power-up: carries a <see cref="PowerupBall"/> and a trigger volume.</summary>
+    public Template? powerup;
+    /// <summary>Half-width of the strip along x, centred on the spawner, where a power-up may appear.</summary>
+    public float range = 2.5f;
+    /// <summary>One roll in this many places a power-up (while none is waiting).</summary>
+    public int chance = 3;
+    /// <summary>The power-up waiting on the court; null before the first and once it has gone.</summary>
+    public GameObject? ball;
+
+    /// <summary>One roll between points: maybe a power-up appears.</summary>
     public void RandomSpawn()
     {
+        // the roll comes first, also while a power-up waits, so every point draws the same way
+        if (Random.Range(0, chance) != 0) return;
+        if (ball != null && !ball.IsDestroyed) return;
+        if (powerup == null) return;
+        float offset = Random.Range(-range, range);
+        ball = Instantiate(powerup, transform.position + offset * Vector3.UnitX);
+        ball.GetComponent<PowerupBall>()?.SetSpawner(this);
     }
 }

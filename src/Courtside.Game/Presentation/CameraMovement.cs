@@ -26,6 +26,12 @@ public sealed class CameraMovement : Behaviour
     /// <summary>Factor applied to height by a zoom in (its inverse by a zoom out).</summary>
     public float zoomHeightMultiplier = 0.85f;
     public Transform? camTarget;
+    /// <summary>
+    /// World units per unit of a shake's amount. The callers' amounts (0.5 for a hit, 1.2 for a
+    /// fire ball) are kicks of that many units every frame, which on a court 7.4 long throw the
+    /// camera off the court; scaled, a hit is a twitch and a fire ball a jolt.
+    /// </summary>
+    public float shakeScale = 1f;
 
     /// <summary>The follow's smoothing velocity, carried from frame to frame.</summary>
     public Vector3 velocity;
@@ -76,7 +82,8 @@ public sealed class CameraMovement : Behaviour
             float rx = Random.Range(-1f, 1f);
             float ry = Random.Range(-1f, 1f);
             float rz = Random.Range(-1f, 1f);
-            transform.position += new Vector3(rx * amount, ry * amount, rz * amount);
+            float k = amount * shakeScale;
+            transform.position += new Vector3(rx * k, ry * k, rz * k);
             elapsed += Time.deltaTime;
             yield return null;
         }

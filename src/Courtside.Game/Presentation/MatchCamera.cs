@@ -23,6 +23,8 @@ public static class MatchCamera
     public const float Smoothness = 0.35f;
     public const float RotationForce = 2.2f;
     public const float ZoomHeightMultiplier = 0.85f;
+    /// <summary>A fire ball's shake (1.2 for 0.2 s) then moves the camera some 0.7 either way, a hit's a quarter of that.</summary>
+    public const float ShakeScale = 0.3f;
     /// <summary>How much the field of view closes at the end of the match.</summary>
     public const float EndZoomFov = 16f;
 
@@ -46,6 +48,7 @@ public static class MatchCamera
         follow.smoothness = Smoothness;
         follow.rotationForce = RotationForce;
         follow.zoomHeightMultiplier = ZoomHeightMultiplier;
+        follow.shakeScale = ShakeScale;
         follow.camTarget = target;
         follow.enabled = false;
 

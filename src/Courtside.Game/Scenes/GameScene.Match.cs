@@ -50,6 +50,36 @@ public static partial class GameScene
         /// <summary>The opponent serves from the height its returns leave at.</summary>
         public static readonly Vector3 OpponentServeSpotOffset = new(0f, 1.0f, -0.15f);
 
+        // ---- power-ups
+        /// <summary>
+        /// Power-ups appear on a strip across the court a stride short of the net, on the user's side:
+        /// a shot lit there blazes over the net for some 0.4 s (0.25 to 0.65) before it lands, where
+        /// one lit past the net would be down in 0.15. The user's shots cross it 0.6 to 2.5 high,
+        /// whatever height they were met at; from the middle the widest aim passes 2.1 to the side
+        /// there, so any spot of the strip can be reached from the middle and most from out wide.
+        /// </summary>
+        public static readonly Vector3 PowerupSpawnerPosition = new(0f, 0f, -0.55f);
+        public const float PowerupRange = 1.9f;
+        /// <summary>One roll in three between points: most matches see a power-up, few see two.</summary>
+        public const int PowerupChance = 3;
+        /// <summary>
+        /// The power-up's volume is a column from the court to above the highest shot there: the
+        /// user aims only sideways, so a shot through the column at any height counts. As wide as the
+        /// ring of fire under it.
+        /// </summary>
+        public static readonly Vector3 PowerupVolumeSize = new(1.1f, 2.8f, 0.5f);
+        /// <summary>The orb hovers at the height most shots pass there, well over the net.</summary>
+        public const float PowerupHoverHeight = 1.35f;
+        public const float PowerupCoreRadius = 0.24f;
+        /// <summary>
+        /// Shards thrown off when it is used: with a mass of 0.05 a push of 18 (times 0.7 to 1.4)
+        /// scatters them by up to 4 units a second on each axis, over their upward throw of 2.4.
+        /// </summary>
+        public const int PowerupShards = 8;
+        public const float PowerupShardForce = 18f;
+        /// <summary>Colliders of this group never touch each other: the ball and loose effect bits.</summary>
+        public const int LooseBitsGroup = 9;
+
         // ---- the camera
         /// <summary>
         /// Between points the match camera glides to the score view: a point over the middle of the
@@ -95,8 +125,15 @@ public static partial class GameScene
         Volume(world, volumes, "far volume", new Vector3(0, MatchTuning.BackVolumeHeight * 0.5f - 0.5f, MatchTuning.FarVolumeStartZ + MatchTuning.BackVolumeDepth * 0.5f), backSize, gm, net: false);
         Volume(world, volumes, "near volume", new Vector3(0, MatchTuning.BackVolumeHeight * 0.5f - 0.5f, MatchTuning.NearVolumeStartZ - MatchTuning.BackVolumeDepth * 0.5f), backSize, gm, net: false);
 
-        // the power-up spawner: nothing to place yet, the match asks it for a roll between points
-        world.CreateObject("PowerupBallSpawner").AddComponent<PowerupBallSpawner>();
+        // the power-up spawner: the match asks it for a roll between points
+        GameObject spawnerObject = world.CreateObject("PowerupBallSpawner");
+        spawnerObject.transform.position = MatchTuning.PowerupSpawnerPosition;
+        PowerupBallSpawner spawner = spawnerObject.AddComponent<PowerupBallSpawner>();
+        spawner.powerup = PowerupArt.Powerup(new PowerupArt.Shape(
+            MatchTuning.PowerupVolumeSize, MatchTuning.PowerupHoverHeight, MatchTuning.PowerupCoreRadius,
+            MatchTuning.PowerupShards, MatchTuning.PowerupShardForce, MatchTuning.LooseBitsGroup));
+        spawner.range = MatchTuning.PowerupRange;
+        spawner.chance = MatchTuning.PowerupChance;
     }
 
     private static void Volume(World world, GameObject parent, string name, Vector3 centre, Vector3 size, GameManager gm, bool net)
@@ -118,7 +155,11 @@ public static partial class GameScene
     private static Template BallTemplate()
     {
         var felt = new Material("Ball", Color.FromHex(0xE4F53A)) { emission = new Color(0.18f, 0.2f, 0.02f) };
-        var fire = new Material("Fire ball", Color.FromHex(0xFF8A1E)) { emission = new Color(0.9f, 0.35f, 0.05f) };
+        // red-orange with a glow of its own hue: a brighter glow would wash it out to the felt's yellow
+        var fire = new Material("Fire ball", Color.FromHex(0xFF4A10)) { emission = new Color(0.75f, 0.2f, 0.02f) };
+        var flameGlow = new Material("fire glow", new Color(1f, 0.55f, 0.12f, 0.45f), unlit: true);
+        var flameOuter = new Material("flame", new Color(1f, 0.36f, 0.05f, 0.8f), unlit: true);
+        var flameInner = new Material("flame core", new Color(1f, 0.86f, 0.32f, 0.92f), unlit: true);
         var markWhite = new Material("impact mark", new Color(1f, 1f, 1f, 0.85f), unlit: true);
         var markRed = new Material("out mark", Color.FromHex(0xFF3B30), unlit: true);
         var scorch = new Material("scorch", new Color(0.12f, 0.09f, 0.08f, 0.9f), unlit: true);
@@ -126,7 +167,7 @@ public static partial class GameScene
         // looked up once here, not in every copy: the mesh cache builds a key string each call
         Mesh impactRing = Meshes.Ring(0.62f, 24), outRing = Meshes.Ring(0.8f, 24);
         Mesh scorchDisc = Meshes.Disc(14), emberRing = Meshes.Ring(0.75f, 14), cube = Meshes.Cube;
-        Mesh sphere = Meshes.Sphere(10), torus = Meshes.Torus(0.07f, 24, 5);
+        Mesh sphere = Meshes.Sphere(10), torus = Meshes.Torus(0.07f, 24, 5), cone = Meshes.Cone(10);
         Template impact = new("ballEffect", w => Mark(w, "ballEffect", m =>
         {
             Flat(w, m, impactRing, markWhite, 0.5f, 0f);
@@ -137,6 +178,8 @@ public static partial class GameScene
             Bar(w, m, cube, markRed, -45f);
             Flat(w, m, outRing, markRed, 0.75f, 0f);
         }, hold: 1.1f));
+        // made with the scene, not in the frame of the first fire ball's impact
+        AudioClip craterClip = Sounds.CraterClip;
         Template crater = new("brokenFloor", w =>
         {
             // placed four ball radii below the ball's centre: its pieces sit three radii up, on the court
@@ -173,6 +216,10 @@ public static partial class GameScene
             CourtMark mark = c.GetComponent<CourtMark>()!;
             mark.burst = p;
             mark.burstCount = 40;
+            AudioSource blast = w.CreateObject("blast", c.transform).AddComponent<AudioSource>();
+            blast.clip = craterClip;
+            blast.volume = 0.9f;
+            mark.sound = blast;
             return c;
         });
 
@@ -190,6 +237,7 @@ public static partial class GameScene
             SphereCollider col = b.AddComponent<SphereCollider>();
             col.radius = 0.5f; // in the sphere's own units: the scale makes it the ball's radius
             col.material = MatchTuning.BallSurface;
+            col.ignoreGroup = MatchTuning.LooseBitsGroup;
 
             // the ring rides with the ball, flat, well outside it so it reads at the far end
             GameObject ring = world.CreateObject("circle", b.transform);
@@ -210,23 +258,32 @@ public static partial class GameScene
             tp.startSpeed = 0f;
             tp.rate = 70f;
             tp.loop = true;
-            tp.playOnAwake = true;
             tp.maxParticles = 32;
+            tp.Play(); // once set up: playOnAwake is read as the component is added
 
             GameObject flames = world.CreateObject("flames", b.transform);
             ParticleSystem fp = flames.AddComponent<ParticleSystem>();
-            fp.startColor = new Color(1f, 0.75f, 0.2f, 0.95f);
-            fp.endColor = new Color(0.9f, 0.15f, 0.05f, 0f);
-            fp.startSize = 0.32f;
-            fp.endSize = 0.06f;
-            fp.lifetime = 0.35f;
-            fp.startSpeed = 0.8f;
-            fp.spreadAngle = 40f;
+            // embers: white-hot where they leave the ball, red as they trail off and fade
+            fp.startColor = new Color(1f, 0.92f, 0.45f, 1f);
+            fp.endColor = new Color(0.85f, 0.1f, 0.02f, 0f);
+            fp.startSize = 0.16f;
+            fp.endSize = 0.04f;
+            fp.lifetime = 0.4f;
+            fp.startSpeed = 1.1f;
+            fp.spreadAngle = 60f;
             fp.gravity = -2.5f;
-            fp.rate = 90f;
+            fp.rate = 110f;
             fp.loop = true;
-            fp.playOnAwake = true;
-            fp.maxParticles = 48;
+            fp.maxParticles = 64;
+            fp.Play();
+            // the blaze itself: a glow and two cones of flame streaming back from the ball
+            FlameTail blaze = flames.AddComponent<FlameTail>();
+            blaze.body = rb;
+            blaze.glow = FlamePiece(world, flames, "glow", sphere, flameGlow);
+            blaze.outer = FlamePiece(world, flames, "outer flame", cone, flameOuter);
+            blaze.inner = FlamePiece(world, flames, "inner flame", cone, flameInner);
+            // out from the start: a ball served in the middle of a frame would burn until its Start
+            flames.SetActive(false);
 
             Animator grow = b.AddComponent<Animator>();
             grow.controller = new BallAnimatorController();
@@ -244,6 +301,15 @@ public static partial class GameScene
             ball.deadLifetime = MatchTuning.DeadBallLifetime;
             return b;
         });
+    }
+
+    private static Transform FlamePiece(World world, GameObject parent, string name, Mesh mesh, Material mat)
+    {
+        GameObject g = world.CreateObject(name, parent.transform);
+        MeshRenderer r = g.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = mat;
+        return g.transform;
     }
 
     private static GameObject Mark(World world, string name, Action<GameObject> build, float hold)

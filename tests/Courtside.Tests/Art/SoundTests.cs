@@ -8,13 +8,15 @@ public class SoundTests
 {
     public static TheoryData<string> Clips => new()
     {
-        "Ball hit", "Fire ball", "Point won", "Point lost", "Match point", "Countdown", "Click", "Crowd cheer", "Crowd groan", "Menu music",
+        "Ball hit", "Fire ball", "Power-up", "Crater", "Point won", "Point lost", "Match point", "Countdown", "Click", "Crowd cheer", "Crowd groan", "Menu music",
     };
 
     private static AudioClip Clip(string name) => name switch
     {
         "Ball hit" => Sounds.BallHitClip,
         "Fire ball" => Sounds.FireBallClip,
+        "Power-up" => Sounds.PowerupClip,
+        "Crater" => Sounds.CraterClip,
         "Point won" => Sounds.PointWonClip,
         "Point lost" => Sounds.PointLostClip,
         "Match point" => Sounds.MatchPointClip,

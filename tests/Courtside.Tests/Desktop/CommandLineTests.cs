@@ -28,6 +28,7 @@ public sealed class CommandLineTests
     [InlineData("--size 20x20 --headless --frames 1", "--size: '20x20'")]
     [InlineData("--seconds -1 --headless", "--seconds: '-1'")]
     [InlineData("--frames 0 --headless", "--frames: '0'")]
+    [InlineData("--powerup-chance 0", "--powerup-chance: '0' is not a whole number of 1 or more")]
     [InlineData("--seed many --headless --frames 1", "--seed: 'many'")]
     [InlineData("--headless --frames", "--frames needs a value")]
     [InlineData("--headless --frames 1 --frames 2", "--frames is given twice")]

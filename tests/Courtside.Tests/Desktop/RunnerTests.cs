@@ -83,6 +83,36 @@ public sealed class RunnerTests
     }
 
     [Fact]
+    public void Powerup_chance_reaches_the_spawner_of_every_match_scene()
+    {
+        var chances = new List<int>();
+        void Match(World w)
+        {
+            w.CreateObject("Match").AddComponent<FakeMatch>();
+            PowerupBallSpawner spawner = w.CreateObject("PowerupBallSpawner").AddComponent<PowerupBallSpawner>();
+            spawner.chance = 3;
+            chances.Add(0);
+            bool first = chances.Count == 1;
+            int frames = 0;
+            w.CreateObject("Watch").AddComponent<Probe>().see = () =>
+            {
+                chances[^1] = spawner.chance;
+                // after its match the first scene is loaded again, as the game goes back to its scene
+                if (first && ++frames == 40) w.Scenes.LoadScene(1);
+            };
+        }
+        var (code, _) = Run(Scenes(Match), "--bot", "--matches", "2", "--powerup-chance", "1");
+        Assert.Equal(0, code);
+        Assert.Equal([1, 1], chances);
+    }
+
+    private sealed class Probe : Behaviour
+    {
+        public Action? see;
+        protected override void Update() => see?.Invoke();
+    }
+
+    [Fact]
     public void A_match_that_never_ends_stops_the_run_with_exit_1()
     {
         var (code, world) = Run(Scenes(_ => { }), "--bot", "--matches", "1");
