@@ -89,6 +89,15 @@ public sealed class FocusNavigator
 
     internal void Update()
     {
+        Step();
+        _ringShown = ShowRing;
+    }
+
+    // the ring was on screen at the end of the last frame
+    private bool _ringShown;
+
+    private void Step()
+    {
         InputState input = _world.Input;
         if (input.blocked)
         {
@@ -137,6 +146,12 @@ public sealed class FocusNavigator
         {
             ClearPending();
             ConsumeDirections(input, dx, dy);
+            // coming from the mouse, the first move only shows where the focus is
+            if (!_ringShown)
+            {
+                _chosenByPlayer = true;
+                return;
+            }
             if (tab == 0 && _current.OnMove(dx, dy)) { _chosenByPlayer = true; return; }
             Move(dx, dy, tab);
         }

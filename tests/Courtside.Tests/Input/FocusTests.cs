@@ -75,6 +75,25 @@ public class FocusTests
     }
 
     [Fact]
+    public void Coming_from_the_mouse_the_first_arrow_only_shows_the_focus_and_the_next_moves_it()
+    {
+        var s = new Screen();
+        s.Add("play", 100, 100).defaultFocus = true;
+        s.Add("settings", 100, 300);
+        s.Frames(2);
+        s.W.Input.FeedPointerMove(900, 900);
+        s.Frames(1);
+        s.W.Input.FeedPointerMove(950, 950);
+        s.Frames(1);
+        Assert.False(s.W.Ui.Focus.ShowRing);
+        s.Key("Down");
+        Assert.Equal("play", s.Focused);
+        Assert.True(s.W.Ui.Focus.ShowRing);
+        s.Key("Down");
+        Assert.Equal("settings", s.Focused);
+    }
+
+    [Fact]
     public void Hidden_locked_covered_and_unnavigable_widgets_never_take_the_focus()
     {
         var s = new Screen();
