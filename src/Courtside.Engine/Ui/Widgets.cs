@@ -61,6 +61,12 @@ public sealed class Button : Selectable
         if (IsInteractable) Click();
     }
 
+    /// <summary>A direction while focused; true when the screen used it (the shop's action button
+    /// browses with left and right) instead of moving the focus on.</summary>
+    public Func<int, int, bool>? onMove;
+
+    protected internal override bool OnMove(int dx, int dy) => onMove?.Invoke(dx, dy) ?? false;
+
     /// <summary>Fires the click as if pressed (scripts, keyboard).</summary>
     public void Click()
     {
