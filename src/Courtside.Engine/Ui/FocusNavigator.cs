@@ -90,11 +90,11 @@ public sealed class FocusNavigator
     internal void Update()
     {
         Step();
-        _ringShown = ShowRing;
+        _hiddenByPointer = _current != null && _world.Input.lastDevice == InputDevice.Pointer;
     }
 
-    // the ring was on screen at the end of the last frame
-    private bool _ringShown;
+    // at the end of the last frame there was a focus, hidden because the mouse was in use
+    private bool _hiddenByPointer;
 
     private void Step()
     {
@@ -146,13 +146,13 @@ public sealed class FocusNavigator
         {
             ClearPending();
             ConsumeDirections(input, dx, dy);
+            if (tab == 0 && _current.OnMove(dx, dy)) { _chosenByPlayer = true; return; }
             // coming from the mouse, the first move only shows where the focus is
-            if (!_ringShown)
+            if (_hiddenByPointer)
             {
                 _chosenByPlayer = true;
                 return;
             }
-            if (tab == 0 && _current.OnMove(dx, dy)) { _chosenByPlayer = true; return; }
             Move(dx, dy, tab);
         }
         else if (_retries > 0)
