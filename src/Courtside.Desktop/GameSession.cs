@@ -2,6 +2,8 @@ using System.Globalization;
 using Courtside.Engine;
 using Courtside.Game;
 using Courtside.Game.Match;
+using Courtside.Game.Scenes;
+using Courtside.Game.Tournament.Results;
 
 namespace Courtside.Desktop;
 
@@ -25,6 +27,8 @@ public sealed class GameSession : IDisposable
     private readonly InputScript? _script;
     private AutoPlayer? _bot;
     private int _matchesSeen;
+    /// <summary>Enough matches are played; the run ends once the last one's results are in the save.</summary>
+    private bool _awaitingResults;
     private float _matchStartedAt;
     private int _powerupChanceLoad = -1;
 
@@ -134,6 +138,14 @@ public sealed class GameSession : IDisposable
     private void WatchMatches(int wanted)
     {
         AutoPlayer bot = _bot!;
+        if (_awaitingResults)
+        {
+            // the last match moves the ladder only once the results scene has opened
+            if (World.FindObjectOfType<DanceScene>() is not { duration: > 0 }) return;
+            World.Log.Info($"Runner: {_matchesSeen} matches finished");
+            Finish();
+            return;
+        }
         if (bot.matchesFinished > _matchesSeen)
         {
             // the bot goes on through the results (and the bonus round) to the next match itself,
@@ -141,6 +153,11 @@ public sealed class GameSession : IDisposable
             _matchesSeen = bot.matchesFinished;
             _matchStartedAt = World.Time.time;
             if (_matchesSeen < wanted) return;
+            if (World.Scenes.Find(GameScenes.ResultsName) != null)
+            {
+                _awaitingResults = true;
+                return;
+            }
             World.Log.Info($"Runner: {_matchesSeen} matches finished");
             Finish();
             return;

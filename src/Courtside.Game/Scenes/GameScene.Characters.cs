@@ -86,7 +86,9 @@ public static partial class GameScene
         World world = ctx.World;
 
         // ---- the user's character
-        GameObject playerObject = CharacterBuilder.Build(world, "Player", null, CharacterStyle.Player);
+        // the female avatar slot and the shop's women play in the female figure, as the menu shows them
+        bool female = PlayableFigure.IsFemale(world, world.Store.GetInt(Tournament.StoreKeys.Player, 0));
+        GameObject playerObject = CharacterBuilder.Build(world, "Player", null, CharacterStyle.Player with { Female = female });
         playerObject.transform.position = ArenaLayout.PlayerBaselineCentre;
         playerObject.transform.eulerAngles = new Vector3(0, 180, 0);
         CharacterRig playerRig = playerObject.GetComponent<CharacterRig>()!;
