@@ -45,6 +45,9 @@ public sealed class FocusNavigator
     /// <summary>The focused widget, if any.</summary>
     public Selectable? Current => _current;
 
+    /// <summary>The player (or a screen, through <see cref="Focus"/>) put the focus where it is; false while it is a pick of its own.</summary>
+    public bool ChosenByPlayer => _chosenByPlayer;
+
     /// <summary>The ring shows: there is a focus, the player is on a keyboard or pad, no overlay is up.</summary>
     public bool ShowRing => _current != null && _world.Input.lastDevice != InputDevice.Pointer && !_world.Input.blocked;
 

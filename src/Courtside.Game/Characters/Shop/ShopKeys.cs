@@ -14,7 +14,7 @@ public sealed class ShopKeys : Behaviour
     public Button? backButton;
 
     private GameObject? _actionShown;
-    private bool _focusPlaced;
+    private bool _actionPressable;
 
     protected override void Start()
     {
@@ -48,17 +48,17 @@ public sealed class ShopKeys : Behaviour
     private void PlaceFocus(PlayerShop s)
     {
         GameObject? action = First(s.selectButton, s.unlockButton, s.videoButton);
-        if (action == _actionShown && _focusPlaced) return;
+        bool pressable = action?.GetComponent<Button>()?.IsInteractable ?? false;
+        bool changed = action != _actionShown || pressable != _actionPressable;
         _actionShown = action;
+        _actionPressable = pressable;
         FocusNavigator focus = World.Ui.Focus;
         Selectable? at = focus.Current;
-        bool onShopControl = at == null || IsControl(s, at.gameObject);
-        if (!onShopControl) { _focusPlaced = true; return; }
-        Button? b = action?.GetComponent<Button>();
-        if (b == null || !b.IsInteractable) b = First(s.rightButton, s.leftButton)?.GetComponent<Button>();
-        if (b == null) return;
-        focus.Focus(b);
-        _focusPlaced = true;
+        // the player's own pick stays until the action on show changes; the focus's own picks give way
+        if (!changed && focus.ChosenByPlayer) return;
+        if (at != null && !IsControl(s, at.gameObject)) return;
+        Button? b = pressable ? action!.GetComponent<Button>() : First(s.rightButton, s.leftButton)?.GetComponent<Button>();
+        if (b != null && b != at) focus.Focus(b);
     }
 
     private static bool IsControl(PlayerShop s, GameObject go) =>
