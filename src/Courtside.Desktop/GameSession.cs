@@ -30,6 +30,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Enough matches are played; the run ends once the last one's results are in the save.</summary>
     private bool _awaitingResults;
     private float _matchStartedAt;
+    private readonly RenderBench? _bench;
     private int _powerupChanceLoad = -1;
 
     /// <summary>One run of the game: its data folder, log, store, services and world.</summary>
@@ -57,6 +58,11 @@ public sealed class GameSession : IDisposable
         if (!_folder.CanWrite) bootLog.Error($"Data folder: {_folder.Problem}; progress of this run will not be saved, and no log file is kept");
         else if (_fileLog.Problem != null) bootLog.Error("Log: " + _fileLog.Problem);
         Store = new JsonFileStore(_folder, bootLog);
+        if (options.BenchRender != null)
+        {
+            _bench = new RenderBench(options.BenchRender);
+            _bench.SeedStore(Store);
+        }
         World = (factory ?? GameApp.CreateWorld)(Store, options.Seed);
         // before the services load their file, so what they find wrong with it is seen
         World.Log.AddSink(_console);
@@ -88,7 +94,7 @@ public sealed class GameSession : IDisposable
         World.Scenes.LoadImmediately(0);
         if (_options.Bot)
         {
-            _bot = AutoPlayer.Attach(World);
+            _bot = AutoPlayer.Attach(World, _options.BotSkill is string skill ? Courtside.Game.Match.Bot.BotSkill.Find(skill) : null);
             _bot.device = _options.BotDevice;
         }
         _matchStartedAt = World.Time.time;
@@ -111,6 +117,8 @@ public sealed class GameSession : IDisposable
         if (_options.PowerupChance is int chance) SetPowerupChance(chance);
         if (_bot != null && _bot.nothingLeftToPlay) { Finish(); return; }
         if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
+        if (ExitCode != null) return;
+        if (_bench != null && _bench.AfterStep(World, Finish) is string problem) { Fail(2, problem); return; }
         if (ExitCode != null) return;
         if (_options.Frames is long f && Frames >= f) { Finish(); return; }
         if (_options.Seconds is double s && SecondsReached(s)) { Finish(); return; }
@@ -185,5 +193,13 @@ public sealed class GameSession : IDisposable
         World.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
         _folder.Dispose();
+        // a measuring run's save and log are its own; a failed one keeps them to be looked at
+        if (_bench != null && Result == 0)
+        {
+            try { Directory.Delete(_options.DataDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        else if (_bench != null) Console.Error.WriteLine($"Courtside: the measuring run's log is in {_options.DataDir}");
     }
 }

@@ -17,6 +17,7 @@ public static partial class GameScene
         BuildCharacters(ctx);
         BuildMatch(ctx);
         BuildHud(ctx);
+        BuildCues(ctx);
         BuildMenu(ctx);
         BuildCrowd(ctx);
         Finish(ctx);
@@ -26,6 +27,7 @@ public static partial class GameScene
     static partial void BuildCharacters(GameSceneContext ctx);
     static partial void BuildMatch(GameSceneContext ctx);
     static partial void BuildHud(GameSceneContext ctx);
+    static partial void BuildCues(GameSceneContext ctx);
     static partial void BuildMenu(GameSceneContext ctx);
     static partial void BuildCrowd(GameSceneContext ctx);
     static partial void Finish(GameSceneContext ctx);

@@ -52,7 +52,7 @@ public sealed class DeviceRunTests
         return (code, seen!, watch!);
     }
 
-    private static string Script(IEnumerable<string> menuSteps, string verb, string confirm, Func<int, double, string[]> press)
+    private static string Script(IEnumerable<string> menuSteps, string verb, string confirm, string pause, string down, Func<int, double, string[]> press)
     {
         var sb = new StringBuilder("# one device only: the consent form, the controls page, the menu, the list, a whole match\n");
         // a fresh data folder: the consent form comes up after the logo; Confirm agrees
@@ -70,12 +70,18 @@ public sealed class DeviceRunTests
         {
             foreach (string line in press(n++, h)) sb.Append(line).Append('\n');
         }
+        // the match won, the bracket waits: Confirm goes on to the tournament's next match, which
+        // the pause panel's MAIN MENU (one below RESUME) leaves for the menu
+        sb.Append(CultureInfo.InvariantCulture, $"{t + 152:0.00} {verb} {confirm}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"{t + 158:0.00} {verb} {pause}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"{t + 159:0.00} {verb} {down}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"{t + 160:0.00} {verb} {confirm}\n");
         string path = Path.Combine(GameProcess.TempDir("device-script"), "run.txt");
         File.WriteAllText(path, sb.ToString());
         return path;
     }
 
-    private const double Gap = 0.15, Hold = 0.1;
+    private const double Gap = 0.25, Hold = 0.2;
 
     private static string At(double t, string what) => string.Create(CultureInfo.InvariantCulture, $"{t:0.00} {what}");
 
@@ -86,7 +92,7 @@ public sealed class DeviceRunTests
     }
 
     private static string[] PadPress(int n, double t) =>
-        [At(t, n % 2 == 0 ? "axis LeftX -0.7" : "axis LeftX 0.7"), At(t, "paddown RightBumper"), At(t + Hold, "padup RightBumper"), At(t + Hold, "axis LeftX 0")];
+        [At(t, n % 2 == 0 ? "axis LeftX -0.8" : "axis LeftX 0.8"), At(t, "paddown RightBumper"), At(t + Hold, "padup RightBumper"), At(t + Hold, "axis LeftX 0")];
 
     public static TheoryData<string> Devices => new() { "keyboard", "pad" };
 
@@ -98,10 +104,10 @@ public sealed class DeviceRunTests
             // Settings (below and right of Play), Controls (third in reading order), the Hit row's
             // key, H; Esc twice back to the menu, Enter on Play and on the current tournament
             ? Script(["Down", "Right", "Enter", "Tab", "Tab", "Tab", "Enter", "Down", "Down", "Down", "Down", "Down", "Down", "Enter", "H", "Escape", "Escape", "Enter", "Enter"],
-                "key", "Enter", KeyPress)
+                "key", "Enter", "Escape", "Down", KeyPress)
             // the same with the D-pad: Controls is left of Vibration; the Hit row's pad cell, RB
             : Script(["DpadDown", "DpadRight", "South", "DpadDown", "DpadDown", "DpadLeft", "South", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadRight", "South", "RightBumper", "East", "East", "South", "South"],
-                "pad", "South", PadPress);
+                "pad", "South", "Start", "DpadDown", PadPress);
         Assert.DoesNotContain(File.ReadAllLines(script), l => l.Contains(" down ", StringComparison.Ordinal) || l.Contains(" click ", StringComparison.Ordinal));
 
         var (code, world, watch) = Run("--script", script, "--seconds", "200");
@@ -113,8 +119,9 @@ public sealed class DeviceRunTests
         Assert.Equal(0, watch.pointerShots);
         Assert.True(device == "keyboard" ? watch.keyShots > 0 && watch.padShots == 0 : watch.padShots > 0 && watch.keyShots == 0,
             $"keys {watch.keyShots}, pad {watch.padShots}");
-        if (device == "keyboard") Assert.True(watch.pointsWon >= 1, $"the keyboard run won no point: {watch.keyShots} shots");
-        GameManager gm = world.FindObjectOfType<GameManager>()!;
+        Assert.True(watch.pointsWon >= 1, $"the run won no point: {watch.keyShots + watch.padShots} shots");
+        GameManager? gm = world.FindObjectOfType<GameManager>();
+        Assert.True(gm != null, "not back in the game scene");
         Assert.Equal(MenuScreen.MainMenu, gm.CurrentScreen);
         Assert.Equal(0, world.Log.ExceptionCount);
     }
