@@ -13,6 +13,8 @@ public sealed class HostOptions
     /// <summary>True when --data-dir named the folder: one that cannot be used is then an error, not a run without saves.</summary>
     public bool DataDirGiven;
     public bool Headless;
+    /// <summary>True when --size named the size: the size kept in the save is then not used.</summary>
+    public bool SizeGiven;
     public int Width = 1280;
     public int Height = 720;
     public double? Seconds;
@@ -88,7 +90,7 @@ public sealed class HostOptions
                         break;
                     }
                 case "--headless": NoValue(); o.Headless = true; break;
-                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--seconds": o.Seconds = ParsePositive(flag, Value()); break;
                 case "--frames": o.Frames = ParseCount(flag, Value()); break;
                 case "--script": o.ScriptPath = Value(); break;

@@ -61,17 +61,19 @@ internal sealed class UiRenderer : IDisposable
             if (!ApplyClip(go, scale)) continue;
             ERect r = rt.rect;
             float x = r.x * scale, y = r.y * scale, w = r.width * scale, h = r.height * scale;
+            // sizes given in the widget's own units follow every scale above it
+            float own = scale * g.EffectiveScale;
             switch (g)
             {
                 case EImage img:
-                    DrawImage(img, x, y, w, h, scale, Tint(img, img.color, alpha));
+                    DrawImage(img, x, y, w, h, own, Tint(img, img.color, alpha));
                     break;
                 case Text t:
                     {
                         RColor col = ToRl(t.color, alpha);
                         RColor shadow = ToRl(t.shadowColor, alpha * t.shadowColor.A);
                         RColor outline = ToRl(t.outlineColor, alpha * t.outlineColor.A);
-                        _text.Draw(_painter, t, x, y, w, h, t.fontSize * scale, col, shadow, outline);
+                        _text.Draw(_painter, t, x, y, w, h, t.fontSize * own, col, shadow, outline);
                         break;
                     }
                 case RawImage raw when raw.texture != null:

@@ -198,6 +198,22 @@ public sealed class AlertOverlay : Overlay
     }
 }
 
+/// <summary>A question with a yes button (first, taken by Enter) and a no button (last, taken by Esc).</summary>
+public sealed class ConfirmOverlay : Overlay
+{
+    public ConfirmOverlay(string title, string message, string yes, string no, Action confirmed)
+    {
+        this.title = title;
+        this.message = message;
+        AddButton(yes, () => { Close(); confirmed(); });
+        AddButton(no, Close);
+    }
+
+    protected override Vector2 PanelSize => new(
+        Math.Clamp(title.Length * 30 + 140, 760, 1300),
+        Math.Clamp(300 + 46 * ((message.Length + 37) / 38), 340, 700));
+}
+
 /// <summary>
 /// The stack of platform overlays above every scene. The world updates it at the start of each
 /// frame, after the input snapshot: the top modal overlay takes the raw pointer (a button fires on

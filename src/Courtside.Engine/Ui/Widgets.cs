@@ -148,8 +148,33 @@ public sealed class Slider : Selectable
         value = _value == maxValue ? minValue : maxValue;
     }
 
-    protected internal override void OnPointerDown(Vector2 p) => DragTo(p);
-    protected internal override void OnDrag(Vector2 p) => DragTo(p);
+
+    /// <summary>A switch: a click flips it between its ends, a drag still slides it.</summary>
+    public bool toggleOnClick;
+    /// <summary>How far (canvas units) a press must travel before a switch counts it as a drag.</summary>
+    public float toggleDragThreshold = 12f;
+    private Vector2 _pressAt;
+    private bool _slid;
+
+    protected internal override void OnPointerDown(Vector2 p)
+    {
+        _pressAt = p;
+        _slid = false;
+        if (!toggleOnClick) DragTo(p);
+    }
+
+    protected internal override void OnDrag(Vector2 p)
+    {
+        if (toggleOnClick && !_slid && Vector2.Distance(p, _pressAt) < toggleDragThreshold) return;
+        _slid = true;
+        DragTo(p);
+    }
+
+    protected internal override void OnPointerUp(Vector2 p, bool inside)
+    {
+        if (!toggleOnClick || _slid || !inside || !IsInteractable) return;
+        value = normalizedValue >= 0.5f ? minValue : maxValue;
+    }
 
     private void DragTo(Vector2 p)
     {

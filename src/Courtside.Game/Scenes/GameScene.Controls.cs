@@ -30,7 +30,9 @@ public static partial class GameScene
 
         Image card = Card(world, "controlsWindow card", page.transform, MenuTuning.CardFace, 48);
         card.raycastTarget = true;
-        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, ControlsTuning.CardWidth, ControlsTuning.CardHeight);
+        RectTransform cardRect = card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, ControlsTuning.CardWidth, ControlsTuning.CardHeight);
+        cardRect.fitInParent = true;
+        cardRect.fitMargin = MenuLayout.Margin;
         Image icon = Icon(world, "controlsWindow icon", card.transform, "gamepad", Colors.Gold, 96);
         icon.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 96, 96, -260, 34);
         Text title = Label(world, "controlsWindow title", card.transform, "CONTROLS", 84, Color.White);
@@ -68,12 +70,10 @@ public static partial class GameScene
         done.backButton = true;
         page.gameObject.SetActive(false);
 
-        // the way in: a round button beside sound and vibration
-        Button open = Button(world, "controlsButton", settingsCard, Colors.Soft, "gamepad", null, Colors.Ink);
-        open.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0.5f, 140, 140, 0, 540);
+        // the way in: beside DONE at the foot of the settings card
+        Button open = Button(world, "controlsButton", settingsCard, Colors.Soft, "gamepad", "CONTROLS", Colors.Ink);
+        open.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 400, 124, 215, -40);
         open.AddListener(() => { click.Play(); controls.Open(); });
-        Text caption = Label(world, "controlsButton caption", settingsCard, "CONTROLS", 36, Color.White);
-        caption.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 50, 0, 620);
     }
 
     private static void Header(World world, Transform card, string name, string text, float x, float width)

@@ -357,7 +357,7 @@ public sealed class Scroller : Selectable
                 _velocity = 0f;
                 _tracking = true;
                 _dragging = false;
-                _pressY = p.Y;
+                _pressY = p.Y / Units;
                 _pressPosition = _position;
             }
             return;
@@ -365,7 +365,8 @@ public sealed class Scroller : Selectable
         if (!_tracking) return;
         if (input.pointerHeld)
         {
-            float y = World.Ui.ScreenToCanvas(input.mousePosition).Y;
+            // the list moves in its own units: a panel shrunk to fit the window follows the pointer exactly
+            float y = World.Ui.ScreenToCanvas(input.mousePosition).Y / Units;
             if (!_dragging && MathF.Abs(y - _pressY) > dragThreshold)
             {
                 _dragging = true;
@@ -389,6 +390,9 @@ public sealed class Scroller : Selectable
             _dragging = false;
         }
     }
+
+    /// <summary>Canvas units per unit of the list's own (a shrunk panel makes it less than 1).</summary>
+    private float Units => MathF.Max(0.01f, _rect?.worldScale ?? 1f);
 
     private bool PressIsMine(Vector2 p)
     {
@@ -449,7 +453,7 @@ public sealed class Scroller : Selectable
 
     private bool MeasureViewport()
     {
-        float h = _rect?.rect.height ?? 0f;
+        float h = (_rect?.rect.height ?? 0f) / Units;
         if (h == _viewport) return false;
         _viewport = h;
         if (!_dragging && !_tweening) _position = Math.Clamp(_position, 0f, ScrollSize);
