@@ -101,12 +101,12 @@ public sealed class DeviceRunTests
     public void A_scripted_run_on_one_device_alone_remaps_the_hit_plays_a_whole_match_and_ends_in_the_menu(string device)
     {
         string script = device == "keyboard"
-            // Settings (below and right of Play), Controls (third in reading order), the Hit row's
+            // Settings (below and right of Play), Controls (right of DONE at the card's foot), the Hit row's
             // key, H; Esc twice back to the menu, Enter on Play and on the current tournament
-            ? Script(["Down", "Right", "Enter", "Tab", "Tab", "Tab", "Enter", "Down", "Down", "Down", "Down", "Down", "Down", "Enter", "H", "Escape", "Escape", "Enter", "Enter"],
+            ? Script(["Down", "Right", "Enter", "Down", "Down", "Down", "Down", "Down", "Down", "Down", "Down", "Right", "Enter", "Down", "Down", "Down", "Down", "Down", "Down", "Enter", "H", "Escape", "Escape", "Enter", "Enter"],
                 "key", "Enter", "Escape", "Down", KeyPress)
-            // the same with the D-pad: Controls is left of Vibration; the Hit row's pad cell, RB
-            : Script(["DpadDown", "DpadRight", "South", "DpadDown", "DpadDown", "DpadLeft", "South", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadRight", "South", "RightBumper", "East", "East", "South", "South"],
+            // the same with the D-pad; the Hit row's pad cell, RB
+            : Script(["DpadDown", "DpadRight", "South", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadRight", "South", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadDown", "DpadRight", "South", "RightBumper", "East", "East", "South", "South"],
                 "pad", "South", "Start", "DpadDown", PadPress);
         Assert.DoesNotContain(File.ReadAllLines(script), l => l.Contains(" down ", StringComparison.Ordinal) || l.Contains(" click ", StringComparison.Ordinal));
 
