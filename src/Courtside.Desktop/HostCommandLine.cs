@@ -45,6 +45,7 @@ internal sealed class HostCommandLine
         Switch("--uncapped", "no vsync, no frame cap (for measuring)", o => o.Uncapped = true);
         Switch("--stats", "print frame statistics at exit", o => o.Stats = true);
         Switch("--bot", "an automatic player plays the matches", o => o.Bot = true);
+        Value("--bot-device", "D", "with --bot: pointer (default), keyboard or pad, the one device it plays with", ReadBotDevice, (o, v) => o.BotDevice = v);
         Value("--matches", "N", "with --headless --bot: stop after N finished matches; with --balance: matches per level and skill (default 40)", v => ReadCount("--matches", v), (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
         Value("--bot-skill", "NAME", "how the bot plays: perfect (default) or human", ReadBotSkill, (o, v) => o.BotSkill = v);
         Switch("--balance", "play the balance matches (no window) and print the table", o => o.Balance = true);
@@ -215,6 +216,14 @@ internal sealed class HostCommandLine
 
     private static string ReadBenchScene(string v) =>
         RenderBench.Scenes.Contains(v) ? v : throw new UsageException($"--bench-render: '{v}' is not {string.Join(", ", RenderBench.Scenes.SkipLast(1))} or {RenderBench.Scenes[^1]}");
+
+    private static InputDevice ReadBotDevice(string v) => v switch
+    {
+        "pointer" => InputDevice.Pointer,
+        "keyboard" => InputDevice.Keyboard,
+        "pad" => InputDevice.Pad,
+        _ => throw new UsageException($"--bot-device: '{v}' is not pointer, keyboard or pad"),
+    };
 
     private static string ReadBotSkill(string v) =>
         BotSkill.Find(v)?.Name ?? throw new UsageException($"--bot-skill: '{v}' is not a skill; the skills are {BotSkill.Names}");

@@ -26,6 +26,8 @@ public sealed class HostOptions
     public bool Uncapped;
     public bool Stats;
     public bool Bot;
+    /// <summary>The one device the bot's hands are on.</summary>
+    public InputDevice BotDevice = InputDevice.Pointer;
     public int? Matches;
     /// <summary>The bot's skill by name (--bot-skill); null is the bot's default.</summary>
     public string? BotSkill;
@@ -56,6 +58,7 @@ public sealed class HostOptions
 
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--at only goes with --screenshot");
+        if (given.Contains("--bot-device") && !o.Bot) throw new UsageException("--bot-device goes with --bot");
         if (o.Balance && (o.Bot || o.ScriptPath != null || o.ScreenshotPath != null || o.Seconds != null || o.Frames != null))
             throw new UsageException("--balance plays its own matches without a window; it takes only --matches, --seed and --bot-skill");
         if (o.Matches != null && !(o.Headless && o.Bot) && !o.Balance) throw new UsageException("--matches goes with --headless --bot or with --balance");

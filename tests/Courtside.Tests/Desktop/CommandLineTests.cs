@@ -77,7 +77,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "/tmp/s.png", "--at", "0"], "ScreenshotPath=/tmp/s.png; ScreenshotAt=0" },
         { ["--screenshot=/tmp/s.png"], "ScreenshotAt=" },
         { ["--seed", "-5"], "Seed=-5" },
-        { ["--fullscreen", "--uncapped", "--stats", "--bot"], "Fullscreen=True; Uncapped=True; Stats=True; Bot=True" },
+        { ["--fullscreen", "--uncapped", "--stats", "--bot"], "Fullscreen=True; Uncapped=True; Stats=True; Bot=True; BotDevice=Pointer" },
+        { ["--bot", "--bot-device", "pad"], "BotDevice=Pad" },
         { ["--headless", "--bot", "--matches=99999999999"], "Matches=2147483647" },
         { ["--balance", "--matches", "2", "--bot-skill=HUMAN"], "Balance=True; Matches=2; BotSkill=human; Headless=False" },
         { ["--bench-render=menu", "--size", "800x600"], "BenchRender=menu; Uncapped=True; Stats=True; Bot=False; Seed=3; Width=800; DataDirGiven=False" },
@@ -134,6 +135,8 @@ public sealed class CommandLineTests
         { ["--matches", "0", "--headless", "--bot"], 2, "--matches: '0' is not a whole number of 1 or more" },
         { ["--powerup-chance", "x"], 2, "--powerup-chance: 'x' is not a whole number of 1 or more" },
         { ["--video-seconds", "0"], 2, "--video-seconds: '0' is not a number of seconds above 0" },
+        { ["--bot-device", "keyboard"], 2, "--bot-device goes with --bot" },
+        { ["--bot", "--bot-device", "mouse"], 2, "--bot-device: 'mouse' is not pointer, keyboard or pad" },
         { ["--consent-fault", "nope"], 2, "--consent-fault: 'nope' is not update, load, show or silent" },
         { ["--language", ""], 2, "--language: '' is not a language name such as English or Japanese" },
     };
