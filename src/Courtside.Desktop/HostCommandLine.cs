@@ -35,24 +35,24 @@ internal sealed class HostCommandLine
         Value("--data-dir", "DIR", "saves and logs (default: the per-user data folder/Courtside)", ReadFolder, (o, v) => (o.DataDir, o.DataDirGiven) = (v, true));
         Switch("--headless", "no window: fixed 1/60 s frames as fast as possible", o => o.Headless = true);
         Value("--size", "WxH", "window size in pixels (default 1280x720)", ReadSize, (o, v) => (o.Width, o.Height, o.SizeGiven) = (v.Item1, v.Item2, true));
-        Value("--seconds", "S", "stop after S seconds of unscaled game time", v => ReadPositive("--seconds", v), (o, v) => o.Seconds = v);
-        Value("--frames", "N", "stop after N frames", v => ReadCount("--frames", v), (o, v) => o.Frames = v);
-        Value("--script", "FILE", "timed pointer and key events (see README)", v => v, (o, v) => o.ScriptPath = v);
-        Value("--screenshot", "FILE", "save one frame as PNG (window only), after --at seconds", v => ReadPath("--screenshot", "file", v), (o, v) => o.ScreenshotPath = v);
-        Value("--at", "S", "with --screenshot: after S seconds (default 2)", v => ReadNonNegative("--at", v), (o, v) => o.ScreenshotAt = v);
+        Value("--seconds", "S", "stop after S seconds of unscaled game time", ReadPositive, (o, v) => o.Seconds = v);
+        Value("--frames", "N", "stop after N frames", ReadCount, (o, v) => o.Frames = v);
+        Value("--script", "FILE", "timed pointer and key events (see README)", (_, v) => v, (o, v) => o.ScriptPath = v);
+        Value("--screenshot", "FILE", "save one frame as PNG (window only), after --at seconds", (flag, v) => ReadPath(flag, "file", v), (o, v) => o.ScreenshotPath = v);
+        Value("--at", "S", "with --screenshot: after S seconds (default 2)", ReadNonNegative, (o, v) => o.ScreenshotAt = v);
         Value("--seed", "N", "seed the game's random generator", ReadSeed, (o, v) => o.Seed = v);
         Switch("--fullscreen", "start borderless fullscreen (F11 or Alt+Enter toggles)", o => o.Fullscreen = true);
         Switch("--uncapped", "no vsync, no frame cap (for measuring)", o => o.Uncapped = true);
         Switch("--stats", "print frame statistics at exit", o => o.Stats = true);
         Switch("--bot", "an automatic player plays the matches", o => o.Bot = true);
         Value("--bot-device", "D", "with --bot: pointer (default), keyboard or pad, the one device it plays with", ReadBotDevice, (o, v) => o.BotDevice = v);
-        Value("--matches", "N", "with --headless --bot: stop after N finished matches; with --balance: matches per level and skill (default 40)", v => ReadCount("--matches", v), (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
+        Value("--matches", "N", "with --headless --bot: stop after N finished matches; with --balance: matches per level and skill (default 40)", ReadCount, (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
         Value("--bot-skill", "NAME", "how the bot plays: perfect (default) or human", ReadBotSkill, (o, v) => o.BotSkill = v);
         Switch("--balance", "play the balance matches (no window) and print the table", o => o.Balance = true);
-        Value("--powerup-chance", "N", "one roll in N between points places a power-up (1: after every point)", v => ReadCount("--powerup-chance", v), (o, v) => o.PowerupChance = (int)Math.Min(int.MaxValue, v));
+        Value("--powerup-chance", "N", "one roll in N between points places a power-up (1: after every point)", ReadCount, (o, v) => o.PowerupChance = (int)Math.Min(int.MaxValue, v));
         Switch("--signed-out", "the local game services start signed out", o => o.Services.signedIn = false);
         Value("--video", "OUTCOME", "how a rewarded video ends: complete (default), fail or close", ReadVideo, (o, v) => o.Services.videoOutcome = v);
-        Value("--video-seconds", "S", "how long a rewarded video plays (default 5)", v => (float)ReadPositive("--video-seconds", v), (o, v) => o.Services.videoSeconds = v);
+        Value("--video-seconds", "S", "how long a rewarded video plays (default 5)", (flag, v) => (float)ReadPositive(flag, v), (o, v) => o.Services.videoSeconds = v);
         Switch("--consent-required", "the consent form is shown at start-up even when answered before", o => o.Services.consentRequired = true);
         Value("--consent-fault", "F", "a step of the local consent service fails: update, load, show, or silent (never answers)", ReadConsentFault, (o, v) => o.Services.consentFault = v);
         Value("--language", "NAME", "the system language the game sees (default: from the environment)", ReadLanguage, (o, v) => o.Services.language = v);
@@ -101,7 +101,7 @@ internal sealed class HostCommandLine
         });
     }
 
-    private void Value<T>(string name, string helpName, string description, Func<string, T> read, Action<HostOptions, T> set)
+    private void Value<T>(string name, string helpName, string description, Func<string, string, T> read, Action<HostOptions, T> set)
     {
         Option<T> option = new(name)
         {
@@ -117,7 +117,7 @@ internal sealed class HostCommandLine
                     argument.AddError($"{name} needs a value");
                     return default;
                 }
-                try { return read(v); }
+                try { return read(name, v); }
                 catch (UsageException e)
                 {
                     argument.AddError(e.Message);
@@ -170,8 +170,8 @@ internal sealed class HostCommandLine
         if (result.Errors.Count > 0) throw new UsageException(result.Errors[0].Message);
     }
 
-    private static string ReadFolder(string v) =>
-        v.Trim().Length == 0 ? throw new UsageException("--data-dir needs a folder") : ReadPath("--data-dir", "folder", v);
+    private static string ReadFolder(string flag, string v) =>
+        v.Trim().Length == 0 ? throw new UsageException($"{flag} needs a folder") : ReadPath(flag, "folder", v);
 
     private static string ReadPath(string flag, string what, string v)
     {
@@ -182,7 +182,7 @@ internal sealed class HostCommandLine
         }
     }
 
-    private static (int, int) ReadSize(string v)
+    private static (int, int) ReadSize(string flag, string v)
     {
         string[] parts = v.ToLowerInvariant().Split('x');
         if (parts.Length == 2
@@ -190,11 +190,11 @@ internal sealed class HostCommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w >= 64 && h >= 64 && w <= 16384 && h <= 16384)
             return (w, h);
-        throw new UsageException($"--size: '{v}' is not WxH with sides of 64 to 16384 pixels (e.g. 1280x720)");
+        throw new UsageException($"{flag}: '{v}' is not WxH with sides of 64 to 16384 pixels (e.g. 1280x720)");
     }
 
-    private static int ReadSeed(string v) =>
-        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) ? seed : throw new UsageException($"--seed: '{v}' is not a whole number");
+    private static int ReadSeed(string flag, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) ? seed : throw new UsageException($"{flag}: '{v}' is not a whole number");
 
     private static double ReadPositive(string flag, string v)
     {
@@ -214,42 +214,42 @@ internal sealed class HostCommandLine
         throw new UsageException($"{flag}: '{v}' is not a whole number of 1 or more");
     }
 
-    private static string ReadBenchScene(string v) =>
-        RenderBench.Scenes.Contains(v) ? v : throw new UsageException($"--bench-render: '{v}' is not {string.Join(", ", RenderBench.Scenes.SkipLast(1))} or {RenderBench.Scenes[^1]}");
+    private static string ReadBenchScene(string flag, string v) =>
+        RenderBench.Scenes.Contains(v) ? v : throw new UsageException($"{flag}: '{v}' is not {string.Join(", ", RenderBench.Scenes.SkipLast(1))} or {RenderBench.Scenes[^1]}");
 
-    private static InputDevice ReadBotDevice(string v) => v switch
+    private static InputDevice ReadBotDevice(string flag, string v) => v switch
     {
         "pointer" => InputDevice.Pointer,
         "keyboard" => InputDevice.Keyboard,
         "pad" => InputDevice.Pad,
-        _ => throw new UsageException($"--bot-device: '{v}' is not pointer, keyboard or pad"),
+        _ => throw new UsageException($"{flag}: '{v}' is not pointer, keyboard or pad"),
     };
 
-    private static string ReadBotSkill(string v) =>
-        BotSkill.Find(v)?.Name ?? throw new UsageException($"--bot-skill: '{v}' is not a skill; the skills are {BotSkill.Names}");
+    private static string ReadBotSkill(string flag, string v) =>
+        BotSkill.Find(v)?.Name ?? throw new UsageException($"{flag}: '{v}' is not a skill; the skills are {BotSkill.Names}");
 
-    private static VideoOutcome ReadVideo(string v) => v switch
+    private static VideoOutcome ReadVideo(string flag, string v) => v switch
     {
         "complete" => VideoOutcome.Complete,
         "fail" => VideoOutcome.Fail,
         "close" => VideoOutcome.Close,
-        _ => throw new UsageException($"--video: '{v}' is not complete, fail or close"),
+        _ => throw new UsageException($"{flag}: '{v}' is not complete, fail or close"),
     };
 
-    private static ConsentFault ReadConsentFault(string v) => v switch
+    private static ConsentFault ReadConsentFault(string flag, string v) => v switch
     {
         "update" => ConsentFault.Update,
         "load" => ConsentFault.Load,
         "show" => ConsentFault.Show,
         "silent" => ConsentFault.Silent,
-        _ => throw new UsageException($"--consent-fault: '{v}' is not update, load, show or silent"),
+        _ => throw new UsageException($"{flag}: '{v}' is not update, load, show or silent"),
     };
 
-    private static string ReadLanguage(string v)
+    private static string ReadLanguage(string flag, string v)
     {
         v = v.Trim();
         if (v.Length == 0 || v.Length > 40 || !v.All(char.IsLetter))
-            throw new UsageException($"--language: '{v}' is not a language name such as English or Japanese");
+            throw new UsageException($"{flag}: '{v}' is not a language name such as English or Japanese");
         return v;
     }
 }
