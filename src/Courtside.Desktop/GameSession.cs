@@ -72,7 +72,7 @@ public sealed class GameSession : IDisposable
         World.Input.screenWidth = options.Width;
         World.Input.screenHeight = options.Height;
         info.dataDir = options.DataDir;
-        info.Register(World);
+        World.Window = info;
     }
 
     public World World { get; }
