@@ -1,11 +1,25 @@
 using System.Numerics;
 
-namespace Courtside.Desktop.Rendering;
+namespace Courtside.Engine;
 
-/// <summary>The six planes of a camera's view, for skipping boxes it cannot see.</summary>
-internal struct Frustum
+/// <summary>
+/// The six planes of a camera's view, for skipping what it cannot see. The one place a view is
+/// tested: the host's renderer skips boxes of the arena with it, and the game hides the spectators
+/// out of the main camera's view with the same planes the host draws with.
+/// </summary>
+public struct Frustum
 {
     private Vector4 _l, _r, _b, _t, _n, _f;
+
+    /// <summary>The view of a camera drawn into an image of the given aspect (width over height).</summary>
+    public static Frustum Of(Camera cam, float aspect)
+    {
+        Transform t = cam.transform;
+        Quaternion rot = t.rotation;
+        float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
+        return Of(t.position, Vector3.Transform(-Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot),
+            cam.ProjectionFieldOfView(aspect), aspect, near, far);
+    }
 
     public static Frustum Of(Vector3 pos, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float near, float far)
     {
