@@ -83,7 +83,11 @@ public sealed class GameSession : IDisposable
     public void Start()
     {
         World.Scenes.LoadImmediately(0);
-        if (_options.Bot) _botRun = new BotMatchRun(World, _options.BotSkill is string skill ? BotSkill.Find(skill) : null, _options.Matches);
+        if (_options.Bot)
+        {
+            _botRun = new BotMatchRun(World, _options.BotSkill is string skill ? BotSkill.Find(skill) : null, _options.Matches);
+            _botRun.Bot.device = _options.BotDevice;
+        }
     }
 
     /// <summary>The script's due events, before the world steps. Platform callbacks are not pumped

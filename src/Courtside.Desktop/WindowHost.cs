@@ -84,7 +84,20 @@ public sealed class WindowHost : IHost
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);
         info.overlay.Add(new VideoAdLayer());
-        var input = new WindowInput();
+        using var input = new WindowInput(world.Log);
+        bool inputFocused = true;
+        // raylib keeps no queue of mouse buttons: polling again while the frame waits catches a
+        // click shorter than a frame
+        long lastPoll = 0;
+        long pollEvery = Stopwatch.Frequency / 1000;
+        Action pollWhileWaiting = () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (now - lastPoll < pollEvery) return;
+            lastPoll = now;
+            Raylib.PollInputEvents();
+            if (inputFocused) input.Poll(world.Input);
+        };
         var stats = new FrameStats(_sinceLaunch);
         bool shotTaken = false;
         double shotAt = _options.ScreenshotAt ?? HostOptions.DefaultScreenshotAt;
@@ -101,7 +114,9 @@ public sealed class WindowHost : IHost
 
                 bool focused = Raylib.IsWindowFocused();
                 if (!focused && info.windowFocused) input.ReleaseAll(world.Input);
+                else if (focused && !info.windowFocused) input.DropQueuedClicks();
                 info.windowFocused = focused;
+                inputFocused = focused;
 
                 world.Input.screenWidth = Raylib.GetScreenWidth();
                 world.Input.screenHeight = Raylib.GetScreenHeight();
@@ -110,8 +125,7 @@ public sealed class WindowHost : IHost
                 if (session.ExitCode != null) break;
                 if (focused)
                 {
-                    input.Feed(world.Input);
-                    if (input.FullscreenToggled)
+                    if (input.TakeFullscreenToggle())
                     {
                         ToggleFullscreen(info);
                         world.Log.Info(info.fullscreen ? "Host: fullscreen" : $"Host: windowed {_windowedW}x{_windowedH}");
@@ -152,8 +166,9 @@ public sealed class WindowHost : IHost
                     shotTaken = true;
                     if (_options.Seconds == null && _options.Frames == null) session.Finish();
                 }
-                Raylib.EndDrawing();
-                pacer.Wait();
+                Raylib.EndDrawing(); // polls the input
+                if (inputFocused) input.Poll(world.Input);
+                pacer.Wait(pollWhileWaiting);
                 long t2 = Stopwatch.GetTimestamp();
 
                 stats.LastDrawCalls = scene.DrawCalls + painter.Batches;

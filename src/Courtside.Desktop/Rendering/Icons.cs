@@ -205,6 +205,19 @@ internal static class Icons
                     Star(ref pen, new(0, 0.18f), 0.13f, 0.055f, pen.Light(0.45f));
                     return true;
                 }
+            case "gamepad":
+                {
+                    // a pad seen from above: body and grips, a D-pad on the left, buttons on the right
+                    RoundRect(ref pen, -0.44f, -0.2f, 0.88f, 0.36f, 0.16f, c);
+                    pen.Circle(new(-0.3f, 0.16f), 0.16f, c);
+                    pen.Circle(new(0.3f, 0.16f), 0.16f, c);
+                    Color mark = pen.Light(0.6f);
+                    pen.Rect(-0.34f, -0.04f, 0.18f, 0.06f, mark);
+                    pen.Rect(-0.28f, -0.1f, 0.06f, 0.18f, mark);
+                    pen.Circle(new(0.2f, -0.06f), 0.045f, mark);
+                    pen.Circle(new(0.3f, 0.04f), 0.045f, mark);
+                    return true;
+                }
             case "expand":
                 {
                     // four corners pointing out: fullscreen

@@ -21,7 +21,14 @@ public sealed class UiSystem
     private bool _dirty = true;
     private Selectable? _pressed;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        Focus = new FocusNavigator(world);
+    }
+
+    /// <summary>The keyboard and pad focus over every canvas.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Canvas units per window pixel is 1/Scale.</summary>
     public float Scale { get; private set; } = 1f;
@@ -43,7 +50,12 @@ public sealed class UiSystem
         _dirty = true;
     }
     internal void RemoveCanvas(Canvas c) { _canvases.Remove(c); _dirty = true; }
-    internal void OnSceneUnloaded() { _pressed = null; _dirty = true; }
+    internal void OnSceneUnloaded()
+    {
+        _pressed = null;
+        _dirty = true;
+        Focus.OnSceneUnloaded();
+    }
 
     // the overlays route the pointer before the layout pass: they need this frame's scale already
     internal void BeginFrame() => UpdateScale(_world.Input.screenWidth, _world.Input.screenHeight);
@@ -105,9 +117,13 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>Moves on whenever the draw list is rebuilt (widgets came or went).</summary>
+    public int DrawListVersion { get; private set; }
+
     private void RebuildOrder()
     {
         _dirty = false;
+        DrawListVersion++;
         _drawList.Clear();
         // stable: canvases of equal order keep their creation order, so nothing flickers
         _canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Order.CompareTo(b.Order));
@@ -166,6 +182,7 @@ public sealed class UiSystem
             if (_pressed != null)
             {
                 _pressed.IsPressed = true;
+                Focus.OnPointerPressed(_pressed);
                 Call(_pressed, PointerCall.Down, p, false, 0);
             }
         }

@@ -76,6 +76,8 @@ public sealed class MatchHud
     public AudioSource? hitAudio, opponentHitAudio, fireBallAudio, scorePointAudio, losePointAudio, matchPointAudio;
     public RandomPitch? hitPitch, opponentHitPitch;
 
+    private ControlsHint? _controlsHint;
+
     /// <summary>Builds the screen under the scene's canvas, plus an overlay canvas for the pause panel and the curtain.</summary>
     public static MatchHud Build(World world, RectTransform canvasRoot, bool bonus = false)
     {
@@ -153,9 +155,9 @@ public sealed class MatchHud
         Image card = Card(world, "swipeShoot", panel.transform, radius: 44);
         card.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 820, 236, 0, -30);
         swipeShoot = card.gameObject;
-        Text head = Label(world, "swipeShoot title", card.transform, "SWIPE TO SERVE", 64, Colors.Gold);
+        Text head = Label(world, "swipeShoot title", card.transform, ControlsHint.SwipeServe, 64, Colors.Gold);
         head.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 80, 40, 30);
-        Text tip = Label(world, "swipeShoot tip", card.transform, "Stop the bar high for a power serve!", 32, Colors.Soft, bold: false);
+        Text tip = Label(world, "swipeShoot tip", card.transform, ControlsHint.SwipeServeTip, 32, Colors.Soft, bold: false);
         tip.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 760, 50, 40, 112);
         Image diamond = Icon(world, "swipeShoot diamond", card.transform, "diamond", Color.FromHex(0x7DF9FF), 44);
         diamond.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 44, 44, -125, 170);
@@ -173,6 +175,10 @@ public sealed class MatchHud
         RectTransform dotRect = dot.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 56, 56, 0, 60);
         Animate(finger.gameObject, new HintAnimator("Play") { mover = dotRect, sweep = new Vector2(0, -120), duration = 1.4f, loop = true });
         swipeShoot.SetActive(false);
+        _controlsHint = world.CreateObject("controlsHint", parent).AddComponent<ControlsHint>();
+        _controlsHint.serveTitle = head;
+        _controlsHint.serveTip = tip;
+        _controlsHint.finger = finger.gameObject;
     }
 
     private void BuildGamePanel(World world, Transform parent)
@@ -181,6 +187,8 @@ public sealed class MatchHud
         gamePanel = panel.gameObject;
         pauseButton = Button(world, "pauseButton", panel.transform, Color.White, "pause", null, Colors.Ink);
         pauseButton.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 120, 120, -34, 30);
+        // the hit key must never press it: the pause key pauses
+        pauseButton.navigable = false;
         gamePanel.SetActive(false);
     }
 
@@ -188,7 +196,8 @@ public sealed class MatchHud
     {
         Image card = Card(world, "swipeLabel", parent, radius: 40);
         card.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 640, 170, 0, -70);
-        Text text = Label(world, "swipeLabel text", card.transform, "SWIPE TO HIT!", 60, Colors.Gold);
+        Text text = Label(world, "swipeLabel text", card.transform, ControlsHint.SwipeHit, 60, Colors.Gold);
+        if (_controlsHint != null) _controlsHint.hitText = text;
         text.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 76, 0, 14);
         Image track = Image(world, "swipeLabel track", card.transform, Color.FromHex(0xFFFFFF, 0.16f), ImageShape.RoundedRect, 18);
         track.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 420, 36, 0, -24);
@@ -394,6 +403,7 @@ public sealed class MatchHud
 
         resumeButton = Button(world, "resumeButton", card.transform, Colors.Green, "play", "RESUME", Color.White);
         resumeButton.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 540, 130, 0, 270);
+        resumeButton.defaultFocus = true;
         mainMenuButton = Button(world, "mainMenuButton", card.transform, Colors.Soft, "back", "MAIN MENU", Colors.Ink);
         mainMenuButton.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 540, 130, 0, 425);
 

@@ -292,6 +292,7 @@ public static partial class GameScene
         play.GetComponent<RectTransform>()!.Anchor(column, 0, 0.5f, 0, 620, 180, 0, 470);
         Bigger(play, 84, 96);
         play.AddListener(() => { click.Play(); gm.OnPlayClick(); });
+        play.defaultFocus = true;
         gm.playButton = play.gameObject;
 
         int saved = world.Store.GetInt(StoreKeys.Tournament, 0);
@@ -414,6 +415,7 @@ public static partial class GameScene
         Button back = Button(world, "backButton", box.transform, Colors.Soft, "back", "BACK", Colors.Ink);
         back.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 280, 110, 40, 40);
         back.AddListener(() => { click.Play(); gm.OnCupListBack(); });
+        back.backButton = true;
         gm.backButton = back.gameObject;
 
         panel.gameObject.SetActive(false);
@@ -627,9 +629,13 @@ public static partial class GameScene
         look.antiAliasingNote = note.gameObject;
 
         Button close = Button(world, "settingsCloseButton", card.transform, Colors.Green, "tick", "DONE", Color.White);
-        close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 420, 124, 0, -40);
+        close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 400, 124, -215, -40);
         close.AddListener(() => { click.Play(); gm.OnSettingsClose(); });
+        close.backButton = true;
+        BuildControlsPage(world, window.transform, card.transform, click);
+        close.backButton = true;
 
+        BuildControlsPage(world, window.transform, card.transform, click);
         window.gameObject.SetActive(false);
     }
 

@@ -5,6 +5,7 @@ using Courtside.Game.Art;
 using Courtside.Game.Art.Outfits;
 using Courtside.Game.Characters;
 using Courtside.Game.Characters.Outfits;
+using Courtside.Game.Presentation;
 using Courtside.Game.Presentation.Crowd;
 using Courtside.Game.Presentation.UiAnimation;
 using Courtside.Game.Tournament;
@@ -440,6 +441,10 @@ public static class ResultsScene
         Text hint = Label(w, "tapHint", group.transform, "TAP TO PLAY THE NEXT MATCH", 44, Color.White);
         hint.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1200, 64, 0, -26);
         hint.gameObject.AddComponent<CanvasGroup>();
+        DeviceText words = hint.gameObject.AddComponent<DeviceText>();
+        words.pointerText = hint.text;
+        words.keyText = "PRESS {0} TO PLAY THE NEXT MATCH";
+        words.padText = "PRESS {0} TO PLAY THE NEXT MATCH";
         view.tapHint = hint.gameObject;
 
         // every bracket camera films while one of its pictures is on screen

@@ -157,7 +157,11 @@ public sealed partial class GameManager
     {
         switch (CurrentScreen)
         {
-            case MenuScreen.Settings: OnSettingsClose(); break;
+            case MenuScreen.Settings:
+                // the controls page goes back to the settings card first
+                if (settingsWindow?.GetComponentInChildren<Shell.ControlsPage>() is { } page) page.Close();
+                else OnSettingsClose();
+                break;
             case MenuScreen.TournamentList: OnCupListBack(); break;
             case MenuScreen.MainMenu when playButton != null: OnQuitClick(); break;
         }

@@ -49,6 +49,9 @@ public static class CoachingLook
         lesson.manager = manager;
         lesson.panel = anim;
         lesson.closeButton = close;
+        // the hit key (Space, the pad's A) is also Confirm: it must serve, which puts the lesson away,
+        // not press its close button; over the pause, Back resumes and the lesson goes with the pause
+        close.navigable = false;
         if (pauseCard != null) lesson.helpButton = HelpButton(world, pauseCard);
         return lesson;
     }
