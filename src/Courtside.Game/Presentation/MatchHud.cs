@@ -1,5 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
+using Courtside.Game.Art;
+using Courtside.Game.Match;
 using Courtside.Game.Presentation.UiAnimation;
 using static Courtside.Game.Presentation.HudKit;
 
@@ -11,7 +13,7 @@ namespace Courtside.Game.Presentation;
 /// named after the field that will refer to it, so scripts and the log can find it. The match and
 /// the bonus round both build it; the scene builders wire it to their controllers.
 /// </summary>
-public sealed partial class MatchHud
+public sealed class MatchHud
 {
     /// <summary>The phrases of serve praise, from a decent serve up to a diamond one.</summary>
     public static List<TextState> PraiseTiers() => new()
@@ -246,5 +248,327 @@ public sealed partial class MatchHud
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.sizeDelta = new Vector2(-4, 4);
         rt.anchoredPosition = new Vector2(0, 10 + (BarHeight - 20) * (1 - at));
+    }
+
+    private void BuildPraise(World world, Transform parent)
+    {
+        Text text = Label(world, "encouragingTexts", parent, "", 140, Color.White);
+        text.outlineColor = Color.FromHex(0x0B1020, 0.9f);
+        text.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0.5f, 1400, 190, 0, 330);
+        Animator anim = Animate(text.gameObject, new PanelAnimator("Show") { popFrom = 0.3f, slide = 50, fadeOutTime = 0.25f });
+        encouragingTexts = text.gameObject.AddComponent<EncouragingText>();
+        encouragingTexts.anim = anim;
+        encouragingTexts.label = text;
+        encouragingTexts.duration = 1.1f;
+        encouragingTexts.states = PraiseTiers();
+    }
+
+    private void BuildDiamondEffect(World world, Transform parent)
+    {
+        Image pill = Card(world, "diamondEffect", parent, Color.FromHex(0x101C36, 0.9f), 60);
+        pill.outlineColor = Color.FromHex(0x7DF9FF, 0.8f);
+        // top right, under the pause button: clear of the praise and of the user's character
+        pill.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 330, 120, -40, 140);
+        Image gem = Icon(world, "diamondEffect icon", pill.transform, "diamond", Color.FromHex(0x7DF9FF), 86);
+        gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 86, 86, 80);
+        Text plus = Label(world, "diamondEffect label", pill.transform, "+1", 80, Colors.Gold);
+        plus.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 170, 110, -30);
+        diamondEffect = Animate(pill.gameObject, new BannerAnimator("Play") { rise = 70, holdTime = 1.1f, slamFrom = 0.4f });
+    }
+
+    private void BuildMatchPoint(World world, Transform parent)
+    {
+        Image ribbon = Image(world, "matchPoint", parent, Colors.Gold, ImageShape.RoundedRect, 50);
+        ribbon.gradientColor = Color.FromHex(0xFF9F1C);
+        ribbon.outlineColor = Color.White;
+        ribbon.outlineWidth = 5;
+        ribbon.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1000, 230, 0, -150);
+        Image star1 = Icon(world, "matchPoint star left", ribbon.transform, "star", Color.White, 80);
+        star1.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 80, 80, 80);
+        Image star2 = Icon(world, "matchPoint star right", ribbon.transform, "star", Color.White, 80);
+        star2.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0.5f, 0.5f, 80, 80, -80);
+        Text text = Label(world, "matchPoint label", ribbon.transform, "MATCH POINT!", 104, Colors.Ink);
+        text.shadow = false;
+        text.GetComponent<RectTransform>()!.Stretch(140, 10, 140, 70);
+        Text whose = Label(world, "matchPoint whose", ribbon.transform, "", 46, Colors.Ink);
+        whose.shadow = false;
+        whose.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 720, 60, 0, -18);
+        matchPointWhose = whose;
+        matchPoint = Animate(ribbon.gameObject, new BannerAnimator("Show") { holdTime = 1.15f });
+    }
+
+    private void BuildCountdown(World world, Transform parent)
+    {
+        Image disc = Image(world, "countDown", parent, Colors.Panel, ImageShape.Circle);
+        disc.outlineColor = Colors.Opponent;
+        disc.outlineWidth = 10;
+        // off to the side: the 3 s before the rival's serve must not hide either player
+        disc.GetComponent<RectTransform>()!.Anchor(0.8f, 0.45f, 0.5f, 0.5f, 260, 260, 0, 0);
+        Text digit = Label(world, "countDown label", disc.transform, "3", 180, Color.White);
+        digit.GetComponent<RectTransform>()!.Stretch(0, 0, 0, 16);
+        Image tag = Image(world, "countDown caption", disc.transform, Colors.Opponent, ImageShape.RoundedRect, 26);
+        tag.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0.5f, 300, 58, 0, 0);
+        Text caption = Label(world, "countDown caption text", tag.transform, "RIVAL SERVES", 32, Color.White);
+        caption.GetComponent<RectTransform>()!.Stretch();
+        countdownBeep = disc.gameObject.AddComponent<AudioSource>();
+        countDown = Animate(disc.gameObject, new CountdownAnimator { label = digit, beep = countdownBeep });
+    }
+
+    private void BuildBonusPieces(World world, Transform parent)
+    {
+        Image pill = Card(world, "diamondsLabel holder", parent, radius: 50);
+        pill.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 300, 110, 30, 30);
+        Image gem = Icon(world, "diamondsLabel icon", pill.transform, "diamond", Color.FromHex(0x7DF9FF), 70);
+        gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 70, 70, 62);
+        Text count = Label(world, "diamondsLabel", pill.transform, "0", 74, Color.White);
+        count.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 100, 100, 150);
+        diamondsLabel = count;
+        diamondLabelAnim = Animate(count.gameObject, new PulseAnimator("Play") { flashColor = Color.FromHex(0x7DF9FF) });
+        diamondsGoalLabel = Label(world, "diamondsLabel goal", pill.transform, "/3", 44, Colors.Soft);
+        diamondsGoalLabel.alignment = TextAnchor.MiddleLeft;
+        diamondsGoalLabel.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 80, 70, 198, 8);
+        // the counter's pill comes and goes with the count itself
+        ActiveMirror mirror = hudRoot.AddComponent<ActiveMirror>();
+        mirror.source = count.gameObject;
+        mirror.mirror = pill.gameObject;
+        pill.gameObject.SetActive(false);
+
+        Image pop = Card(world, "bonuspopup", parent, radius: 60);
+        pop.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 620, 300, 0, -40);
+        Image big = Icon(world, "bonuspopup icon", pop.transform, "diamond", Color.FromHex(0x7DF9FF), 150);
+        big.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 150, 150, 150);
+        bonuspopupLabel = Label(world, "bonuspopupLabel", pop.transform, "+0", 150, Colors.Gold);
+        bonuspopupLabel.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 340, 200, -40);
+        bonuspopup = Animate(pop.gameObject, new BannerAnimator("Play") { holdTime = 1.4f, slamFrom = 0.3f });
+    }
+
+    private void BuildConfetti(World world, Transform parent)
+    {
+        // cannons along the bottom and the sides, fired one after another
+        Vector2[] spots = { new(0.12f, 0.95f), new(0.88f, 0.95f), new(0.3f, 1f), new(0.7f, 1f), new(0.5f, 1f) };
+        var rng = new GameRandom(17); // the look of the pieces, not the game's dice
+        for (int s = 0; s < spots.Length; s++)
+        {
+            RectTransform burst = Rect(world, $"confetti {s + 1}", parent).Anchor(spots[s].X, spots[s].Y, 0.5f, 0.5f, 10, 10);
+            UiConfetti c = burst.gameObject.AddComponent<UiConfetti>();
+            c.spread = spots[s].X < 0.2f ? 35 : spots[s].X > 0.8f ? 35 : 45;
+            for (int i = 0; i < 30; i++)
+            {
+                Color col = ConfettiColors[rng.Range(0, ConfettiColors.Length)];
+                bool round = rng.Range(0, 4) == 0;
+                Image piece = Image(world, "piece", burst.transform, col, round ? ImageShape.Circle : ImageShape.RoundedRect, 4);
+                float w = round ? 20 : 16 + rng.Range(0, 10), h = round ? 20 : 26 + rng.Range(0, 14);
+                piece.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, w, h);
+                c.pieces.Add(piece);
+            }
+            burst.gameObject.SetActive(false);
+            confetti.Add(burst.gameObject);
+        }
+    }
+
+    private void BuildFingerTrail(World world, Transform parent)
+    {
+        RectTransform layer = Fill(world, "fingerTrail", parent);
+        fingerTrail = layer.gameObject.AddComponent<FingerTrail>();
+        const int count = 14;
+        var sprites = new Transform[count];
+        // drawn back to front, so the dot under the finger sits on top
+        for (int i = count - 1; i >= 0; i--)
+        {
+            float k = i / (float)(count - 1);
+            Image dot = Image(world, $"fingerTrail dot {i}", layer.transform, Color.Lerp(Color.White, Colors.Player, k).WithAlpha(0.95f - 0.75f * k), ImageShape.Circle);
+            float size = 52 - 36 * k;
+            dot.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, size, size);
+            dot.gameObject.AddComponent<ScreenPixelSprite>();
+            dot.gameObject.SetActive(false);
+            sprites[i] = dot.transform;
+        }
+        fingerTrail.sprites.AddRange(sprites);
+        layer.gameObject.SetActive(false);
+    }
+
+    private void BuildPausePanel(World world, Transform parent)
+    {
+        RectTransform panel = Fill(world, "pausePanel", parent);
+        Image dim = Image(world, "pausePanel dim", panel.transform, Colors.Dim);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.raycastTarget = true; // the match behind takes no presses while paused
+
+        Image card = Card(world, "pausePanel card", panel.transform, Color.FromHex(0x14254A, 0.97f), 48);
+        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 760, 600);
+        Image icon = Icon(world, "pausePanel icon", card.transform, "pause", Colors.Gold, 80);
+        icon.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 80, 80, 0, 44);
+        Text title = Label(world, "pausePanel title", card.transform, "PAUSED", 96, Color.White);
+        title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 110, 0, 130);
+
+        resumeButton = Button(world, "resumeButton", card.transform, Colors.Green, "play", "RESUME", Color.White);
+        resumeButton.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 540, 130, 0, 270);
+        resumeButton.defaultFocus = true;
+        mainMenuButton = Button(world, "mainMenuButton", card.transform, Colors.Soft, "back", "MAIN MENU", Colors.Ink);
+        mainMenuButton.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 540, 130, 0, 425);
+
+        pausePanel = Animate(panel.gameObject, new PanelAnimator("Show") { popFrom = 0.88f }, unscaled: true);
+    }
+
+    private void BuildTransition(World world, Transform parent)
+    {
+        Image curtain = Image(world, "transition", parent, Colors.Curtain);
+        curtain.GetComponent<RectTransform>()!.Stretch();
+        transition = Animate(curtain.gameObject, new TransitionAnimator(), unscaled: true);
+    }
+
+    /// <summary>
+    /// The markers on the court: the reach ring and the aim arrow at the user's feet, the arrow at
+    /// the opponent's. They follow the characters without turning with them.
+    /// </summary>
+    public void BuildMarkers(World world, Transform player, Transform? opponent)
+    {
+        indicatorAnchor.target = player;
+        GameObject ring = world.CreateObject("rangeCircle");
+        var ringFollow = ring.AddComponent<FollowPosition>();
+        ringFollow.target = player;
+        ringFollow.fixedY = 0.03f;
+        ring.transform.localScale = new Vector3(2f, 1, 2f);
+        MeshRenderer ringRenderer = ring.AddComponent<MeshRenderer>();
+        ringRenderer.mesh = Meshes.Ring(0.43f, 48);
+        ringRenderer.material = new Material("reach ring", Color.White, unlit: true);
+        rangeCircle = Animate(ring, new RingAnimator());
+        ringFollow.Snap();
+
+        GameObject holder = world.CreateObject("arrowHolder");
+        var holderFollow = holder.AddComponent<FollowPosition>();
+        holderFollow.target = player;
+        holderFollow.fixedY = 0.04f;
+        holderFollow.Snap();
+        holder.transform.localEulerAngles = new Vector3(0, 180, 0);
+        arrowHolder = holder.transform;
+        GameObject arrow = world.CreateObject("playerArrow", holder.transform);
+        arrow.transform.localPosition = new Vector3(0, 0, -1.05f);
+        MeshRenderer arrowRenderer = arrow.AddComponent<MeshRenderer>();
+        arrowRenderer.mesh = MarkerMeshes.Arrow(1.5f, 0.6f, 0.2f);
+        arrowRenderer.material = new Material("aim arrow", Colors.Gold, unlit: true);
+        playerArrow = Animate(arrow, new MarkerPopAnimator("Show") { holdTime = 0.5f });
+
+        if (opponent == null) return;
+        GameObject oppHolder = world.CreateObject("opponentArrow holder");
+        var oppFollow = oppHolder.AddComponent<FollowPosition>();
+        oppFollow.target = opponent;
+        oppFollow.fixedY = 0.04f;
+        oppFollow.Snap();
+        GameObject oppArrow = world.CreateObject("arrow", oppHolder.transform);
+        oppArrow.transform.localPosition = new Vector3(0, 0, 1.0f);
+        oppArrow.transform.localEulerAngles = new Vector3(0, 180, 0); // points at the user's side
+        MeshRenderer oppRenderer = oppArrow.AddComponent<MeshRenderer>();
+        oppRenderer.mesh = MarkerMeshes.Arrow(1.2f, 0.5f, 0.18f);
+        oppRenderer.material = new Material("opponent arrow", Colors.Opponent, unlit: true);
+        opponentArrow = Animate(oppArrow, new MarkerPopAnimator("Play"));
+    }
+
+    /// <summary>The match's sounds, one source each, named after the fields that play them.</summary>
+    public void BuildSounds(World world)
+    {
+        GameObject root = world.CreateObject("Match sounds");
+        countdownBeep.clip = Sounds.CountdownClip;
+        countdownBeep.volume = 0.8f;
+        (hitAudio, hitPitch) = PitchedSource(world, root.transform, "hitAudio", 0.88f, 1.15f);
+        (opponentHitAudio, opponentHitPitch) = PitchedSource(world, root.transform, "opponentHitAudio", 0.8f, 1.02f);
+        fireBallAudio = Source(world, root.transform, "fireBallAudio", Sounds.FireBallClip, 0.9f);
+        scorePointAudio = Source(world, root.transform, "scorePointAudio", Sounds.PointWonClip, 0.8f);
+        losePointAudio = Source(world, root.transform, "losePointAudio", Sounds.PointLostClip, 0.8f);
+        matchPointAudio = Source(world, root.transform, "matchPointAudio", Sounds.MatchPointClip, 0.9f);
+
+        crowd = root.AddComponent<CrowdAmbience>();
+        crowd.murmur = Source(world, root.transform, "crowdMurmur", Sounds.CrowdMurmurClip, 0f);
+        crowd.murmur.loop = true;
+        crowd.cheer = Source(world, root.transform, "crowdCheer", Sounds.CrowdCheerClip, 0.55f);
+        crowd.groan = Source(world, root.transform, "crowdGroan", Sounds.CrowdGroanClip, 0.55f);
+    }
+
+    /// <summary>The stands' sound; it follows the match the game manager runs.</summary>
+    public CrowdAmbience? crowd;
+
+    private static AudioSource Source(World world, Transform parent, string name, AudioClip clip, float volume)
+    {
+        AudioSource a = world.CreateObject(name, parent).AddComponent<AudioSource>();
+        a.clip = clip;
+        a.volume = volume;
+        return a;
+    }
+
+    private static (AudioSource, RandomPitch) PitchedSource(World world, Transform parent, string name, float min, float max)
+    {
+        AudioSource a = Source(world, parent, name, Sounds.BallHitClip, 1f);
+        RandomPitch p = a.gameObject.AddComponent<RandomPitch>();
+        p.min = min;
+        p.max = max;
+        p.source = a;
+        return (a, p);
+    }
+
+    /// <summary>
+    /// Hands every piece to the match: the game manager's screen fields and sounds, the user's bar,
+    /// ring, hints, arrow, panels and praise, the opponent's arrow and hit sound; the pause and
+    /// resume buttons call <see cref="GameManager.Pause"/>.
+    /// </summary>
+    public void WireTo(GameManager gm, Player? player, Opponent? opponent)
+    {
+        gm.transition = transition;
+        gm.gamePanel = gamePanel;
+        gm.fingerTrail = fingerTrail.gameObject;
+        gm.swipeLabel = swipeLabel.gameObject;
+        gm.swipeShoot = swipeShoot;
+        gm.scoreObject = scoreObject;
+        gm.countDown = countDown;
+        gm.confetti = confetti;
+        gm.playerPointsLabel = playerPointsLabel;
+        gm.opponentPointsLabel = opponentPointsLabel;
+        gm.playerPointsAnim = playerPointsAnim;
+        gm.opponentPointsAnim = opponentPointsAnim;
+        gm.matchPoint = matchPoint;
+        if (crowd != null) crowd.gameManager = gm;
+        gm.matchPointWhose = matchPointWhose;
+        gm.pausePanel = pausePanel;
+        gm.scorePointAudio = scorePointAudio;
+        gm.losePointAudio = losePointAudio;
+        gm.matchPointAudio = matchPointAudio;
+        if (diamondsLabel != null) gm.diamondsLabel = diamondsLabel;
+        pauseButton.AddListener(gm.Pause);
+        resumeButton.AddListener(gm.Pause);
+        PauseKey key = hudRoot.AddComponent<PauseKey>();
+        key.manager = gm;
+        key.matchScreen = scoreObject;
+
+        if (player != null)
+        {
+            player.indicator = indicator;
+            player.indicatorFill = indicatorFill;
+            player.rangeCircle = rangeCircle;
+            player.hitAudio = hitAudio;
+            player.fireBallAudio = fireBallAudio;
+            player.randomPitch = hitPitch;
+            player.swipeLabel = swipeLabel;
+            player.arrowHolder = arrowHolder;
+            player.playerArrow = playerArrow;
+            player.startPanel = startPanel;
+            player.gamePanel = gamePanel;
+            player.scoreTexts = scoreTexts;
+            player.matchLabel = matchLabel;
+            player.diamondEffect = diamondEffect;
+            player.encouragingTexts = encouragingTexts;
+        }
+        if (opponent != null)
+        {
+            opponent.arrow = opponentArrow;
+            opponent.hitAudio = opponentHitAudio;
+            opponent.randomPitch = opponentHitPitch;
+        }
+    }
+
+    /// <summary>The camera's share: follow and zoom for the manager, follow for the user's serve.</summary>
+    public static void WireCamera(GameManager gm, Player? player, CameraMovement camera)
+    {
+        gm.cameraMovement = camera;
+        gm.cameraZoom = camera.GetComponent<Animator>();
+        if (player != null) player.cameraMovement = camera;
     }
 }
