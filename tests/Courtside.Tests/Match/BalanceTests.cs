@@ -159,6 +159,20 @@ public class BalanceTests
     }
 
     [Fact]
+    public void A_match_in_which_no_shot_is_played_is_reported_stuck_instead_of_running_on()
+    {
+        // a bar that never moves: the bot waits for it for ever and the first serve never comes
+        static void StillBar(World w)
+        {
+            Player p = w.FindObjectOfType<Player>(includeInactive: true)!;
+            p.powerbarSpeedMin = p.powerbarSpeedMax = 0f;
+        }
+
+        var e = Assert.Throws<InvalidOperationException>(() => BalanceRun.PlayMatch(BotSkill.Human, 1, seed: 5, StillBar));
+        Assert.Contains("no shot for", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_balance_run_repeats_exactly_and_plays_the_level_it_says()
     {
         IReadOnlyList<MatchResult> first = BalanceRun.Play(new[] { BotSkill.Human }, 1, runSeed: 4, parallelism: 2);
