@@ -35,7 +35,7 @@ public static class CoachingLook
         // a small close button in the corner: the middle of the screen is where the serve's swipe goes
         Button close = Button(world, CloseName, card.transform, Colors.Soft, "close", null, Colors.Ink);
         parts.close = close.GetComponent<RectTransform>()!;
-        parts.hint = Label(world, PanelName + " hint", card.transform, "Serve to begin: the lesson goes with your first serve.", 30, Colors.Gold, bold: false);
+        parts.hint = Label(world, PanelName + " hint", card.transform, ServeHint, 30, Colors.Gold, bold: false);
         parts.hint.wrap = true;
 
         Animator anim = Animate(panel.gameObject, new PanelAnimator("Show") { popFrom = 0.9f }, unscaled: true);
@@ -51,6 +51,9 @@ public static class CoachingLook
         Arrange(parts, new System.Numerics.Vector2(UiSystem.ReferenceWidth, UiSystem.ReferenceHeight), overPause: false);
         return lesson;
     }
+
+    public const string ServeHint = "Serve to begin: the lesson goes with your first serve.";
+    public const string PauseHint = "Close it to go back to the pause, or resume to play on.";
 
     private static readonly string[] Headings = ["SERVE", "PRESS", "AIM"];
     private static readonly string[] PointerLines =
@@ -91,7 +94,7 @@ public static class CoachingLook
     /// <summary>Canvases narrower than this (portrait, near square) take the lesson as a wide card
     /// across the stands; wider ones as a column at the left, clear of the player and the bar.</summary>
     public const float ColumnCanvas = 1300;
-    private const float ColumnWidth = 580, ColumnHeight = 720, ColumnMargin = 28;
+    private const float ColumnWidth = 580, ColumnHeight = 760, ColumnMargin = 28;
     // the match's title card (top middle) and the serve card (bottom middle) the column keeps clear of
     // on a canvas too narrow to pass beside them
     private const float TitleCardBottom = 215, ServeCardTop = 815, TitleCardHalfWidth = 330;
@@ -105,6 +108,9 @@ public static class CoachingLook
         card.fitInParent = !column;
         card.fitMargin = 20;
         card.scale = 1f;
+        // over the pause panel nothing of it may show through, and the serve is not what closes it
+        if (card.GetComponent<Image>() is Image face) face.color = face.color.WithAlpha(overPause ? 1f : 0.94f);
+        parts.hint!.text = overPause ? PauseHint : ServeHint;
         if (!column)
         {
             card.Anchor(0.5f, 0, 0.5f, 0, 1400, 610, 0, overPause ? 235 : 208);
