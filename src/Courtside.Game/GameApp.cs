@@ -18,6 +18,7 @@ public static partial class GameApp
     {
         Scenes.GameScenes.RegisterAll(world);
         RegisterResources(world);
+        Match.MatchControls.Install(world);
     }
 
     static partial void RegisterResources(World world);
