@@ -14,22 +14,22 @@ namespace Courtside.Game.Match;
 /// </summary>
 public sealed class Player : Behaviour
 {
-    // ---- tuning ----
-    public float speed = 9f;
-    public float turnSpeed = 10f;
+    // ---- tuning: the scene sets every one (GameScene.CharacterTuning), nothing here repeats it ----
+    public float speed;
+    public float turnSpeed;
     /// <summary>Reach along the court's length (z).</summary>
-    public float ballRange = 1.2f;
-    public float force = 7f;
-    public float upForce = 3.4f;
+    public float ballRange;
+    public float force;
+    public float upForce;
     /// <summary>Largest sideways aim.</summary>
-    public float moveRange = 4f;
-    public float powerbarSpeedMin = 1.8f, powerbarSpeedMax = 2.4f;
-    public float powerbarMaxSlowdown = 3f;
-    public float maxDragTime = 0.5f;
+    public float moveRange;
+    public float powerbarSpeedMin, powerbarSpeedMax;
+    public float powerbarMaxSlowdown;
+    public float maxDragTime;
     /// <summary>Pointer travel in pixels that fires the shot.</summary>
-    public float dragDistance = 50f;
+    public float dragDistance;
     /// <summary>World units of sideways aim per pixel of horizontal drag.</summary>
-    public float swipeSensitivity = 0.06f;
+    public float swipeSensitivity;
 
     // ---- scene ----
     public Animator? anim;
