@@ -3,65 +3,6 @@ using System.Reflection;
 
 namespace Courtside.Engine;
 
-/// <summary>Wait a number of scaled seconds. Cache one where a sequence loops, to spare allocations.</summary>
-public sealed class WaitForSeconds
-{
-    public WaitForSeconds(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
-}
-
-/// <summary>Wait a number of unscaled seconds: keeps running while the game is paused.</summary>
-public sealed class WaitForSecondsRealtime
-{
-    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
-    public float Seconds { get; }
-}
-
-/// <summary>Wait until a condition holds (checked once a frame, in the sequence phase).</summary>
-public sealed class WaitUntil
-{
-    public WaitUntil(Func<bool> condition) => Condition = condition;
-    public Func<bool> Condition { get; }
-}
-
-/// <summary>A running timed sequence; null once it has ended.</summary>
-public sealed class Sequence
-{
-    internal Sequence(Behaviour owner, IEnumerator routine)
-    {
-        Owner = owner;
-        _root = routine;
-    }
-
-    // the routine, and the nested ones it runs first (made only when it nests: most never do)
-    private IEnumerator? _root;
-    private Stack<IEnumerator>? _nested;
-
-    internal bool HasSteps => _root != null;
-    internal IEnumerator Top => _nested is { Count: > 0 } ? _nested.Peek() : _root!;
-
-    internal void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>()).Push(nested);
-
-    internal void Pop()
-    {
-        if (_nested is { Count: > 0 }) _nested.Pop();
-        else _root = null;
-    }
-
-    internal void ClearSteps()
-    {
-        _root = null;
-        _nested?.Clear();
-    }
-    internal float ResumeScaled = float.NegativeInfinity;
-    internal float ResumeUnscaled = float.NegativeInfinity;
-    internal WaitUntil? Until;
-    internal Sequence? WaitingFor;
-    internal int LastFrame = -1;
-    public Behaviour Owner { get; }
-    public bool IsRunning { get; internal set; } = true;
-}
-
 /// <summary>
 /// Runs timed sequences and delayed calls. The contract:
 /// <list type="bullet">

@@ -6,69 +6,6 @@ using System.Text.Json;
 namespace Courtside.Engine;
 
 /// <summary>
-/// The persisted key-value store: 32-bit integers under case-sensitive text keys. A read names the
-/// default for a key never written; a write takes effect at once (a later read in the same frame
-/// sees it). Saving to disk is the store's own business.
-/// </summary>
-public interface IStore
-{
-    int GetInt(string key, int defaultValue = 0);
-    void SetInt(string key, int value);
-    bool HasKey(string key);
-    /// <summary>Every key and value, sorted by key (the runner snapshots and restores the store).</summary>
-    IReadOnlyDictionary<string, int> Snapshot();
-    /// <summary>Replaces every value with the given ones.</summary>
-    void Restore(IReadOnlyDictionary<string, int> values);
-    /// <summary>Called by the engine at the end of a frame; persists what changed.</summary>
-    void EndFrame();
-}
-
-public static class StoreExtensions
-{
-    /// <summary>
-    /// Adds to a counter (diamonds, the tour score) and returns the new value, held at the ends of
-    /// the 32-bit range: a counter that wrapped round to a negative would be saved that way.
-    /// </summary>
-    public static int AddInt(this IStore store, string key, int delta, int defaultValue = 0)
-    {
-        int value = SaturatingAdd(store.GetInt(key, defaultValue), delta);
-        store.SetInt(key, value);
-        return value;
-    }
-
-    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
-}
-
-/// <summary>The store tests use: values live in memory only.</summary>
-public class MemoryStore : IStore
-{
-    protected readonly Dictionary<string, int> Values = new(StringComparer.Ordinal);
-    protected bool Dirty;
-
-    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out int v) ? v : defaultValue;
-
-    public void SetInt(string key, int value)
-    {
-        if (Values.TryGetValue(key, out int old) && old == value) return;
-        Values[key] = value;
-        Dirty = true;
-    }
-
-    public bool HasKey(string key) => Values.ContainsKey(key);
-
-    public IReadOnlyDictionary<string, int> Snapshot() => new SortedDictionary<string, int>(Values, StringComparer.Ordinal);
-
-    public void Restore(IReadOnlyDictionary<string, int> values)
-    {
-        Values.Clear();
-        foreach (var kv in values) Values[kv.Key] = kv.Value;
-        Dirty = true;
-    }
-
-    public virtual void EndFrame() => Dirty = false;
-}
-
-/// <summary>
 /// The desktop store: one JSON object of integers in the data folder, saved at the end of any
 /// frame that changed it through <see cref="SafeFile"/> (temp file, fsync, replace with the previous
 /// file kept as a backup, folder fsync), so a crash, power cut or full disk never costs the save.
