@@ -11,20 +11,23 @@ public static class Program
     //     PROBE_FRAMES=1 lists each allocating frame and the objects it made, PROBE_SAMPLE=1 samples the types,
     //     PROBE_TYPES=1 times each behaviour type and engine part, PROBE_NOCROWD=1 plays with empty stands, PROBE_MATCH=2 a full house,
     //     PROBE_POWERUP=1 a power-up after every point)
-    public static void Main(string[] args)
+    // DISPLAY=:NN dotnet run -c Release --project bench/Courtside.Bench -- --render [--pairs N] [--one-thread]   (the window beside
+    //     the bare raylib reference, interleaved pairs; builds the shared/perfref found beside the checkout if --perfref is not given)
+    public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--quick") { Quick(); return; }
+        if (args.Length > 0 && args[0] == "--render") return RenderComparison.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "--quick") { Quick(); return 0; }
         if (args.Length > 0 && args[0] == "--alloc-arena")
         {
             var arena = new ArenaBenchmarks();
             arena.Setup();
             AllocationProbe.Run("game scene frame", arena.ArenaFrame, 60_000);
-            return;
+            return 0;
         }
         if (args.Length > 0 && args[0] == "--alloc-match")
         {
             MatchProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000);
-            return;
+            return 0;
         }
         if (args.Length > 0 && args[0] == "--alloc-scroller")
         {
@@ -35,9 +38,10 @@ public static class Program
                 Measure(name, op);
                 AllocationProbe.Run(name, op, 20_000);
             }
-            return;
+            return 0;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 
     private static void Quick()

@@ -26,10 +26,13 @@ public sealed class FrameStats
         public long AllocAtSteady = -1;
         /// <summary>Update time of the steady frames: without the load and the warm-up after it.</summary>
         public double SteadyUpdateSum;
+        /// <summary>Draw calls and triangles summed over the steady frames.</summary>
+        public long SteadyCalls, SteadyTriangles;
 
         public void Clear()
         {
             SteadyUpdateSum = 0;
+            SteadyCalls = SteadyTriangles = 0;
             Count = 0;
             SceneSum = UiSum = EndSum = 0;
             Splits = SteadyFrames = AllocLast = 0;
@@ -46,6 +49,16 @@ public sealed class FrameStats
     private int _loads = -1;
     private long _sinceLoad;
     private double _loadedAtSeconds;
+
+    // over the whole run: each scene's first frame (it builds the scene), and the worst of the others
+    private const int KeptFirstFrames = 32, KeptHitches = 5;
+    private readonly float[] _firstFrames = new float[KeptFirstFrames];
+    private int _firstFrameCount;
+    private readonly Hitch[] _hitches = new Hitch[KeptHitches];
+    private int _hitchCount;
+
+    /// <summary>A long frame that did not load a scene: how long, and where in the run.</summary>
+    private readonly record struct Hitch(float Ms, int Load, long Frame);
 
     /// <summary>
     /// Statistics of a run whose clock started at launch (<paramref name="sinceLaunch"/>).
@@ -67,7 +80,14 @@ public sealed class FrameStats
     private double _loadSum, _loadWorst, _swapWorst = -1, _warmUp = -1;
 
     /// <summary>The time spent drawing a prepared scene unseen, ahead of its load.</summary>
-    public void AddWarmUp(double ms) => _warmUp = Math.Max(_warmUp, ms);
+    public void AddWarmUp(double ms)
+    {
+        _warmUp = Math.Max(_warmUp, ms);
+        _warmUpFrame = true;
+    }
+
+    // the frame of the unseen draw shows a still picture; it is reported apart, not as a hitch
+    private bool _warmUpFrame;
 
     /// <summary>Counts a frame of a background load (its update and draw together).</summary>
     public void AddLoadFrame(double frameMs, bool swapped)
@@ -110,6 +130,10 @@ public sealed class FrameStats
             _loadedAtSeconds = _sinceLaunch.Elapsed.TotalSeconds;
         }
         _sinceLoad++;
+        float frameMs = (float)(updateMs + drawMs);
+        if (_sinceLoad == 1) { if (_firstFrameCount < KeptFirstFrames) _firstFrames[_firstFrameCount++] = frameMs; }
+        else if (!_warmUpFrame) NoteHitch(new Hitch(frameMs, _loads, _sinceLoad));
+        _warmUpFrame = false;
         SceneFigures f = _now;
         if (f.Count < Capacity)
         {
@@ -126,8 +150,19 @@ public sealed class FrameStats
         {
             f.SteadyFrames++;
             f.SteadyUpdateSum += updateMs;
+            f.SteadyCalls += LastDrawCalls;
+            f.SteadyTriangles += LastTriangles;
             f.AllocLast = GC.GetAllocatedBytesForCurrentThread();
         }
+    }
+
+    /// <summary>Keeps the longest frames, longest first; no allocation.</summary>
+    private void NoteHitch(Hitch h)
+    {
+        if (_hitchCount == KeptHitches && h.Ms <= _hitches[KeptHitches - 1].Ms) return;
+        int i = _hitchCount < KeptHitches ? _hitchCount++ : KeptHitches - 1;
+        while (i > 0 && _hitches[i - 1].Ms < h.Ms) { _hitches[i] = _hitches[i - 1]; i--; }
+        _hitches[i] = h;
     }
 
     public void Print(TextWriter w, bool window)
@@ -176,6 +211,12 @@ public sealed class FrameStats
             }
             w.WriteLine($"draw_calls: {LastDrawCalls}");
             w.WriteLine($"triangles: {LastTriangles}");
+            if (steady > 0)
+            {
+                // what the steady frames drew on average: the counts to give the reference
+                w.WriteLine($"draw_calls_steady_mean: {(f.SteadyCalls / (double)f.SteadyFrames).ToString("0.0", ci)}");
+                w.WriteLine($"triangles_steady_mean: {(f.SteadyTriangles / (double)f.SteadyFrames).ToString("0", ci)}");
+            }
         }
         w.WriteLine(f.SteadyFrames > 0
             ? $"alloc_bytes_per_frame: {((f.AllocLast - f.AllocAtSteady) / (double)f.SteadyFrames).ToString("0.0", ci)}"
@@ -190,6 +231,24 @@ public sealed class FrameStats
         if (_warmUp >= 0) w.WriteLine($"load_preview_draw_ms: {F(_warmUp)} (the prepared scene drawn unseen, on a frame where nothing moved)");
         if (_swapWorst >= 0) w.WriteLine($"load_swap_frame_ms: {F(_swapWorst)} (the frame that built a background-loaded scene and first drew it; the worst one)");
         w.WriteLine($"startup_ms: {F(StartupMs)}");
+        if (_firstFrameCount > 0)
+        {
+            var firsts = new string[_firstFrameCount];
+            for (int i = 0; i < _firstFrameCount; i++) firsts[i] = F(_firstFrames[i]);
+            w.WriteLine($"scene_first_frames_ms: {string.Join(' ', firsts)}");
+            // the start-up scene's first frame opens the run; the scenes a player waits for come after
+            float worstLater = 0;
+            for (int i = 1; i < _firstFrameCount; i++) worstLater = MathF.Max(worstLater, _firstFrames[i]);
+            if (_firstFrameCount > 1) w.WriteLine($"scene_first_frame_worst_ms: {F(worstLater)}");
+        }
+        if (_hitchCount > 0)
+        {
+            w.WriteLine($"hitch_worst_ms: {F(_hitches[0].Ms)}");
+            var parts = new string[_hitchCount];
+            for (int i = 0; i < _hitchCount; i++)
+                parts[i] = $"{F(_hitches[i].Ms)} (load {_hitches[i].Load}, frame {_hitches[i].Frame})";
+            w.WriteLine($"hitches_ms: {string.Join("; ", parts)}");
+        }
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
     }

@@ -2,6 +2,8 @@ using System.Globalization;
 using Courtside.Engine;
 using Courtside.Game;
 using Courtside.Game.Match;
+using Courtside.Game.Scenes;
+using Courtside.Game.Tournament.Results;
 
 namespace Courtside.Desktop;
 
@@ -25,7 +27,10 @@ public sealed class GameSession : IDisposable
     private readonly InputScript? _script;
     private AutoPlayer? _bot;
     private int _matchesSeen;
+    /// <summary>Enough matches are played; the run ends once the last one's results are in the save.</summary>
+    private bool _awaitingResults;
     private float _matchStartedAt;
+    private readonly RenderBench? _bench;
     private int _powerupChanceLoad = -1;
 
     /// <summary>One run of the game: its data folder, log, store, services and world.</summary>
@@ -53,6 +58,11 @@ public sealed class GameSession : IDisposable
         if (!_folder.CanWrite) bootLog.Error($"Data folder: {_folder.Problem}; progress of this run will not be saved, and no log file is kept");
         else if (_fileLog.Problem != null) bootLog.Error("Log: " + _fileLog.Problem);
         Store = new JsonFileStore(_folder, bootLog);
+        if (options.BenchRender != null)
+        {
+            _bench = new RenderBench(options.BenchRender);
+            _bench.SeedStore(Store);
+        }
         World = (factory ?? GameApp.CreateWorld)(Store, options.Seed);
         // before the services load their file, so what they find wrong with it is seen
         World.Log.AddSink(_console);
@@ -82,7 +92,7 @@ public sealed class GameSession : IDisposable
     public void Start()
     {
         World.Scenes.LoadImmediately(0);
-        if (_options.Bot) _bot = AutoPlayer.Attach(World);
+        if (_options.Bot) _bot = AutoPlayer.Attach(World, _options.BotSkill is string skill ? Courtside.Game.Match.Bot.BotSkill.Find(skill) : null);
         _matchStartedAt = World.Time.time;
     }
 
@@ -103,6 +113,8 @@ public sealed class GameSession : IDisposable
         if (_options.PowerupChance is int chance) SetPowerupChance(chance);
         if (_bot != null && _bot.nothingLeftToPlay) { Finish(); return; }
         if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
+        if (ExitCode != null) return;
+        if (_bench != null && _bench.AfterStep(World, Finish) is string problem) { Fail(2, problem); return; }
         if (ExitCode != null) return;
         if (_options.Frames is long f && Frames >= f) { Finish(); return; }
         if (_options.Seconds is double s && SecondsReached(s)) { Finish(); return; }
@@ -130,6 +142,14 @@ public sealed class GameSession : IDisposable
     private void WatchMatches(int wanted)
     {
         AutoPlayer bot = _bot!;
+        if (_awaitingResults)
+        {
+            // the last match moves the ladder only once the results scene has opened
+            if (World.FindObjectOfType<DanceScene>() is not { duration: > 0 }) return;
+            World.Log.Info($"Runner: {_matchesSeen} matches finished");
+            Finish();
+            return;
+        }
         if (bot.matchesFinished > _matchesSeen)
         {
             // the bot goes on through the results (and the bonus round) to the next match itself,
@@ -137,6 +157,11 @@ public sealed class GameSession : IDisposable
             _matchesSeen = bot.matchesFinished;
             _matchStartedAt = World.Time.time;
             if (_matchesSeen < wanted) return;
+            if (World.Scenes.Find(GameScenes.ResultsName) != null)
+            {
+                _awaitingResults = true;
+                return;
+            }
             World.Log.Info($"Runner: {_matchesSeen} matches finished");
             Finish();
             return;
@@ -164,5 +189,13 @@ public sealed class GameSession : IDisposable
         World.Log.RemoveSink(_fileLog);
         _fileLog.Dispose();
         _folder.Dispose();
+        // a measuring run's save and log are its own; a failed one keeps them to be looked at
+        if (_bench != null && Result == 0)
+        {
+            try { Directory.Delete(_options.DataDir, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        else if (_bench != null) Console.Error.WriteLine($"Courtside: the measuring run's log is in {_options.DataDir}");
     }
 }

@@ -26,9 +26,15 @@ public sealed class HostOptions
     public bool Stats;
     public bool Bot;
     public int? Matches;
+    /// <summary>The bot's skill by name (--bot-skill); null is the bot's default.</summary>
+    public string? BotSkill;
+    /// <summary>Plays the balance matches and prints the table (--balance).</summary>
+    public bool Balance;
     /// <summary>One roll in this many between points places a power-up, in every match (1: after every point).</summary>
     public int? PowerupChance;
     public bool Help;
+    /// <summary>--bench-render: the scene measured (menu, match or results), or null.</summary>
+    public string? BenchRender;
     /// <summary>Settings of the local platform services (sign-in, rewarded video, consent, language).</summary>
     public ServiceSettings Services = new();
 
@@ -98,6 +104,14 @@ public sealed class HostOptions
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--bot": NoValue(); o.Bot = true; break;
                 case "--matches": o.Matches = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
+                case "--bot-skill":
+                    {
+                        string v = Value();
+                        o.BotSkill = Courtside.Game.Match.Bot.BotSkill.Find(v)?.Name
+                            ?? throw new UsageException($"--bot-skill: '{v}' is not a skill; the skills are {Courtside.Game.Match.Bot.BotSkill.Names}");
+                        break;
+                    }
+                case "--balance": NoValue(); o.Balance = true; break;
                 case "--powerup-chance": o.PowerupChance = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
                 case "--signed-out": NoValue(); o.Services.signedIn = false; break;
                 case "--video":
@@ -135,6 +149,14 @@ public sealed class HostOptions
                         o.Services.language = v;
                         break;
                     }
+                case "--bench-render":
+                    {
+                        string v = Value();
+                        if (!RenderBench.Scenes.Contains(v))
+                            throw new UsageException($"--bench-render: '{v}' is not {string.Join(", ", RenderBench.Scenes.SkipLast(1))} or {RenderBench.Scenes[^1]}");
+                        o.BenchRender = v;
+                        break;
+                    }
                 case "-h":
                 case "--help": o.Help = true; break;
                 default:
@@ -144,9 +166,25 @@ public sealed class HostOptions
 
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--at only goes with --screenshot");
-        if (o.Matches != null && !(o.Headless && o.Bot)) throw new UsageException("--matches goes with --headless --bot");
-        if (o.Headless && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
+        if (o.Balance && (o.Bot || o.ScriptPath != null || o.ScreenshotPath != null || o.Seconds != null || o.Frames != null))
+            throw new UsageException("--balance plays its own matches without a window; it takes only --matches, --seed and --bot-skill");
+        if (o.Matches != null && !(o.Headless && o.Bot) && !o.Balance) throw new UsageException("--matches goes with --headless --bot or with --balance");
+        if (o.BotSkill != null && !o.Bot && !o.Balance) throw new UsageException("--bot-skill goes with --bot or --balance");
+        if (o.Headless && !o.Balance && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
             throw new UsageException("--headless needs --seconds, --frames, --matches or --script to know when to stop");
+        if (o.BenchRender != null)
+        {
+            // a measuring run plays on a save of its own, never the player's, and draws flat out
+            if (o.Headless) throw new UsageException("--bench-render measures the window; it cannot be used with --headless");
+            foreach (string other in new[] { "--data-dir", "--script", "--bot", "--matches", "--screenshot", "--frames" })
+                if (seen.Contains(other)) throw new UsageException($"--bench-render sets up its own run; {other} cannot be used with it");
+            o.DataDir = RenderBench.FreshDataDir();
+            o.Uncapped = true;
+            o.Stats = true;
+            o.Bot = o.BenchRender == "match";
+            o.Seconds ??= RenderBench.DefaultSeconds(o.BenchRender);
+            o.Seed ??= RenderBench.Seed;
+        }
         if (o.ScreenshotPath != null)
         {
             string? dir = Path.GetDirectoryName(o.ScreenshotPath);
@@ -200,12 +238,17 @@ public sealed class HostOptions
   --uncapped          no vsync, no frame cap (for measuring)
   --stats             print frame statistics at exit
   --bot               an automatic player plays the matches
-  --matches N         with --headless --bot: stop after N finished matches
+  --matches N         with --headless --bot: stop after N finished matches;
+                      with --balance: matches per level and skill (default 40)
+  --bot-skill NAME    how the bot plays: perfect (default) or human
+  --balance           play the balance matches (no window) and print the table
   --powerup-chance N  one roll in N between points places a power-up (1: after every point)
   --signed-out        the local game services start signed out
   --video OUTCOME     how a rewarded video ends: complete (default), fail or close
   --video-seconds S   how long a rewarded video plays (default 5)
   --consent-required  the consent form is shown at start-up even when answered before
   --consent-fault F   a step of the local consent service fails: update, load, show, or silent (never answers)
-  --language NAME     the system language the game sees (default: from the environment)";
+  --language NAME     the system language the game sees (default: from the environment)
+  --bench-render SCENE  measure one scene's frames: menu, match (a full house, the bot playing) or
+                      results; uncapped, on a save of its own; prints the --stats figures";
 }

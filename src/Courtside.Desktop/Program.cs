@@ -13,7 +13,7 @@ public static class Program
         if (options.Help) { Console.WriteLine(HostOptions.Usage); return 0; }
         try
         {
-            IHost host = options.Headless ? new HeadlessHost(options, sinceLaunch) : new WindowHost(options, sinceLaunch);
+            IHost host = options.Balance ? new BalanceHost(options) : options.Headless ? new HeadlessHost(options, sinceLaunch) : new WindowHost(options, sinceLaunch);
             return host.Run();
         }
         catch (UsageException e) { Console.Error.WriteLine("Courtside: " + e.Message); return 2; }

@@ -60,7 +60,7 @@ public sealed class WindowHost : IHost
         RaylibAudioDevice? audio = RaylibAudioDevice.TryOpen(world.Log);
         if (audio != null) world.Audio.Device = audio;
 
-        var painter = new Painter();
+        var painter = new Painter(world.Log);
         var scene = new SceneRenderer(world.Log);
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
@@ -149,6 +149,7 @@ public sealed class WindowHost : IHost
         {
             ui.Dispose();
             scene.Dispose();
+            painter.Dispose();
             if (audio != null)
             {
                 world.Audio.Device = new RecordingAudioDevice();

@@ -1,18 +1,26 @@
 using System.Numerics;
 using Raylib_cs;
+using Log = Courtside.Engine.Log;
 
 namespace Courtside.Desktop.Rendering;
 
 /// <summary>
 /// Immediate 2D drawing in window pixels through raylib's quad batch: convex polygons (fanned from
 /// a centre, with a vertical gradient), strips, thick lines and textured quads. Everything uses the
-/// same quad mode, so consecutive shapes stay in one draw call until the texture changes.
+/// same quad mode, so consecutive shapes stay in one draw call until the texture changes. Plain
+/// shapes go through a shader that samples no texture: the software rasteriser fills them faster,
+/// and white times the vertex colour is the vertex colour, so the picture is the same.
 /// </summary>
-internal sealed class Painter
+internal sealed class Painter : IDisposable
 {
     private uint _texture = uint.MaxValue;
     private bool _open;
     private uint _white;
+    private readonly Log _log;
+    private Shader _shape;
+    private bool _shapeOn;
+
+    public Painter(Log log) => _log = log;
 
     /// <summary>Draw calls started this frame (texture or scissor changes).</summary>
     public int Batches;
@@ -21,6 +29,7 @@ internal sealed class Painter
     public void BeginFrame()
     {
         _white = Rlgl.GetTextureIdDefault();
+        if (_shape.Id == 0) _shape = Shaders.Load(Shaders.Shape, _log);
         _texture = uint.MaxValue;
         Batches = 0;
         Quads = 0;
@@ -32,6 +41,13 @@ internal sealed class Painter
         if (_open) Rlgl.End();
         if (texture != _texture) Batches++;
         _texture = texture;
+        bool shape = texture == _white;
+        if (shape != _shapeOn)
+        {
+            if (shape) Raylib.BeginShaderMode(_shape);
+            else Raylib.EndShaderMode();
+            _shapeOn = shape;
+        }
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         _open = true;
@@ -43,8 +59,16 @@ internal sealed class Painter
         if (!_open) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (_shapeOn) Raylib.EndShaderMode();
+        _shapeOn = false;
         _open = false;
         _texture = uint.MaxValue;
+    }
+
+    public void Dispose()
+    {
+        if (_shape.Id != 0 && _shape.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shape);
+        _shape = default;
     }
 
     /// <summary>Something outside the painter (a scissor, a raylib draw) broke the batch.</summary>

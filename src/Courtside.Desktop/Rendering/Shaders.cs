@@ -186,6 +186,26 @@ void main()
     finalColor = vec4(shadowColor.rgb, shadowColor.a * fragAlpha);
 }";
 
+    /// <summary>The UI's plain shapes: the vertex colour as it is, with no texture to sample.</summary>
+    public const string ShapeVs = @"#version 330
+in vec3 vertexPosition;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec4 fragColor;
+void main()
+{
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    public const string ShapeFs = @"#version 330
+in vec4 fragColor;
+out vec4 finalColor;
+void main()
+{
+    finalColor = fragColor;
+}";
+
     public static readonly ShaderProgram Lit = new("lit", LitVs, LitFs);
     public static readonly ShaderProgram LitInstanced = new("lit instanced", LitInstancedVs, LitFs);
     public static readonly ShaderProgram LitFlat = new("lit flat", Flat(LitVs), Flat(LitFs));
@@ -194,9 +214,10 @@ void main()
     public static readonly ShaderProgram StaticFlat = new("static flat", Flat(StaticVs), Flat(LitFs));
     public static readonly ShaderProgram Merged = new("merged", Flat(MergedVs), Flat(LitFs));
     public static readonly ShaderProgram Shadow = new("shadow", ShadowVs, ShadowFs);
+    public static readonly ShaderProgram Shape = new("shape", ShapeVs, ShapeFs);
 
     /// <summary>Every program the renderer loads.</summary>
-    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow];
+    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow, Shape];
 
     /// <summary>
     /// Compiles and links a program. raylib answers a failure with its own default shader, which

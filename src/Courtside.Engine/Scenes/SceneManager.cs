@@ -166,6 +166,9 @@ public sealed class SceneManager
         _world.UnloadSceneObjects();
         Active = entry;
         _world.BuildScene(entry);
+        // the new scene is drawn before its first frame runs: lay its screen out now, so that it
+        // opens under its curtain instead of flashing its bare 3D view for a frame
+        _world.Ui.Layout(_world.Input.screenWidth, _world.Input.screenHeight);
         LoadCount++;
     }
 }

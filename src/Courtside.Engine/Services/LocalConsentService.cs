@@ -87,7 +87,8 @@ public sealed class LocalConsentService : IConsentService
 {
     /// <summary>The service's own key: 1 the player agreed, 2 declined; absent, never asked.</summary>
     public const string StoreKey = "Privacy consent";
-    private const int Agreed = 1, Declined = 2;
+    /// <summary>The answers as kept under <see cref="StoreKey"/>.</summary>
+    public const int Agreed = 1, Declined = 2;
 
     private readonly World _world;
     private readonly ServiceSettings _settings;

@@ -90,13 +90,13 @@ public static class CharacterBuilder
         // hair, hats, glasses and face overlays hang at the centre of the skull
         Transform headObject = Part(world, "headObject", head, new Vector3(0, HeadCentreAboveNeck, 0));
 
-        float shoulder = f ? ShoulderHalfWidth - 0.02f : ShoulderHalfWidth;
+        float shoulder = ShoulderX(f);
         Transform leftArm = Limb(world, "leftArm", torso, new Vector3(-shoulder, TorsoLength - 0.05f, 0), UpperArmMesh(f, low), bodyRenderer);
         Transform rightArm = Limb(world, "rightArm", torso, new Vector3(shoulder, TorsoLength - 0.05f, 0), UpperArmMesh(f, low), bodyRenderer);
         Transform leftForearm = Limb(world, "leftForearm", leftArm, new Vector3(0, -UpperArmLength, 0), ForearmMesh(f, low), bodyRenderer);
         Transform rightForearm = Limb(world, "rightForearm", rightArm, new Vector3(0, -UpperArmLength, 0), ForearmMesh(f, low), bodyRenderer);
 
-        float hipX = f ? 0.1f : 0.095f;
+        float hipX = HipX(f);
         Transform leftLeg = Limb(world, "leftLeg", hips, new Vector3(-hipX, -0.04f, 0), ThighMesh(f, low), bodyRenderer);
         Transform rightLeg = Limb(world, "rightLeg", hips, new Vector3(hipX, -0.04f, 0), ThighMesh(f, low), bodyRenderer);
         Transform leftShin = Limb(world, "leftShin", leftLeg, new Vector3(0, -ThighLength, 0), ShinMesh(low), bodyRenderer);
@@ -135,6 +135,38 @@ public static class CharacterBuilder
         controller.Attach(rig);
         return root;
     }
+
+    /// <summary>
+    /// Gives a full-detail figure the other body's shape in place: the meshes of pelvis, torso, head
+    /// and limbs and the width of the shoulders and hips. Outfit pieces and the animator stay as they are.
+    /// </summary>
+    public static void Reshape(CharacterRig rig, bool female)
+    {
+        Swap(rig.hips, PelvisMesh(female, false));
+        rig.body.mesh = TorsoMesh(female, false);
+        Swap(rig.head, HeadMesh(female, false));
+        Swap(rig.leftArm, UpperArmMesh(female, false));
+        Swap(rig.rightArm, UpperArmMesh(female, false));
+        Swap(rig.leftForearm, ForearmMesh(female, false));
+        Swap(rig.rightForearm, ForearmMesh(female, false));
+        Swap(rig.leftLeg, ThighMesh(female, false));
+        Swap(rig.rightLeg, ThighMesh(female, false));
+        float shoulder = ShoulderX(female);
+        rig.leftArm.localPosition = new Vector3(-shoulder, TorsoLength - 0.05f, 0);
+        rig.rightArm.localPosition = new Vector3(shoulder, TorsoLength - 0.05f, 0);
+        float hipX = HipX(female);
+        rig.leftLeg.localPosition = new Vector3(-hipX, -0.04f, 0);
+        rig.rightLeg.localPosition = new Vector3(hipX, -0.04f, 0);
+
+        static void Swap(Transform part, Mesh mesh)
+        {
+            MeshRenderer? r = part.gameObject.GetComponent<MeshRenderer>();
+            if (r != null) r.mesh = mesh;
+        }
+    }
+
+    private static float ShoulderX(bool female) => female ? ShoulderHalfWidth - 0.02f : ShoulderHalfWidth;
+    private static float HipX(bool female) => female ? 0.1f : 0.095f;
 
     private static Transform Part(World world, string name, Transform parent, Vector3 localPosition)
     {

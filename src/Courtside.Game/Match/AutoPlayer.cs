@@ -1,14 +1,15 @@
 using System.Globalization;
 using Courtside.Engine;
+using Courtside.Game.Match.Bot;
 
 namespace Courtside.Game.Match;
 
 /// <summary>
 /// The automatic user of the runner's --bot flag: serves when the bar is high and presses and swipes
 /// within reach, aiming away from the opponent (at it in the bonus round, where every return pays).
-/// It plays only through pointer events, exactly as a mouse would, so it plays in the window too. It
-/// is a fair club player, not a machine: its timing and its aim wander, so it beats slow opponents
-/// and loses to fast ones. Between matches it goes on as a player would: the menu's play button and
+/// It plays only through pointer events, exactly as a mouse would, so it plays in the window too. How
+/// well it plays points is its <see cref="BotSkill"/>: the same-frame reader of the ball, or a hand
+/// with a person's reaction time (<see cref="BotHand"/> plays the points). Between matches it goes on as a player would: the menu's play button and
 /// the current tournament, a tap on the bracket, the bonus button, the rematch video after a loss
 /// (how the video ends is the ad service's setting). It lives on a kept-alive object so it follows
 /// the game across scene loads, and prints one summary line per finished match and bonus round.
@@ -22,27 +23,13 @@ public sealed partial class AutoPlayer : Behaviour
     /// <summary>Set when every tournament of the ladder is won: the runner ends the run.</summary>
     public bool nothingLeftToPlay;
 
-    // ---- how good it is ----
-    /// <summary>Spread of the press moment, as a distance of the ball from the ideal point (world units).</summary>
-    public float timingSpread = 0.55f;
-    /// <summary>Where it aims to press, ahead (+) or behind (-) the character's line: it lets the ball come a little.</summary>
-    public float timingBias = -0.2f;
-    /// <summary>Sideways aim error, world units.</summary>
-    public float aimSpread = 0.6f;
-    /// <summary>How deep into the corner it aims, as a share of the widest aim.</summary>
-    public float aimDepthMin = 0.55f, aimDepthMax = 1.0f;
-    /// <summary>Bar fill it waits for before serving, and its spread.</summary>
-    public float serveFill = 0.9f, serveFillSpread = 0.08f;
-    /// <summary>A glance at the bar before the first try at timing it, seconds.</summary>
-    public float serveLook = 0.5f;
-    /// <summary>Chance of a second press when the first came too early.</summary>
-    public float retryChance = 0.6f;
-    /// <summary>How often it goes for a waiting power-up instead of aiming away from the opponent.</summary>
-    public float powerupChance = 0.7f;
+    /// <summary>How it plays points (the table of named skills); set before its first frame.</summary>
+    public BotSkill skill = BotSkill.Perfect;
     /// <summary>Unscaled seconds between the bot's clicks in the menu (long enough for panels to open).</summary>
     public float menuPause = 1.5f;
 
-    private System.Random _rng = new(1);
+    private BotHand? _hand;
+    private int _handSeed = 1;
     private GameManager? _manager;
     private MatchStats? _stats;
     private bool _reported;
@@ -51,29 +38,29 @@ public sealed partial class AutoPlayer : Behaviour
     /// <summary>Tournament and match number of the match being played, read when it started.</summary>
     private (int tournament, int number)? _position;
 
-    private enum Gesture { Idle, Pressed, Dragged }
-    private Gesture _gesture;
-    private Ball? _plannedFor;
-    private float _pressAhead;
-    private bool _pressedThisBall;
-    private bool _retried;
-    private float _serveTarget = -1f;
-    private float _barSeenAt = -1f;
-    private float _dragX, _dragY;
-    private float _pressX, _pressY;
-
     /// <summary>Creates the bot on its own kept-alive object.</summary>
-    public static AutoPlayer Attach(World world)
+    public static AutoPlayer Attach(World world, BotSkill? skill = null)
     {
         GameObject host = world.CreateObject("Auto player");
         world.KeepAlive(host);
         host.AddComponent<Shell.ConsentFormBot>();
-        return host.AddComponent<AutoPlayer>();
+        AutoPlayer bot = host.AddComponent<AutoPlayer>();
+        if (skill != null) bot.skill = skill;
+        return bot;
     }
 
     protected override void Awake()
     {
-        _rng = new System.Random(Random.Range(0, int.MaxValue));
+        _handSeed = Random.Range(0, int.MaxValue);
+    }
+
+    private BotHand Hand
+    {
+        get
+        {
+            if (_hand == null || _hand.Skill != skill) _hand = new BotHand(skill, _handSeed);
+            return _hand;
+        }
     }
 
     protected override void Update()
@@ -95,7 +82,7 @@ public sealed partial class AutoPlayer : Behaviour
             _reported = false;
             _bonusReported = false;
             _position = null;
-            ResetGesture();
+            Hand.Reset(World);
         }
         if (gm != null && gm.bonus && gm.resetting && !_bonusReported)
         {
@@ -111,23 +98,9 @@ public sealed partial class AutoPlayer : Behaviour
             return;
         }
 
-        switch (_gesture)
-        {
-            case Gesture.Pressed:
-                // second frame of the swipe: one quick flick does it
-                Input.FeedPointerMove(_pressX + _dragX, _pressY + _dragY);
-                _gesture = Gesture.Dragged;
-                return;
-            case Gesture.Dragged:
-                Input.FeedPointerUp(_pressX + _dragX, _pressY + _dragY);
-                _gesture = Gesture.Idle;
-                return;
-        }
-
         // the ladder does not move during a match: where it stood is where this match is played
         _position ??= (Store.GetInt(Tournament.StoreKeys.Tournament, 0), Store.GetInt(Tournament.StoreKeys.TournamentMatchNumber, 0));
-        if (player.showBar) Serve(player);
-        else Rally(player);
+        Hand.Play(World, player);
     }
 
     private float _nextMenuClick = -1f;
@@ -166,110 +139,7 @@ public sealed partial class AutoPlayer : Behaviour
         return "[Row] " + Tournament.Constants.TOURNAMENT_NAMES[index];
     }
 
-    private void Serve(Player player)
-    {
-        _plannedFor = null;
-        if (_barSeenAt < 0) _barSeenAt = Time.time;
-        if (_serveTarget < 0) _serveTarget = Math.Clamp(Gaussian(serveFill, serveFillSpread), 0.35f, 0.99f);
-        if (!player.shoot || Time.time - _barSeenAt < serveLook) return;
-        if (player.Fill >= _serveTarget && player.delta > 0 || player.Fill > 0.985f)
-        {
-            Swipe(player, AimFor(player, null));
-            _serveTarget = -1f;
-            _barSeenAt = -1f;
-        }
-    }
-
-    private void Rally(Player player)
-    {
-        _serveTarget = -1f;
-        _barSeenAt = -1f;
-        Ball? ball = player.BallScript;
-        if (ball == null || ball.inactive || ball.playerHit) { _plannedFor = null; return; }
-        if (ball != _plannedFor)
-        {
-            _plannedFor = ball;
-            _pressAhead = Gaussian(timingBias, timingSpread);
-            _pressedThisBall = false;
-            _retried = false;
-        }
-        float pz = player.transform.position.Z;
-        float bz = ball.transform.position.Z;
-        float vz = ball.rb?.velocity.Z ?? 0f;
-        if (vz >= 0f && bz > pz) return; // not coming yet
-        // the press lands a frame after it is made: lead the ball by one frame of travel
-        float lead = -vz * Time.deltaTime;
-        if (!_pressedThisBall && bz - lead <= pz + _pressAhead)
-        {
-            _pressedThisBall = true;
-            if (!player.shoot) return;
-            Swipe(player, AimFor(player, ball));
-        }
-        else if (_pressedThisBall && !_retried && player.RangeShown && player.shoot && !player.canShoot && !ball.rb!.isKinematic)
-        {
-            // the first press came before the ball was in reach: a second, hurried try
-            _retried = true;
-            if (_rng.NextDouble() < retryChance) Swipe(player, AimFor(player, ball));
-        }
-    }
-
-    /// <summary>
-    /// Through a waiting power-up, most of the time; otherwise away from the opponent, as deep as
-    /// the bot dares. Either way with a hand that is not quite steady. In the bonus round every
-    /// ball the opponent reaches pays, so it aims at the opponent.
-    /// </summary>
-    private float AimFor(Player player, Ball? ball)
-    {
-        float ox = player.opponent?.position.X ?? 0f;
-        if (_manager != null && _manager.bonus) return Math.Clamp(ox + Gaussian(0f, aimSpread * 0.5f), -player.moveRange, player.moveRange);
-        GameObject? powerup = FindObjectOfType<PowerupBallSpawner>()?.ball;
-        if (powerup != null && !powerup.IsDestroying && _rng.NextDouble() < powerupChance)
-            return AimThrough(player, ball, powerup.transform.position) + Gaussian(0f, aimSpread * 0.5f);
-        float side = MathF.Abs(ox) < 0.4f ? (_rng.Next(2) == 0 ? -1f : 1f) : -MathF.Sign(ox);
-        float depth = aimDepthMin + (float)_rng.NextDouble() * (aimDepthMax - aimDepthMin);
-        return side * player.moveRange * depth + Gaussian(0f, aimSpread);
-    }
-
-    /// <summary>The aim on the opponent's line that sends the ball over the given spot.</summary>
-    private static float AimThrough(Player player, Ball? ball, System.Numerics.Vector3 spot)
-    {
-        // the shot flies from where the ball is along the line from the character to the aim point
-        System.Numerics.Vector3 p = player.transform.position;
-        System.Numerics.Vector3 from = ball != null ? ball.transform.position : p;
-        float aimZ = player.opponent?.position.Z ?? -p.Z;
-        float toSpot = spot.Z - from.Z;
-        if (MathF.Abs(toSpot) < 0.1f) return spot.X;
-        return Math.Clamp(p.X + (spot.X - from.X) * (aimZ - p.Z) / toSpot, -player.moveRange, player.moveRange);
-    }
-
-    private void Swipe(Player player, float aimX)
-    {
-        int w = Math.Max(1, Input.screenWidth), h = Math.Max(1, Input.screenHeight);
-        _pressX = w * 0.5f + (float)(_rng.NextDouble() - 0.5) * w * 0.2f;
-        _pressY = h * 0.7f + (float)(_rng.NextDouble() - 0.5) * h * 0.1f;
-        float travel = player.dragDistance * 1.15f + 2f;
-        float dx = player.swipeSensitivity > 0 ? -aimX / player.swipeSensitivity : 0f;
-        float dy = dx * dx < travel * travel ? -MathF.Sqrt(travel * travel - dx * dx) : -4f;
-        _dragX = dx;
-        _dragY = dy;
-        Input.FeedPointerDown(_pressX, _pressY);
-        _gesture = Gesture.Pressed;
-    }
-
-    private void ReleaseIfHeld()
-    {
-        if (_gesture == Gesture.Idle) return;
-        Input.FeedPointerUp(_pressX + _dragX, _pressY + _dragY);
-        _gesture = Gesture.Idle;
-    }
-
-    private void ResetGesture()
-    {
-        ReleaseIfHeld();
-        _plannedFor = null;
-        _serveTarget = -1f;
-        _barSeenAt = -1f;
-    }
+    private void ReleaseIfHeld() => _hand?.Release(World);
 
     private void Report(MatchStats s)
     {
@@ -282,11 +152,5 @@ public sealed partial class AutoPlayer : Behaviour
             _matchNumber, s.won ? "won" : "lost", s.playerPoints, s.opponentPoints, cup, tournament, number + 1, s.speed,
             s.shots, s.returns, s.outs, s.nets, s.fireBalls, seconds, Store.GetInt(Tournament.StoreKeys.Diamonds, 0)));
         matchesFinished++;
-    }
-
-    private float Gaussian(float mean, float spread)
-    {
-        double u1 = 1.0 - _rng.NextDouble(), u2 = _rng.NextDouble();
-        return mean + spread * (float)(Math.Sqrt(-2.0 * Math.Log(u1)) * Math.Cos(2 * Math.PI * u2));
     }
 }

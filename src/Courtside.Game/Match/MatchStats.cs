@@ -1,8 +1,8 @@
 namespace Courtside.Game.Match;
 
 /// <summary>
-/// Running counts of one match, for the bot's summary and the log. A plain object, so a reader can
-/// keep it after the match scene is gone.
+/// Running counts of one match, for the bot's summary, the balance report and the log. A plain
+/// object, so a reader can keep it after the match scene is gone.
 /// </summary>
 public sealed class MatchStats
 {
@@ -18,4 +18,9 @@ public sealed class MatchStats
     public int playerPoints;
     public int opponentPoints;
     public int speed;
+    /// <summary>Shots of either side that left the racket (serves included), over the whole match.</summary>
+    public int rallyShots;
+    /// <summary>Shots that reached the other side's line, and their summed flight time in seconds.</summary>
+    public int flights;
+    public float flightSeconds;
 }

@@ -34,7 +34,7 @@ public static partial class GameScene
         public static readonly Color Red = Color.FromHex(0xE8343A);
         public static readonly Color White = Color.FromHex(0xF7F7F2);
         public static readonly Color Gold = Color.FromHex(0xFFD23F);
-        public static readonly Color Pole = Color.FromHex(0x3A3F4B);
+        public static readonly Color Pole = Color.FromHex(0xB8BEC9);
     }
 
     /// <summary>Builds the bonus round's scene.</summary>
@@ -105,7 +105,7 @@ public static partial class GameScene
         float poleLength = BonusTuning.TargetOffset.Y - BonusTuning.PoleBottom;
         GameObject stick = world.CreateObject("target pole", opponent);
         stick.transform.localPosition = new Vector3(0, BonusTuning.PoleBottom + poleLength * 0.5f, BonusTuning.TargetOffset.Z);
-        stick.transform.localScale = new Vector3(0.04f, poleLength, 0.04f);
+        stick.transform.localScale = new Vector3(0.06f, poleLength, 0.06f);
         MeshRenderer stickRenderer = stick.AddComponent<MeshRenderer>();
         stickRenderer.mesh = Meshes.Cylinder(6);
         stickRenderer.material = pole;

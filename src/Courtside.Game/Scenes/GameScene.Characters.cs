@@ -18,29 +18,32 @@ public static partial class GameScene
         /// <summary>Turns into a run in about a tenth of a second: reads as an athlete, not a spinning top.</summary>
         public const float TurnSpeed = 12f;
         /// <summary>
-        /// Reach along the court: the ball comes in at 7 to 9.5 per second, so 1.2 either side of the
-        /// character is a window of about 0.3 s to press in, fair for a mouse or a thumb.
+        /// Reach along the court: the returns come in at 5.5 to 6.5 per second, so 1.2 either side of
+        /// the character is a window of about 0.4 s to press in. Wider, a press the moment the ring
+        /// shows meets the ball so high and so far in front that it flies long.
         /// </summary>
         public const float BallRange = 1.2f;
         /// <summary>
-        /// Shot speed: 0.8 s from the user's baseline to the opponent's down the line, up to 1.1 s
-        /// across the court, fast enough that a ball aimed away from the opponent beats a slow one.
-        /// A ball met as it reaches the character, or a little after, lands in; one met early, high
-        /// in front, and aimed straight flies long; one met low and late and aimed wide clips the net.
+        /// Shot speed: about 0.9 s to the opponent down the line, 1.1 s across the court, measured
+        /// with the balance run. A ball met at the character's line lands in; one met early, high in
+        /// front and aimed straight flies long ("Out"); one met late and low clips the net ("Net").
+        /// Faster and the top level is never beaten; slower and straight shots sail long at the first.
         /// </summary>
-        public const float PlayerForce = 9f;
+        public const float PlayerForce = 8f;
         /// <summary>
-        /// Lift of every shot and serve: a serve struck at waist height lands in at any bar fill
-        /// (a full bar just inside the baseline), and a rally ball met at knee height still clears the net.
+        /// Lift of every shot and serve: the opponent's returns come down through the reach from
+        /// head to hip height, and from there this arc clears the net and comes down before the
+        /// long line on most shots; a serve struck at waist height lands in at any bar fill.
         /// </summary>
-        public const float PlayerUpForce = 2.4f;
+        public const float PlayerUpForce = 3.5f;
         /// <summary>
-        /// Widest aim, on the opponent's baseline (it lands a little inside the 4.6 singles line). A
-        /// shot takes 0.85 s or more to reach the opponent, who starts running at the hit: from one
-        /// corner to the other (10.4) a slow opponent (6 per second, 1.3 of reach) has no chance,
-        /// a fast one (10) gets there unless both corners are hit almost exactly.
+        /// Widest aim, on the opponent's baseline (a ball aimed there lands inside the 5.2 doubles
+        /// line). A shot takes about 1 s to reach the opponent, who starts running at the hit: from
+        /// one corner to the other (9.6) a slow opponent (6 per second, 1.3 of reach) has no chance,
+        /// the fastest (10) gets there unless both corners are hit almost exactly. Wider, the first
+        /// levels end in a few shots; narrower, the top level is never won.
         /// </summary>
-        public const float AimRange = 5.2f;
+        public const float AimRange = 4.8f;
         /// <summary>One swing of the bar (up and down) takes about 2.5 s, so a patient press at the top is possible.</summary>
         public const float PowerbarSpeedMin = 1.9f, PowerbarSpeedMax = 2.5f;
         /// <summary>The top 5 % crawls at a third of the speed: hitting the diamond zone is skill, not luck.</summary>
@@ -51,31 +54,34 @@ public static partial class GameScene
         public const float DragDistance = 45f;
         /// <summary>
         /// Sideways aim per pixel: the shot fires after about 45-70 px of travel, so a flat flick
-        /// reaches the corner (5.2 / 0.085 = 61 px) and a diagonal one lands half way.
+        /// reaches the corner (4.8 / 0.085 = 56 px) and a diagonal one lands half way.
         /// </summary>
         public const float SwipeSensitivity = 0.085f;
 
         // ---- the opponent
         /// <summary>
-        /// Its returns leave a touch faster than the user's shots and higher, so they come down
-        /// through the user's reach from about shoulder to knee height and never bounce before it.
+        /// Its returns are looped: about 1.1 s to the user, so the ball is seen coming for most of
+        /// a second, and the reach (1.2 either side) lasts about 0.4 s, time for a press 0.2 s after
+        /// the ring shows. Faster returns drop through the reach too steeply for a press that late.
         /// </summary>
-        public const float OpponentForce = 9.5f;
-        public const float OpponentUpForce = 5.0f;
+        public const float OpponentForce = 6.5f;
+        public const float OpponentUpForce = 6.0f;
         /// <summary>
-        /// Returns go anywhere inside the singles lines of the user's side; from out wide the user
-        /// has the line to go down, the fastest shot there is.
+        /// Returns go to the middle stretch of the user's baseline: from there every corner can be
+        /// reached by an arc that lands in. Wider, the straight shots from out wide fly long.
         /// </summary>
-        public const float OpponentAimRange = 4.5f;
+        public const float OpponentAimRange = 3.5f;
         /// <summary>
-        /// The opponent's reach volume: a slab across the court on the opponent's line, wide enough
-        /// that a ball passing beyond its 1.3 reach still triggers a swing at the air, tall enough for
-        /// any shot. On the aim line, so a ball is judged where the user aimed it.
+        /// The opponent's reach volume: a slab across the court just in front of the opponent, wide
+        /// enough that a ball passing beyond its 1.3 reach still triggers a swing at the air, tall
+        /// enough for any shot. Meeting the ball a little in front (0.35) leaves the fastest opponent
+        /// just short of the widest corner-to-corner shots, so the top level can be beaten; further
+        /// in front and the top level is as easy as the middle one.
         /// </summary>
         public static readonly Vector3 ReachVolumeSize = new(8f, 3.4f, 0.7f);
-        public static readonly Vector3 ReachVolumeCentre = new(0, 1.7f, 0f);
-        /// <summary>Returns leave from the racket's reach just in front of the body, at chest-to-hip height.</summary>
-        public static readonly Vector3 ServePointOffset = new(0, 1.1f, -0.3f);
+        public static readonly Vector3 ReachVolumeCentre = new(0, 1.7f, -0.35f);
+        /// <summary>Returns leave from the front of the reach volume, at chest-to-hip height.</summary>
+        public static readonly Vector3 ServePointOffset = new(0, 1.1f, -0.45f);
 
         /// <summary>Head height: where the other character's head looks.</summary>
         public const float LookHeight = 1.5f;
@@ -86,7 +92,9 @@ public static partial class GameScene
         World world = ctx.World;
 
         // ---- the user's character
-        GameObject playerObject = CharacterBuilder.Build(world, "Player", null, CharacterStyle.Player);
+        // the female avatar slot and the shop's women play in the female figure, as the menu shows them
+        bool female = PlayableFigure.IsFemale(world, world.Store.GetInt(Tournament.StoreKeys.Player, 0));
+        GameObject playerObject = CharacterBuilder.Build(world, "Player", null, CharacterStyle.Player with { Female = female });
         playerObject.transform.position = ArenaLayout.PlayerBaselineCentre;
         playerObject.transform.eulerAngles = new Vector3(0, 180, 0);
         CharacterRig playerRig = playerObject.GetComponent<CharacterRig>()!;

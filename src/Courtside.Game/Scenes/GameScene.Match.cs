@@ -96,6 +96,7 @@ public static partial class GameScene
 
         GameObject gmObject = world.CreateObject("Game manager");
         GameManager gm = gmObject.AddComponent<GameManager>();
+        gmObject.AddComponent<ShotClock>();
         ctx.GameManager = gm;
         gm.player = ctx.Player;
         gm.opponent = ctx.Opponent;

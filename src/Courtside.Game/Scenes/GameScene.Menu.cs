@@ -1,6 +1,7 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Art;
+using Courtside.Game.Art.Outfits;
 using Courtside.Game.Characters;
 using Courtside.Game.Characters.Outfits;
 using Courtside.Game.Match;
@@ -149,7 +150,7 @@ public static partial class GameScene
     {
         World world = ctx.World;
         int selected = world.Store.GetInt(StoreKeys.Player, 0);
-        bool female = selected == 1;
+        bool female = PlayableFigure.IsFemale(world, selected);
         // the stage holds the avatar, its spot and its camera; the avatar turns on it alone
         GameObject stage = world.CreateObject("avatarStage");
         stage.transform.position = MenuTuning.AvatarStage;
@@ -224,7 +225,10 @@ public static partial class GameScene
         AvatarTurntable turntable = pictureRect.gameObject.AddComponent<AvatarTurntable>();
         turntable.target = gen.transform;
 
-        Text you = Label(world, "avatarName", card.transform, "YOU", 40, MenuTuning.SpotRing);
+        // a character from the shop goes by its own name
+        int selected = world.Store.GetInt(StoreKeys.Player, 0);
+        string caption = selected > 1 && selected < OutfitCatalogue.PlayerCount ? OutfitCatalogue.PlayerName(selected).ToUpperInvariant() : "YOU";
+        Text you = Label(world, "avatarName", card.transform, caption, 40, MenuTuning.SpotRing);
         you.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 50, 0, 30);
 
         gen.buttons = new List<GameObject?>

@@ -15,6 +15,7 @@ public static partial class GameScene
         var ctx = new GameSceneContext(world);
         BuildCourt(ctx);
         BuildHud(ctx);
+        BuildCues(ctx);
         BuildMenu(ctx);
         BuildCrowd(ctx);
     }
@@ -38,6 +39,7 @@ public static partial class GameScene
     static partial void BuildCharacters(GameSceneContext ctx);
     static partial void BuildMatch(GameSceneContext ctx);
     static partial void BuildHud(GameSceneContext ctx);
+    static partial void BuildCues(GameSceneContext ctx);
     static partial void BuildMenu(GameSceneContext ctx);
     static partial void BuildCrowd(GameSceneContext ctx);
 }

@@ -2,7 +2,7 @@ using Courtside.Engine;
 
 namespace Courtside.Game.Scenes;
 
-/// <summary>The build list: index 0 start-up, 1 the game scene, 2 the results scene, 3 the bonus round; the shop joins as it is built.</summary>
+/// <summary>The build list: index 0 start-up, 1 the game scene, 2 the results scene, 3 the bonus round, 4 the shop.</summary>
 public static partial class GameScenes
 {
     public const string StartupName = "Startup";
@@ -10,6 +10,8 @@ public static partial class GameScenes
     public const string ResultsName = "Dance scene";
     public const string BonusName = "Bonus";
     public const string ShopName = "Player shop";
+    /// <summary>The shop is loaded by name; its index only has to keep clear of the other scenes'.</summary>
+    public const int ShopIndex = 4;
 
     public static void RegisterAll(World world)
     {
@@ -17,6 +19,7 @@ public static partial class GameScenes
         world.Scenes.Register(1, GameName, GameScene.Build, () => GameScenePreparation.Run(world));
         world.Scenes.Register(2, ResultsName, ResultsScene.Build);
         world.Scenes.Register(3, BonusName, GameScene.BuildBonus);
+        world.Scenes.Register(ShopIndex, ShopName, ShopScene.Build);
         RegisterLaterScenes(world);
     }
 

@@ -184,7 +184,7 @@ public static class ResultsScene
     private static void BuildStageCharacters(World w, DanceScene dance, Faces faces)
     {
         int selected = w.Store.GetInt(StoreKeys.Player, 0);
-        var style = CharacterStyle.Player with { Role = CharacterRole.Stage, Female = selected == 1 };
+        var style = CharacterStyle.Player with { Role = CharacterRole.Stage, Female = PlayableFigure.IsFemale(w, selected) };
         // named as in the match, so the avatar's hair stays on the stage camera's layer
         GameObject user = CharacterBuilder.Build(w, "Player", null, style);
         user.transform.position = new Vector3(Tuning.StageSpread, Tuning.StageHeight, 0);
@@ -368,7 +368,7 @@ public static class ResultsScene
         {
             Text r = Label(w, "round " + text, group.transform, text, 26, Color.FromHex(0x8FA6D6), bold: true);
             r.shadow = false;
-            r.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, 220, 34, x, 196);
+            r.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, 220, 34, x, 180);
         }
 
         // lines from each picture into the next round's, drawn under the pictures

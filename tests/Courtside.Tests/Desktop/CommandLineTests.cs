@@ -21,6 +21,14 @@ public sealed class CommandLineTests
         Assert.Equal((false, VideoOutcome.Close, 2f, true, "Japanese"), (svc.signedIn, svc.videoOutcome, svc.videoSeconds, svc.consentRequired, svc.language));
         ServiceSettings plain = HostOptions.Parse([]).Services;
         Assert.Equal((true, VideoOutcome.Complete, false, null), (plain.signedIn, plain.videoOutcome, plain.consentRequired, plain.language));
+
+        // a measuring run never plays on the player's save
+        HostOptions bench = HostOptions.Parse(["--bench-render", "match", "--seconds", "5"]);
+        Assert.True(bench.Uncapped && bench.Stats && bench.Bot);
+        Assert.Equal(5.0, bench.Seconds);
+        Assert.StartsWith(Path.GetTempPath(), bench.DataDir, StringComparison.Ordinal);
+        Assert.NotEqual(HostOptions.Parse([]).DataDir, bench.DataDir);
+        Assert.False(HostOptions.Parse(["--bench-render", "menu"]).Bot);
     }
 
     [Theory]
@@ -40,10 +48,32 @@ public sealed class CommandLineTests
     [InlineData("--screenshot /no/such/folder/a.png", "folder '/no/such/folder' does not exist")]
     [InlineData("--video maybe", "--video: 'maybe' is not complete, fail or close")]
     [InlineData("--language ../etc", "--language: '../etc' is not a language name")]
+    [InlineData("--bench-render lobby", "--bench-render: 'lobby' is not menu, match or results")]
+    [InlineData("--bench-render menu --headless --seconds 2", "--bench-render measures the window")]
+    [InlineData("--bench-render match --data-dir /tmp/mine", "--data-dir cannot be used with it")]
+    [InlineData("--bench-render menu --screenshot /tmp/a.png", "--screenshot cannot be used with it")]
+    [InlineData("--bot --bot-skill wizard", "--bot-skill: 'wizard' is not a skill; the skills are perfect, human")]
+    [InlineData("--bot-skill human", "--bot-skill goes with --bot or --balance")]
+    [InlineData("--balance --bot", "--balance plays its own matches without a window")]
     public void Bad_command_lines_name_the_problem(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => HostOptions.Parse(line.Split(' ')));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_balance_run_takes_its_matches_seed_and_skill_and_prints_the_table()
+    {
+        HostOptions o = HostOptions.Parse(["--balance", "--matches", "1", "--seed", "3", "--bot-skill", "HUMAN"]);
+        Assert.Equal((true, 1, 3, "human"), (o.Balance, o.Matches, o.Seed, o.BotSkill));
+        Assert.Equal("perfect", HostOptions.Parse(["--headless", "--bot", "--matches", "1", "--bot-skill", "Perfect"]).BotSkill);
+
+        var text = new StringWriter();
+        Assert.Equal(0, new BalanceHost(o, text).Run());
+        string table = text.ToString();
+        Assert.Contains("Balance: 1 matches per level and skill, seed 3", table);
+        for (int level = 1; level <= 5; level++) Assert.Contains($"| human | {level} | {5 + level} | 1 |", table);
+        Assert.DoesNotContain("| perfect |", table);
     }
 
     [Fact]

@@ -281,4 +281,28 @@ public class UiTests
         protected override bool WantsScroll => true;
         protected override void OnScroll(float notches) => total += notches;
     }
+
+    [Fact]
+    public void A_scene_loaded_at_the_end_of_a_frame_has_its_screen_laid_out_before_it_is_first_drawn()
+    {
+        World w = Fixture.NewWorld();
+        w.Input.screenWidth = 1280;
+        w.Input.screenHeight = 720;
+        w.Scenes.Register(0, "A", _ => { });
+        w.Scenes.Register(1, "B", world =>
+        {
+            RectTransform root = AddCanvas(world, "Canvas", 0);
+            GameObject curtain = world.CreateObject("curtain", root.transform);
+            curtain.AddComponent<RectTransform>().Stretch();
+            curtain.AddComponent<Image>();
+        });
+        w.Scenes.LoadImmediately(0);
+        w.Step(Fixture.Frame);
+        w.Scenes.LoadScene(1);
+        w.Step(Fixture.Frame);
+
+        // the host draws now, before B's first frame: the curtain must already cover the window
+        Rect r = w.Find("curtain")!.GetComponent<RectTransform>()!.rect;
+        Assert.Equal((1280f, 720f), (r.width * w.Ui.Scale, r.height * w.Ui.Scale));
+    }
 }

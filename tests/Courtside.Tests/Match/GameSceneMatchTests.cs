@@ -90,8 +90,8 @@ public class GameSceneMatchTests
         Assert.Equal((0, 1), (gm.playerPoints, gm.opponentPoints));
         Until(world, () => gm.opponentPoints == 2);
 
-        // the serve comes back while the pause still runs its last second; a press on the bar's
-        // first frame gives an empty bar, and a wide serve from it finds the net within that second
+        // the serve comes back while the pause still runs its last second; a serve pressed on the
+        // bar's first frame leaves the racket and finds the net within that second
         UntilServeDue(world, player);
         Assert.True(gm.resetting);
         Press(world);
@@ -100,6 +100,9 @@ public class GameSceneMatchTests
         world.Step(Frame);
         world.Input.FeedPointerUp(840, 440);
         Ball served = gm.ballScript!;
+        Until(world, () => !served.rb!.isKinematic && served.rb.velocity.Z > 1f, 0.5f);
+        served.transform.position = new System.Numerics.Vector3(0.5f, 0.3f, -0.4f);
+        served.rb!.velocity = new System.Numerics.Vector3(0f, 0f, 6f);
         Until(world, () => gm.opponentPoints == 3, 1f);
         Assert.True(gm.resetting);
         // the rally is decided: its ball counts for nothing more, and the match ends on this point

@@ -230,9 +230,7 @@ public class PowerupTests
         spawner.chance = 1;
         spawner.RandomSpawn(); // one waiting before the first serve
         GameObject powerup = spawner.ball!;
-        AutoPlayer bot = AutoPlayer.Attach(world);
-        bot.powerupChance = 1f;
-        bot.aimSpread = 0f;
+        AutoPlayer.Attach(world, Courtside.Game.Match.Bot.BotSkill.Perfect with { PowerupChance = 1f, AimSpread = 0f });
         Transform cam = Camera.Main(world)!.transform;
         var audio = (RecordingAudioDevice)world.Audio.Device;
 

@@ -110,12 +110,10 @@ public sealed class MenuFlowTests
     }
 
     [Fact]
-    public void The_shop_and_ranks_buttons_fail_softly_while_their_parts_are_missing()
+    public void The_ranks_button_fails_softly_without_game_services()
     {
         var f = new MenuFixture();
-        f.Click("changeCharacterButton");
         f.Click("ranksButton");
-        Assert.Contains("Error: Scene 'Player shop' couldn't be loaded because it is not in the build list", f.World.Log.Lines);
         Assert.Contains("Ranks Click", f.World.Log.Lines);
         Assert.True(f.Active("playButton"));
         Assert.Equal(1, f.World.Scenes.ActiveIndex);

@@ -1,0 +1,73 @@
+using Courtside.Engine;
+using Courtside.Game.Match;
+
+namespace Courtside.Game.Presentation.Coaching;
+
+/// <summary>
+/// The first-match lesson: how to serve (the bar), when to press (the ring) and how to aim (the
+/// flick). It shows by itself before the first serve of the first match ever played and goes with
+/// that serve (or its button); the pause panel's help button brings it back over the pause. It
+/// never blocks the court: the serve it explains is the way to put it away.
+/// </summary>
+public sealed class CoachingPanel : Behaviour
+{
+    /// <summary>Saved once the lesson has been seen through, so it shows by itself on the first launch only.</summary>
+    public const string SeenKey = "Coached";
+
+    public GameManager? manager;
+    /// <summary>The panel's animator: bool "Show", on unscaled time so it also works during the pause.</summary>
+    public Animator? panel;
+    public Button? closeButton;
+    public Button? helpButton;
+
+    private bool _shown;
+    private bool _offeredThisMatch;
+    private bool _fromPause;
+
+    /// <summary>True while the lesson is up (or on its way up).</summary>
+    public bool IsShown => panel != null ? panel.GetBool("Show") : _shown;
+
+    protected override void Start()
+    {
+        closeButton?.AddListener(Close);
+        helpButton?.AddListener(OpenFromPause);
+    }
+
+    protected override void Update()
+    {
+        if (manager == null) return;
+        if (IsShown)
+        {
+            // the lesson goes with the serve it explains, or with the pause it was opened from
+            if (_fromPause ? !manager.IsPaused : manager.stats.shots > 0 || manager.stats.over) Close();
+            return;
+        }
+        if (_offeredThisMatch || !FirstServeDue()) return;
+        _offeredThisMatch = true;
+        if (Store.GetInt(SeenKey, 0) == 0) Open(fromPause: false);
+    }
+
+    /// <summary>The match is on and its first serve is the user's, not yet made.</summary>
+    private bool FirstServeDue()
+    {
+        if (manager == null || manager.bonus || manager.stats.over || manager.IsPaused) return false;
+        Player? player = manager.player;
+        return player != null && player.isActiveAndEnabled && player.showBar && manager.stats.shots == 0;
+    }
+
+    public void OpenFromPause() => Open(fromPause: true);
+
+    private void Open(bool fromPause)
+    {
+        _fromPause = fromPause;
+        _shown = true;
+        panel?.SetBool("Show", true);
+    }
+
+    public void Close()
+    {
+        _shown = false;
+        panel?.SetBool("Show", false);
+        if (Store.GetInt(SeenKey, 0) == 0) Store.SetInt(SeenKey, 1);
+    }
+}
