@@ -72,7 +72,7 @@ public sealed class Player : Behaviour
     public bool shoot = true;
     public GameManager? manager;
 
-    // stand-ins while the bar or the reach marker has no widget of its own yet
+    // the bar and the reach marker of a character that plays without a match screen (tests, tools)
     private bool _barActive;
     private float _fill;
     private bool _rangeShown;
