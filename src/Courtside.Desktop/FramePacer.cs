@@ -27,8 +27,9 @@ public sealed class FramePacer
         _sleep = sleep ?? SleepFor;
     }
 
-    /// <summary>Waits for the end of this frame's period.</summary>
-    public void Wait()
+    /// <summary>Waits for the end of this frame's period; whileWaiting runs between the naps
+    /// (the window polls its input there, so a short click inside a long wait is seen).</summary>
+    public void Wait(Action? whileWaiting = null)
     {
         if (_period == 0) return;
         long now = _now();
@@ -40,6 +41,7 @@ public sealed class FramePacer
         while (now < _next)
         {
             _sleep(_next - now);
+            whileWaiting?.Invoke();
             now = _now();
         }
         _next += _period;

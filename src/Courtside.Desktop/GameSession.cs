@@ -92,7 +92,11 @@ public sealed class GameSession : IDisposable
     public void Start()
     {
         World.Scenes.LoadImmediately(0);
-        if (_options.Bot) _bot = AutoPlayer.Attach(World, _options.BotSkill is string skill ? Courtside.Game.Match.Bot.BotSkill.Find(skill) : null);
+        if (_options.Bot)
+        {
+            _bot = AutoPlayer.Attach(World, _options.BotSkill is string skill ? Courtside.Game.Match.Bot.BotSkill.Find(skill) : null);
+            _bot.device = _options.BotDevice;
+        }
         _matchStartedAt = World.Time.time;
     }
 

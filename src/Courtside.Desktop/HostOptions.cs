@@ -13,6 +13,8 @@ public sealed class HostOptions
     /// <summary>True when --data-dir named the folder: one that cannot be used is then an error, not a run without saves.</summary>
     public bool DataDirGiven;
     public bool Headless;
+    /// <summary>True when --size named the size: the size kept in the save is then not used.</summary>
+    public bool SizeGiven;
     public int Width = 1280;
     public int Height = 720;
     public double? Seconds;
@@ -25,6 +27,8 @@ public sealed class HostOptions
     public bool Uncapped;
     public bool Stats;
     public bool Bot;
+    /// <summary>The one device the bot's hands are on.</summary>
+    public InputDevice BotDevice = InputDevice.Pointer;
     public int? Matches;
     /// <summary>The bot's skill by name (--bot-skill); null is the bot's default.</summary>
     public string? BotSkill;
@@ -48,6 +52,7 @@ public sealed class HostOptions
     {
         var o = new HostOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool botDeviceGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string raw = args[i];
@@ -85,7 +90,7 @@ public sealed class HostOptions
                         break;
                     }
                 case "--headless": NoValue(); o.Headless = true; break;
-                case "--size": (o.Width, o.Height) = ParseSize(Value()); break;
+                case "--size": (o.Width, o.Height) = ParseSize(Value()); o.SizeGiven = true; break;
                 case "--seconds": o.Seconds = ParsePositive(flag, Value()); break;
                 case "--frames": o.Frames = ParseCount(flag, Value()); break;
                 case "--script": o.ScriptPath = Value(); break;
@@ -103,6 +108,19 @@ public sealed class HostOptions
                 case "--uncapped": NoValue(); o.Uncapped = true; break;
                 case "--stats": NoValue(); o.Stats = true; break;
                 case "--bot": NoValue(); o.Bot = true; break;
+                case "--bot-device":
+                    {
+                        string v = Value();
+                        o.BotDevice = v switch
+                        {
+                            "pointer" => InputDevice.Pointer,
+                            "keyboard" => InputDevice.Keyboard,
+                            "pad" => InputDevice.Pad,
+                            _ => throw new UsageException($"--bot-device: '{v}' is not pointer, keyboard or pad"),
+                        };
+                        botDeviceGiven = true;
+                        break;
+                    }
                 case "--matches": o.Matches = (int)Math.Min(int.MaxValue, ParseCount(flag, Value())); break;
                 case "--bot-skill":
                     {
@@ -166,6 +184,7 @@ public sealed class HostOptions
 
         if (o.Headless && o.ScreenshotPath != null) throw new UsageException("--screenshot needs the window; it cannot be used with --headless");
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) throw new UsageException("--at only goes with --screenshot");
+        if (botDeviceGiven && !o.Bot) throw new UsageException("--bot-device goes with --bot");
         if (o.Balance && (o.Bot || o.ScriptPath != null || o.ScreenshotPath != null || o.Seconds != null || o.Frames != null))
             throw new UsageException("--balance plays its own matches without a window; it takes only --matches, --seed and --bot-skill");
         if (o.Matches != null && !(o.Headless && o.Bot) && !o.Balance) throw new UsageException("--matches goes with --headless --bot or with --balance");
@@ -238,6 +257,7 @@ public sealed class HostOptions
   --uncapped          no vsync, no frame cap (for measuring)
   --stats             print frame statistics at exit
   --bot               an automatic player plays the matches
+  --bot-device D      with --bot: pointer (default), keyboard or pad, the one device it plays with
   --matches N         with --headless --bot: stop after N finished matches;
                       with --balance: matches per level and skill (default 40)
   --bot-skill NAME    how the bot plays: perfect (default) or human

@@ -3,14 +3,15 @@ using Courtside.Engine;
 
 namespace Courtside.Desktop;
 
-public enum ScriptAction { Down, Move, Up, Key, Click }
+public enum ScriptAction { Down, Move, Up, Key, Click, KeyDown, KeyUp, Pad, PadDown, PadUp, Axis }
 
 /// <summary>One timed line of a script: seconds of unscaled time since launch, and what happens.</summary>
 public readonly record struct ScriptEvent(double Seconds, ScriptAction Action, float X, float Y, string Name, int Line);
 
 /// <summary>
-/// Timed pointer and key events, one a line: "&lt;seconds&gt; down|move|up &lt;x&gt; &lt;y&gt;",
-/// "&lt;seconds&gt; key &lt;Name&gt;" or "&lt;seconds&gt; click &lt;object name&gt;"; '#' starts a comment. Events play in time order (lines with
+/// Timed pointer, key and gamepad events, one a line: "&lt;seconds&gt; down|move|up &lt;x&gt; &lt;y&gt;",
+/// "&lt;seconds&gt; key|keydown|keyup &lt;Name&gt;", "&lt;seconds&gt; pad|paddown|padup &lt;Button&gt;",
+/// "&lt;seconds&gt; axis &lt;Axis&gt; &lt;value&gt;" or "&lt;seconds&gt; click &lt;object name&gt;"; '#' starts a comment. Events play in time order (lines with
 /// the same time keep their file order).
 /// </summary>
 public sealed class InputScript
@@ -86,8 +87,37 @@ public sealed class InputScript
                         events.Add(new ScriptEvent(t, ScriptAction.Click, 0, 0, rest, n));
                         break;
                     }
+                case "keydown":
+                case "keyup":
+                    {
+                        if (parts.Length != 3) throw Bad($"'{verb}' needs one key name (e.g. Space, Left, A)");
+                        string? key = Controls.CanonicalKey(parts[2]);
+                        if (key == null) throw Bad($"'{parts[2]}' is not a key name");
+                        events.Add(new ScriptEvent(t, verb == "keydown" ? ScriptAction.KeyDown : ScriptAction.KeyUp, 0, 0, key, n));
+                        break;
+                    }
+                case "pad":
+                case "paddown":
+                case "padup":
+                    {
+                        if (parts.Length != 3) throw Bad($"'{verb}' needs one pad button (South, East, West, North, DpadUp, Start ...)");
+                        PadButton b = Controls.ParsePadButton(parts[2]);
+                        if (b == PadButton.None) throw Bad($"'{parts[2]}' is not a pad button (South, East, West, North, DpadUp, DpadDown, DpadLeft, DpadRight, LeftBumper, RightBumper, LeftTrigger, RightTrigger, Back, Guide, Start, LeftStick, RightStick)");
+                        var a = verb == "pad" ? ScriptAction.Pad : verb == "paddown" ? ScriptAction.PadDown : ScriptAction.PadUp;
+                        events.Add(new ScriptEvent(t, a, 0, 0, Controls.PadName(b), n));
+                        break;
+                    }
+                case "axis":
+                    {
+                        if (parts.Length != 4) throw Bad("'axis' needs an axis (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger) and a value");
+                        if (!Controls.TryParsePadAxis(parts[2], out PadAxis axis)) throw Bad($"'{parts[2]}' is not a pad axis (LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger)");
+                        if (!float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v) || v < -1f || v > 1f)
+                            throw Bad("the axis value must be a number from -1 to 1");
+                        events.Add(new ScriptEvent(t, ScriptAction.Axis, v, 0, axis.ToString(), n));
+                        break;
+                    }
                 default:
-                    throw Bad($"unknown action '{parts[1]}' (down, move, up, key or click)");
+                    throw Bad($"unknown action '{parts[1]}' (down, move, up, key, keydown, keyup, pad, paddown, padup, axis or click)");
             }
         }
         return new InputScript(events);
@@ -120,6 +150,17 @@ public sealed class InputScript
                 case ScriptAction.Key:
                     input.FeedKeyDown(e.Name);
                     input.FeedKeyUp(e.Name);
+                    break;
+                case ScriptAction.KeyDown: input.FeedKeyDown(e.Name); break;
+                case ScriptAction.KeyUp: input.FeedKeyUp(e.Name); break;
+                case ScriptAction.Pad:
+                    input.FeedPadButtonDown(Controls.ParsePadButton(e.Name));
+                    input.FeedPadButtonUp(Controls.ParsePadButton(e.Name));
+                    break;
+                case ScriptAction.PadDown: input.FeedPadButtonDown(Controls.ParsePadButton(e.Name)); break;
+                case ScriptAction.PadUp: input.FeedPadButtonUp(Controls.ParsePadButton(e.Name)); break;
+                case ScriptAction.Axis:
+                    if (Controls.TryParsePadAxis(e.Name, out PadAxis axis)) input.FeedPadAxis(axis, e.X);
                     break;
                 case ScriptAction.Click:
                     if (!world.Ui.TryGetScreenCenter(e.Name, out var c))

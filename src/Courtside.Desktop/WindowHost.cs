@@ -20,6 +20,11 @@ public sealed class WindowHost : IHost
     private readonly WorldFactory? _factory;
     private int _windowedW, _windowedH, _windowedX, _windowedY;
 
+    /// <summary>Anti-aliasing (4x multisampling) for a player who has not chosen: off, because on the
+    /// software renderer it takes the full-house match well under 60 frames/s (docs/performance.md);
+    /// the settings window turns it on.</summary>
+    public const bool DefaultAntiAliasing = false;
+
     public WindowHost(HostOptions options, Stopwatch sinceLaunch, WorldFactory? factory = null)
     {
         _options = options;
@@ -41,8 +46,18 @@ public sealed class WindowHost : IHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!_options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        // the settings window's choices from the last run; the command line wins over them
+        JsonFileStore store = session.Store;
+        bool antiAliasing = WindowControl.Wanted(store, DefaultAntiAliasing);
+        if (antiAliasing) flags |= ConfigFlags.Msaa4xHint;
+        int width = _options.Width, height = _options.Height;
+        if (!_options.SizeGiven && store.HasKey(WindowControl.WidthKey) && store.HasKey(WindowControl.HeightKey))
+        {
+            width = Math.Clamp(store.GetInt(WindowControl.WidthKey, width), 320, 16384);
+            height = Math.Clamp(store.GetInt(WindowControl.HeightKey, height), 240, 16384);
+        }
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, "Courtside");
+        Raylib.InitWindow(width, height, "Courtside");
         if (!Raylib.IsWindowReady())
         {
             world.Log.Error("Host: the window could not be opened (is there a display? try --headless)");
@@ -55,7 +70,10 @@ public sealed class WindowHost : IHost
         // the host keeps the frame rate itself (FramePacer); raylib's own wait drifts late
         Raylib.SetTargetFPS(0);
         var pacer = new FramePacer(_options.Uncapped ? 0 : info.refreshRate);
-        if (_options.Fullscreen) ToggleFullscreen(info);
+        if (_options.Fullscreen || (!_options.SizeGiven && store.GetInt(WindowControl.FullscreenKey, 0) == 1)) ToggleFullscreen(info);
+        var window = new WindowControl(store, antiAliasing, () => info.fullscreen, () => ToggleFullscreen(info));
+        window.NoteWindowedSize(width, height);
+        world.Services.Window = window;
 
         RaylibAudioDevice? audio = RaylibAudioDevice.TryOpen(world.Log);
         if (audio != null) world.Audio.Device = audio;
@@ -66,7 +84,20 @@ public sealed class WindowHost : IHost
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);
         info.overlay.Add(new VideoAdLayer());
-        var input = new WindowInput();
+        using var input = new WindowInput(world.Log);
+        bool inputFocused = true;
+        // raylib keeps no queue of mouse buttons: polling again while the frame waits catches a
+        // click shorter than a frame
+        long lastPoll = 0;
+        long pollEvery = Stopwatch.Frequency / 1000;
+        Action pollWhileWaiting = () =>
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (now - lastPoll < pollEvery) return;
+            lastPoll = now;
+            Raylib.PollInputEvents();
+            if (inputFocused) input.Poll(world.Input);
+        };
         var stats = new FrameStats(_sinceLaunch);
         bool shotTaken = false;
         double shotAt = _options.ScreenshotAt ?? HostOptions.DefaultScreenshotAt;
@@ -76,23 +107,25 @@ public sealed class WindowHost : IHost
             session.Start();
             while (session.ExitCode == null)
             {
-                if (Raylib.WindowShouldClose()) { session.Finish(); break; }
+                if (Raylib.WindowShouldClose() || window.QuitRequested) { session.Finish(); break; }
                 long t0 = Stopwatch.GetTimestamp();
                 float dt = Raylib.GetFrameTime();
                 if (stats.StartupMs < 0) dt = 1f / info.refreshRate;
 
                 bool focused = Raylib.IsWindowFocused();
                 if (!focused && info.windowFocused) input.ReleaseAll(world.Input);
+                else if (focused && !info.windowFocused) input.DropQueuedClicks();
                 info.windowFocused = focused;
+                inputFocused = focused;
 
                 world.Input.screenWidth = Raylib.GetScreenWidth();
                 world.Input.screenHeight = Raylib.GetScreenHeight();
+                if (!info.fullscreen) window.NoteWindowedSize(world.Input.screenWidth, world.Input.screenHeight);
                 session.BeforeStep();
                 if (session.ExitCode != null) break;
                 if (focused)
                 {
-                    input.Feed(world.Input);
-                    if (input.FullscreenToggled)
+                    if (input.TakeFullscreenToggle())
                     {
                         ToggleFullscreen(info);
                         world.Log.Info(info.fullscreen ? "Host: fullscreen" : $"Host: windowed {_windowedW}x{_windowedH}");
@@ -133,8 +166,9 @@ public sealed class WindowHost : IHost
                     shotTaken = true;
                     if (_options.Seconds == null && _options.Frames == null) session.Finish();
                 }
-                Raylib.EndDrawing();
-                pacer.Wait();
+                Raylib.EndDrawing(); // polls the input
+                if (inputFocused) input.Poll(world.Input);
+                pacer.Wait(pollWhileWaiting);
                 long t2 = Stopwatch.GetTimestamp();
 
                 stats.LastDrawCalls = scene.DrawCalls + painter.Batches;

@@ -19,6 +19,7 @@ public static class GameApp
     {
         Scenes.GameScenes.RegisterAll(world);
         RegisterResources(world);
+        Match.MatchControls.Install(world);
     }
 
     /// <summary>The outfits "Player_n" and "Outfit_n" and the face sets; built on first use.</summary>

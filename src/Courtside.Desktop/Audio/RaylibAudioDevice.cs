@@ -103,7 +103,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             AudioSource src = kv.Key;
             List<Voice> voices = kv.Value.Voices;
             if (!src.IsAlive) { foreach (Voice v in voices) Raylib.StopSound(v.Sound); voices.Clear(); _gone.Add(src); continue; }
-            float volume = src.mute ? 0f : Math.Clamp(src.volume, 0f, 1f) * system.listenerVolume;
+            float volume = system.EffectiveVolume(src);
             for (int i = voices.Count - 1; i >= 0; i--)
             {
                 Voice v = voices[i];
@@ -123,7 +123,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private static void Apply(Sound s, AudioSource src)
     {
-        float volume = src.mute ? 0f : Math.Clamp(src.volume, 0f, 1f) * src.World.Audio.listenerVolume;
+        float volume = src.World.Audio.EffectiveVolume(src);
         Raylib.SetSoundVolume(s, volume);
         Raylib.SetSoundPitch(s, Math.Clamp(src.pitch, 0.05f, 4f));
     }

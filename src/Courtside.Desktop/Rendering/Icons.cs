@@ -205,6 +205,41 @@ internal static class Icons
                     Star(ref pen, new(0, 0.18f), 0.13f, 0.055f, pen.Light(0.45f));
                     return true;
                 }
+            case "gamepad":
+                {
+                    // a pad seen from above: body and grips, a D-pad on the left, buttons on the right
+                    RoundRect(ref pen, -0.44f, -0.2f, 0.88f, 0.36f, 0.16f, c);
+                    pen.Circle(new(-0.3f, 0.16f), 0.16f, c);
+                    pen.Circle(new(0.3f, 0.16f), 0.16f, c);
+                    Color mark = pen.Light(0.6f);
+                    pen.Rect(-0.34f, -0.04f, 0.18f, 0.06f, mark);
+                    pen.Rect(-0.28f, -0.1f, 0.06f, 0.18f, mark);
+                    pen.Circle(new(0.2f, -0.06f), 0.045f, mark);
+                    pen.Circle(new(0.3f, 0.04f), 0.045f, mark);
+                    return true;
+                }
+            case "expand":
+                {
+                    // four corners pointing out: fullscreen
+                    Span<Vector2> corner = stackalloc Vector2[3];
+                    for (int k = 0; k < 4; k++)
+                    {
+                        float sx = (k & 1) == 0 ? -1 : 1, sy = (k & 2) == 0 ? -1 : 1;
+                        corner[0] = new(sx * 0.38f, sy * 0.12f);
+                        corner[1] = new(sx * 0.38f, sy * 0.38f);
+                        corner[2] = new(sx * 0.12f, sy * 0.38f);
+                        pen.Stroke(corner, 0.1f, c);
+                    }
+                    return true;
+                }
+            case "window":
+                RoundRect(ref pen, -0.42f, -0.34f, 0.84f, 0.68f, 0.06f, c);
+                RoundRect(ref pen, -0.34f, -0.16f, 0.68f, 0.42f, 0.03f, pen.Shade(0.35f));
+                return true;
+            case "sparkle":
+                Star(ref pen, new(-0.08f, 0.06f), 0.36f, 0.09f, c);
+                Star(ref pen, new(0.3f, -0.28f), 0.14f, 0.04f, c);
+                return true;
             case "close":
                 pen.Stroke(stackalloc Vector2[] { new(-0.3f, -0.3f), new(0.3f, 0.3f) }, 0.15f, c);
                 pen.Stroke(stackalloc Vector2[] { new(0.3f, -0.3f), new(-0.3f, 0.3f) }, 0.15f, c);

@@ -61,17 +61,19 @@ internal sealed class UiRenderer : IDisposable
             if (!ApplyClip(go, scale)) continue;
             ERect r = rt.rect;
             float x = r.x * scale, y = r.y * scale, w = r.width * scale, h = r.height * scale;
+            // sizes given in the widget's own units follow every scale above it
+            float own = scale * g.EffectiveScale;
             switch (g)
             {
                 case EImage img:
-                    DrawImage(img, x, y, w, h, scale, Tint(img, img.color, alpha));
+                    DrawImage(img, x, y, w, h, own, Tint(img, img.color, alpha));
                     break;
                 case Text t:
                     {
                         RColor col = ToRl(t.color, alpha);
                         RColor shadow = ToRl(t.shadowColor, alpha * t.shadowColor.A);
                         RColor outline = ToRl(t.outlineColor, alpha * t.outlineColor.A);
-                        _text.Draw(_painter, t, x, y, w, h, t.fontSize * scale, col, shadow, outline);
+                        _text.Draw(_painter, t, x, y, w, h, t.fontSize * own, col, shadow, outline);
                         break;
                     }
                 case RawImage raw when raw.texture != null:
@@ -82,8 +84,54 @@ internal sealed class UiRenderer : IDisposable
                     }
             }
         }
+        DrawFocusRing(world, scale);
         SetScissor(false, default);
         _painter.Flush();
+    }
+
+    // ---------------------------------------------------------------- keyboard and pad focus
+
+    private static readonly RColor RingDark = new(8, 14, 34, 235);
+    private static readonly RColor RingBright = new(255, 224, 70, 255);
+    private static readonly RColor RingInner = new(255, 255, 255, 255);
+
+    /// <summary>
+    /// The ring around the focused widget: a dark band outside a bright gold one with a thin white
+    /// edge, so it reads on the light buttons, the dark cards and the green court alike. It
+    /// breathes a little, follows the widget's own shape and is clipped by the widget's list.
+    /// </summary>
+    private void DrawFocusRing(World world, float scale)
+    {
+        FocusNavigator focus = world.Ui.Focus;
+        if (!focus.ShowRing || !focus.TryGetRect(out ERect r) || focus.Current is not Selectable s) return;
+        if (!ApplyClip(s.gameObject, scale)) return;
+        float pulse = 0.5f + 0.5f * MathF.Sin(world.Time.unscaledTime * 5f);
+        float pad = (9f + 3f * pulse) * scale;
+        float w = r.width * scale + pad * 2f, h = r.height * scale + pad * 2f;
+        var center = new Vector2((r.x + r.width * 0.5f) * scale, (r.y + r.height * 0.5f) * scale);
+        EImage? shape = s.targetGraphic as EImage ?? s.gameObject.GetComponent<EImage>();
+        // a round ring only for a round widget; a long pill gets a rounded rect, not an ellipse
+        bool round = shape != null && shape.shape is ImageShape.Circle or ImageShape.Ring && MathF.Abs(r.width - r.height) < 0.15f * MathF.Max(r.width, r.height);
+        if (shape != null && shape.shape is ImageShape.Circle or ImageShape.Ring && !round) shape = null;
+        float radius = shape == null ? MathF.Min(r.width, r.height) * 0.5f * scale + pad : shape.shape == ImageShape.RoundedRect ? shape.cornerRadius * scale + pad : 10f * scale + pad;
+        Span<Vector2> outer = _a, inner = _b, screen = _c;
+        int n = round ? Shapes.EllipsePoints(w * 0.5f, h * 0.5f, outer) : Shapes.RoundedRectPoints(w, h, MathF.Min(radius, MathF.Min(w, h) * 0.5f), outer);
+        float dark = MathF.Max(3f, 5f * scale), bright = MathF.Max(3f, 6f * scale), white = MathF.Max(1.5f, 2f * scale);
+        Band(outer[..n], inner, screen, center, 0f, dark, RingDark);
+        Band(outer[..n], inner, screen, center, dark, bright, RingBright);
+        Band(outer[..n], inner, screen, center, dark + bright, white, RingInner);
+    }
+
+    /// <summary>A band of a shape's outline: from inset `from` to inset `from + width`.</summary>
+    private void Band(ReadOnlySpan<Vector2> shape, Span<Vector2> inner, Span<Vector2> screen, Vector2 center, float from, float width, RColor color)
+    {
+        int n = shape.Length;
+        Span<Vector2> a = screen[..n];
+        if (from > 0f) Shapes.Inset(shape, from, a);
+        else shape.CopyTo(a);
+        Shapes.Inset(shape, from + width, inner);
+        for (int i = 0; i < n; i++) { a[i] += center; inner[i] += center; }
+        _painter.Strip(a, inner[..n], Gradient.Solid(color), closed: true);
     }
 
     // ---------------------------------------------------------------- masks

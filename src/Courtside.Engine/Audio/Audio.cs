@@ -18,6 +18,9 @@ public sealed class AudioClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float length => Samples.Length / (float)SampleRate;
+    /// <summary>The clip's level in the mix: every source playing it is this much louder (or softer),
+    /// so clips made at different loudness sit together at the volumes the game sets.</summary>
+    public float mixGain { get; init; } = 1f;
 }
 
 /// <summary>What actually makes sound; headless, a recording stands in.</summary>
@@ -120,6 +123,8 @@ public sealed class AudioSystem
         Device.Update(this);
     }
 
-    /// <summary>What a source should sound at: its volume times the listener's, or 0 when muted.</summary>
-    public float EffectiveVolume(AudioSource s) => s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * _listenerVolume;
+    /// <summary>What a source should sound at: its volume times its clip's mix gain and the
+    /// listener's volume (at most full scale), or 0 when muted.</summary>
+    public float EffectiveVolume(AudioSource s) =>
+        s.mute ? 0f : Math.Clamp(Math.Clamp(s.volume, 0f, 1f) * (s.clip?.mixGain ?? 1f) * _listenerVolume, 0f, 1f);
 }

@@ -242,6 +242,7 @@ public sealed class World
         Ui.BeginFrame();
         Services.Pump(Log);
         Overlay.Update(Time.unscaledDeltaTime);
+        Ui.Focus.Update();
 
         // 2. physics in fixed steps; the cap keeps a slow frame from snowballing into slower ones
         _fixedAccumulator += Time.deltaTime;

@@ -10,18 +10,23 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// events between frames; the engine takes the snapshot at the start of each frame.
 /// <para>Each frame takes at most one press or one release, in the order they were fed, so a click
 /// shorter than a frame is a press in one frame and a release in the next: never lost.</para>
+/// <para>Keys and the first gamepad's buttons work the same way; the pad's axes are read as they
+/// were last fed. Actions (<see cref="bindings"/>) name what a key or button is for, so the player
+/// can remap them and game code never names a key.</para>
 /// <para>While a modal overlay is up (or the host sets <see cref="blocked"/>) the scene sees no
 /// pointer; the overlay reads the raw values. A press that began while blocked stays hidden from the
 /// scene until it is released.</para>
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> _downThisFrame = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> _upThisFrame = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> _pendingDown = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> _pendingUp = new(StringComparer.OrdinalIgnoreCase);
-    private readonly HashSet<string> _deferredUp = new(StringComparer.OrdinalIgnoreCase);
+    private readonly ButtonStates _keys = new();
+    private readonly ButtonStates _pad = new();
+    private readonly float[] _axes = new float[6];
+    private readonly float[] _pendingAxes = new float[6];
+    private bool _padConnected;
+    private string _padName = "";
+    private Vector3 _deviceAnchor;
+    private bool _anchored;
 
     // pointer transitions not yet taken: true = press, false = release, with where they happened
     private readonly Queue<(bool press, Vector3 at)> _transitions = new();
@@ -62,9 +67,73 @@ public sealed class InputState
     public bool GetMouseButtonDown(int button) => button == 0 && pointerDown;
     public bool GetMouseButton(int button) => button == 0 && pointerHeld;
     public bool GetMouseButtonUp(int button) => button == 0 && pointerUp;
-    public bool GetKeyDown(string key) => _downThisFrame.Contains(key);
-    public bool GetKey(string key) => _held.Contains(key);
-    public bool GetKeyUp(string key) => _upThisFrame.Contains(key);
+    public bool GetKeyDown(string key) => _keys.Down(key);
+    public bool GetKey(string key) => _keys.Held(key);
+    public bool GetKeyUp(string key) => _keys.Up(key);
+
+    // ---- gamepad (the first one connected, common layout) ----
+
+    /// <summary>A gamepad is plugged in (the host looks every frame, so pads come and go).</summary>
+    public bool padConnected { get; private set; }
+    public string padName { get; private set; } = "";
+    public bool GetPadButtonDown(PadButton b) => _pad.Down(Controls.PadName(b));
+    public bool GetPadButton(PadButton b) => _pad.Held(Controls.PadName(b));
+    public bool GetPadButtonUp(PadButton b) => _pad.Up(Controls.PadName(b));
+    /// <summary>Sticks -1..1 (x right, y down), triggers 0..1; 0 without a pad.</summary>
+    public float GetPadAxis(PadAxis axis) => _axes[(int)axis];
+
+    /// <summary>The keys pressed this frame (the controls page listens for a new key).</summary>
+    public IReadOnlyCollection<string> KeysPressedThisFrame => _keys.PressedThisFrame;
+    public IReadOnlyCollection<string> PadButtonsPressedThisFrame => _pad.PressedThisFrame;
+    /// <summary>A key or a pad button is held down.</summary>
+    public bool anyKeyOrPadHeld => _keys.AnyHeld || _pad.AnyHeld;
+    /// <summary>Takes a pad button's press away for the rest of this frame.</summary>
+    internal bool ConsumePadDown(PadButton b) => _pad.Consume(Controls.PadName(b));
+
+    /// <summary>The device the player used last; a keyboard or pad shows the menus' focus.</summary>
+    public InputDevice lastDevice { get; private set; }
+
+    // ---- actions (remappable bindings) ----
+
+    /// <summary>What each action is bound to; the game adds its actions and loads the saved ones.</summary>
+    public InputBindings bindings { get; } = new();
+
+    /// <summary>The action's key or pad button (or an extra) was pressed this frame.</summary>
+    public bool GetActionDown(string id)
+    {
+        InputAction? a = bindings[id];
+        if (a == null) return false;
+        if (a.key != null && _keys.Down(a.key)) return true;
+        if (a.pad != PadButton.None && GetPadButtonDown(a.pad)) return true;
+        for (int i = 0; i < a.extraKeys.Count; i++) if (_keys.Down(a.extraKeys[i])) return true;
+        for (int i = 0; i < a.extraPads.Count; i++) if (GetPadButtonDown(a.extraPads[i])) return true;
+        return false;
+    }
+
+    /// <summary>The action's key or pad button is held.</summary>
+    public bool GetAction(string id)
+    {
+        InputAction? a = bindings[id];
+        if (a == null) return false;
+        if (a.key != null && _keys.Held(a.key)) return true;
+        if (a.pad != PadButton.None && GetPadButton(a.pad)) return true;
+        for (int i = 0; i < a.extraKeys.Count; i++) if (_keys.Held(a.extraKeys[i])) return true;
+        for (int i = 0; i < a.extraPads.Count; i++) if (GetPadButton(a.extraPads[i])) return true;
+        return false;
+    }
+
+    /// <summary>Takes the action's presses away from the rest of this frame; true if there was one.</summary>
+    public bool ConsumeAction(string id)
+    {
+        InputAction? a = bindings[id];
+        if (a == null) return false;
+        bool any = false;
+        if (a.key != null) any |= _keys.Consume(a.key);
+        if (a.pad != PadButton.None) any |= _pad.Consume(Controls.PadName(a.pad));
+        for (int i = 0; i < a.extraKeys.Count; i++) any |= _keys.Consume(a.extraKeys[i]);
+        for (int i = 0; i < a.extraPads.Count; i++) any |= _pad.Consume(Controls.PadName(a.extraPads[i]));
+        return any;
+    }
 
     // ---- feeding (host, tests, scripts) ----
 
@@ -88,9 +157,46 @@ public sealed class InputState
 
     public void FeedScroll(float notches) => _pendingScroll += notches;
 
-    public void FeedKeyDown(string key) => _pendingDown.Add(key);
+    public void FeedKeyDown(string key) => _keys.FeedDown(key);
 
-    public void FeedKeyUp(string key) => _pendingUp.Add(key);
+    public void FeedKeyUp(string key) => _keys.FeedUp(key);
+
+    /// <summary>A pad was plugged in (or is still there); the name is for the log.</summary>
+    public void FeedPadConnected(string name)
+    {
+        _padConnected = true;
+        _padName = name;
+    }
+
+    /// <summary>The pad went away: its buttons let go and its sticks centre.</summary>
+    public void FeedPadDisconnected()
+    {
+        _padConnected = false;
+        _pad.ReleaseAll();
+        Array.Clear(_pendingAxes);
+    }
+
+    public void FeedPadButtonDown(PadButton b)
+    {
+        if (b == PadButton.None) return;
+        _padConnected = true;
+        _pad.FeedDown(Controls.PadName(b));
+    }
+
+    public void FeedPadButtonUp(PadButton b)
+    {
+        if (b == PadButton.None) return;
+        _pad.FeedUp(Controls.PadName(b));
+    }
+
+    /// <summary>Where an axis is now; the frame sees the last value fed before it.</summary>
+    public void FeedPadAxis(PadAxis axis, float value)
+    {
+        if (!float.IsFinite(value)) return;
+        _padConnected = true;
+        float min = axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f;
+        _pendingAxes[(int)axis] = Math.Clamp(value, min, 1f);
+    }
 
     /// <summary>Takes the frame's snapshot (frame phase 1).</summary>
     internal void BeginFrame()
@@ -130,33 +236,43 @@ public sealed class InputState
         scrollDelta = hide ? 0 : _pendingScroll;
         _pendingScroll = 0;
 
-        _downThisFrame.Clear();
-        _upThisFrame.Clear();
-        foreach (string k in _deferredUp)
-            if (_held.Remove(k)) _upThisFrame.Add(k);
-        _deferredUp.Clear();
-        foreach (string k in _pendingDown)
+        _keys.BeginFrame();
+        _pad.BeginFrame();
+        Array.Copy(_pendingAxes, _axes, _axes.Length);
+        if (padConnected != _padConnected || padName != _padName)
         {
-            _held.Add(k);
-            _downThisFrame.Add(k); // key repeat counts as a press too
+            padConnected = _padConnected;
+            padName = _padName;
         }
-        foreach (string k in _pendingUp)
+        if (!padConnected) Array.Clear(_axes);
+        NoteDevice();
+    }
+
+    private void NoteDevice()
+    {
+        if (rawPointerDown) { lastDevice = InputDevice.Pointer; return; }
+        if (_keys.AnyDown) { lastDevice = InputDevice.Keyboard; _deviceAnchor = mousePosition; return; }
+        if (_pad.AnyDown || MathF.Abs(_axes[0]) > 0.5f || MathF.Abs(_axes[1]) > 0.5f)
         {
-            // pressed and released between two frames: down now, up in the next frame
-            if (_pendingDown.Contains(k)) _deferredUp.Add(k);
-            else if (_held.Remove(k)) _upThisFrame.Add(k);
+            lastDevice = InputDevice.Pad;
+            _deviceAnchor = mousePosition;
+            return;
         }
-        _pendingDown.Clear();
-        _pendingUp.Clear();
+        if (!_anchored) { _anchored = true; _deviceAnchor = mousePosition; return; }
+        // a mouse nudged a few pixels on the desk is not the player taking it up
+        if (lastDevice != InputDevice.Pointer && Vector3.Distance(_deviceAnchor, mousePosition) > 12f)
+            lastDevice = InputDevice.Pointer;
     }
 
     /// <summary>Takes a key press away from the scene this frame (an overlay used it).</summary>
-    internal bool ConsumeKeyDown(string key) => _downThisFrame.Remove(key);
+    internal bool ConsumeKeyDown(string key) => _keys.Consume(key);
 
     /// <summary>Releases everything (focus lost, window hidden).</summary>
     public void ReleaseAll()
     {
         if (_rawHeld) FeedPointerUp(_rawPosition.X, _rawPosition.Y);
-        foreach (string k in _held) _pendingUp.Add(k);
+        _keys.ReleaseAll();
+        _pad.ReleaseAll();
+        Array.Clear(_pendingAxes);
     }
 }

@@ -14,6 +14,8 @@ public sealed class OverlayButton
     public string label { get; }
     public Rect rect { get; internal set; }
     public bool IsPressed { get; internal set; }
+    /// <summary>Confirm presses it; the arrows and Tab move the focus between the buttons.</summary>
+    public bool IsFocused { get; internal set; }
     internal Action Press { get; }
 }
 
@@ -52,7 +54,7 @@ public abstract class Overlay
 
     protected OverlayButton AddButton(string label, Action press)
     {
-        var b = new OverlayButton(label, press);
+        var b = new OverlayButton(label, press) { IsFocused = _buttons.Count == 0 };
         _buttons.Add(b);
         return b;
     }
@@ -78,8 +80,24 @@ public abstract class Overlay
         return false;
     }
 
-    /// <summary>Enter: the first button (OK, Accept).</summary>
-    public bool Submit() => _buttons.Count > 0 && Press(_buttons[0].label);
+    /// <summary>Which button has the keyboard and pad focus (the first, OK or Accept, when it opens).</summary>
+    public int focusIndex { get; private set; }
+
+    /// <summary>Moves the focus by steps along the row of buttons (no wrap).</summary>
+    public void MoveFocus(int steps)
+    {
+        if (_buttons.Count == 0) return;
+        focusIndex = Math.Clamp(focusIndex + steps, 0, _buttons.Count - 1);
+        for (int i = 0; i < _buttons.Count; i++) _buttons[i].IsFocused = i == focusIndex;
+    }
+
+    /// <summary>Enter: the focused button (the first, OK or Accept, unless the focus moved).</summary>
+    public bool Submit()
+    {
+        if (_buttons.Count == 0) return false;
+        _buttons[Math.Clamp(focusIndex, 0, _buttons.Count - 1)].Press();
+        return true;
+    }
 
     /// <summary>Escape: a "Close" button if there is one, else the last button (Decline, OK).</summary>
     public bool Cancel()
@@ -180,6 +198,22 @@ public sealed class AlertOverlay : Overlay
     }
 }
 
+/// <summary>A question with a yes button (first, taken by Enter) and a no button (last, taken by Esc).</summary>
+public sealed class ConfirmOverlay : Overlay
+{
+    public ConfirmOverlay(string title, string message, string yes, string no, Action confirmed)
+    {
+        this.title = title;
+        this.message = message;
+        AddButton(yes, () => { Close(); confirmed(); });
+        AddButton(no, Close);
+    }
+
+    protected override Vector2 PanelSize => new(
+        Math.Clamp(title.Length * 30 + 140, 760, 1300),
+        Math.Clamp(300 + 46 * ((message.Length + 37) / 38), 340, 700));
+}
+
 /// <summary>
 /// The stack of platform overlays above every scene. The world updates it at the start of each
 /// frame, after the input snapshot: the top modal overlay takes the raw pointer (a button fires on
@@ -269,14 +303,21 @@ public sealed class OverlaySystem
             _pressed = ButtonAt(top, p);
             if (_pressed != null) _pressed.IsPressed = true;
         }
-        // keys: Enter or Space answers the top modal overlay, Escape dismisses it; the scene never
-        // sees a key the overlay used (Escape must not also pause the match underneath)
+        // keys and pad: Confirm presses the focused button of the top modal overlay, Back
+        // dismisses it, the arrows and Tab move between its buttons; the scene never sees a key
+        // the overlay used (Escape must not also pause the match underneath)
         if (top.IsModal)
         {
-            // both keys are consumed when both went down, so neither reaches the scene
-            bool enter = input.ConsumeKeyDown("Enter"), space = input.ConsumeKeyDown("Space");
-            if (enter || space) Safe(top, submit: true);
-            else if (input.ConsumeKeyDown("Escape")) Safe(top, submit: false);
+            // every one is consumed when several went down, so none reaches the scene
+            bool confirm = input.ConsumeAction(UiActions.Confirm);
+            bool back = input.ConsumeAction(UiActions.Back);
+            bool right = input.ConsumeAction(UiActions.Right), down = input.ConsumeAction(UiActions.Down);
+            bool left = input.ConsumeAction(UiActions.Left), up = input.ConsumeAction(UiActions.Up);
+            int step = (right || down ? 1 : 0) - (left || up ? 1 : 0);
+            if (input.ConsumeKeyDown("Tab")) step += input.GetKey("Shift") ? -1 : 1;
+            if (step != 0) top.MoveFocus(step);
+            if (confirm) Safe(top, submit: true);
+            else if (back) Safe(top, submit: false);
         }
         if (input.rawPointerUp && _pressed != null)
         {

@@ -19,6 +19,9 @@ internal sealed class OverlayView
     private static readonly Color SecondaryButton = new(0.3f, 0.38f, 0.58f);
     private static readonly Color BarBack = new(1f, 1f, 1f, 0.15f);
 
+    private static readonly Color FocusEdge = new(1f, 0.92f, 0.35f);
+
+    private readonly World _world;
     private readonly Overlay _overlay;
     private readonly GameObject _root;
     private readonly RectTransform _panel;
@@ -38,6 +41,7 @@ internal sealed class OverlayView
     public OverlayView(World world, Overlay overlay, int order)
     {
         _overlay = overlay;
+        _world = world;
         _root = world.CreateObject("Platform overlay");
         _root.layer = "UI";
         world.KeepAlive(_root);
@@ -158,6 +162,10 @@ internal sealed class OverlayView
             Rect r = b.rect;
             Place(rt, r.x, r.y, r.width, r.height);
             img.color = b.IsPressed ? c * 0.8f : c;
+            // the keyboard and pad focus: a bright edge on the button Enter would press
+            bool ring = b.IsFocused && _overlay.Buttons.Count > 1 && _world.Input.lastDevice != InputDevice.Pointer;
+            img.outlineColor = ring ? FocusEdge : Color.Clear;
+            img.outlineWidth = ring ? 7 : 0;
         }
     }
 

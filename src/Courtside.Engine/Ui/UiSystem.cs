@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Courtside.Engine;
 
 /// <summary>
-/// Lays out every canvas for the window (reference resolution 1920x1080, scaled to fit by matching
-/// width and height halfway, so landscape and portrait windows both work), keeps the draw order,
+/// Lays out every canvas for the window (reference resolution 1920x1080, scaled by the window's
+/// shorter side, so the canvas is 1080 units on its short side at every shape: a landscape window
+/// is 1080 tall and at least as wide, a portrait one 1080 wide), keeps the draw order,
 /// and routes the pointer to the topmost widget under it.
 /// </summary>
 public sealed class UiSystem
@@ -20,7 +21,14 @@ public sealed class UiSystem
     private bool _dirty = true;
     private Selectable? _pressed;
 
-    internal UiSystem(World world) => _world = world;
+    internal UiSystem(World world)
+    {
+        _world = world;
+        Focus = new FocusNavigator(world);
+    }
+
+    /// <summary>The keyboard and pad focus over every canvas.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Canvas units per window pixel is 1/Scale.</summary>
     public float Scale { get; private set; } = 1f;
@@ -42,7 +50,12 @@ public sealed class UiSystem
         _dirty = true;
     }
     internal void RemoveCanvas(Canvas c) { _canvases.Remove(c); _dirty = true; }
-    internal void OnSceneUnloaded() { _pressed = null; _dirty = true; }
+    internal void OnSceneUnloaded()
+    {
+        _pressed = null;
+        _dirty = true;
+        Focus.OnSceneUnloaded();
+    }
 
     // the overlays route the pointer before the layout pass: they need this frame's scale already
     internal void BeginFrame() => UpdateScale(_world.Input.screenWidth, _world.Input.screenHeight);
@@ -50,8 +63,9 @@ public sealed class UiSystem
     private void UpdateScale(int screenWidth, int screenHeight)
     {
         float w = MathF.Max(1, screenWidth), h = MathF.Max(1, screenHeight);
-        float logScale = 0.5f * (MathF.Log(w / ReferenceWidth) + MathF.Log(h / ReferenceHeight));
-        Scale = MathF.Exp(logScale);
+        // text keeps one size at every shape of the same short side, and a layout made for a
+        // 1080-unit side always fits that side
+        Scale = MathF.Min(w, h) / ReferenceHeight;
         CanvasSize = new Vector2(w / Scale, h / Scale);
     }
 
@@ -71,35 +85,45 @@ public sealed class UiSystem
         {
             Canvas c = _canvases[i];
             if (!c.IsAlive || !c.gameObject.activeInHierarchy) continue;
-            LayoutTree(c.transform, root, 1f);
+            LayoutTree(c.transform, root, UiTransform.Identity, 1f);
         }
     }
 
-    // one walk places every rect and carries the group opacity down to each graphic
-    private static void LayoutTree(Transform t, Rect parent, float alpha)
+    // one walk places every rect and carries the group opacity and the scales down to each graphic;
+    // a child lays out in its parent's own units, then the parents' scales map it to the canvas
+    private static void LayoutTree(Transform t, Rect parent, UiTransform xf, float alpha)
     {
         GameObject go = t.gameObject;
         Rect mine = parent;
+        UiTransform mineXf = xf;
         IReadOnlyList<Component> comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             Component c = comps[i];
             if (c.Removed) continue;
-            if (c is RectTransform rt) { rt.Layout(parent); mine = rt.rect; }
+            if (c is RectTransform rt) { mineXf = rt.Layout(parent, xf); mine = rt.localRect; }
             else if (c is CanvasGroup g) alpha *= Mathx.Clamp01(g.alpha);
         }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic gr) gr.EffectiveAlpha = alpha * gr.color.A;
+        {
+            if (comps[i] is not Graphic gr) continue;
+            gr.EffectiveAlpha = alpha * gr.color.A;
+            gr.EffectiveScale = mineXf.k;
+        }
         for (int i = 0; i < t.childCount; i++)
         {
             Transform child = t.GetChild(i);
-            if (child.gameObject.activeSelf) LayoutTree(child, mine, alpha);
+            if (child.gameObject.activeSelf) LayoutTree(child, mine, mineXf, alpha);
         }
     }
+
+    /// <summary>Moves on whenever the draw list is rebuilt (widgets came or went).</summary>
+    public int DrawListVersion { get; private set; }
 
     private void RebuildOrder()
     {
         _dirty = false;
+        DrawListVersion++;
         _drawList.Clear();
         // stable: canvases of equal order keep their creation order, so nothing flickers
         _canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Order.CompareTo(b.Order));
@@ -158,6 +182,7 @@ public sealed class UiSystem
             if (_pressed != null)
             {
                 _pressed.IsPressed = true;
+                Focus.OnPointerPressed(_pressed);
                 Call(_pressed, PointerCall.Down, p, false, 0);
             }
         }

@@ -11,10 +11,24 @@ public abstract class Selectable : Behaviour
     public bool interactable = true;
     /// <summary>The graphic that tints on hover and press; defaults to the Image on the object.</summary>
     public Graphic? targetGraphic;
+    /// <summary>Takes the keyboard and pad focus. Off for a widget no key may press (the match's
+    /// pause button, which the hit key would otherwise press) and for containers.</summary>
+    public bool navigable = true;
+    /// <summary>Where the focus starts on its screen (Play, the current tournament, Continue).</summary>
+    public bool defaultFocus;
+    /// <summary>Back (Esc, the pad's B) presses it while it is on screen.</summary>
+    public bool backButton;
     public bool IsPressed { get; internal set; }
     public bool IsHovered { get; internal set; }
+    /// <summary>The keyboard and pad focus is on it (see <see cref="FocusNavigator"/>).</summary>
+    public bool IsFocused { get; internal set; }
 
     public bool IsInteractable => interactable && World.Ui.GroupsAllow(this);
+
+    /// <summary>Confirm (Enter, Space, the pad's A) while focused.</summary>
+    protected internal virtual void OnSubmit() { }
+    /// <summary>A direction while focused; true when the widget used it (a slider takes left and right).</summary>
+    protected internal virtual bool OnMove(int dx, int dy) => false;
 
     protected internal virtual void OnPointerDown(Vector2 p) { }
     protected internal virtual void OnDrag(Vector2 p) { }
@@ -41,6 +55,17 @@ public sealed class Button : Selectable
     {
         if (inside && IsInteractable) Click();
     }
+
+    protected internal override void OnSubmit()
+    {
+        if (IsInteractable) Click();
+    }
+
+    /// <summary>A direction while focused; true when the screen used it (the shop's action button
+    /// browses with left and right) instead of moving the focus on.</summary>
+    public Func<int, int, bool>? onMove;
+
+    protected internal override bool OnMove(int dx, int dy) => onMove?.Invoke(dx, dy) ?? false;
 
     /// <summary>Fires the click as if pressed (scripts, keyboard).</summary>
     public void Click()
@@ -106,8 +131,50 @@ public sealed class Slider : Selectable
         }
     }
 
-    protected internal override void OnPointerDown(Vector2 p) => DragTo(p);
-    protected internal override void OnDrag(Vector2 p) => DragTo(p);
+    /// <summary>Left and right step the value: by one for whole numbers, else a tenth of the range.</summary>
+    protected internal override bool OnMove(int dx, int dy)
+    {
+        if (dx == 0) return false;
+        if (!IsInteractable) return true;
+        float step = wholeNumbers ? 1f : (maxValue - minValue) * 0.1f;
+        value = _value + dx * step * MathF.Sign(maxValue - minValue);
+        return true;
+    }
+
+    /// <summary>Confirm flips a switch (a whole-number slider of two values); others are left alone.</summary>
+    protected internal override void OnSubmit()
+    {
+        if (!IsInteractable || !wholeNumbers || MathF.Abs(maxValue - minValue) != 1f) return;
+        value = _value == maxValue ? minValue : maxValue;
+    }
+
+
+    /// <summary>A switch: a click flips it between its ends, a drag still slides it.</summary>
+    public bool toggleOnClick;
+    /// <summary>How far (canvas units) a press must travel before a switch counts it as a drag.</summary>
+    public float toggleDragThreshold = 12f;
+    private Vector2 _pressAt;
+    private bool _slid;
+
+    protected internal override void OnPointerDown(Vector2 p)
+    {
+        _pressAt = p;
+        _slid = false;
+        if (!toggleOnClick) DragTo(p);
+    }
+
+    protected internal override void OnDrag(Vector2 p)
+    {
+        if (toggleOnClick && !_slid && Vector2.Distance(p, _pressAt) < toggleDragThreshold) return;
+        _slid = true;
+        DragTo(p);
+    }
+
+    protected internal override void OnPointerUp(Vector2 p, bool inside)
+    {
+        if (!toggleOnClick || _slid || !inside || !IsInteractable) return;
+        value = normalizedValue >= 0.5f ? minValue : maxValue;
+    }
 
     private void DragTo(Vector2 p)
     {

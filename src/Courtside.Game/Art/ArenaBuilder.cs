@@ -1,5 +1,6 @@
 using System.Numerics;
 using Courtside.Engine;
+using Courtside.Game.Presentation;
 using Courtside.Game.Scenes;
 using L = Courtside.Game.Scenes.ArenaLayout;
 
@@ -74,6 +75,7 @@ public static class ArenaBuilder
         Static(root, "floodlights", lampHeads, lamps);
         Static(root, "clouds", BuildClouds(), clouds);
 
+        BuildScoreDigits(world, root);
         BuildGround(ctx, root);
         BuildCrowdRows(ctx, root);
         BuildUmpire(ctx, root);
@@ -155,11 +157,7 @@ public static class ArenaBuilder
 
     // ------------------------------------------------------------------ net
 
-    private static float NetTop(float x)
-    {
-        float k = x / L.NetPostX;
-        return L.NetCentreHeight + (L.NetHeight - L.NetCentreHeight) * k * k;
-    }
+    private static float NetTop(float x) => L.NetTop(x);
 
     /// <summary>A box spanning two points in the xy plane at the net (band pieces follow the sag).</summary>
     private static void Span(MeshBuilder b, Vector2 p0, Vector2 p1, float thickness, float depth, byte region)
@@ -257,6 +255,18 @@ public static class ArenaBuilder
         // legs down to the wall's coping
         b.Box(new Vector3(-2.2f, top - 0.3f, z + 0.05f), new Vector3(-1.9f, top, z + 0.25f), 6);
         b.Box(new Vector3(1.9f, top - 0.3f, z + 0.05f), new Vector3(2.2f, top, z + 0.25f), 6);
+    }
+
+    /// <summary>The scoreboard's digits, lit as lamps, one in front of each side's panel.</summary>
+    private static void BuildScoreDigits(World world, GameObject root)
+    {
+        float top = RowY(L.EndRows - 1) + WallAboveTop;
+        float z = EndBackZ - 0.2f - 0.09f;
+        GameObject board = world.CreateObject("arenaScoreboard", root.transform);
+        ArenaScoreboard score = board.AddComponent<ArenaScoreboard>();
+        var glow = new Material("Scoreboard digits", Color.FromHex(0xFFF6D8), unlit: true);
+        ArenaScoreboard.BuildDigit(world, board.transform, "arenaScoreboard player", new Vector3(1.4f, top + 0.6f, z), 0.8f, Meshes.Cube, glow, score.playerSegments);
+        ArenaScoreboard.BuildDigit(world, board.transform, "arenaScoreboard rival", new Vector3(-1.4f, top + 0.6f, z), 0.8f, Meshes.Cube, glow, score.opponentSegments);
     }
 
     /// <summary>The sponsor's "logo": a few flat shapes just in front of a board's face.</summary>
@@ -607,8 +617,8 @@ public static class ArenaBuilder
         cam.transform.eulerAngles = L.CameraEuler;
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = L.CameraFieldOfView;
-        // a portrait window keeps the landscape width, so both sidelines stay on screen
-        camera.fitAspect = 16f / 9f;
+        // a tall window keeps the width of a square one, so both sidelines stay on screen
+        camera.fitAspect = 1f;
         camera.backgroundColor = L.SkyColor;
         camera.farClipPlane = 150f;
         ctx.CameraObject = cam;

@@ -250,6 +250,12 @@ public static class CharacterBuilder
             b.Add(Meshes.Sphere(5), new Vector3(HeadRadius, c - 0.01f, 0.01f), new Vector3(0.04f, 0.06f, 0.04f));
         }
         b.Add(Meshes.Cube, new Vector3(0, c - 0.02f, -HeadRadius - 0.005f), new Vector3(0.03f, 0.045f, 0.04f));
+        if (!low)
+        {
+            // a jaw facing forward: the sphere's facets under the face look down, away from the
+            // light, and read as a grey patch on the chin
+            b.Add(Meshes.Cube, new Vector3(0, c - 0.058f, -0.064f), new Vector3(0.17f, 0.085f, 0.106f));
+        }
         // hair: a cap shifted up and back, so the face stays clear and the back of the head is covered
         b.Add(Meshes.Sphere(S(8, low)), new Vector3(0, c + 0.03f, 0.02f), new Vector3(0.28f, 0.28f, 0.28f), region: CharacterSlot.Hair);
         if (female)
@@ -273,7 +279,8 @@ public static class CharacterBuilder
             b.Add(Meshes.Cube, new Vector3(-0.048f, 0.068f, z + 0.004f), new Vector3(0.045f, 0.012f, 0.02f), new Vector3(0, 0, 8));
             b.Add(Meshes.Cube, new Vector3(0.048f, 0.068f, z + 0.004f), new Vector3(0.045f, 0.012f, 0.02f), new Vector3(0, 0, -8));
         }
-        b.Add(Meshes.Cube, new Vector3(0, -0.062f, z + 0.012f), new Vector3(0.06f, 0.014f, 0.02f), region: CharacterSlot.Mouth);
+        // just in front of the jaw's face
+        b.Add(Meshes.Cube, new Vector3(0, -0.062f, low ? z + 0.012f : -0.119f), new Vector3(0.06f, 0.014f, 0.02f), region: CharacterSlot.Mouth);
         return b.Build("Face");
     });
 

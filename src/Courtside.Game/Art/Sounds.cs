@@ -11,18 +11,21 @@ public static class Sounds
 {
     public const int SampleRate = 44100;
 
-    private static readonly Lazy<AudioClip> s_ballHit = new(() => Make("Ball hit", BallHit()));
+    private static readonly Lazy<AudioClip> s_ballHit = new(() => Make("Ball hit", BallHit(), mixGain: 0.85f));
     private static readonly Lazy<AudioClip> s_fireBall = new(() => Make("Fire ball", FireBall()));
     private static readonly Lazy<AudioClip> s_powerup = new(() => Make("Power-up", Powerup(), normalise: 0.8f));
     private static readonly Lazy<AudioClip> s_crater = new(() => Make("Crater", Crater()));
     private static readonly Lazy<AudioClip> s_pointWon = new(() => Make("Point won", PointWon()));
-    private static readonly Lazy<AudioClip> s_pointLost = new(() => Make("Point lost", PointLost()));
-    private static readonly Lazy<AudioClip> s_matchPoint = new(() => Make("Match point", MatchPoint()));
-    private static readonly Lazy<AudioClip> s_countdown = new(() => Make("Countdown", Countdown()));
+    // mix gains bring every clip to about the same loudness at the volumes the game plays them
+    // (effects near -16 dBFS RMS, the music a few dB under them, the crowd's bed under both)
+    private static readonly Lazy<AudioClip> s_pointLost = new(() => Make("Point lost", PointLost(), mixGain: 0.6f));
+    private static readonly Lazy<AudioClip> s_matchPoint = new(() => Make("Match point", MatchPoint(), mixGain: 0.75f));
+    private static readonly Lazy<AudioClip> s_countdown = new(() => Make("Countdown", Countdown(), mixGain: 0.45f));
     private static readonly Lazy<AudioClip> s_click = new(() => Make("Click", Click()));
     private static readonly Lazy<AudioClip> s_crowdCheer = new(() => Make("Crowd cheer", CrowdCheer()));
     private static readonly Lazy<AudioClip> s_crowdGroan = new(() => Make("Crowd groan", CrowdGroan()));
-    private static readonly Lazy<AudioClip> s_menuMusic = new(() => Make("Menu music", MenuMusic.Render(), normalise: 0.7f));
+    private static readonly Lazy<AudioClip> s_menuMusic = new(() => Make("Menu music", MenuMusic.Render(), normalise: 0.7f, mixGain: 3.3f));
+    private static readonly Lazy<AudioClip> s_crowdMurmur = new(() => Make("Crowd murmur", CrowdMurmur()));
 
     /// <summary>A crisp pop of strings on felt; the match varies its pitch per hit.</summary>
     public static AudioClip BallHitClip => s_ballHit.Value;
@@ -44,10 +47,12 @@ public static class Sounds
     public static AudioClip CrowdCheerClip => s_crowdCheer.Value;
     /// <summary>The crowd's disappointed "ohh".</summary>
     public static AudioClip CrowdGroanClip => s_crowdGroan.Value;
+    /// <summary>A full stand talking among itself, 6 s, whose end runs straight into its start.</summary>
+    public static AudioClip CrowdMurmurClip => s_crowdMurmur.Value;
     /// <summary>The menu's music, about 19 s, whose end runs straight into its start.</summary>
     public static AudioClip MenuMusicClip => s_menuMusic.Value;
 
-    private static AudioClip Make(string name, float[] samples, float normalise = 0.9f)
+    private static AudioClip Make(string name, float[] samples, float normalise = 0.9f, float mixGain = 1f)
     {
         float peak = 0;
         foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
@@ -56,7 +61,7 @@ public static class Sounds
             float k = normalise / peak;
             for (int i = 0; i < samples.Length; i++) samples[i] *= k;
         }
-        return new AudioClip(name, samples, SampleRate);
+        return new AudioClip(name, samples, SampleRate) { mixGain = mixGain };
     }
 
     private static int Length(float seconds) => (int)(seconds * SampleRate);
@@ -318,5 +323,31 @@ public static class Sounds
             s[i] = (band * 3f + hum) * env;
         }
         return s;
+    }
+
+    /// <summary>Voices in a band, their loudness drifting slowly; the last half second is faded into
+    /// the first so the loop has no seam.</summary>
+    private static float[] CrowdMurmur()
+    {
+        int n = Length(6f), fade = Length(0.5f);
+        float[] s = new float[n + fade];
+        var noise = new Noise(53);
+        LowPass lo = new(), hi = new();
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float x = noise.Next();
+            float band = lo.Step(x, 1600) - hi.Step(x, 260);
+            float drift = 0.75f + 0.15f * MathF.Sin(t * 2.1f) + 0.1f * MathF.Sin(t * 5.3f + 1f);
+            s[i] = band * drift;
+        }
+        float[] loop = new float[n];
+        for (int i = 0; i < n; i++) loop[i] = s[i];
+        for (int i = 0; i < fade; i++)
+        {
+            float k = i / (float)fade;
+            loop[i] = s[n + i] * (1 - k) + s[i] * k;
+        }
+        return loop;
     }
 }

@@ -20,6 +20,9 @@ public sealed class AvatarTurntable : Selectable
     private float _lastX;
     private bool _held;
 
+    // a drag turns the avatar; there is nothing for a key to press on it
+    protected override void Awake() => navigable = false;
+
     protected override void Start()
     {
         if (target == null) return;

@@ -37,6 +37,14 @@ public sealed partial class AutoPlayer
         if (_resultsClickAt < 0) _resultsClickAt = now + resultsPause;
         if (now < _resultsClickAt) return true;
         _resultsClickAt = -1f;
+        if (device != InputDevice.Pointer)
+        {
+            // keys and pad: Confirm goes on from the bracket; a button gets the focus walked to it first
+            bool there = target == null || World.Ui.Focus.Current?.name == target;
+            if (!there) _resultsClickAt = now + 0.25f;
+            Tap(there ? UiActions.Confirm : StepToward(target!));
+            return true;
+        }
         System.Numerics.Vector2 at = new(Input.screenWidth * 0.5f, Input.screenHeight * 0.5f);
         if (target != null && !World.Ui.TryGetScreenCenter(target, out at)) return true;
         Input.FeedPointerDown(at.X, at.Y);

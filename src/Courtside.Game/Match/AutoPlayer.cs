@@ -7,7 +7,8 @@ namespace Courtside.Game.Match;
 /// <summary>
 /// The automatic user of the runner's --bot flag: serves when the bar is high and presses and swipes
 /// within reach, aiming away from the opponent (at it in the bonus round, where every return pays).
-/// It plays only through pointer events, exactly as a mouse would, so it plays in the window too. How
+/// It plays only through one device's events, exactly as a hand on the mouse, the keyboard or the
+/// pad would, so it plays in the window too. How
 /// well it plays points is its <see cref="BotSkill"/>: the same-frame reader of the ball, or a hand
 /// with a person's reaction time (<see cref="BotHand"/> plays the points). Between matches it goes on as a player would: the menu's play button and
 /// the current tournament, a tap on the bracket, the bonus button, the rematch video after a loss
@@ -27,6 +28,8 @@ public sealed partial class AutoPlayer : Behaviour
     public BotSkill skill = BotSkill.Perfect;
     /// <summary>Unscaled seconds between the bot's clicks in the menu (long enough for panels to open).</summary>
     public float menuPause = 1.5f;
+    /// <summary>What its hands are on: the pointer (a swipe), the keyboard (the hit and aim keys) or the pad.</summary>
+    public InputDevice device = InputDevice.Pointer;
 
     private BotHand? _hand;
     private int _handSeed = 1;
@@ -58,7 +61,7 @@ public sealed partial class AutoPlayer : Behaviour
     {
         get
         {
-            if (_hand == null || _hand.Skill != skill) _hand = new BotHand(skill, _handSeed);
+            if (_hand == null || _hand.Skill != skill || _hand.Device != device) _hand = new BotHand(skill, _handSeed, device);
             return _hand;
         }
     }
@@ -126,9 +129,32 @@ public sealed partial class AutoPlayer : Behaviour
             _ => null,
         };
         if (target == null || !World.Ui.TryGetScreenCenter(target, out System.Numerics.Vector2 at)) return;
-        Input.FeedPointerDown(at.X, at.Y);
-        Input.FeedPointerUp(at.X, at.Y);
+        if (device == InputDevice.Pointer)
+        {
+            Input.FeedPointerDown(at.X, at.Y);
+            Input.FeedPointerUp(at.X, at.Y);
+            return;
+        }
+        // keys and pad: walk the focus to it, then press; the next look comes sooner
+        bool there = World.Ui.Focus.Current?.name == target;
+        if (!there) _nextMenuClick = now + 0.25f;
+        Tap(there ? UiActions.Confirm : StepToward(target));
     }
+
+    /// <summary>The arrow that moves the focus towards a widget, as a player looking at the screen would pick it.</summary>
+    private string StepToward(string target)
+    {
+        Selectable? at = World.Ui.Focus.Current;
+        RectTransform? from = at?.GetComponent<RectTransform>();
+        RectTransform? to = World.Find(target)?.GetComponent<RectTransform>();
+        if (from == null || to == null) return UiActions.Down;
+        System.Numerics.Vector2 d = to.rect.center - from.rect.center;
+        if (MathF.Abs(d.Y) >= MathF.Abs(d.X)) return d.Y > 0 ? UiActions.Down : UiActions.Up;
+        return d.X > 0 ? UiActions.Right : UiActions.Left;
+    }
+
+    /// <summary>A press and release of an action's key or pad button, on the bot's device.</summary>
+    private void Tap(string action) => BotHand.Tap(World, device, action);
 
     private bool LadderComplete() => Store.GetInt(Tournament.StoreKeys.Tournament, 0) >= Tournament.Constants.TOTAL_COUNT;
 
@@ -148,9 +174,10 @@ public sealed partial class AutoPlayer : Behaviour
         (int tournament, int number) = _position ?? (Store.GetInt(Tournament.StoreKeys.Tournament, 0), Store.GetInt(Tournament.StoreKeys.TournamentMatchNumber, 0));
         string cup = tournament >= 0 && tournament < Tournament.Constants.TOTAL_COUNT ? Tournament.Constants.TOURNAMENT_NAMES[tournament] : "?";
         Log.Info(string.Format(CultureInfo.InvariantCulture,
-            "bot: match {0} {1} {2}-{3} {4} (tournament {5}, match {6} of 3) speed={7} shots={8} returns={9} outs={10} nets={11} fireballs={12} seconds={13:0.0} diamonds={14}",
+            "bot: match {0} {1} {2}-{3} {4} (tournament {5}, match {6} of 3) speed={7} shots={8} returns={9} outs={10} nets={11} fireballs={12} seconds={13:0.0} diamonds={14} pointer={15} keyboard={16} pad={17}",
             _matchNumber, s.won ? "won" : "lost", s.playerPoints, s.opponentPoints, cup, tournament, number + 1, s.speed,
-            s.shots, s.returns, s.outs, s.nets, s.fireBalls, seconds, Store.GetInt(Tournament.StoreKeys.Diamonds, 0)));
+            s.shots, s.returns, s.outs, s.nets, s.fireBalls, seconds, Store.GetInt(Tournament.StoreKeys.Diamonds, 0),
+            s.pointerShots, s.keyShots, s.padShots));
         matchesFinished++;
     }
 }

@@ -40,6 +40,8 @@ public sealed partial class GameManager : Behaviour
     public Text? playerPointsLabel, opponentPointsLabel;
     public Animator? playerPointsAnim, opponentPointsAnim;
     public Animator? matchPoint;
+    /// <summary>The line under the match-point call that says whose it is.</summary>
+    public Text? matchPointWhose;
     public List<ColorScheme> colorSchemes = new();
     public Material? floor, stadium, court;
     public AudioSource? scorePointAudio, losePointAudio, matchPointAudio;
@@ -47,6 +49,8 @@ public sealed partial class GameManager : Behaviour
     public bool bonus;
     public Text? diamondsLabel;
     public GameObject? playButton, changeCharacterButton, titleObject, ranksButton, settingsButton;
+    /// <summary>The desktop's way out, shown and hidden with the menu objects.</summary>
+    public GameObject? quitButton;
     public GameObject? backButton, cupList;
     public AudioSource? musicSource;
 
@@ -127,6 +131,7 @@ public sealed partial class GameManager : Behaviour
         titleObject?.SetActive(false);
         ranksButton?.SetActive(false);
         settingsButton?.SetActive(false);
+        quitButton?.SetActive(false);
         StartGame();
     }
 
@@ -256,12 +261,15 @@ public sealed partial class GameManager : Behaviour
                 c.SetActive(true);
                 yield return s_confettiGap;
             }
+            // the number changes as it pops, not a reaction's wait after it
+            if (playerPointsLabel != null) playerPointsLabel.text = playerPoints.ToString(CultureInfo.InvariantCulture);
             playerPointsAnim?.SetTrigger("Effect");
             scorePointAudio?.Play();
         }
         else
         {
             visitors?.Disbelief();
+            if (opponentPointsLabel != null) opponentPointsLabel.text = opponentPoints.ToString(CultureInfo.InvariantCulture);
             opponentPointsAnim?.SetTrigger("Effect");
             losePointAudio?.Play();
         }
@@ -285,6 +293,11 @@ public sealed partial class GameManager : Behaviour
         if (playerPoints == PointsToWin - 1 || opponentPoints == PointsToWin - 1)
         {
             yield return s_halfSecond;
+            if (matchPointWhose != null)
+            {
+                bool mine = playerPoints == PointsToWin - 1, theirs = opponentPoints == PointsToWin - 1;
+                matchPointWhose.text = mine && theirs ? "NEXT POINT WINS IT" : mine ? "FOR YOU" : "FOR YOUR RIVAL";
+            }
             matchPoint?.SetTrigger("Show");
             matchPointAudio?.Play();
             yield return s_halfSecond;

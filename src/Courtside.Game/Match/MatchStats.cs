@@ -7,6 +7,8 @@ namespace Courtside.Game.Match;
 public sealed class MatchStats
 {
     public int shots;
+    /// <summary>The shots by what made them: a swipe of the pointer, the keys, the pad.</summary>
+    public int pointerShots, keyShots, padShots;
     public int returns;
     public int outs;
     public int nets;

@@ -71,6 +71,8 @@ public sealed class Player : Behaviour
     public float rotation = 180f;
     public bool shoot = true;
     public GameManager? manager;
+    /// <summary>The keyboard's and pad's swipe (the hit key and the aim keys or the stick).</summary>
+    public readonly KeyShot keyShot = new();
 
     // the bar and the reach marker of a character that plays without a match screen (tests, tools)
     private bool _barActive;
@@ -119,6 +121,8 @@ public sealed class Player : Behaviour
 
     // ---------------------------------------------------------------- engine
 
+    protected override void Awake() => MatchControls.Install(World);
+
     protected override void Start()
     {
         manager = FindObjectOfType<GameManager>(includeInactive: true);
@@ -137,13 +141,16 @@ public sealed class Player : Behaviour
 
     protected override void Update()
     {
+        keyShot.Track(Input, Time.time);
         Move();
         PowerBar();
         if (BallScript != null || showBar)
         {
             CheckBallRange();
             if (RangeShown) Shoot();
+            else keyShot.Cancel();
         }
+        else keyShot.Cancel();
     }
 
     protected override void LateUpdate()
@@ -235,21 +242,24 @@ public sealed class Player : Behaviour
         }
     }
 
-    /// <summary>Reads the pointer: press freezes the ball, a quick drag fires, a release or a slow drag cancels.</summary>
+    /// <summary>Reads the pointer (or the keys' and pad's swipe): press freezes the ball, a quick drag fires, a release or a slow drag cancels.</summary>
     public void Shoot()
     {
-        Vector3 p = Input.mousePosition;
         if (Paused)
         {
             // a swipe begun before the pause ends with it: the clock stands still, so its drag
             // time would never run out and any drag would fire a shot under the pause panel
             if (canShoot) ResetShot();
+            keyShot.Cancel();
             return;
         }
-        if (Input.pointerDown && shoot)
+        ShotGesture? keys = keyShot.Read(Input, Time.time, this);
+        ShotGesture g = keys ?? new ShotGesture(Input.pointerDown, Input.pointerHeld, Input.pointerUp, Input.mousePosition);
+        Vector3 p = g.position;
+        if (g.down && shoot)
         {
             // a press on a button (pause) is not a swipe
-            if (PressIsOnButton(p)) return;
+            if (keys == null && PressIsOnButton(p)) return;
             canShoot = true;
             lastFillAmount = showBar ? Fill : -1f;
             startPos = p;
@@ -261,18 +271,30 @@ public sealed class Player : Behaviour
                 b.rb.isKinematic = true;
             }
         }
-        else if (Input.pointerHeld && canShoot)
+        else if (g.held && canShoot)
         {
             if (Time.time - startTime <= maxDragTime)
             {
-                if (Vector3.Distance(startPos, p) > dragDistance) Hit(p);
+                if (Vector3.Distance(startPos, p) > dragDistance)
+                {
+                    CountShot(keys == null ? InputDevice.Pointer : keyShot.device);
+                    Hit(p);
+                }
             }
             else ResetShot();
         }
-        else if (Input.pointerUp && canShoot)
+        else if (g.up && canShoot)
         {
             ResetShot();
         }
+    }
+
+    private void CountShot(InputDevice device)
+    {
+        if (manager == null) return;
+        if (device == InputDevice.Pointer) manager.stats.pointerShots++;
+        else if (device == InputDevice.Pad) manager.stats.padShots++;
+        else manager.stats.keyShots++;
     }
 
     /// <summary>The pause is asked for (its panel slides in while the clock still runs) or the clock stands still.</summary>

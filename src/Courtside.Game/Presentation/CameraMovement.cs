@@ -33,6 +33,16 @@ public sealed class CameraMovement : Behaviour
     /// </summary>
     public float shakeScale = 1f;
 
+    /// <summary>A window narrower than <see cref="wideAspect"/> frames the court from higher up and
+    /// more steeply, reaching the tall framing at <see cref="tallAspect"/>: the court is wider than
+    /// it is long, so from behind the baseline it would fill only a band across a tall window.</summary>
+    public float wideAspect = 16f / 9f;
+    public float tallAspect = 1f;
+    /// <summary>The tall framing: height times this, this distance behind the target, this pitch.</summary>
+    public float tallHeightScale = 1.8f;
+    public float tallDistance = 1f;
+    public float tallPitch = 60f;
+
     /// <summary>The follow's smoothing velocity, carried from frame to frame.</summary>
     public Vector3 velocity;
 
@@ -53,15 +63,32 @@ public sealed class CameraMovement : Behaviour
         if (camTarget == null) return;
         Vector3 t = camTarget.position;
 
+        float tall = TallShare();
+        float pitch = Mathx.Lerp(PlayPitch, tallPitch, tall);
         Vector3 local = transform.localEulerAngles;
-        if (local.X < PlayPitch)
+        if (local.X < pitch)
             transform.localEulerAngles = new Vector3(local.X + Time.deltaTime * TiltSpeed, local.Y, local.Z);
+        else if (local.X > pitch + 1.5f && local.X <= tallPitch + 1.5f)
+            // a window made wider again lifts the tall framing's pitch back up (an upward pitch,
+            // read back as a large angle, is left alone)
+            transform.localEulerAngles = new Vector3(MathF.Max(pitch, local.X - Time.deltaTime * TiltSpeed), local.Y, local.Z);
 
-        var desired = new Vector3(t.X, t.Y + height, t.Z - distance);
+        float h = height * Mathx.Lerp(1f, tallHeightScale, tall);
+        float d = Mathx.Lerp(distance, tallDistance, tall);
+        var desired = new Vector3(t.X, t.Y + h, t.Z - d);
         transform.position = Mathx.SmoothDamp(transform.position, desired, ref velocity, smoothness, Time.deltaTime);
 
         Vector3 e = transform.eulerAngles;
         transform.eulerAngles = new Vector3(e.X, t.X * rotationForce - 180f, e.Z);
+    }
+
+    /// <summary>0 at a landscape window, 1 at a square or portrait one.</summary>
+    private float TallShare()
+    {
+        InputState input = Input;
+        if (input.screenWidth <= 0 || input.screenHeight <= 0 || wideAspect <= tallAspect) return 0f;
+        float aspect = input.screenWidth / (float)input.screenHeight;
+        return Mathx.Clamp01((wideAspect - aspect) / (wideAspect - tallAspect));
     }
 
     /// <summary>Lowers the camera (true) or raises it back (false); a pair of calls cancels out.</summary>

@@ -90,9 +90,20 @@ public static class HudKit
             ic.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 60, 60, 70);
             Text t = Label(world, name + " label", bg.transform, caption, 46, ink);
             t.shadow = false;
+            // a light caption on a bright face (white on green) needs an edge to be read
+            if (Contrast(ink, face) < 4.5f) t.outlineColor = Color.Lerp(face, Color.Black, 0.62f);
             t.GetComponent<RectTransform>()!.Stretch(110, 0, 30, 0);
         }
         return b;
+    }
+
+    /// <summary>The contrast ratio of two colours (1 to 21), as readability guidelines measure it.</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        static float Lin(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Color c) => 0.2126f * Lin(c.R) + 0.7152f * Lin(c.G) + 0.0722f * Lin(c.B);
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
     public static Animator Animate(GameObject go, AnimatorController controller, bool unscaled = false)

@@ -67,8 +67,8 @@ public static class MatchCamera
         cam.transform.localEulerAngles = new System.Numerics.Vector3(20, 180, 0);
         Camera c = cam.AddComponent<Camera>();
         c.fieldOfView = 55f;
-        // a portrait window keeps the landscape width, so both sidelines stay on screen
-        c.fitAspect = 16f / 9f;
+        // a tall window keeps the width of a square one, so both sidelines stay on screen
+        c.fitAspect = 1f;
         c.backgroundColor = background;
         return Attach(cam, target);
     }

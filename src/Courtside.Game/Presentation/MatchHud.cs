@@ -48,6 +48,8 @@ public sealed class MatchHud
     public EncouragingText encouragingTexts = null!;
     public Animator diamondEffect = null!;
     public Animator matchPoint = null!;
+    /// <summary>Under "MATCH POINT!": whose it is.</summary>
+    public Text? matchPointWhose;
     public Animator countDown = null!;
     public List<GameObject> confetti = new();
     public FingerTrail fingerTrail = null!;
@@ -73,6 +75,8 @@ public sealed class MatchHud
     public AudioSource countdownBeep = null!;
     public AudioSource? hitAudio, opponentHitAudio, fireBallAudio, scorePointAudio, losePointAudio, matchPointAudio;
     public RandomPitch? hitPitch, opponentHitPitch;
+
+    private ControlsHint? _controlsHint;
 
     /// <summary>Builds the screen under the scene's canvas, plus an overlay canvas for the pause panel and the curtain.</summary>
     public static MatchHud Build(World world, RectTransform canvasRoot, bool bonus = false)
@@ -132,12 +136,13 @@ public sealed class MatchHud
         Image badge = Image(world, prefix + "Badge", parent, color, ImageShape.RoundedRect, 30);
         badge.gradientColor = Color.Lerp(color, Color.Black, 0.25f);
         badge.GetComponent<RectTransform>()!.Anchor(left ? 0 : 1, 0.5f, left ? 0 : 1, 0.5f, 200, 144, left ? 18 : -18, 0);
-        Text who = Label(world, prefix + " name", badge.transform, name, 28, Color.White);
-        who.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 200, 36, 0, 6);
-        Text points = Label(world, prefix + "Label", badge.transform, "0", 100, Color.White);
+        Text who = Label(world, prefix + " name", badge.transform, name, 26, Color.White);
+        who.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 200, 32, 0, 4);
+        // the digit sits under its caption and swells about its own centre, never over the caption
+        Text points = Label(world, prefix + "Label", badge.transform, "0", 84, Color.White);
         points.outlineColor = Color.FromHex(0x000000, 0.35f);
-        points.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 200, 110, 0, -2);
-        var pulse = new PulseAnimator("Effect") { flashColor = Colors.Gold, amount = 0.55f };
+        points.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0.5f, 200, 100, 0, -52);
+        var pulse = new PulseAnimator("Effect") { flashColor = Colors.Gold, amount = 0.25f };
         Animator anim = Animate(points.gameObject, pulse);
         return (points, anim);
     }
@@ -150,9 +155,9 @@ public sealed class MatchHud
         Image card = Card(world, "swipeShoot", panel.transform, radius: 44);
         card.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 820, 236, 0, -30);
         swipeShoot = card.gameObject;
-        Text head = Label(world, "swipeShoot title", card.transform, "SWIPE TO SERVE", 64, Colors.Gold);
+        Text head = Label(world, "swipeShoot title", card.transform, ControlsHint.SwipeServe, 64, Colors.Gold);
         head.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 80, 40, 30);
-        Text tip = Label(world, "swipeShoot tip", card.transform, "Stop the bar high for a power serve!", 32, Colors.Soft, bold: false);
+        Text tip = Label(world, "swipeShoot tip", card.transform, ControlsHint.SwipeServeTip, 32, Colors.Soft, bold: false);
         tip.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 760, 50, 40, 112);
         Image diamond = Icon(world, "swipeShoot diamond", card.transform, "diamond", Color.FromHex(0x7DF9FF), 44);
         diamond.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 44, 44, -125, 170);
@@ -170,6 +175,10 @@ public sealed class MatchHud
         RectTransform dotRect = dot.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 56, 56, 0, 60);
         Animate(finger.gameObject, new HintAnimator("Play") { mover = dotRect, sweep = new Vector2(0, -120), duration = 1.4f, loop = true });
         swipeShoot.SetActive(false);
+        _controlsHint = world.CreateObject("controlsHint", parent).AddComponent<ControlsHint>();
+        _controlsHint.serveTitle = head;
+        _controlsHint.serveTip = tip;
+        _controlsHint.finger = finger.gameObject;
     }
 
     private void BuildGamePanel(World world, Transform parent)
@@ -178,6 +187,8 @@ public sealed class MatchHud
         gamePanel = panel.gameObject;
         pauseButton = Button(world, "pauseButton", panel.transform, Color.White, "pause", null, Colors.Ink);
         pauseButton.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 120, 120, -34, 30);
+        // the hit key must never press it: the pause key pauses
+        pauseButton.navigable = false;
         gamePanel.SetActive(false);
     }
 
@@ -185,7 +196,8 @@ public sealed class MatchHud
     {
         Image card = Card(world, "swipeLabel", parent, radius: 40);
         card.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 640, 170, 0, -70);
-        Text text = Label(world, "swipeLabel text", card.transform, "SWIPE TO HIT!", 60, Colors.Gold);
+        Text text = Label(world, "swipeLabel text", card.transform, ControlsHint.SwipeHit, 60, Colors.Gold);
+        if (_controlsHint != null) _controlsHint.hitText = text;
         text.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 76, 0, 14);
         Image track = Image(world, "swipeLabel track", card.transform, Color.FromHex(0xFFFFFF, 0.16f), ImageShape.RoundedRect, 18);
         track.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 420, 36, 0, -24);
@@ -213,8 +225,10 @@ public sealed class MatchHud
         Tick(world, frame.transform, 0.95f, Color.FromHex(0x7DF9FF, 0.95f));
         Image gem = Icon(world, "indicator diamond", bar.transform, "diamond", Color.FromHex(0x7DF9FF), 46);
         gem.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 1, 46, 46, 0, -8);
-        Text label = Label(world, "indicator label", bar.transform, "POWER", 26, Color.White);
-        label.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 160, 36, 0, 8);
+        Text label = Label(world, "indicator label", bar.transform, "POWER", 30, Color.White);
+        // the bar floats over a bright court: an outline keeps the caption readable on any of them
+        label.outlineColor = Colors.Ink;
+        label.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 160, 40, 0, 8);
 
         indicatorAnchor = bar.gameObject.AddComponent<WorldAnchoredUi>();
         indicatorAnchor.worldOffset = new Vector3(0, 1.05f, 0);
@@ -254,7 +268,7 @@ public sealed class MatchHud
         Image pill = Card(world, "diamondEffect", parent, Color.FromHex(0x101C36, 0.9f), 60);
         pill.outlineColor = Color.FromHex(0x7DF9FF, 0.8f);
         // top right, under the pause button: clear of the praise and of the user's character
-        pill.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 330, 120, -40, 180);
+        pill.GetComponent<RectTransform>()!.Anchor(1, 0, 1, 0, 330, 120, -40, 140);
         Image gem = Icon(world, "diamondEffect icon", pill.transform, "diamond", Color.FromHex(0x7DF9FF), 86);
         gem.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 86, 86, 80);
         Text plus = Label(world, "diamondEffect label", pill.transform, "+1", 80, Colors.Gold);
@@ -268,14 +282,18 @@ public sealed class MatchHud
         ribbon.gradientColor = Color.FromHex(0xFF9F1C);
         ribbon.outlineColor = Color.White;
         ribbon.outlineWidth = 5;
-        ribbon.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1000, 190, 0, -150);
+        ribbon.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1000, 230, 0, -150);
         Image star1 = Icon(world, "matchPoint star left", ribbon.transform, "star", Color.White, 80);
         star1.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0.5f, 0.5f, 80, 80, 80);
         Image star2 = Icon(world, "matchPoint star right", ribbon.transform, "star", Color.White, 80);
         star2.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0.5f, 0.5f, 80, 80, -80);
         Text text = Label(world, "matchPoint label", ribbon.transform, "MATCH POINT!", 104, Colors.Ink);
         text.shadow = false;
-        text.GetComponent<RectTransform>()!.Stretch(140, 0, 140, 0);
+        text.GetComponent<RectTransform>()!.Stretch(140, 10, 140, 70);
+        Text whose = Label(world, "matchPoint whose", ribbon.transform, "", 46, Colors.Ink);
+        whose.shadow = false;
+        whose.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 720, 60, 0, -18);
+        matchPointWhose = whose;
         matchPoint = Animate(ribbon.gameObject, new BannerAnimator("Show") { holdTime = 1.15f });
     }
 
@@ -385,6 +403,7 @@ public sealed class MatchHud
 
         resumeButton = Button(world, "resumeButton", card.transform, Colors.Green, "play", "RESUME", Color.White);
         resumeButton.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 540, 130, 0, 270);
+        resumeButton.defaultFocus = true;
         mainMenuButton = Button(world, "mainMenuButton", card.transform, Colors.Soft, "back", "MAIN MENU", Colors.Ink);
         mainMenuButton.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 540, 130, 0, 425);
 
@@ -457,7 +476,16 @@ public sealed class MatchHud
         scorePointAudio = Source(world, root.transform, "scorePointAudio", Sounds.PointWonClip, 0.8f);
         losePointAudio = Source(world, root.transform, "losePointAudio", Sounds.PointLostClip, 0.8f);
         matchPointAudio = Source(world, root.transform, "matchPointAudio", Sounds.MatchPointClip, 0.9f);
+
+        crowd = root.AddComponent<CrowdAmbience>();
+        crowd.murmur = Source(world, root.transform, "crowdMurmur", Sounds.CrowdMurmurClip, 0f);
+        crowd.murmur.loop = true;
+        crowd.cheer = Source(world, root.transform, "crowdCheer", Sounds.CrowdCheerClip, 0.55f);
+        crowd.groan = Source(world, root.transform, "crowdGroan", Sounds.CrowdGroanClip, 0.55f);
     }
+
+    /// <summary>The stands' sound; it follows the match the game manager runs.</summary>
+    public CrowdAmbience? crowd;
 
     private static AudioSource Source(World world, Transform parent, string name, AudioClip clip, float volume)
     {
@@ -497,6 +525,8 @@ public sealed class MatchHud
         gm.playerPointsAnim = playerPointsAnim;
         gm.opponentPointsAnim = opponentPointsAnim;
         gm.matchPoint = matchPoint;
+        if (crowd != null) crowd.gameManager = gm;
+        gm.matchPointWhose = matchPointWhose;
         gm.pausePanel = pausePanel;
         gm.scorePointAudio = scorePointAudio;
         gm.losePointAudio = losePointAudio;

@@ -4,7 +4,7 @@ using Courtside.Game.Match;
 namespace Courtside.Game.Presentation;
 
 /// <summary>
-/// Esc (or P) pauses the match and resumes it, from the moment the match screen is up (also before
+/// The pause action (Esc, P or the pad's Start, remappable) pauses the match and resumes it, from the moment the match screen is up (also before
 /// the first serve, when the pause button has not shown yet) until the match is decided.
 /// </summary>
 public sealed class PauseKey : Behaviour
@@ -12,10 +12,13 @@ public sealed class PauseKey : Behaviour
     public GameManager? manager;
     /// <summary>The key works while this is on screen (the scoreboard: up for the whole match).</summary>
     public GameObject? matchScreen;
-    public string[] keys = { "Escape", "P" };
+    /// <summary>Keys that pause beside the remappable pause action (none by default).</summary>
+    public string[] keys = Array.Empty<string>();
 
     private System.Runtime.CompilerServices.StrongBox<bool>? _focus;
     private bool _wasFocused = true;
+
+    protected override void Awake() => MatchControls.Install(World);
 
     protected override void Start() =>
         // the desktop host says whether its window has the focus; elsewhere there is none to lose
@@ -31,6 +34,12 @@ public sealed class PauseKey : Behaviour
         if (lost && !manager.IsPaused)
         {
             // a match never runs on while the player is in another window
+            manager.Pause();
+            return;
+        }
+        // the pause action (Esc, P, the pad's Start), and Back too while paused (the pad's B resumes)
+        if (Input.GetActionDown(MatchControls.Pause) || (manager.IsPaused && Input.GetActionDown(UiActions.Back)))
+        {
             manager.Pause();
             return;
         }

@@ -47,6 +47,13 @@ public static class ArenaLayout
     public const float NetHeight = 0.62f;
     /// <summary>The net sags to this in the middle.</summary>
     public const float NetCentreHeight = 0.55f;
+
+    /// <summary>The height of the net's top at x: it sags from the posts to the middle.</summary>
+    public static float NetTop(float x)
+    {
+        float k = x / NetPostX;
+        return NetCentreHeight + (NetHeight - NetCentreHeight) * k * k;
+    }
     /// <summary>Posts just outside the doubles lines.</summary>
     public const float NetPostX = DoublesHalfWidth + 0.3f;
 

@@ -26,8 +26,10 @@ public static partial class GameScene
         public const float DeadBallLifetime = 2.5f;
 
         // ---- the court volumes
-        /// <summary>The net volume: the width of the posts, as high as the net's average between centre and posts, thin.</summary>
-        public static readonly Vector3 NetVolumeSize = new(ArenaLayout.NetPostX * 2f, (ArenaLayout.NetHeight + ArenaLayout.NetCentreHeight) * 0.5f, 0.08f);
+        /// <summary>The net volume: the width of the posts in this many pieces, each as high as the
+        /// drawn net over it (it sags from the posts to the middle), thin.</summary>
+        public const int NetVolumePieces = 9;
+        public const float NetVolumeDepth = 0.08f;
         /// <summary>
         /// Behind the opponent: begins past the spots where a long ball lands (3.75 to at most 4.9,
         /// so those are judged out on the ground) and before the second bounce of a ball that
@@ -121,7 +123,16 @@ public static partial class GameScene
 
         // court volumes
         GameObject volumes = world.CreateObject("Court volumes");
-        Volume(world, volumes, "net volume", new Vector3(0, MatchTuning.NetVolumeSize.Y * 0.5f, ArenaLayout.NetZ), MatchTuning.NetVolumeSize, gm, net: true);
+        float piece = ArenaLayout.NetPostX * 2f / MatchTuning.NetVolumePieces;
+        for (int i = 0; i < MatchTuning.NetVolumePieces; i++)
+        {
+            float x = -ArenaLayout.NetPostX + piece * (i + 0.5f);
+            float top = ArenaLayout.NetTop(x);
+            GameObject net = Volume(world, volumes, i == MatchTuning.NetVolumePieces / 2 ? "net volume" : $"net volume {i}",
+                new Vector3(x, top * 0.5f, ArenaLayout.NetZ), new Vector3(piece, top, MatchTuning.NetVolumeDepth), gm, net: true);
+            // a ball into the net stops there and drops, as it looks it should
+            net.AddComponent<NetCatch>();
+        }
         var backSize = new Vector3(MatchTuning.BackVolumeHalfWidth * 2, MatchTuning.BackVolumeHeight, MatchTuning.BackVolumeDepth);
         Volume(world, volumes, "far volume", new Vector3(0, MatchTuning.BackVolumeHeight * 0.5f - 0.5f, MatchTuning.FarVolumeStartZ + MatchTuning.BackVolumeDepth * 0.5f), backSize, gm, net: false);
         Volume(world, volumes, "near volume", new Vector3(0, MatchTuning.BackVolumeHeight * 0.5f - 0.5f, MatchTuning.NearVolumeStartZ - MatchTuning.BackVolumeDepth * 0.5f), backSize, gm, net: false);
@@ -137,7 +148,7 @@ public static partial class GameScene
         spawner.chance = MatchTuning.PowerupChance;
     }
 
-    private static void Volume(World world, GameObject parent, string name, Vector3 centre, Vector3 size, GameManager gm, bool net)
+    private static GameObject Volume(World world, GameObject parent, string name, Vector3 centre, Vector3 size, GameManager gm, bool net)
     {
         GameObject v = world.CreateObject(name, parent.transform);
         v.transform.position = centre;
@@ -147,6 +158,7 @@ public static partial class GameScene
         CourtTrigger trigger = v.AddComponent<CourtTrigger>();
         trigger.manager = gm;
         trigger.net = net;
+        return v;
     }
 
     /// <summary>

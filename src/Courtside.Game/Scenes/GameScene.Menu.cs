@@ -35,7 +35,7 @@ public static partial class GameScene
         public static readonly Color Spot = Color.FromHex(0xFFF3C4);
         public static readonly Color SpotRing = Color.FromHex(0xFFD23F);
         public static readonly Color RowFace = Color.FromHex(0x1B3264);
-        public static readonly Color RowLocked = Color.FromHex(0x8C9BB8);
+        public static readonly Color RowLocked = Color.FromHex(0xA3B1CB);
         public static readonly Color Blue = Color.FromHex(0x2F7BF2);
         public static readonly Color Red = Color.FromHex(0xFF4F5E);
 
@@ -61,9 +61,11 @@ public static partial class GameScene
         backdrop.GetComponent<RectTransform>()!.Stretch();
 
         BuildWallet(world, backdrop.transform);
+        // the main menu's pieces sit in one box that the layout shrinks to fit the window
+        Transform content = Rect(world, "menuContent", root).transform;
         CharacterGenerator generator = BuildAvatar(ctx, gm);
-        GameObject avatarCard = BuildAvatarCard(world, root, generator, ctx.AvatarCamera, click);
-        BuildMainButtons(world, root, gm, click);
+        GameObject avatarCard = BuildAvatarCard(world, content, generator, ctx.AvatarCamera, click);
+        Button quit = BuildMainButtons(world, content, gm, click);
         BuildTournamentList(world, root, gm, click);
         BuildSettingsWindow(world, root, gm, click);
         GivePlayerTheAvatarLook(ctx);
@@ -75,17 +77,18 @@ public static partial class GameScene
 
         GameObject shellObject = world.CreateObject("menuShell");
         MenuLayout layout = shellObject.AddComponent<MenuLayout>();
+        layout.content = content.gameObject.GetComponent<RectTransform>();
         layout.title = gm.titleObject?.GetComponent<RectTransform>();
         layout.avatarCard = avatarCard.GetComponent<RectTransform>();
         layout.play = gm.playButton?.GetComponent<RectTransform>();
         layout.change = gm.changeCharacterButton?.GetComponent<RectTransform>();
         layout.ranks = gm.ranksButton?.GetComponent<RectTransform>();
         layout.settings = gm.settingsButton?.GetComponent<RectTransform>();
-        foreach (string card in new[] { "cupList card", "settingsWindow card" })
-        {
-            RectTransform? rt = world.Find(card, includeInactive: true)?.GetComponent<RectTransform>();
-            if (rt != null) layout.fitted.Add((rt, rt.sizeDelta));
-        }
+        layout.quit = quit.GetComponent<RectTransform>();
+        layout.listBox = world.Find("cupList box", includeInactive: true)?.GetComponent<RectTransform>();
+        layout.listCard = world.Find("cupList card", includeInactive: true)?.GetComponent<RectTransform>();
+        layout.back = gm.backButton?.GetComponent<RectTransform>();
+        layout.Apply(world.Ui.CanvasSize);
         MenuShell shell = shellObject.AddComponent<MenuShell>();
         shell.gameManager = gm;
         shell.backdrop = backdrop.gameObject;
@@ -269,7 +272,7 @@ public static partial class GameScene
 
     // ------------------------------------------------------------------ main buttons
 
-    private static void BuildMainButtons(World world, Transform root, GameManager gm, AudioSource click)
+    private static Button BuildMainButtons(World world, Transform root, GameManager gm, AudioSource click)
     {
         const float column = 0.69f;
         RectTransform title = Rect(world, "titleObject", root).Anchor(column, 0, 0.5f, 0, 960, 300, 0, 70);
@@ -278,8 +281,8 @@ public static partial class GameScene
         ball.gradientColor = Color.FromHex(0xA6C81E);
         ball.outlineColor = Color.White;
         ball.outlineWidth = 6;
-        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, 0, 104);
-        Text name = Label(world, "title text", title.transform, "COURTSIDE", 156, Color.White);
+        ball.GetComponent<RectTransform>()!.Anchor(1, 0, 0.5f, 0.5f, 96, 96, -30, 110);
+        Text name = Label(world, "title text", title.transform, "COURTSIDE", 128, Color.White);
         name.outlineColor = Color.FromHex(0x0B1E44);
         name.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 960, 180, 0, 20);
         Text tag = Label(world, "title tagline", title.transform, "WORLD TENNIS TOUR", 48, Colors.Gold);
@@ -289,6 +292,7 @@ public static partial class GameScene
         play.GetComponent<RectTransform>()!.Anchor(column, 0, 0.5f, 0, 620, 180, 0, 470);
         Bigger(play, 84, 96);
         play.AddListener(() => { click.Play(); gm.OnPlayClick(); });
+        play.defaultFocus = true;
         gm.playButton = play.gameObject;
 
         int saved = world.Store.GetInt(StoreKeys.Tournament, 0);
@@ -315,6 +319,13 @@ public static partial class GameScene
         Shrink(settings, 36);
         settings.AddListener(() => { click.Play(); gm.OnSettingsClick(); });
         gm.settingsButton = settings.gameObject;
+
+        Button quit = Button(world, "quitButton", root, Color.FromHex(0x3A4A6B), "close", "QUIT", Color.White);
+        quit.GetComponent<RectTransform>()!.Anchor(column, 0, 0.5f, 0, 620, 84, 0, 918);
+        Shrink(quit, 36);
+        quit.AddListener(() => { click.Play(); gm.OnQuitClick(); });
+        gm.quitButton = quit.gameObject;
+        return quit;
     }
 
     /// <summary>The play button's icon and caption, drawn bigger than the other buttons'.</summary>
@@ -339,8 +350,10 @@ public static partial class GameScene
     {
         RectTransform panel = Fill(world, "cupList", root);
         gm.cupList = panel.gameObject;
+        // the card and its back button share a box that the layout shrinks to fit the window
+        RectTransform box = Rect(world, "cupList box", panel.transform);
 
-        Image card = Card(world, "cupList card", panel.transform, MenuTuning.CardFace, 48);
+        Image card = Card(world, "cupList card", box.transform, MenuTuning.CardFace, 48);
         card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1180, 1010, 0, 10);
 
         // trophy of the saved tournament, beside the heading
@@ -356,7 +369,7 @@ public static partial class GameScene
         int saved = world.Store.GetInt(StoreKeys.Tournament, 0);
         Text progress = Label(world, "cupList progress", card.transform,
             $"{Math.Clamp(saved, 0, Constants.TOTAL_COUNT)} OF {Constants.TOTAL_COUNT} WON", 34, Colors.Gold);
-        progress.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 44, 40, 122);
+        progress.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 700, 44, 40, 134);
 
         RectTransform view = Rect(world, "scroller", card.transform).Stretch(40, 180, 64, 34);
         Scroller scroller = view.gameObject.AddComponent<Scroller>();
@@ -377,6 +390,15 @@ public static partial class GameScene
         gm.cellViewRowPrefab = new Template("cellViewRow", RowCell);
         gm.cellViewFooterPrefab = new Template("cellViewFooter", FooterCell);
 
+        // why a click on a row did nothing: a pill over the foot of the list, for a moment
+        Image notice = Image(world, RowNudge.NoticeName, card.transform, Color.FromHex(0x000000, 0.82f), ImageShape.RoundedRect, 30);
+        notice.outlineColor = Colors.Gold;
+        notice.outlineWidth = 3;
+        notice.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1000, 76, 0, -46);
+        Text noticeText = Label(world, RowNudge.NoticeName + " text", notice.transform, "", 34, Color.White, bold: false);
+        noticeText.GetComponent<RectTransform>()!.Stretch(24, 0, 24, 0);
+        notice.gameObject.SetActive(false);
+
         // the whole ladder is won: a champion's card covers the list
         Image end = Card(world, "endWindow", card.transform, Color.FromHex(0x0F1C3A, 0.97f), 40);
         end.raycastTarget = true;
@@ -390,9 +412,10 @@ public static partial class GameScene
         end.gameObject.SetActive(false);
         gm.endWindow = end.gameObject;
 
-        Button back = Button(world, "backButton", root, Colors.Soft, "back", "BACK", Colors.Ink);
+        Button back = Button(world, "backButton", box.transform, Colors.Soft, "back", "BACK", Colors.Ink);
         back.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, 280, 110, 40, 40);
         back.AddListener(() => { click.Play(); gm.OnCupListBack(); });
+        back.backButton = true;
         gm.backButton = back.gameObject;
 
         panel.gameObject.SetActive(false);
@@ -458,6 +481,7 @@ public static partial class GameScene
         pill.gradientColor = Color.Lerp(Colors.Green, Color.Black, 0.2f);
         pill.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 230, 84, -40, 0);
         Text pillText = Label(world, "current pill text", pill.transform, "PLAY", 44, Color.White);
+        pillText.outlineColor = Color.Lerp(Colors.Green, Color.Black, 0.62f);
         pillText.GetComponent<RectTransform>()!.Stretch();
         Text currentLine = Label(world, "current caption", current.transform, "Your next tournament", 30, Colors.Green, bold: false);
         SecondLine(currentLine);
@@ -501,6 +525,15 @@ public static partial class GameScene
         cell.userNameText = NameLabel(world, root.transform, "userNameText", Color.White, shadow: true);
         cell.userHighScoreText = NameLabel(world, root.transform, "userHighScoreText", MenuTuning.RowLocked, shadow: false);
         cell.userHighScoreText2 = NameLabel(world, root.transform, "userHighScoreText2", Colors.Gold, shadow: false);
+
+        // a click on a won or locked row shakes it, and the list says why
+        RowNudge nudge = root.AddComponent<RowNudge>();
+        nudge.row = cell;
+        for (int i = 0; i < root.transform.childCount; i++)
+        {
+            RectTransform? piece = root.transform.GetChild(i).gameObject.GetComponent<RectTransform>();
+            if (piece != null) nudge.pieces.Add(piece);
+        }
         return root;
     }
 
@@ -533,87 +566,139 @@ public static partial class GameScene
 
     private static void BuildSettingsWindow(World world, Transform root, GameManager gm, AudioSource click)
     {
-        RectTransform window = Fill(world, "settingsWindow", root);
+        // below the wallet chip's band, so the card never covers it
+        RectTransform window = Rect(world, "settingsWindow", root).Stretch(0, MenuLayout.WalletBand, 0, 0);
         gm.settingsWindow = window.gameObject;
         Image card = Card(world, "settingsWindow card", window.transform, MenuTuning.CardFace, 48);
         card.raycastTarget = true;
-        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 960, 860);
+        RectTransform cardRect = card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 960, 1000);
+        cardRect.fitInParent = true;
+        cardRect.fitMargin = MenuLayout.Margin;
 
         Image gear = Icon(world, "settingsWindow icon", card.transform, "gear", Colors.Gold, 84);
-        gear.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 84, 84, -250, 48);
+        gear.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 84, 84, -250, 40);
         Text title = Label(world, "settingsWindow title", card.transform, "SETTINGS", 92, Color.White);
-        title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 110, 50, 34);
+        title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 110, 50, 26);
 
-        gm.musicSlider = SwitchSlider(world, card.transform, "musicSlider", "music", "MUSIC", 190);
+        SettingsLook look = window.gameObject.AddComponent<SettingsLook>();
+        look.gameManager = gm;
+
+        gm.musicSlider = Switch(world, card.transform, "musicSlider", "music", "MUSIC", 160, look);
         gm.musicSlider.AddListener(_ => gm.musicSliderChanged());
-        gm.sfxSlider = SwitchSlider(world, card.transform, "sfxSlider", "sound", "EFFECTS", 320);
+        gm.sfxSlider = Switch(world, card.transform, "sfxSlider", "sound", "EFFECTS", 260, look);
         gm.sfxSlider.AddListener(_ => gm.sfxSliderChanged());
 
-        (Button sound, GameObject soundLine) = Toggle(world, card.transform, "soundToggle", "sound", "SOUND", -200);
+        // the sound button mutes everything at once; it shows off while music and effects both are
+        RectTransform soundRow = SettingsRow(world, card.transform, "soundToggle row", "sound", "ALL SOUND", 360);
+        Button sound = Button(world, "soundToggle", soundRow.transform, Colors.Soft, "sound", null, Colors.Ink);
+        sound.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 84, 84, -78, 0);
         sound.AddListener(() => { gm.SetAudio(true); click.Play(); });
-        gm.audioLine = soundLine;
-        (Button vibrate, GameObject vibrateLine) = Toggle(world, card.transform, "vibrationToggle", "vibrate", "VIBRATION", 200);
+        gm.audioLine = StrikeLine(world, sound.transform, "audioLine");
+        look.soundButton = sound;
+        look.soundState = StateLabel(world, soundRow.transform, "soundToggle state", -190);
+
+        // vibration only means something with a pad that can rumble; the desktop has none
+        RectTransform vibrateRow = SettingsRow(world, card.transform, "vibrationToggle row", "vibrate", "VIBRATION", 460);
+        Button vibrate = Button(world, "vibrationToggle", vibrateRow.transform, Colors.Soft, "vibrate", null, Colors.Ink);
+        vibrate.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 84, 84, -78, 0);
         vibrate.AddListener(() => { click.Play(); gm.SetHaptic(true); });
-        gm.vibrateLine = vibrateLine;
+        gm.vibrateLine = StrikeLine(world, vibrate.transform, "vibrateLine");
+        look.vibrationRow = vibrateRow.gameObject;
+
+        Slider fullscreen = Switch(world, card.transform, "fullscreenSwitch", "expand", "FULLSCREEN", 460, look);
+        fullscreen.AddListener(v => gm.OnFullscreenChanged(v >= 0.5f));
+        look.fullscreen = fullscreen;
+
+        RectTransform sizeRow = SettingsRow(world, card.transform, "windowSize row", "window", "WINDOW", 560);
+        Button smaller = Button(world, "windowSmaller", sizeRow.transform, Color.White, "chevron-left", null, Colors.Ink);
+        smaller.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 76, 76, -330, 0);
+        smaller.AddListener(() => { click.Play(); gm.OnWindowSizeStep(-1); });
+        Button bigger = Button(world, "windowBigger", sizeRow.transform, Color.White, "chevron-right", null, Colors.Ink);
+        bigger.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 76, 76, -20, 0);
+        bigger.AddListener(() => { click.Play(); gm.OnWindowSizeStep(1); });
+        Text size = Label(world, "windowSize value", sizeRow.transform, "", 40, Color.White);
+        size.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 220, 60, -106, 0);
+        look.windowSize = size;
+        look.windowRow = sizeRow.gameObject;
+
+        Slider smooth = Switch(world, card.transform, "antiAliasingSwitch", "sparkle", "SMOOTH EDGES", 660, look);
+        smooth.AddListener(v => gm.OnAntiAliasingChanged(v >= 0.5f));
+        look.antiAliasing = smooth;
+        Text note = Label(world, "antiAliasing note", card.transform, "Smooth edges change from the next launch.", 30, Colors.Gold, bold: false);
+        note.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 820, 40, 0, 748);
+        look.antiAliasingNote = note.gameObject;
 
         Button close = Button(world, "settingsCloseButton", card.transform, Colors.Green, "tick", "DONE", Color.White);
-        close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 420, 124, 0, -44);
+        close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 400, 124, -215, -40);
         close.AddListener(() => { click.Play(); gm.OnSettingsClose(); });
+        close.backButton = true;
+        BuildControlsPage(world, window.transform, card.transform, click);
+        close.backButton = true;
 
+        BuildControlsPage(world, window.transform, card.transform, click);
         window.gameObject.SetActive(false);
     }
 
-    /// <summary>An off/on slider (0 or 1) with its icon and caption on the left.</summary>
-    private static Slider SwitchSlider(World world, Transform card, string name, string icon, string caption, float y)
+    /// <summary>A row of the settings card: its icon and caption on the left, its control on the right.</summary>
+    private static RectTransform SettingsRow(World world, Transform card, string name, string icon, string caption, float y)
     {
-        RectTransform row = Rect(world, name + " row", card).Anchor(0.5f, 0, 0.5f, 0, 820, 100, 0, y);
-        Image ic = Icon(world, name + " icon", row.transform, icon, Colors.Soft, 64);
-        ic.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 64, 64, 10, 0);
-        Text label = Label(world, name + " caption", row.transform, caption, 46, Color.White);
+        RectTransform row = Rect(world, name, card).Anchor(0.5f, 0, 0.5f, 0, 820, 96, 0, y);
+        Image ic = Icon(world, name + " icon", row.transform, icon, Colors.Soft, 60);
+        ic.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 60, 60, 10, 0);
+        Text label = Label(world, name + " caption", row.transform, caption, 44, Color.White);
         label.alignment = TextAnchor.MiddleLeft;
-        label.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 280, 70, 100, 0);
+        label.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 0, 0.5f, 380, 70, 96, 0);
+        return row;
+    }
 
-        Image trackImage = Image(world, name, row.transform, Color.FromHex(0x0A1328), ImageShape.RoundedRect, 20);
-        trackImage.raycastTarget = true;
-        trackImage.outlineColor = Colors.PanelEdge;
-        trackImage.outlineWidth = 3;
-        trackImage.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 380, 40, -40, 0);
-        Image fill = Image(world, name + " fill", trackImage.transform, Colors.Green, ImageShape.RoundedRect, 20);
+    /// <summary>An on/off switch (a slider of 0 and 1 that a click flips): a pill with its knob
+    /// inside, green while on, with the state written beside it.</summary>
+    private static Slider Switch(World world, Transform card, string name, string icon, string caption, float y, SettingsLook look)
+    {
+        RectTransform row = SettingsRow(world, card, name + " row", icon, caption, y);
+        Image pill = Image(world, name, row.transform, Color.FromHex(0x0A1328), ImageShape.RoundedRect, 38);
+        pill.raycastTarget = true;
+        pill.outlineColor = Colors.PanelEdge;
+        pill.outlineWidth = 3;
+        pill.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 156, 76, -20, 0);
+        Image fill = Image(world, name + " fill", pill.transform, Colors.Green, ImageShape.RoundedRect, 38);
         fill.fillMethod = FillMethod.Horizontal;
         fill.GetComponent<RectTransform>()!.Stretch();
-        Text off = Label(world, name + " off", trackImage.transform, "OFF", 26, Colors.Soft);
-        off.GetComponent<RectTransform>()!.Anchor(0, 0.5f, 1, 0.5f, 80, 40, -26, 0);
-        Text on = Label(world, name + " on", trackImage.transform, "ON", 26, Colors.Soft);
-        on.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 0, 0.5f, 80, 40, 26, 0);
-        Image knob = Image(world, name + " handle", trackImage.transform, Color.White, ImageShape.Circle);
-        knob.outlineColor = Colors.Green;
-        knob.outlineWidth = 5;
-        RectTransform knobRect = knob.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 70, 70);
+        // the knob travels between the pill's round ends, never past them
+        RectTransform lane = Rect(world, name + " lane", pill.transform).Stretch(38, 0, 38, 0);
+        Image knob = Image(world, name + " handle", lane.transform, Color.White, ImageShape.Circle);
+        knob.raycastTarget = true;
+        RectTransform knobRect = knob.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 62, 62);
 
-        Slider slider = trackImage.gameObject.AddComponent<Slider>();
+        Slider slider = pill.gameObject.AddComponent<Slider>();
         slider.minValue = 0;
         slider.maxValue = 1;
         slider.wholeNumbers = true;
+        slider.toggleOnClick = true;
         slider.fillImage = fill;
         slider.handle = knobRect;
-        slider.targetGraphic = knob;
+        slider.targetGraphic = pill;
         slider.SetValueWithoutNotify(1);
+        look.switches.Add((slider, StateLabel(world, row.transform, name + " state", -190)));
         return slider;
     }
 
-    /// <summary>A round toggle whose struck-through line shows while the thing is off.</summary>
-    private static (Button, GameObject) Toggle(World world, Transform card, string name, string icon, string caption, float x)
+    private static Text StateLabel(World world, Transform row, string name, float x)
     {
-        Button b = Button(world, name, card, Colors.Soft, icon, null, Colors.Ink);
-        b.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0.5f, 140, 140, x, 540);
-        Image line = Image(world, name switch { "soundToggle" => "audioLine", _ => "vibrateLine" }, b.transform, MenuTuning.Red, ImageShape.RoundedRect, 6);
+        Text state = Label(world, name, row, "ON", 34, Colors.Soft);
+        state.alignment = TextAnchor.MiddleRight;
+        state.GetComponent<RectTransform>()!.Anchor(1, 0.5f, 1, 0.5f, 110, 60, x, 0);
+        return state;
+    }
+
+    private static GameObject StrikeLine(World world, Transform button, string name)
+    {
+        Image line = Image(world, name, button, MenuTuning.Red, ImageShape.RoundedRect, 5);
         line.rotation = 45;
         line.outlineColor = Color.White;
         line.outlineWidth = 3;
-        line.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 16, 150);
+        line.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 12, 92);
         line.gameObject.SetActive(false);
-        Text label = Label(world, name + " caption", card, caption, 36, Color.White);
-        label.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 50, x, 620);
-        return (b, line.gameObject);
+        return line.gameObject;
     }
 }

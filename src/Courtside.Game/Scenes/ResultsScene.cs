@@ -5,6 +5,7 @@ using Courtside.Game.Art;
 using Courtside.Game.Art.Outfits;
 using Courtside.Game.Characters;
 using Courtside.Game.Characters.Outfits;
+using Courtside.Game.Presentation;
 using Courtside.Game.Presentation.Crowd;
 using Courtside.Game.Presentation.UiAnimation;
 using Courtside.Game.Tournament;
@@ -59,6 +60,7 @@ public static class ResultsScene
 
     // bracket geometry inside the panel's card (top-left origin)
     private const float CardWidth = 1800, CardHeight = 940;
+    private const float RoundCaptionY = 814;
     private static readonly float[] QuarterRows = { 258, 398, 594, 734 };
     private static readonly float[] SemiRows = { 328, 664 };
     private const float FinalRow = 496;
@@ -342,7 +344,10 @@ public static class ResultsScene
         Image dim = Image(w, "tournamentInfo dim", info.transform, Color.FromHex(0x050A18, 0.5f));
         dim.GetComponent<RectTransform>()!.Stretch();
         Image card = Card(w, "tournamentInfo card", info.transform, Color.FromHex(0x13244A, 0.96f), 48);
-        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, CardWidth, CardHeight);
+        // the card keeps its design and shrinks to fit a narrow or tall window
+        RectTransform cardRect = card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, CardWidth, CardHeight);
+        cardRect.fitInParent = true;
+        cardRect.fitMargin = 20;
         Animate(info.gameObject, new EntranceAnimator());
 
         Text heading = Label(w, "tournamentTitle", card.transform, "", 92, DanceScene.TitleYellow);
@@ -366,9 +371,10 @@ public static class ResultsScene
         (string text, float x)[] rounds = { ("QUARTER", QuarterX), ("SEMI", SemiX), ("FINAL", FinalX), ("FINAL", CardWidth - FinalX), ("SEMI", CardWidth - SemiX), ("QUARTER", CardWidth - QuarterX) };
         foreach ((string text, float x) in rounds)
         {
-            Text r = Label(w, "round " + text, group.transform, text, 26, Color.FromHex(0x8FA6D6), bold: true);
+            // under the bracket: above it the user's tag would sit on the quarter-final's caption
+            Text r = Label(w, "round " + text, group.transform, text, 32, Color.FromHex(0x8FA6D6), bold: true);
             r.shadow = false;
-            r.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, 220, 34, x, 180);
+            r.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, 220, 40, x, RoundCaptionY);
         }
 
         // lines from each picture into the next round's, drawn under the pictures
@@ -427,7 +433,7 @@ public static class ResultsScene
         frame.GetComponent<RectTransform>()!.Stretch();
         Image tag = Image(w, "playerIndicator tag", marker.transform, Colors.Gold, ImageShape.RoundedRect, 16);
         tag.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0.5f, 96, 40, 0, 0);
-        Text you = Label(w, "playerIndicator label", tag.transform, "YOU", 28, Colors.Ink);
+        Text you = Label(w, "playerIndicator label", tag.transform, "YOU", 32, Colors.Ink);
         you.shadow = false;
         you.GetComponent<RectTransform>()!.Stretch();
         dance.playerIndicator = marker;
@@ -435,6 +441,10 @@ public static class ResultsScene
         Text hint = Label(w, "tapHint", group.transform, "TAP TO PLAY THE NEXT MATCH", 44, Color.White);
         hint.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1200, 64, 0, -26);
         hint.gameObject.AddComponent<CanvasGroup>();
+        DeviceText words = hint.gameObject.AddComponent<DeviceText>();
+        words.pointerText = hint.text;
+        words.keyText = "PRESS {0} TO PLAY THE NEXT MATCH";
+        words.padText = "PRESS {0} TO PLAY THE NEXT MATCH";
         view.tapHint = hint.gameObject;
 
         // every bracket camera films while one of its pictures is on screen

@@ -284,7 +284,8 @@ public static class ShopScene
         title.shadowColor = Color.FromHex(0x0B1E44, 0.9f);
         title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 900, 100, 0, 34);
         Text counter = Label(world, "counterLabel", root, "", 34, Colors.Gold);
-        counter.shadow = false;
+        // over the showroom's wall, which the light changes: a shadow keeps it readable
+        counter.shadowColor = Color.FromHex(0x0B1E44, 0.9f);
         counter.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 300, 40, 0, 124);
         room.counterLabel = counter;
         room.titleRect = title.GetComponent<RectTransform>();
@@ -342,7 +343,8 @@ public static class ShopScene
         room.badgeText = badgeText;
         room.lockedBadge = Color.FromHex(0x56617F);
         room.videoBadge = ShopTuning.Video;
-        room.inUseBadge = Color.FromHex(0x23A55A);
+        // dark enough for its white caption (4.5:1)
+        room.inUseBadge = Color.FromHex(0x17874A);
 
         foreach (string side in new[] { "previousMark", "nextMark" })
         {
@@ -361,7 +363,7 @@ public static class ShopScene
         name.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1300, 100, 0, -196);
         shop.nameLabel = name;
         Text status = Label(world, "statusLabel", root, "", 36, Colors.Soft, bold: false);
-        status.shadow = false;
+        status.shadowColor = Color.FromHex(0x0B1E44, 0.9f);
         status.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 1300, 46, 0, -150);
         room.statusLabel = status;
 

@@ -38,8 +38,18 @@ public static class StartupScene
         canvasObject.AddComponent<Canvas>();
         Transform root = canvasObject.AddComponent<RectTransform>().Stretch().transform;
 
-        BuildBackdrop(world, root);
-        (Animator logo, GameObject text) = BuildLogo(world, root);
+        Image sky = Image(world, "backdrop", root, Look.SkyTop);
+        sky.gradientColor = Look.SkyBottom;
+        sky.GetComponent<RectTransform>()!.Stretch();
+        // the pointer goes nowhere during the start-up
+        sky.raycastTarget = true;
+        // the glow, the court and the logo keep their design and shrink to fit the window
+        RectTransform stage = Rect(world, "startup stage", root).Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1600, 1040);
+        stage.fitInParent = true;
+        stage.fitMargin = 20;
+
+        BuildBackdrop(world, stage.transform);
+        (Animator logo, GameObject text) = BuildLogo(world, stage.transform);
         GameObject loading = BuildLoadingBalls(world, root);
 
         GameObject host = world.CreateObject("Loading manager");
@@ -51,18 +61,12 @@ public static class StartupScene
 
     private static void BuildBackdrop(World world, Transform root)
     {
-        Image sky = Image(world, "backdrop", root, Look.SkyTop);
-        sky.gradientColor = Look.SkyBottom;
-        sky.GetComponent<RectTransform>()!.Stretch();
-        // the pointer goes nowhere during the start-up
-        sky.raycastTarget = true;
-
         // floodlight glow: rings of faint light, so it has no hard edge
         for (int i = 0; i < 4; i++)
         {
             Image glow = Image(world, "backdrop glow", root, Look.Glow, ImageShape.Circle);
             float k = 1f - i * 0.2f;
-            glow.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1500 * k, 1050 * k, 0, -80);
+            glow.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, 1500 * k, 1000 * k, 0, -20);
         }
 
         // a court seen from behind the baseline, faint under the logo

@@ -150,14 +150,20 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Esc: back out of the settings window or the list, as their buttons do. In a match the
+    /// <summary>Esc: back out of the settings window or the list, as their buttons do; on the main menu
+    /// it asks whether to quit. In a match the
     /// match screen's pause key has it (the pause button, and again to resume).</summary>
     public void OnBackKey()
     {
         switch (CurrentScreen)
         {
-            case MenuScreen.Settings: OnSettingsClose(); break;
+            case MenuScreen.Settings:
+                // the controls page goes back to the settings card first
+                if (settingsWindow?.GetComponentInChildren<Shell.ControlsPage>() is { } page) page.Close();
+                else OnSettingsClose();
+                break;
             case MenuScreen.TournamentList: OnCupListBack(); break;
+            case MenuScreen.MainMenu when playButton != null: OnQuitClick(); break;
         }
     }
 
@@ -184,6 +190,62 @@ public sealed partial class GameManager
         titleObject?.SetActive(on);
         ranksButton?.SetActive(on);
         settingsButton?.SetActive(on);
+        quitButton?.SetActive(on);
+    }
+
+    /// <summary>The settings window's fullscreen switch.</summary>
+    public void OnFullscreenChanged(bool on)
+    {
+        IWindowControl? window = World.Services.Window;
+        if (window == null) return;
+        Log.Info(on ? "Settings: fullscreen" : "Settings: windowed");
+        window.Fullscreen = on;
+    }
+
+    /// <summary>The settings window's size arrows: the next offered size up or down from the window's.</summary>
+    public void OnWindowSizeStep(int step)
+    {
+        IWindowControl? window = World.Services.Window;
+        if (window == null || window.WindowSizes.Count == 0) return;
+        IReadOnlyList<(int width, int height)> sizes = window.WindowSizes;
+        (int w, int h) = window.WindowSize;
+        int area = w * h, at = -1;
+        // the offered size nearest below (step -1) or above (step +1) the window's, by area
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            int a = sizes[i].width * sizes[i].height;
+            if (step > 0 && a > area && (at < 0 || a < sizes[at].width * sizes[at].height)) at = i;
+            if (step < 0 && a < area && (at < 0 || a > sizes[at].width * sizes[at].height)) at = i;
+        }
+        if (at < 0 && window.Fullscreen) at = sizes.Count - 1;
+        if (at < 0) return;
+        Log.Info($"Settings: window {sizes[at].width}x{sizes[at].height}");
+        window.SetWindowSize(sizes[at].width, sizes[at].height);
+    }
+
+    /// <summary>The settings window's smooth-edges switch; the window takes it at its next launch.</summary>
+    public void OnAntiAliasingChanged(bool on)
+    {
+        IWindowControl? window = World.Services.Window;
+        if (window == null) return;
+        Log.Info(on ? "Settings: anti-aliasing on" : "Settings: anti-aliasing off");
+        window.AntiAliasing = on;
+    }
+
+    /// <summary>The menu's quit button, and Esc on the main menu: asks first.</summary>
+    public void OnQuitClick()
+    {
+        Log.Info("Quit Click");
+        if (World.Overlay.Find<ConfirmOverlay>() != null) return;
+        World.Overlay.Show(new ConfirmOverlay("Quit Courtside?", "Your progress is saved.", "Quit", "Cancel", QuitNow));
+    }
+
+    private void QuitNow()
+    {
+        Log.Info("Quit");
+        IWindowControl? window = World.Services.Window;
+        if (window == null) Log.Info("Quit: nothing to close in this run");
+        else window.Quit();
     }
 
     private void RefreshToggleLines()

@@ -28,8 +28,9 @@ public sealed class MenuShell : Behaviour
     {
         GameManager? gm = gameManager;
         if (gm == null || !gm.IsAlive) return;
-        if (Input.GetKeyDown(BackKey)) gm.OnBackKey();
-        else if (Input.GetKeyDown(ConfirmKey)) Confirm(gm);
+        // what the focus did not take: Back and Confirm (remappable, the pad's B and A too)
+        if (Input.GetActionDown(UiActions.Back)) gm.OnBackKey();
+        else if (Input.GetActionDown(UiActions.Confirm)) Confirm(gm);
         Sync();
     }
 
@@ -43,7 +44,8 @@ public sealed class MenuShell : Behaviour
                 gm.playButton?.GetComponent<Button>()?.Click();
                 break;
             case MenuScreen.Settings:
-                gm.OnSettingsClose();
+                if (gm.settingsWindow?.GetComponentInChildren<ControlsPage>() is { } page) page.Close();
+                else gm.OnSettingsClose();
                 break;
             case MenuScreen.TournamentList:
                 if (gm.endWindow != null && gm.endWindow.activeSelf) break;

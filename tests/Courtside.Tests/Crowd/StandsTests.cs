@@ -120,11 +120,13 @@ public class StandsTests
         int landscape = culling.Shown;
         Assert.InRange(landscape, rigs.Length / 2, rigs.Length - 1);
 
-        // a portrait window shows the landscape width and more above and below: nobody is lost
+        // a portrait window frames the court itself, narrower than the landscape view: the culling
+        // follows the new view
         w.Input.screenWidth = 720;
         w.Input.screenHeight = 1280;
         w.Step(Frame);
-        Assert.InRange(culling.Shown, landscape, rigs.Length);
+        Assert.InRange(culling.Shown, 1, rigs.Length);
+        Assert.Equal(culling.Shown, rigs.Count(r => r.hips.gameObject.activeSelf));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class LadderClimbTests
 
         // every match is played where the last one left the ladder: a win one match on, a loss
         // replayed at once by its video, the third win into the next tournament
-        var matches = Regex.Matches(run.Output, @"^bot: match \d+ (?<result>won|lost) \d-\d .+ \(tournament (?<t>\d+), match (?<n>\d) of 3\) .* diamonds=(?<diamonds>\d+)\r?$", Options);
+        var matches = Regex.Matches(run.Output, @"^bot: match \d+ (?<result>won|lost) \d-\d .+ \(tournament (?<t>\d+), match (?<n>\d) of 3\) .* diamonds=(?<diamonds>\d+) pointer=\d+ keyboard=0 pad=0\r?$", Options);
         Assert.Equal(45, matches.Count);
         (int t, int n) expected = (0, 1);
         int diamonds = 0, wonBeforeLast = 0;

@@ -39,7 +39,7 @@ public class GameSceneMatchTests
         Assert.Equal(1, bot.matchesFinished);
         Assert.Contains("StartGame", world.Log.Lines);
         string line = Assert.Single(world.Log.Lines, l => l.StartsWith("bot: ", StringComparison.Ordinal));
-        System.Text.RegularExpressions.Match m = Regex.Match(line, @"^bot: match 1 (?<result>won|lost) (?<player>\d)-(?<opponent>\d) (?<name>.+) \(tournament (?<tournament>\d+), match 2 of 3\) speed=(?<speed>\d+) shots=\d+ returns=\d+ outs=\d+ nets=\d+ fireballs=\d+ seconds=\d+\.\d diamonds=\d+$", RegexOptions.NonBacktracking | RegexOptions.ExplicitCapture);
+        System.Text.RegularExpressions.Match m = Regex.Match(line, @"^bot: match 1 (?<result>won|lost) (?<player>\d)-(?<opponent>\d) (?<name>.+) \(tournament (?<tournament>\d+), match 2 of 3\) speed=(?<speed>\d+) shots=\d+ returns=\d+ outs=\d+ nets=\d+ fireballs=\d+ seconds=\d+\.\d diamonds=\d+ pointer=\d+ keyboard=0 pad=0$", RegexOptions.NonBacktracking | RegexOptions.ExplicitCapture);
         Assert.True(m.Success, line);
         int player = int.Parse(m.Groups["player"].Value, CultureInfo.InvariantCulture), opponent = int.Parse(m.Groups["opponent"].Value, CultureInfo.InvariantCulture);
         bool won = m.Groups["result"].Value == "won";

@@ -84,9 +84,11 @@ public sealed class SettingsTests
         Assert.Equal((0, 1f), (f.Store.GetInt("Audio", -1), f.World.Audio.listenerVolume));
         Assert.False(f.Active("audioLine"));
 
-        f.Click("vibrationToggle");
+        // nothing here can vibrate, so the toggle is hidden; its handler still keeps the flag
+        Assert.False(f.Active("vibrationToggle"));
+        f.Gm.SetHaptic(true);
         Assert.Equal(1, f.Store.GetInt("Haptic", -1));
-        Assert.True(f.Active("vibrateLine"));
+        Assert.True(f.Gm.vibrateLine!.activeSelf);
         Assert.False(f.Gm.useHapticFeedback);
     }
 
@@ -96,13 +98,13 @@ public sealed class SettingsTests
         var first = new MenuFixture();
         first.Click("settingsButton");
         first.Click("soundToggle");
-        first.Click("vibrationToggle");
+        first.Gm.SetHaptic(true);
 
         var again = new MenuFixture(first.Store);
         Assert.Equal(0f, again.World.Audio.listenerVolume);
         again.Click("settingsButton");
         Assert.True(again.Active("audioLine"));
-        Assert.True(again.Active("vibrateLine"));
+        Assert.True(again.Gm.vibrateLine!.activeSelf);
         Assert.False(again.Gm.useHapticFeedback);
     }
 

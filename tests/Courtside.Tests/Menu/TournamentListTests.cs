@@ -204,12 +204,20 @@ public sealed class TournamentListTests
     [Fact]
     public void A_double_click_on_play_opens_the_list_without_pressing_the_row_beneath()
     {
-        // with Silver Cup current, its row opens right under the play button
+        // with Silver Cup current, its row opens under a spot of the play button
         var f = new MenuFixture(seed: s => s.SetInt("Tournament", 1));
-        Assert.True(f.World.Ui.TryGetScreenCenter("playButton", out var p));
+        Rect play = f.World.Find("playButton")!.GetComponent<RectTransform>()!.rect;
+        f.Gm.OnPlayClick();
+        f.Step(2);
+        Rect row = f.World.Find("[Row] Silver Cup")!.GetComponent<RectTransform>()!.rect;
+        f.Gm.OnCupListBack();
+        f.Step(2);
+        float x0 = MathF.Max(play.x, row.x), x1 = MathF.Min(play.xMax, row.xMax);
+        float y0 = MathF.Max(play.y, row.y), y1 = MathF.Min(play.yMax, row.yMax);
+        Assert.True(x1 > x0 && y1 > y0, "the row does not open under the play button");
+        System.Numerics.Vector2 p = f.World.Ui.CanvasToScreen(new((x0 + x1) * 0.5f, (y0 + y1) * 0.5f));
         f.ClickAt(p.X, p.Y);
-        RectTransform row = f.World.Find("[Row] Silver Cup")!.GetComponent<RectTransform>()!;
-        Assert.True(row.rect.Contains(f.World.Ui.ScreenToCanvas(new(p.X, p.Y, 0))));
+        Assert.True(f.Active("cupList"));
         f.ClickAt(p.X, p.Y);
         Assert.False(f.World.Log.Contains("OnItemClick"));
         Assert.True(f.Active("cupList"));

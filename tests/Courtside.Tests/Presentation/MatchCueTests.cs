@@ -248,6 +248,23 @@ public class MatchCueTests
     }
 
     [Fact]
+    public void The_first_lesson_steps_aside_for_the_pause_panel_and_comes_back_on_resume()
+    {
+        World world = Scene(seed: 11, coached: false);
+        CoachingPanel lesson = world.FindObjectOfType<CoachingPanel>()!;
+        GameManager gm = world.FindObjectOfType<GameManager>()!;
+        Until(world, () => lesson.IsShown);
+        gm.Pause();
+        world.Step(Frame);
+        Assert.False(lesson.IsShown);                // the pause panel is not covered
+        Assert.Equal(0, world.Store.GetInt(CoachingPanel.SeenKey));
+        gm.Pause();                                  // resume, no serve made yet
+        world.Step(Frame);
+        world.Step(Frame);
+        Assert.True(lesson.IsShown);
+    }
+
+    [Fact]
     public void A_player_who_has_read_the_lesson_does_not_see_it_again()
     {
         World world = Scene(seed: 10);

@@ -99,6 +99,8 @@ public sealed class Scroller : Selectable
     public int NumberOfCells => _count;
     public bool IsTweening => _tweening;
     public bool IsDragging => _dragging;
+    /// <summary>A glide, jump, fling or drag is under way.</summary>
+    public bool IsMoving => _wheeling || _tweening || _dragging || _velocity != 0f;
     /// <summary>The views on the list, top to bottom.</summary>
     public IReadOnlyList<ScrollerCellView> ActiveCellViews => _active;
     public RectTransform Content => EnsureContent();
@@ -107,6 +109,8 @@ public sealed class Scroller : Selectable
 
     protected internal override void Awake()
     {
+        // the cells take the focus, not the list behind them
+        navigable = false;
         _rect = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
         if (GetComponent<RectMask>() == null) gameObject.AddComponent<RectMask>();
         if (GetComponent<Graphic>() == null)
@@ -260,11 +264,38 @@ public sealed class Scroller : Selectable
         _wheelTarget = Math.Clamp(from + distance, 0f, ScrollSize);
     }
 
+    /// <summary>
+    /// Glides just far enough that a rect (canvas units, as laid out now) shows whole inside the
+    /// viewport, with a margin: the focus moving through the list keeps its row in view.
+    /// </summary>
+    public void ScrollIntoView(Rect r, float margin = 0f)
+    {
+        if (_rect == null || _dragging) return;
+        Rect v = _rect.rect;
+        float top = r.y - v.y + _position;
+        float bottom = r.yMax - v.y + _position;
+        float target = _wheeling ? _wheelTarget : _position;
+        float next = target;
+        if (top - margin < next) next = top - margin;
+        else if (bottom + margin > next + _viewport) next = bottom + margin - _viewport;
+        next = Math.Clamp(next, 0f, ScrollSize);
+        if (MathF.Abs(next - target) > 0.5f) ScrollBy(next - target);
+    }
+
+    /// <summary>Can the list scroll further down (+1) or up (-1)?</summary>
+    public bool CanScroll(int direction)
+    {
+        float at = _wheeling ? _wheelTarget : _position;
+        return direction > 0 ? at < ScrollSize - 0.5f : at > 0.5f;
+    }
+
     private void HandleKeys()
     {
         InputState input = Input;
-        if (input.GetKeyDown("Down")) ScrollBy(wheelStep);
-        else if (input.GetKeyDown("Up")) ScrollBy(-wheelStep);
+        // while the keyboard focus is on the screen the arrows move it (and it scrolls the list)
+        bool arrowsFree = World.Ui.Focus.Current == null;
+        if (arrowsFree && input.GetKeyDown("Down")) ScrollBy(wheelStep);
+        else if (arrowsFree && input.GetKeyDown("Up")) ScrollBy(-wheelStep);
         else if (input.GetKeyDown("PageDown")) ScrollBy(_viewport * 0.9f);
         else if (input.GetKeyDown("PageUp")) ScrollBy(-_viewport * 0.9f);
         else if (input.GetKeyDown("End")) ScrollBy(ScrollSize - (_wheeling ? _wheelTarget : _position));
@@ -326,7 +357,7 @@ public sealed class Scroller : Selectable
                 _velocity = 0f;
                 _tracking = true;
                 _dragging = false;
-                _pressY = p.Y;
+                _pressY = p.Y / Units;
                 _pressPosition = _position;
             }
             return;
@@ -334,7 +365,8 @@ public sealed class Scroller : Selectable
         if (!_tracking) return;
         if (input.pointerHeld)
         {
-            float y = World.Ui.ScreenToCanvas(input.mousePosition).Y;
+            // the list moves in its own units: a panel shrunk to fit the window follows the pointer exactly
+            float y = World.Ui.ScreenToCanvas(input.mousePosition).Y / Units;
             if (!_dragging && MathF.Abs(y - _pressY) > dragThreshold)
             {
                 _dragging = true;
@@ -358,6 +390,9 @@ public sealed class Scroller : Selectable
             _dragging = false;
         }
     }
+
+    /// <summary>Canvas units per unit of the list's own (a shrunk panel makes it less than 1).</summary>
+    private float Units => MathF.Max(0.01f, _rect?.worldScale ?? 1f);
 
     private bool PressIsMine(Vector2 p)
     {
@@ -418,7 +453,7 @@ public sealed class Scroller : Selectable
 
     private bool MeasureViewport()
     {
-        float h = _rect?.rect.height ?? 0f;
+        float h = (_rect?.rect.height ?? 0f) / Units;
         if (h == _viewport) return false;
         _viewport = h;
         if (!_dragging && !_tweening) _position = Math.Clamp(_position, 0f, ScrollSize);

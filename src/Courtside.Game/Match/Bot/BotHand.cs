@@ -28,13 +28,21 @@ public sealed class BotHand
     // the serve being timed
     private float _serveTarget = -1f, _barSeenAt = -1f, _servePressAt = -1f;
 
-    public BotHand(BotSkill skill, int seed)
+    public BotHand(BotSkill skill, int seed, InputDevice device = InputDevice.Pointer)
     {
         _skill = skill;
         _rng = new GameRandom(seed);
+        Device = device;
     }
 
     public BotSkill Skill => _skill;
+
+    /// <summary>The device it plays through: swipes, or the hit key held with an aim key, or the pad's button with the stick.</summary>
+    public InputDevice Device { get; }
+
+    // a key or pad press: the hit held until then, with this aim key (or the stick)
+    private float _releaseAt;
+    private string? _aimAction;
 
     /// <summary>True while the pointer is down: the next frames carry the flick.</summary>
     public bool Busy => _down;
@@ -62,8 +70,67 @@ public sealed class BotHand
     public void Release(World world)
     {
         if (!_down) return;
-        world.Input.FeedPointerUp(_at.X, _at.Y);
         _down = false;
+        if (Device == InputDevice.Pointer)
+        {
+            world.Input.FeedPointerUp(_at.X, _at.Y);
+            return;
+        }
+        Hold(world, Device, MatchControls.Hit, false);
+        if (_aimAction != null) Hold(world, Device, _aimAction, false);
+        if (Device == InputDevice.Pad) world.Input.FeedPadAxis(PadAxis.LeftX, 0f);
+        _aimAction = null;
+    }
+
+    /// <summary>Holds or lets go of an action's key or pad button.</summary>
+    public static void Hold(World world, InputDevice device, string action, bool down)
+    {
+        InputAction? a = world.Input.bindings[action];
+        if (a == null) return;
+        if (device == InputDevice.Pad && a.pad != PadButton.None)
+        {
+            if (down) world.Input.FeedPadButtonDown(a.pad);
+            else world.Input.FeedPadButtonUp(a.pad);
+        }
+        else if (device == InputDevice.Keyboard && a.key != null)
+        {
+            if (down) world.Input.FeedKeyDown(a.key);
+            else world.Input.FeedKeyUp(a.key);
+        }
+    }
+
+    /// <summary>A press and release of an action's key or pad button.</summary>
+    public static void Tap(World world, InputDevice device, string action)
+    {
+        Hold(world, device, action, true);
+        Hold(world, device, action, false);
+    }
+
+    /// <summary>
+    /// The keys' or the pad's swipe: the hit pressed now, and the aim that the swipe would have.
+    /// The stick is pushed as far as the aim; an aim key is held for as long as the aim needs, the
+    /// hit let go with it, well inside the swipe's time limit.
+    /// </summary>
+    private void PressKeys(World world, Player player, float aimX)
+    {
+        KeyShot ks = player.keyShot;
+        float aim = player.moveRange > 0f ? Math.Clamp(-aimX / player.moveRange, -1f, 1f) : 0f;
+        float hold = 0f;
+        _aimAction = null;
+        if (Device == InputDevice.Pad)
+        {
+            float stick = aim == 0f ? 0f : MathF.Sign(aim) * (ks.stickDeadZone + MathF.Abs(aim) * (1f - ks.stickDeadZone) + 0.001f);
+            world.Input.FeedPadAxis(PadAxis.LeftX, Math.Clamp(stick, -1f, 1f));
+        }
+        else if (MathF.Abs(aim) >= ks.tapAim * 0.5f)
+        {
+            _aimAction = aim > 0f ? MatchControls.AimRight : MatchControls.AimLeft;
+            hold = ks.tapAim >= 1f ? 0f : Math.Clamp((MathF.Abs(aim) - ks.tapAim) / (1f - ks.tapAim), 0f, 1f) * ks.aimRampSeconds;
+            Hold(world, Device, _aimAction, true);
+        }
+        Hold(world, Device, MatchControls.Hit, true);
+        _releaseAt = world.Time.time + hold;
+        _down = true;
     }
 
     // ---------------------------------------------------------------- serve
@@ -217,6 +284,13 @@ public sealed class BotHand
     {
         int w = Math.Max(1, world.Input.screenWidth), h = Math.Max(1, world.Input.screenHeight);
         _at = new Vector2(w * 0.5f + (float)(_rng.Value - 0.5) * w * 0.2f, h * 0.7f + (float)(_rng.Value - 0.5) * h * 0.1f);
+        if (Device != InputDevice.Pointer)
+        {
+            // drawn as for a swipe, so the bot's luck runs the same on each device
+            float error = Gaussian(0f, _skill.AimSpread);
+            PressKeys(world, player, aimX + error);
+            return;
+        }
         if (_skill.StrokeSpeed > 0) PlanStroke(player, aimX, serve);
         else PlanFlat(player, aimX + Gaussian(0f, _skill.AimSpread));
         world.Input.FeedPointerDown(_at.X, _at.Y);
@@ -254,6 +328,11 @@ public sealed class BotHand
 
     private void Carry(World world)
     {
+        if (Device != InputDevice.Pointer)
+        {
+            if (world.Time.time >= _releaseAt) Release(world);
+            return;
+        }
         if (_flatFrames > 0)
         {
             _flatFrames--;

@@ -27,7 +27,10 @@ public static class CoachingLook
         // no dim and no blocker: the court stays live, and the serve the lesson explains puts it away
         RectTransform panel = Fill(world, PanelName, root.transform);
         Image card = Card(world, PanelName + " card", panel.transform, Color.FromHex(0x14254A, 0.94f), 48);
-        card.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1400, 610, 0, 208);
+        RectTransform cardRect = card.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1400, 610, 0, 208);
+        // a tall window is narrower than the lesson: it shrinks to fit
+        cardRect.fitInParent = true;
+        cardRect.fitMargin = 20;
         Text title = Label(world, PanelName + " title", card.transform, "HOW TO PLAY", 84, Color.White);
         title.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1200, 90, 0, 16);
 
@@ -46,15 +49,21 @@ public static class CoachingLook
         lesson.manager = manager;
         lesson.panel = anim;
         lesson.closeButton = close;
+        // the hit key (Space, the pad's A) is also Confirm: it must serve, which puts the lesson away,
+        // not press its close button; over the pause, Back resumes and the lesson goes with the pause
+        close.navigable = false;
         if (pauseCard != null) lesson.helpButton = HelpButton(world, pauseCard);
         return lesson;
     }
 
-    /// <summary>A pill under the pause panel's card that opens the lesson (clear of the court's middle too).</summary>
+    /// <summary>A pill at the foot of the pause panel's card that opens the lesson; the card grows
+    /// to hold it, so it never lands on the serve's card below the pause panel.</summary>
     private static Button HelpButton(World world, Transform pauseCard)
     {
+        RectTransform card = pauseCard.gameObject.GetComponent<RectTransform>()!;
+        card.sizeDelta += new System.Numerics.Vector2(0, 140);
         Button help = Button(world, HelpName, pauseCard, Colors.Gold, "star", "HOW TO PLAY", Colors.Ink);
-        help.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 0, 540, 110, 0, 30);
+        help.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 540, 110, 0, -44);
         return help;
     }
 

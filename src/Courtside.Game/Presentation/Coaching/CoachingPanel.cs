@@ -23,6 +23,7 @@ public sealed class CoachingPanel : Behaviour
     private bool _shown;
     private bool _offeredThisMatch;
     private bool _fromPause;
+    private bool _waitingOutPause;
 
     /// <summary>True while the lesson is up (or on its way up).</summary>
     public bool IsShown => panel != null ? panel.GetBool("Show") : _shown;
@@ -40,6 +41,15 @@ public sealed class CoachingPanel : Behaviour
         {
             // the lesson goes with the serve it explains, or with the pause it was opened from
             if (_fromPause ? !manager.IsPaused : manager.stats.shots > 0 || manager.stats.over) Close();
+            // the pause panel would sit under the lesson: it steps aside and comes back on resume
+            else if (!_fromPause && manager.IsPaused) { _shown = false; _waitingOutPause = true; panel?.SetBool("Show", false); }
+            return;
+        }
+        if (_waitingOutPause)
+        {
+            if (manager.IsPaused) return;
+            _waitingOutPause = false;
+            if (manager.stats.shots == 0 && !manager.stats.over) Open(fromPause: false);
             return;
         }
         if (_offeredThisMatch || !FirstServeDue()) return;
@@ -55,7 +65,11 @@ public sealed class CoachingPanel : Behaviour
         return player != null && player.isActiveAndEnabled && player.showBar && manager.stats.shots == 0;
     }
 
-    public void OpenFromPause() => Open(fromPause: true);
+    public void OpenFromPause()
+    {
+        _waitingOutPause = false;
+        Open(fromPause: true);
+    }
 
     private void Open(bool fromPause)
     {

@@ -48,7 +48,12 @@ public sealed class CellViewRow : CellView
         Show(completedImage?.gameObject, rowState == RowState.Completed);
         Show(completedObject, rowState == RowState.Completed);
         Show(lockedObject, rowState == RowState.Locked);
-        if (button != null) button.interactable = rowState == RowState.Current;
+        if (button != null)
+        {
+            button.interactable = rowState == RowState.Current;
+            // the keyboard and pad focus opens the list on the tournament to play
+            button.defaultFocus = rowState == RowState.Current;
+        }
     }
 
     private static void Show(GameObject? piece, bool on) => piece?.SetActive(on);

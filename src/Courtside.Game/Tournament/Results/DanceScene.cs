@@ -169,7 +169,8 @@ public sealed class DanceScene : Behaviour
                 Vector3 next = Mathx.MoveTowards(at, indicatorTarget, Time.deltaTime * indicatorSpeed);
                 playerIndicator.anchoredPosition = new Vector2(next.X, next.Y);
             }
-            if (Input.pointerDown) StartLoadScene(false);
+            // a tap, or Confirm on the keyboard or the pad (the focus has nothing here to take it)
+            if (Input.pointerDown || Input.GetActionDown(UiActions.Confirm)) StartLoadScene(false);
         }
     }
 

@@ -20,6 +20,8 @@ public sealed class ScrollerTests
         public readonly List<float> Sizes = new();
         public readonly List<int> Clicks = new();
         public int Created;
+        /// <summary>Rows take no presses (and so no keyboard focus).</summary>
+        public bool Locked;
 
         public Fixture(int count, float size = 200f)
         {
@@ -61,6 +63,7 @@ public sealed class ScrollerTests
         {
             var cell = (TestCell)scroller.GetCellView(CellTemplate);
             cell.filledWith = dataIndex;
+            cell.button.interactable = !Locked;
             return cell;
         }
 
@@ -205,7 +208,8 @@ public sealed class ScrollerTests
     [Fact]
     public void Keys_glide_the_list_by_a_notch_a_page_or_to_either_end()
     {
-        var f = new Fixture(30);
+        // rows that could take the focus would have the arrows move it instead
+        var f = new Fixture(30) { Locked = true };
         f.List.ReloadData();
         f.Step();
         void Press(string key) { f.World.Input.FeedKeyDown(key); f.World.Input.FeedKeyUp(key); f.Step(40); }
