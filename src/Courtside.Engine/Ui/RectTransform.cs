@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Courtside.Engine;
 
-/// <summary>A rectangle in canvas units (reference pixels, origin top-left, y down).</summary>
-public record struct Rect(float x, float y, float width, float height)
-{
-    public float xMax => x + width;
-    public float yMax => y + height;
-    public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
-    public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
-}
-
 /// <summary>
 /// Placement of a UI element inside its parent by anchors (0..1 of the parent's rect, y down),
 /// an offset of the pivot from the anchor point and a size. When the two anchors differ on an axis
@@ -98,101 +89,4 @@ public sealed class RectTransform : Component
 
     protected internal override void OnAttached() => World.Ui.MarkDirty();
     protected internal override void OnDetached() => World.Ui.MarkDirty();
-}
-
-/// <summary>A uniform scale and an offset: q maps to q * k + (x, y).</summary>
-internal readonly record struct UiTransform(float k, float x, float y)
-{
-    public static readonly UiTransform Identity = new(1f, 0f, 0f);
-
-    public Rect Apply(Rect r) => new(r.x * k + x, r.y * k + y, r.width * k, r.height * k);
-
-    /// <summary>This transform after a scale s about the point (px, py) of its own space.</summary>
-    public UiTransform Then(float px, float py, float s) =>
-        s == 1f ? this : new UiTransform(k * s, k * (1f - s) * px + x, k * (1f - s) * py + y);
-}
-
-/// <summary>The root of a screen-space UI tree. Higher sortingOrder draws on top.</summary>
-public sealed class Canvas : Component
-{
-    public int sortingOrder;
-    internal int Order;
-
-    protected internal override void OnAttached() => World.Ui.AddCanvas(this);
-    protected internal override void OnDetached() => World.Ui.RemoveCanvas(this);
-}
-
-/// <summary>Fades a whole subtree and can make it ignore the pointer.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-}
-
-/// <summary>Anything the UI draws. raycastTarget makes it catch the pointer (and block what is below).</summary>
-public abstract class Graphic : Component
-{
-    public Color color = Color.White;
-    public bool raycastTarget;
-    public bool enabled = true;
-
-    /// <summary>Alpha after every CanvasGroup above it; set by the layout pass.</summary>
-    public float EffectiveAlpha { get; internal set; } = 1f;
-    /// <summary>Canvas units per own unit after every scale above it (font sizes, corners and
-    /// outlines are multiplied by it); set by the layout pass.</summary>
-    public float EffectiveScale { get; internal set; } = 1f;
-
-    // a graphic added to (or removed from) an existing tree changes the draw list
-    protected internal override void OnAttached() => World.Ui.MarkDirty();
-    protected internal override void OnDetached() => World.Ui.MarkDirty();
-}
-
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
-public sealed class Text : Graphic
-{
-    public string text = "";
-    public float fontSize = 36;
-    public TextAnchor alignment = TextAnchor.MiddleCenter;
-    public bool bold;
-    public bool shadow;
-    public Color shadowColor = new(0, 0, 0, 0.55f);
-    public Color outlineColor = Color.Clear;
-    /// <summary>Wraps onto several lines within the rect's width.</summary>
-    public bool wrap;
-}
-
-public enum ImageShape { Rect, RoundedRect, Circle, Ring, Triangle, Icon }
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
-/// <summary>
-/// A filled shape: rectangle, rounded rectangle, circle, ring, triangle or a named icon drawn by the
-/// host ("play", "pause", "lock", "tick", "star", "trophy", "gear", "diamond", "arrow", "back",
-/// "person", "music", "sound", "vibrate", "chevron-left", "chevron-right", "medal", "close",
-/// "expand", "window", "sparkle").
-/// fillAmount clips it horizontally, vertically or radially (power bars, progress).
-/// </summary>
-public sealed class Image : Graphic
-{
-    public ImageShape shape = ImageShape.Rect;
-    public string icon = "";
-    public float cornerRadius = 16;
-    public float fillAmount = 1f;
-    public FillMethod fillMethod = FillMethod.Horizontal;
-    /// <summary>0 fills from the left/bottom/top-clockwise; 1 from the right/top.</summary>
-    public int fillOrigin;
-    /// <summary>Optional second colour for a vertical gradient (top = color, bottom = gradientColor).</summary>
-    public Color? gradientColor;
-    public Color outlineColor = Color.Clear;
-    public float outlineWidth;
-    /// <summary>Degrees, clockwise (arrows and triangles point up at 0).</summary>
-    public float rotation;
-}
-
-/// <summary>Shows a render texture (a camera's picture) stretched over the rect.</summary>
-public sealed class RawImage : Graphic
-{
-    public RenderTexture? texture;
 }
