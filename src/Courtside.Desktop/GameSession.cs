@@ -1,9 +1,7 @@
-using System.Globalization;
 using Courtside.Engine;
 using Courtside.Game;
 using Courtside.Game.Match;
-using Courtside.Game.Scenes;
-using Courtside.Game.Tournament.Results;
+using Courtside.Game.Match.Bot;
 
 namespace Courtside.Desktop;
 
@@ -17,19 +15,12 @@ public delegate World WorldFactory(IStore store, int? seed);
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    /// <summary>A match that runs longer than this much game time is stuck: the run fails.</summary>
-    public const float MaxMatchGameSeconds = 600f;
-
     private readonly HostOptions _options;
     private readonly DataFolder _folder;
     private readonly FileLogSink _fileLog;
     private readonly ConsoleLogSink _console = new();
     private readonly InputScript? _script;
-    private AutoPlayer? _bot;
-    private int _matchesSeen;
-    /// <summary>Enough matches are played; the run ends once the last one's results are in the save.</summary>
-    private bool _awaitingResults;
-    private float _matchStartedAt;
+    private BotMatchRun? _botRun;
     private readonly RenderBench? _bench;
     private int _powerupChanceLoad = -1;
 
@@ -72,7 +63,7 @@ public sealed class GameSession : IDisposable
         World.Input.screenWidth = options.Width;
         World.Input.screenHeight = options.Height;
         info.dataDir = options.DataDir;
-        info.Register(World);
+        World.Window = info;
     }
 
     public World World { get; }
@@ -94,10 +85,9 @@ public sealed class GameSession : IDisposable
         World.Scenes.LoadImmediately(0);
         if (_options.Bot)
         {
-            _bot = AutoPlayer.Attach(World, _options.BotSkill is string skill ? Courtside.Game.Match.Bot.BotSkill.Find(skill) : null);
-            _bot.device = _options.BotDevice;
+            _botRun = new BotMatchRun(World, _options.BotSkill is string skill ? BotSkill.Find(skill) : null, _options.Matches);
+            _botRun.Bot.device = _options.BotDevice;
         }
-        _matchStartedAt = World.Time.time;
     }
 
     /// <summary>The script's due events, before the world steps. Platform callbacks are not pumped
@@ -115,9 +105,11 @@ public sealed class GameSession : IDisposable
         Frames++;
         if (ExitCode != null) return;
         if (_options.PowerupChance is int chance) SetPowerupChance(chance);
-        if (_bot != null && _bot.nothingLeftToPlay) { Finish(); return; }
-        if (_bot != null && _options.Matches is int wanted) WatchMatches(wanted);
-        if (ExitCode != null) return;
+        switch (_botRun?.AfterStep())
+        {
+            case BotRunStatus.Done: Finish(); return;
+            case BotRunStatus.Stuck: Fail(1, _botRun.Problem!); return;
+        }
         if (_bench != null && _bench.AfterStep(World, Finish) is string problem) { Fail(2, problem); return; }
         if (ExitCode != null) return;
         if (_options.Frames is long f && Frames >= f) { Finish(); return; }
@@ -142,37 +134,6 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Ends the run now (window closed, screenshot taken with no other limit).</summary>
     public void Finish() => ExitCode ??= World.Log.ExceptionCount > 0 ? 1 : 0;
-
-    private void WatchMatches(int wanted)
-    {
-        AutoPlayer bot = _bot!;
-        if (_awaitingResults)
-        {
-            // the last match moves the ladder only once the results scene has opened
-            if (World.FindObjectOfType<DanceScene>() is not { duration: > 0 }) return;
-            World.Log.Info($"Runner: {_matchesSeen} matches finished");
-            Finish();
-            return;
-        }
-        if (bot.matchesFinished > _matchesSeen)
-        {
-            // the bot goes on through the results (and the bonus round) to the next match itself,
-            // so the run climbs the ladder from the save it started with
-            _matchesSeen = bot.matchesFinished;
-            _matchStartedAt = World.Time.time;
-            if (_matchesSeen < wanted) return;
-            if (World.Scenes.Find(GameScenes.ResultsName) != null)
-            {
-                _awaitingResults = true;
-                return;
-            }
-            World.Log.Info($"Runner: {_matchesSeen} matches finished");
-            Finish();
-            return;
-        }
-        if (World.Time.time - _matchStartedAt > MaxMatchGameSeconds)
-            Fail(1, $"Runner: match {_matchesSeen + 1} has run for more than {MaxMatchGameSeconds.ToString(CultureInfo.InvariantCulture)} s of game time; stopping");
-    }
 
     private void Fail(int code, string message)
     {

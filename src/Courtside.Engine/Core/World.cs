@@ -71,6 +71,8 @@ public sealed partial class World
     public PlatformServices Services { get; }
     /// <summary>Platform overlays (alerts, rewarded videos, consent form, leaderboard) above every scene.</summary>
     public OverlaySystem Overlay { get; }
+    /// <summary>The host's window; the host sets its own before the first frame.</summary>
+    public IHostWindow Window { get; set; } = FocusedWindow.Instance;
 
     /// <summary>Time spent in the last Step, split for the runner's statistics.</summary>
     public double LastUpdateMs { get; private set; }

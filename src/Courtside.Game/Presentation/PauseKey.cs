@@ -15,20 +15,15 @@ public sealed class PauseKey : Behaviour
     /// <summary>Keys that pause beside the remappable pause action (none by default).</summary>
     public string[] keys = Array.Empty<string>();
 
-    private System.Runtime.CompilerServices.StrongBox<bool>? _focus;
     private bool _wasFocused = true;
 
     protected override void Awake() => MatchControls.Install(World);
-
-    protected override void Start() =>
-        // the desktop host says whether its window has the focus; elsewhere there is none to lose
-        _focus = World.Resources.Load<System.Runtime.CompilerServices.StrongBox<bool>>("Host.windowFocused");
 
     protected override void Update()
     {
         if (manager == null || !manager.IsAlive || matchScreen == null || !matchScreen.activeInHierarchy) return;
         if (manager.stats.over) return;
-        bool focused = _focus?.Value ?? true;
+        bool focused = World.Window.HasFocus;
         bool lost = _wasFocused && !focused;
         _wasFocused = focused;
         if (lost && !manager.IsPaused)

@@ -117,7 +117,7 @@ public sealed class RunnerTests
     {
         var (code, world) = Run(Scenes(_ => { }), "--bot", "--matches", "1");
         Assert.Equal(1, code);
-        Assert.True(world.Time.time > GameSession.MaxMatchGameSeconds);
+        Assert.True(world.Time.time > Courtside.Game.Match.Bot.BotMatchRun.MaxMatchGameSeconds);
         Assert.True(world.Log.Contains("has run for more than"));
     }
 

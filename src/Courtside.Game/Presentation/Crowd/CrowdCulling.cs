@@ -26,7 +26,6 @@ public sealed class CrowdCulling : Behaviour
     private Vector3[] _centres = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private int _known = -1;
-    private Camera? _camera;
 
     /// <summary>How many spectators are drawn this frame (the rest are out of view).</summary>
     public int Shown { get; private set; }
@@ -37,29 +36,15 @@ public sealed class CrowdCulling : Behaviour
         for (int s = 0; s < spawners.Count; s++) count += spawners[s].anims.Count;
         if (count != _known) Gather(count);
 
-        Camera? cam = MainCamera();
-        if (cam == null) return;
-        Transform t = cam.transform;
-        Vector3 pos = t.position;
-        Quaternion rot = t.rotation;
-        Vector3 forward = Vector3.Transform(-Vector3.UnitZ, rot);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, rot);
-        Vector3 right = Vector3.Transform(Vector3.UnitX, rot);
+        // the main camera, seen as the host draws it
+        if (World.Render.MainCamera is not Camera cam) return;
         float aspect = Input.screenHeight > 0 ? Input.screenWidth / (float)Input.screenHeight : 16f / 9f;
-        // the angle the host projects with: a portrait window opens it to keep the landscape width
-        float ty = MathF.Tan(Math.Clamp(cam.ProjectionFieldOfView(aspect), 1f, 170f) * 0.5f * Mathx.Deg2Rad), tx = ty * aspect;
-        // distance from a side plane of the view per unit of sideways offset
-        float ky = 1f / MathF.Sqrt(1 + ty * ty), kx = 1f / MathF.Sqrt(1 + tx * tx);
+        Frustum view = Frustum.Of(cam, aspect);
 
         int shown = 0;
         for (int i = 0; i < _bodies.Length; i++)
         {
-            Vector3 d = _centres[i] - pos;
-            float r = _radii[i];
-            float z = Vector3.Dot(d, forward);
-            bool sees = z > -r
-                && (MathF.Abs(Vector3.Dot(d, up)) - ty * z) * ky < r
-                && (MathF.Abs(Vector3.Dot(d, right)) - tx * z) * kx < r;
+            bool sees = view.Sees(_centres[i], _radii[i]);
             // the bodies are only touched when one comes into view or leaves it: reading hundreds
             // of them every frame costs more than the test
             if (_shown[i] != sees)
@@ -73,20 +58,6 @@ public sealed class CrowdCulling : Behaviour
             if (sees) shown++;
         }
         Shown = shown;
-    }
-
-    private Camera? MainCamera()
-    {
-        if (_camera != null && _camera.IsAlive && _camera.enabled && _camera.gameObject.activeInHierarchy) return _camera;
-        _camera = null;
-        List<Camera> cams = World.Render.Cameras;
-        for (int i = 0; i < cams.Count; i++)
-        {
-            Camera c = cams[i];
-            if (c.IsAlive && c.enabled && c.targetTexture == null && c.gameObject.CompareTag("MainCamera") && c.gameObject.activeInHierarchy)
-                return _camera = c;
-        }
-        return null;
     }
 
     /// <summary>Spectators sit still: their bounds are taken once the stands are filled.</summary>

@@ -1,11 +1,25 @@
 using System.Numerics;
 
-namespace Courtside.Desktop.Rendering;
+namespace Courtside.Engine;
 
-/// <summary>The six planes of a camera's view, for skipping boxes it cannot see.</summary>
-internal struct Frustum
+/// <summary>
+/// The six planes of a camera's view, for skipping what it cannot see. The one place a view is
+/// tested: the host's renderer skips boxes of the arena with it, and the game hides the spectators
+/// out of the main camera's view with the same planes the host draws with.
+/// </summary>
+public struct Frustum
 {
     private Vector4 _l, _r, _b, _t, _n, _f;
+
+    /// <summary>The view of a camera drawn into an image of the given aspect (width over height).</summary>
+    public static Frustum Of(Camera cam, float aspect)
+    {
+        Transform t = cam.transform;
+        Quaternion rot = t.rotation;
+        float near = MathF.Max(0.01f, cam.nearClipPlane), far = MathF.Max(near + 0.1f, cam.farClipPlane);
+        return Of(t.position, Vector3.Transform(-Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot),
+            cam.ProjectionFieldOfView(aspect), aspect, near, far);
+    }
 
     public static Frustum Of(Vector3 pos, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float near, float far)
     {
@@ -17,7 +31,8 @@ internal struct Frustum
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return new Frustum { _l = c4 + c1, _r = c4 - c1, _b = c4 + c2, _t = c4 - c2, _n = c3, _f = c4 - c3 };
+        // unit normals, so a sphere is tested against plain distances: the crowd tests hundreds a frame
+        return new Frustum { _l = Unit(c4 + c1), _r = Unit(c4 - c1), _b = Unit(c4 + c2), _t = Unit(c4 - c2), _n = Unit(c3), _f = Unit(c4 - c3) };
     }
 
     /// <summary>False only when the box lies wholly outside one plane.</summary>
@@ -28,8 +43,9 @@ internal struct Frustum
     public readonly bool Sees(Vector3 c, float r) =>
         InS(_l, c, r) && InS(_r, c, r) && InS(_b, c, r) && InS(_t, c, r) && InS(_n, c, r) && InS(_f, c, r);
 
-    private static bool InS(Vector4 p, Vector3 c, float r) =>
-        p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W >= -r * MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+    private static Vector4 Unit(Vector4 p) => p / MathF.Sqrt(p.X * p.X + p.Y * p.Y + p.Z * p.Z);
+
+    private static bool InS(Vector4 p, Vector3 c, float r) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W >= -r;
 
     private static bool In(Vector4 p, Vector3 min, Vector3 max)
     {

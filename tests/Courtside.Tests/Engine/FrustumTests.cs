@@ -1,8 +1,8 @@
 using System.Numerics;
-using Courtside.Desktop.Rendering;
+using Courtside.Engine;
 using Xunit;
 
-namespace Courtside.Tests.Desktop;
+namespace Courtside.Tests.Engine;
 
 public sealed class FrustumTests
 {
@@ -29,6 +29,16 @@ public sealed class FrustumTests
     public void Spheres_outside_the_view_are_skipped(float x, float y, float z, float r, bool seen)
     {
         Assert.Equal(seen, View.Sees(new Vector3(x, y, z), r));
+
+        // a camera object gives the same planes: the crowd's culling and the host's drawing agree
+        var world = new World();
+        Camera cam = world.CreateObject("Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 3, -9);
+        cam.transform.eulerAngles = new Vector3(0, 180, 0);
+        cam.fieldOfView = 55f;
+        cam.nearClipPlane = 0.1f;
+        cam.farClipPlane = 120f;
+        Assert.Equal(seen, Frustum.Of(cam, 16f / 9f).Sees(new Vector3(x, y, z), r));
     }
 
     [Fact]
