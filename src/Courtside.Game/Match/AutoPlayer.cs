@@ -103,7 +103,22 @@ public sealed partial class AutoPlayer : Behaviour
 
         // the ladder does not move during a match: where it stood is where this match is played
         _position ??= (Store.GetInt(Tournament.StoreKeys.Tournament, 0), Store.GetInt(Tournament.StoreKeys.TournamentMatchNumber, 0));
-        Hand.Play(World, player);
+        _playFor = player;
+    }
+
+    /// <summary>The character the hand plays for this frame, once the frame's updates have run.</summary>
+    private Player? _playFor;
+
+    /// <summary>
+    /// The hand looks at the frame as it will be drawn: after every update, whatever order the
+    /// behaviours run in (a bot that came before a scene load runs before that scene's character),
+    /// so the ring, the bar and the ball are seen in the frame they show, as a person sees them.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        Player? player = _playFor;
+        _playFor = null;
+        if (player != null && player.isActiveAndEnabled) Hand.Play(World, player);
     }
 
     private float _nextMenuClick = -1f;

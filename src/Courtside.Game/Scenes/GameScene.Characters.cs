@@ -28,8 +28,10 @@ public static partial class GameScene
         /// with the balance run. A ball met at the character's line lands in; one met early, high in
         /// front and aimed straight flies long ("Out"); one met late and low clips the net ("Net").
         /// Faster and the top level is never beaten; slower and straight shots sail long at the first.
+        /// A touch under 8 the steady reader of the ball wins a top-level match about half the time in
+        /// some two minutes; at 8.1 it wins a third of them and its rallies there run to three minutes.
         /// </summary>
-        public const float PlayerForce = 8f;
+        public const float PlayerForce = 7.9f;
         /// <summary>
         /// Lift of every shot and serve: the opponent's returns come down through the reach from
         /// head to hip height, and from there this arc clears the net and comes down before the
@@ -63,8 +65,10 @@ public static partial class GameScene
         /// Its returns are looped: about 1.1 s to the user, so the ball is seen coming for most of
         /// a second, and the reach (1.2 either side) lasts about 0.4 s, time for a press 0.2 s after
         /// the ring shows. Faster returns drop through the reach too steeply for a press that late.
+        /// The balance run is touchy here: with the opponent at 6.5 a person's pace won the second
+        /// level more often than the first, at 6.2 the top level was out of the steady bot's reach.
         /// </summary>
-        public const float OpponentForce = 6.5f;
+        public const float OpponentForce = 6.3f;
         public const float OpponentUpForce = 6.0f;
         /// <summary>
         /// Returns go to the middle stretch of the user's baseline: from there every corner can be

@@ -35,7 +35,9 @@ public sealed class DeviceRunTests
 
     private static (int code, World world, MatchWatch watch) Run(params string[] args)
     {
-        HostOptions o = HostOptions.Parse(["--headless", "--seed", "3", "--data-dir", GameProcess.TempDir("devices"), .. args]);
+        // the script's route after the match is a won match's (the bracket, then the next match):
+        // a seed on which the pressed key wins its first match with today's tuning
+        HostOptions o = HostOptions.Parse(["--headless", "--seed", "1", "--data-dir", GameProcess.TempDir("devices"), .. args]);
         World? seen = null;
         MatchWatch? watch = null;
         WorldFactory factory = (store, seed) =>

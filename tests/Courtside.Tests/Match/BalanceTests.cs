@@ -82,21 +82,26 @@ public class BalanceTests
         Assert.Equal("perfect, human", BotSkill.Names);
     }
 
-    /// <summary>Plays one match with a skill and adds, for every return it made, the time from the reach ring showing to its press.</summary>
-    private static void PressDelays(BotSkill skill, int seed, List<float> delays, List<float>? depths = null)
+    /// <summary>
+    /// Plays one match with a skill and adds, for every return it made, the time from the reach ring
+    /// showing to its press. <paramref name="botFirst"/> attaches the bot before the scene loads, as the
+    /// window does, so it updates before the scene's character.
+    /// </summary>
+    private static void PressDelays(BotSkill skill, int seed, List<float> delays, List<float>? depths = null, float fps = 60f, bool botFirst = false)
     {
         var store = new MemoryStore();
         store.SetInt(StoreKeys.TournamentMatchNumber, 1);
         store.SetInt(CoachingPanel.SeenKey, 1);
         World world = GameApp.CreateWorld(store, seed);
         world.Log.Capture = true;
+        AutoPlayer? early = botFirst ? AutoPlayer.Attach(world, skill) : null;
         world.Scenes.LoadImmediately(1);
-        AutoPlayer bot = AutoPlayer.Attach(world, skill);
+        AutoPlayer bot = early ?? AutoPlayer.Attach(world, skill);
         float ringAt = -1f;
         bool held = false;
-        for (int frame = 0; bot.matchesFinished == 0 && frame < 60 * 300; frame++)
+        for (int frame = 0; bot.matchesFinished == 0 && frame < fps * 300; frame++)
         {
-            world.Step(1f / 60);
+            world.Step(1f / fps);
             Player? player = world.FindObjectOfType<GameManager>()?.player;
             if (player == null) continue;
             bool ring = player.RangeShown && !player.showBar;
@@ -131,6 +136,40 @@ public class BalanceTests
         Assert.True(human.Max() - human.Min() > 0.05f, "the reaction varies from shot to shot");
         // the bot that reads the ball meets it at the character's line, give or take its small wander
         Assert.All(depths, d => Assert.InRange(d, BotSkill.Perfect.TimingBias - 4 * BotSkill.Perfect.TimingSpread - 0.2f, BotSkill.Perfect.TimingBias + 4 * BotSkill.Perfect.TimingSpread + 0.2f));
+    }
+
+    [Fact]
+    public void The_human_reacts_as_fast_at_a_low_frame_rate_as_at_a_high_one()
+    {
+        // a person's press is read by the first frame after it; a hand that noticed the ring a frame
+        // late, or fed its press a frame late, lost a frame or two of its reach at every return
+        static float Median(List<float> xs) => xs.Order().ElementAt(xs.Count / 2);
+        var fast = new List<float>();
+        var slow = new List<float>();
+        for (int seed = 41; seed < 60 && (fast.Count < 30 || slow.Count < 30); seed++)
+        {
+            if (fast.Count < 30) PressDelays(BotSkill.Human, seed, fast, fps: 60f);
+            if (slow.Count < 30) PressDelays(BotSkill.Human, seed, slow, fps: 20f, botFirst: true);
+        }
+
+        Assert.True(fast.Count >= 30 && slow.Count >= 30, $"{fast.Count} and {slow.Count} presses");
+        // at 20 frames a second a press waits half a frame on average to be read, nothing more
+        Assert.InRange(Median(slow) - Median(fast), -0.03f, 0.05f);
+        Assert.InRange(Median(slow), BotSkill.Human.ReactionMean - 0.03f, BotSkill.Human.ReactionMean + 0.08f);
+    }
+
+    [Fact]
+    public void A_match_in_which_no_shot_is_played_is_reported_stuck_instead_of_running_on()
+    {
+        // a bar that never moves: the bot waits for it for ever and the first serve never comes
+        static void StillBar(World w)
+        {
+            Player p = w.FindObjectOfType<Player>(includeInactive: true)!;
+            p.powerbarSpeedMin = p.powerbarSpeedMax = 0f;
+        }
+
+        var e = Assert.Throws<InvalidOperationException>(() => BalanceRun.PlayMatch(BotSkill.Human, 1, seed: 5, StillBar));
+        Assert.Contains("no shot for", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

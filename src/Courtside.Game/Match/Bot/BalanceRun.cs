@@ -11,8 +11,13 @@ namespace Courtside.Game.Match.Bot;
 public static class BalanceRun
 {
     public const int DefaultMatches = 40;
-    /// <summary>A match that runs longer than this much game time is stuck.</summary>
-    public const float MaxMatchSeconds = 600f;
+    /// <summary>A match in which no shot leaves a racket for this much game time is stuck.</summary>
+    public const float StallSeconds = 120f;
+    /// <summary>
+    /// A match still going after this much game time is reported too: long rallies between two sides
+    /// that rarely miss are play, not a hang, but a run has to end.
+    /// </summary>
+    public const float MaxMatchSeconds = 3600f;
     private const float Frame = 1f / 60f;
 
     /// <summary>The first tournament of a level (1..5): the ladder's speed for that level.</summary>
@@ -47,12 +52,21 @@ public static class BalanceRun
         tune?.Invoke(world);
         AutoPlayer.Attach(world, skill);
         MatchStats? stats = null;
+        int shots = -1;
+        float lastShotAt = 0f;
         while (stats == null || !stats.over)
         {
             world.Step(Frame);
             stats ??= world.FindObjectOfType<GameManager>()?.stats;
             if (world.Log.ExceptionCount > 0)
                 throw new InvalidOperationException($"balance: {skill.Name} level {level} seed {seed}: a behaviour threw");
+            if (stats != null && stats.rallyShots != shots)
+            {
+                shots = stats.rallyShots;
+                lastShotAt = world.Time.time;
+            }
+            if (world.Time.time - lastShotAt > StallSeconds)
+                throw new InvalidOperationException($"balance: {skill.Name} level {level} seed {seed}: no shot for {StallSeconds:0} s");
             if (world.Time.time > MaxMatchSeconds)
                 throw new InvalidOperationException($"balance: {skill.Name} level {level} seed {seed}: the match ran past {MaxMatchSeconds:0} s");
         }

@@ -6,7 +6,9 @@ namespace Courtside.Game.Match.Bot;
 /// <summary>
 /// The bot's hand on the pointer during a match: when to press for a serve or a return, and the
 /// flick that follows. Everything goes through pointer events fed to the input, exactly as a mouse
-/// would, so the game cannot tell it from a person. A fed event lands in the next frame's snapshot.
+/// would, so the game cannot tell it from a person. A fed event lands in the next frame's snapshot,
+/// so a press meant for a moment is fed in the frame before the one that will read it, and a stroke's
+/// pointer is where the finger will be when that frame reads it: a person's timing, at any frame rate.
 /// </summary>
 public sealed class BotHand
 {
@@ -16,8 +18,10 @@ public sealed class BotHand
     // the flick under way
     private bool _down;
     private int _flatFrames;
-    private Vector2 _at, _velocity;
-    private float _strokeLeft;
+    private Vector2 _at, _from, _velocity;
+    private float _strokeLength, _travelled;
+    /// <summary>Unscaled time at which the finger went down; the stroke runs from there.</summary>
+    private float _downAt;
 
     // the ball being played
     private Ball? _plannedFor;
@@ -151,8 +155,8 @@ public sealed class BotHand
         if (!player.shoot || now - _barSeenAt < _skill.ServeLook) return;
         if (_servePressAt >= 0)
         {
-            if (now < _servePressAt) return;
-            Press(world, player, Aim(world, player, null, serve: true), serve: true);
+            if (!DueByNextFrame(world, _servePressAt)) return;
+            Press(world, player, Aim(world, player, null, serve: true), serve: true, _servePressAt);
             ForgetServe();
             return;
         }
@@ -160,7 +164,7 @@ public sealed class BotHand
         {
             if (_skill.Anticipates)
             {
-                Press(world, player, Aim(world, player, null, serve: true), serve: true);
+                Press(world, player, Aim(world, player, null, serve: true), serve: true, now + world.Time.deltaTime);
                 ForgetServe();
             }
             else _servePressAt = now + ReactionTime(late: false);
@@ -197,6 +201,7 @@ public sealed class BotHand
     /// <summary>Presses when the ball reaches the point it picked along the ball's path.</summary>
     private void Anticipate(World world, Player player, Ball ball)
     {
+        float now = world.Time.time;
         float pz = player.transform.position.Z;
         float bz = ball.transform.position.Z;
         float vz = ball.rb?.velocity.Z ?? 0f;
@@ -207,13 +212,13 @@ public sealed class BotHand
         {
             _pressedThisBall = true;
             if (!player.shoot) return;
-            Press(world, player, Aim(world, player, ball, serve: false), serve: false);
+            Press(world, player, Aim(world, player, ball, serve: false), serve: false, now + world.Time.deltaTime);
         }
         else if (_pressedThisBall && !_retried && player.RangeShown && player.shoot && !player.canShoot && !(ball.rb?.isKinematic ?? false))
         {
             // the first press came before the ball was in reach: a second, hurried try
             _retried = true;
-            if (_rng.Value < _skill.RetryChance) Press(world, player, Aim(world, player, ball, serve: false), serve: false);
+            if (_rng.Value < _skill.RetryChance) Press(world, player, Aim(world, player, ball, serve: false), serve: false, now + world.Time.deltaTime);
         }
     }
 
@@ -228,10 +233,17 @@ public sealed class BotHand
             _ringSeenAt = now;
             _pressAt = now + ReactionTime(late: _rng.Value < _skill.LateChance);
         }
-        if (now < _pressAt) return;
+        if (!DueByNextFrame(world, _pressAt)) return;
         _pressedThisBall = true;
-        Press(world, player, Aim(world, player, player.BallScript, serve: false), serve: false);
+        Press(world, player, Aim(world, player, player.BallScript, serve: false), serve: false, _pressAt);
     }
+
+    /// <summary>
+    /// A press meant for <paramref name="at"/> is fed now when the next frame, the one that reads
+    /// it, is the first at or after that moment (the frame's length taken as the next one's): as a
+    /// person's press at that moment would be read, not a frame later.
+    /// </summary>
+    private static bool DueByNextFrame(World world, float at) => world.Time.time + world.Time.deltaTime >= at;
 
     private float ReactionTime(bool late)
     {
@@ -279,8 +291,11 @@ public sealed class BotHand
 
     // ---------------------------------------------------------------- the flick
 
-    /// <summary>Presses in the lower middle of the window and sets up the flick towards an aim.</summary>
-    private void Press(World world, Player player, float aimX, bool serve)
+    /// <summary>
+    /// Presses in the lower middle of the window and sets up the flick towards an aim. <paramref name="at"/>
+    /// is the game time the finger goes down, between this frame and the next.
+    /// </summary>
+    private void Press(World world, Player player, float aimX, bool serve, float at)
     {
         int w = Math.Max(1, world.Input.screenWidth), h = Math.Max(1, world.Input.screenHeight);
         _at = new Vector2(w * 0.5f + (float)(_rng.Value - 0.5) * w * 0.2f, h * 0.7f + (float)(_rng.Value - 0.5) * h * 0.1f);
@@ -293,6 +308,9 @@ public sealed class BotHand
         }
         if (_skill.StrokeSpeed > 0) PlanStroke(player, aimX, serve);
         else PlanFlat(player, aimX + Gaussian(0f, _skill.AimSpread));
+        _from = _at;
+        _travelled = 0;
+        _downAt = world.Time.unscaledTime + Math.Clamp(at - world.Time.time, 0f, world.Time.deltaTime);
         world.Input.FeedPointerDown(_at.X, _at.Y);
         _down = true;
     }
@@ -305,7 +323,7 @@ public sealed class BotHand
         float dy = dx * dx < travel * travel ? -MathF.Sqrt(travel * travel - dx * dx) : -4f;
         _velocity = new Vector2(dx, dy);
         _flatFrames = 1;
-        _strokeLeft = 0;
+        _strokeLength = 0;
     }
 
     /// <summary>
@@ -323,7 +341,7 @@ public sealed class BotHand
         _velocity = new Vector2(MathF.Sin(rad), -MathF.Cos(rad)) * speed;
         _flatFrames = 0;
         // the stroke goes on past the threshold before the finger lifts
-        _strokeLeft = threshold * (serve ? 2.2f : 1.8f) + _rng.Value * threshold;
+        _strokeLength = threshold * (serve ? 2.2f : 1.8f) + _rng.Value * threshold;
     }
 
     private void Carry(World world)
@@ -340,14 +358,17 @@ public sealed class BotHand
             world.Input.FeedPointerMove(_at.X, _at.Y);
             return;
         }
-        if (_strokeLeft <= 0)
+        if (_travelled >= _strokeLength)
         {
             Release(world);
             return;
         }
-        Vector2 step = _velocity * world.Time.unscaledDeltaTime;
-        _at += step;
-        _strokeLeft -= step.Length();
+        // where the finger will be when the next frame reads the pointer: it has moved on in real
+        // time since it went down, however long the frames are
+        float elapsed = world.Time.unscaledTime + world.Time.unscaledDeltaTime - _downAt;
+        float speed = _velocity.Length();
+        _travelled = speed > 0 ? MathF.Min(_strokeLength, speed * elapsed) : _strokeLength;
+        if (speed > 0) _at = _from + _velocity / speed * _travelled;
         world.Input.FeedPointerMove(_at.X, _at.Y);
     }
 
