@@ -24,6 +24,7 @@ public sealed class FrameStats
         public double SceneSum, UiSum, EndSum;
         public long Splits, SteadyFrames, AllocLast;
         public long AllocAtSteady = -1;
+        public TimeSpan CpuAtSteady, CpuLast;
         /// <summary>Update time of the steady frames: without the load and the warm-up after it.</summary>
         public double SteadyUpdateSum;
         /// <summary>Draw calls and triangles summed over the steady frames.</summary>
@@ -37,6 +38,7 @@ public sealed class FrameStats
             SceneSum = UiSum = EndSum = 0;
             Splits = SteadyFrames = AllocLast = 0;
             AllocAtSteady = -1;
+            CpuAtSteady = CpuLast = default;
         }
     }
 
@@ -144,7 +146,10 @@ public sealed class FrameStats
         if (f.AllocAtSteady < 0)
         {
             if (_sinceLoad >= WarmupFrames && (_fixedFrames || _sinceLaunch.Elapsed.TotalSeconds - _loadedAtSeconds >= WarmupSeconds))
+            {
                 f.AllocAtSteady = GC.GetAllocatedBytesForCurrentThread();
+                f.CpuAtSteady = Environment.CpuUsage.TotalTime;
+            }
         }
         else
         {
@@ -153,6 +158,7 @@ public sealed class FrameStats
             f.SteadyCalls += LastDrawCalls;
             f.SteadyTriangles += LastTriangles;
             f.AllocLast = GC.GetAllocatedBytesForCurrentThread();
+            f.CpuLast = Environment.CpuUsage.TotalTime;
         }
     }
 
@@ -221,6 +227,9 @@ public sealed class FrameStats
         w.WriteLine(f.SteadyFrames > 0
             ? $"alloc_bytes_per_frame: {((f.AllocLast - f.AllocAtSteady) / (double)f.SteadyFrames).ToString("0.0", ci)}"
             : "alloc_bytes_per_frame: n/a (run shorter than the warm-up)");
+        // the work a frame took, every thread counted: on a busy machine this moves far less than the frame's wall time
+        if (f.SteadyFrames > 0)
+            w.WriteLine($"cpu_steady_ms_per_frame: {F((f.CpuLast - f.CpuAtSteady).TotalMilliseconds / f.SteadyFrames)} (the process's CPU time, every thread)");
         w.WriteLine($"steady_frames: {f.SteadyFrames} (since the warm-up after the scene's load)");
         if (_loadFrames > 0)
         {

@@ -14,7 +14,8 @@ internal sealed unsafe class MaterialTable : IDisposable
     public const int Width = 16;
     public const int GlowColumn = 8;
 
-    private readonly Dictionary<EMaterial, int> _rows = new(ReferenceEqualityComparer.Instance);
+    // sized up front: a frame with more materials than any before it (a new ball, the flames) allocates nothing
+    private readonly Dictionary<EMaterial, int> _rows = new(256, ReferenceEqualityComparer.Instance);
     private byte[] _pixels;
     // the same rows as floats, for meshes lit on the CPU: 8 palette colours, then the emission
     private Vector3[] _colors;

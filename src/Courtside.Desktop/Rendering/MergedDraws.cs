@@ -22,7 +22,9 @@ internal sealed unsafe class MergedDraws : IDisposable
     private readonly Shader _shader;
     private readonly int _viewPos, _fogColor, _fogParams;
     private RMaterial _material;
-    private readonly List<RMesh> _buffers = new();
+    // the results scene, every live picture filming in one frame, takes 36 buffers (four slices a
+    // camera); sized so reaching that for the first time, long after the scene came up, allocates nothing
+    private readonly List<RMesh> _buffers = new(128);
     private int _used;
 
     private Vector3 _eye;

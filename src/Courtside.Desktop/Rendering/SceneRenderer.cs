@@ -33,7 +33,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RMesh _disc;
 
     private readonly Dictionary<int, GpuMesh> _meshes = new();
-    private readonly Dictionary<int, RenderTexture2D> _targets = new();
+    // sized for the results scene's live pictures, so one coming into view allocates nothing
+    private readonly Dictionary<int, RenderTexture2D> _targets = new(32);
 
     private readonly Dictionary<BatchKey, Batch> _batchMap = new();
     private readonly List<Batch> _batches = new();
@@ -65,7 +66,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Static geometry is merged per material within square cells of this size, so a
     /// camera can skip the parts of the arena behind it.</summary>
     private const float CellSize = 14f;
-    private readonly List<Camera> _cameraScratch = new();
+    private readonly List<Camera> _cameraScratch = new(32);
 
     public int DrawCalls;
     public long Triangles;

@@ -31,7 +31,10 @@ public static class Controls
 
     public static bool IsPadButton(int code) => code >= 1 && code < PadButtonCount;
 
-    public static string PadName(PadButton b) => b.ToString();
+    // an enum's ToString boxes it and a pad button is looked up several times a frame in a match
+    private static readonly string[] s_padNames = Enumerable.Range(0, PadButtonCount).Select(i => ((PadButton)i).ToString()).ToArray();
+
+    public static string PadName(PadButton b) => (uint)b < (uint)s_padNames.Length ? s_padNames[(int)b] : b.ToString();
 
     /// <summary>A pad button from its name ("South", "dpadleft"), or None.</summary>
     public static PadButton ParsePadButton(string name)

@@ -76,8 +76,6 @@ public static partial class GameScene
         close.GetComponent<RectTransform>()!.Anchor(0.5f, 1, 0.5f, 1, 400, 124, -215, -40);
         close.AddListener(() => { click.Play(); gm.OnSettingsClose(); });
         close.backButton = true;
-        BuildControlsPage(world, window.transform, card.transform, click);
-        close.backButton = true;
 
         BuildControlsPage(world, window.transform, card.transform, click);
         window.gameObject.SetActive(false);

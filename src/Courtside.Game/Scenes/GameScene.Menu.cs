@@ -218,7 +218,8 @@ public static partial class GameScene
     private static GameObject BuildAvatarCard(World world, Transform root, CharacterGenerator gen, Camera? camera, AudioSource click)
     {
         Image card = Card(world, "avatarCard", root, MenuTuning.CardFace, 48);
-        card.GetComponent<RectTransform>()!.Anchor(0.29f, 0.5f, 0.5f, 0.5f, 680, 960);
+        // tall enough that the last row's buttons keep clear of its rounded foot
+        card.GetComponent<RectTransform>()!.Anchor(0.29f, 0.5f, 0.5f, 0.5f, 680, 985);
 
         RectTransform pictureRect = Rect(world, "avatarPicture", card.transform).Anchor(0.5f, 0, 0.5f, 0, 640, 700, 0, 20);
         RawImage picture = pictureRect.gameObject.AddComponent<RawImage>();

@@ -168,6 +168,8 @@ public static partial class ShopScene
         shop.videoButton = video.gameObject;
 
         Text hint = Label(world, "browseHint", root, "Swipe, or use the arrow keys, to see every character", 27, Colors.Soft, bold: false);
+        // it crosses the light's beam and the wall's bright strips: an outline keeps it readable on both
+        hint.outlineColor = Color.FromHex(0x0B1E44, 0.9f);
         hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 1100, 36, 0, 166);
         room.hint = hint.gameObject.AddComponent<CanvasGroup>();
         room.hintRect = hint.GetComponent<RectTransform>();

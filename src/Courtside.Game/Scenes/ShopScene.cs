@@ -34,8 +34,8 @@ public static partial class ShopScene
         public const float UnlockDelay = 1.6f;
 
         /// <summary>The shop camera under its holder: in front of the line, a little above the chest, looking slightly down.</summary>
-        public static readonly Vector3 CameraOffset = new(0f, 1.2f, 6.6f);
-        public static readonly Vector3 CameraLookOffset = new(0f, 0.70f, 0f);
+        public static readonly Vector3 CameraOffset = new(0f, 1.15f, 7.5f);
+        public static readonly Vector3 CameraLookOffset = new(0f, 0.60f, 0f);
         public const float FieldOfView = 27.5f;
 
         public static readonly Color Background = Color.FromHex(0x0B1230);
@@ -106,6 +106,8 @@ public static partial class ShopScene
         room.unlockedBeam = ShopTuning.BeamUnlocked;
         room.lockedBeam = ShopTuning.BeamLocked;
         room.cameraDistance = ShopTuning.CameraOffset.Z;
+        room.cameraOffset = ShopTuning.CameraOffset;
+        room.cameraLook = ShopTuning.CameraLookOffset;
         room.viewHalfWidth = ShopTuning.Dist * 2.2f;
         room.glideSound = Sound(world, "glideSound", ShopSounds.GlideClip, 0.35f);
         room.tickSound = Sound(world, "tickSound", ShopSounds.TickClip, 0.3f);

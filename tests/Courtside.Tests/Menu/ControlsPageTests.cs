@@ -22,7 +22,8 @@ public sealed class ControlsPageTests
     public void A_key_is_remapped_by_pressing_it_refused_when_another_action_has_it_and_saved_at_once()
     {
         MenuFixture f = Open();
-        ControlsPage page = f.World.FindObjectOfType<ControlsPage>()!;
+        // one page: a second one under it would take the presses meant for the one on show
+        ControlsPage page = Assert.Single(f.World.FindObjectsOfType<ControlsPage>(includeInactive: true));
         Assert.Equal("SPACE", Cell(f, "controls key Hit"));
 
         // the Enter that presses the cell is not taken for the answer, even held long enough to repeat

@@ -19,7 +19,7 @@ public sealed class LayoutAtEveryShapeTests
     {
         var data = new TheoryData<int, int, string>();
         foreach ((int w, int h) in new[] { (800, 600), (1280, 720), (1680, 720), (2560, 1080), (720, 1280) })
-            foreach (string screen in new[] { "menu", "list", "settings", "match", "pause", "startup", "results won", "results lost", "results cup", "bonus", "shop" })
+            foreach (string screen in new[] { "menu", "list", "settings", "match", "pause", "lesson", "startup", "results won", "results lost", "results cup", "bonus", "shop" })
                 data.Add(w, h, screen);
         return data;
     }
@@ -79,8 +79,8 @@ public sealed class LayoutAtEveryShapeTests
     {
         var store = new MemoryStore();
         // a match under way skips the menu straight into the second match of the tournament
-        if (screen is "match" or "pause") store.SetInt("Tournament Match Number", 1);
-        // the first-match lesson has been seen (it is laid out in its own case)
+        if (screen is "match" or "pause" or "lesson") store.SetInt("Tournament Match Number", 1);
+        // the first-match lesson has been seen, but in its own case
         if (screen is "match" or "pause") store.SetInt("Coached", 1);
         World world = GameApp.CreateWorld(store, seed: 7);
         world.Input.screenWidth = width;
@@ -93,7 +93,8 @@ public sealed class LayoutAtEveryShapeTests
             case "settings": world.FindObjectOfType<GameManager>()!.OnSettingsClick(); break;
         }
         // the match's intro banner has gone and the first serve is up
-        Step(world, screen is "match" or "pause" ? 300 : 90);
+        Step(world, screen is "match" or "pause" or "lesson" ? 300 : 90);
+        if (screen == "lesson") Assert.True(world.FindObjectOfType<Courtside.Game.Presentation.Coaching.CoachingPanel>()!.IsShown);
         if (screen == "pause")
         {
             world.Input.FeedKeyDown("Escape");

@@ -274,4 +274,52 @@ public class MatchCueTests
         for (int i = 0; i < 60; i++) world.Step(Frame);
         Assert.False(lesson.IsShown);
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1680, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    public void The_lesson_leaves_the_player_and_the_power_bar_in_sight_at_every_window_shape(int width, int height)
+    {
+        var store = new MemoryStore();
+        store.SetInt(StoreKeys.TournamentMatchNumber, 1);
+        World world = GameApp.CreateWorld(store, seed: 9);
+        world.Input.screenWidth = width;
+        world.Input.screenHeight = height;
+        world.Scenes.LoadImmediately(1);
+        CoachingPanel lesson = world.FindObjectOfType<CoachingPanel>()!;
+        Player player = world.FindObjectOfType<GameManager>()!.player!;
+        Until(world, () => lesson.IsShown);
+        for (int i = 0; i < 60; i++) world.Step(Frame);
+
+        Rect card = lesson.parts!.card!.rect;
+        Rect bar = world.Find("indicator")!.GetComponent<RectTransform>()!.rect;
+        Assert.False(Overlaps(card, bar), $"{width}x{height}: the lesson {card} covers the power bar {bar}");
+        Camera cam = Camera.Main(world)!;
+        foreach (float up in new[] { 0.1f, 0.9f, 1.7f })
+        {
+            Vector3 at = cam.WorldToScreenPoint(player.transform.position + new Vector3(0, up, 0), width, height);
+            Vector2 canvas = world.Ui.ScreenToCanvas(at);
+            Assert.False(card.Contains(canvas), $"{width}x{height}: the lesson {card} covers the player at {canvas}");
+        }
+    }
+
+    [Theory]
+    [InlineData(InputDevice.Pointer, "flick up", "flick at once")]
+    [InlineData(InputDevice.Keyboard, "Press F as", "Hold LEFT or RIGHT to aim, then let go of F.")]
+    [InlineData(InputDevice.Pad, "Press A as", "Push the stick to aim")]
+    public void The_lesson_names_the_controls_of_the_device_in_use_as_they_are_bound(InputDevice device, string serve, string aim)
+    {
+        World world = GameApp.CreateWorld(new MemoryStore(), seed: 1);
+        MatchControls.Install(world);
+        InputBindings bindings = world.Input.bindings;
+        Assert.True(bindings.TryBindKey(bindings[MatchControls.Hit]!, "F", out _));
+        string[] lines = CoachingLook.Lines(bindings, device);
+        Assert.Contains(serve, lines[0], StringComparison.Ordinal);
+        Assert.Contains(aim, lines[2], StringComparison.Ordinal);
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.x < b.xMax && b.x < a.xMax && a.y < b.yMax && b.y < a.yMax;
 }

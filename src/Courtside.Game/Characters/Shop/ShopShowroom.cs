@@ -59,6 +59,11 @@ public sealed partial class ShopShowroom : Behaviour
     public float narrowCanvas = 1280f;
     /// <summary>How far the title row moves down in a narrow window, canvas units.</summary>
     public float narrowDrop = 120f;
+    /// <summary>The camera under its holder, and the point it looks at: in a landscape window, and
+    /// nearer in a portrait one, whose tall view would otherwise show the character small above an
+    /// empty floor.</summary>
+    public Vector3 cameraOffset = new(0f, 1.15f, 7.5f), cameraLook = new(0f, 0.6f, 0f);
+    public Vector3 tallCameraOffset = new(0f, 1.1f, 3.9f), tallCameraLook = new(0f, 0.9f, 0f);
     public AudioSource? glideSound;
     public AudioSource? tickSound;
     public AudioSource? unlockSound;
@@ -91,6 +96,7 @@ public sealed partial class ShopShowroom : Behaviour
     private int _videoFailures;
     private float _videoNoteTime = -1f;
     private bool? _narrow;
+    private bool? _tall;
 
     public const string VideoNote = "The video did not play to its end, so nothing was unlocked: try again";
 
@@ -156,6 +162,7 @@ public sealed partial class ShopShowroom : Behaviour
     /// <summary>A narrow (portrait) window puts the title row under the top bar instead of between its ends.</summary>
     private void Fit()
     {
+        FrameCamera();
         bool narrow = World.Ui.CanvasSize.X < narrowCanvas;
         if (_narrow == narrow) return;
         float drop = (narrow ? narrowDrop : 0) - (_narrow == true ? narrowDrop : 0);
@@ -163,6 +170,21 @@ public sealed partial class ShopShowroom : Behaviour
         foreach (RectTransform? r in (ReadOnlySpan<RectTransform?>)[titleRect, counterRect, hintRect])
             if (r != null) r.anchoredPosition += new Vector2(0, drop);
         World.Ui.MarkDirty();
+    }
+
+    private void FrameCamera()
+    {
+        Camera? cam = World.Render.MainCamera;
+        Transform? holder = shop?.cameraHolder;
+        Vector2 canvas = World.Ui.CanvasSize;
+        bool tall = canvas.Y > canvas.X;
+        if (cam == null || holder == null || _tall == tall) return;
+        _tall = tall;
+        Vector3 offset = tall ? tallCameraOffset : cameraOffset;
+        cam.transform.localPosition = offset;
+        cam.transform.LookAt(holder.position + (tall ? tallCameraLook : cameraLook));
+        cameraDistance = offset.Z;
+        _lastCameraX = float.NaN;
     }
 
     /// <summary>A neighbour that is locked carries a small mark on its plinth: a padlock, or a play sign for a video.</summary>

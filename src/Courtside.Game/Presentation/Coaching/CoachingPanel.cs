@@ -19,6 +19,28 @@ public sealed class CoachingPanel : Behaviour
     public Animator? panel;
     public Button? closeButton;
     public Button? helpButton;
+    /// <summary>The card's pieces, laid out again when the window's shape changes.</summary>
+    public Parts? parts;
+
+    /// <summary>What the lesson's layout moves.</summary>
+    public sealed class Parts
+    {
+        public RectTransform? card, close;
+        public Text? title, hint;
+        public readonly StepParts[] steps = new StepParts[3];
+    }
+
+    /// <summary>One step: its box, picture, word and line.</summary>
+    public sealed class StepParts
+    {
+        public RectTransform? step, art;
+        public Text? heading, line;
+    }
+
+    private System.Numerics.Vector2 _arrangedFor;
+    private bool _arrangedOverPause;
+    private InputDevice _device = InputDevice.None;
+    private int _bindingsShown = -1;
 
     private bool _shown;
     private bool _offeredThisMatch;
@@ -36,6 +58,7 @@ public sealed class CoachingPanel : Behaviour
 
     protected override void Update()
     {
+        Refresh();
         if (manager == null) return;
         if (IsShown)
         {
@@ -57,6 +80,28 @@ public sealed class CoachingPanel : Behaviour
         if (Store.GetInt(SeenKey, 0) == 0) Open(fromPause: false);
     }
 
+    /// <summary>Follows the window's shape and the device in use: the lines name the keys or the
+    /// pad's buttons once one of them is what the player uses.</summary>
+    private void Refresh()
+    {
+        if (parts == null) return;
+        System.Numerics.Vector2 canvas = World.Ui.CanvasSize;
+        if (canvas != _arrangedFor || _fromPause != _arrangedOverPause)
+        {
+            _arrangedFor = canvas;
+            _arrangedOverPause = _fromPause;
+            CoachingLook.Arrange(parts, canvas, _fromPause);
+            World.Ui.MarkDirty();
+        }
+        InputDevice device = Input.lastDevice is InputDevice.Keyboard or InputDevice.Pad ? Input.lastDevice : InputDevice.Pointer;
+        if (device == _device && Input.bindings.Version == _bindingsShown) return;
+        _device = device;
+        _bindingsShown = Input.bindings.Version;
+        string[] lines = CoachingLook.Lines(Input.bindings, device);
+        for (int i = 0; i < parts.steps.Length; i++)
+            if (parts.steps[i].line is Text line) line.text = lines[i];
+    }
+
     /// <summary>The match is on and its first serve is the user's, not yet made.</summary>
     private bool FirstServeDue()
     {
@@ -74,6 +119,7 @@ public sealed class CoachingPanel : Behaviour
     private void Open(bool fromPause)
     {
         _fromPause = fromPause;
+        Refresh();
         _shown = true;
         panel?.SetBool("Show", true);
     }
