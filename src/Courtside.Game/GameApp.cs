@@ -1,9 +1,10 @@
 using Courtside.Engine;
+using Courtside.Game.Art.Outfits;
 
 namespace Courtside.Game;
 
 /// <summary>Puts the game into a world: the build list of scenes and the named resources.</summary>
-public static partial class GameApp
+public static class GameApp
 {
     /// <summary>Creates a world holding the whole game, ready to load scene 0.</summary>
     public static World CreateWorld(IStore? store = null, int? seed = null)
@@ -21,5 +22,6 @@ public static partial class GameApp
         Match.MatchControls.Install(world);
     }
 
-    static partial void RegisterResources(World world);
+    /// <summary>The outfits "Player_n" and "Outfit_n" and the face sets; built on first use.</summary>
+    private static void RegisterResources(World world) => OutfitCatalogue.Register(world.Resources);
 }

@@ -1,48 +1,5 @@
 namespace Courtside.Engine;
 
-public enum AnimatorParameterType { Trigger, Bool, Int, Float }
-
-public enum AnimatorUpdateMode { Normal, UnscaledTime }
-
-/// <summary>
-/// What an animator does while <see cref="Animator.visible"/> is off: keep moving its transforms,
-/// or only advance its clocks and parameters (the controller's <see cref="AnimatorController.EvaluateCulled"/>).
-/// </summary>
-public enum AnimatorCullingMode { AlwaysAnimate, CullUpdateTransforms }
-
-/// <summary>
-/// The game-side brain of an animator: declares its parameter names and turns parameters into
-/// motion each frame (a run cycle, a racket swing, a panel that fades and pops). Triggers stay set
-/// until the controller consumes them with <see cref="Animator.ConsumeTrigger"/>.
-/// </summary>
-public abstract class AnimatorController
-{
-    private readonly Dictionary<string, AnimatorParameterType> _declared = new(StringComparer.Ordinal);
-
-    public IReadOnlyDictionary<string, AnimatorParameterType> Parameters => _declared;
-
-    protected void Declare(string name, AnimatorParameterType type) => _declared[name] = type;
-
-    /// <summary>Called once when the animator gets this controller.</summary>
-    public virtual void Bind(Animator animator) { }
-
-    /// <summary>Advances the motion by dt seconds (already scaled by the animator's speed).</summary>
-    public abstract void Evaluate(Animator animator, float dt);
-
-    /// <summary>
-    /// Advances by dt while nobody sees the result: a controller that can keep its clocks without
-    /// moving the transforms overrides this, and takes its full pose again at the next Evaluate.
-    /// </summary>
-    public virtual void EvaluateCulled(Animator animator, float dt) => Evaluate(animator, dt);
-
-    /// <summary>
-    /// Advances by dt before a parameter changes, for a controller that was asleep: what is seen is
-    /// posed at the next Evaluate, so a controller may only move its clocks here (the default
-    /// evaluates).
-    /// </summary>
-    public virtual void CatchUp(Animator animator, float dt) => Evaluate(animator, dt);
-}
-
 /// <summary>
 /// Named parameters (trigger, bool, int, float), playback speed, an enabled flag and a play-state,
 /// handed each frame to the controller. A name the controller does not declare logs a warning, so a
@@ -327,26 +284,4 @@ public sealed class Animator : Component
 
     protected internal override void OnAttached() => World.Animation.Add(this);
     protected internal override void OnDetached() => World.Animation.Remove(this);
-}
-
-public sealed class AnimationSystem
-{
-    private readonly List<Animator> _animators = new();
-
-    public int Count => _animators.Count;
-
-    internal void Add(Animator a) => _animators.Add(a);
-    internal void Remove(Animator a) => _animators.Remove(a);
-
-    internal void Tick(float scaledDt, float unscaledDt, Log log)
-    {
-        for (int i = 0; i < _animators.Count; i++)
-        {
-            Animator a = _animators[i];
-            // removal takes an animator off this list; the flag covers the rest of its last frame
-            if (a.Removed) continue;
-            try { a.Tick(scaledDt, unscaledDt); }
-            catch (Exception ex) { log.Exception(ex, $"Animator on '{a.gameObject.name}'"); }
-        }
-    }
 }

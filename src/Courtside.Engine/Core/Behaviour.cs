@@ -3,9 +3,6 @@ using System.Numerics;
 
 namespace Courtside.Engine;
 
-/// <summary>Where a behaviour is in its life, so the engine can assert the order of callbacks.</summary>
-public enum BehaviourState { Created, Awake, Started, Destroyed }
-
 /// <summary>
 /// Game logic attached to an object. The engine calls, in this order:
 /// <list type="number">

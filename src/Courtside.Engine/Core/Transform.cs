@@ -104,9 +104,9 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 dir) => Vector3.Transform(dir, rotation);
 
-    /// <summary>World matrix (scale, rotate, translate, then the parent's), row-vector convention of System.Numerics.</summary>
     /// <summary>
-    /// The world matrix, kept from the last call while this transform's local values and its
+    /// The world matrix (scale, rotate, translate, then the parent's; the row-vector convention of
+    /// System.Numerics), kept from the last call while this transform's local values and its
     /// parent's world matrix stay the same: a crowd's limbs share their spectator's chain, and
     /// the renderer asks for every one of them each frame.
     /// </summary>

@@ -1,26 +1,6 @@
 namespace Courtside.Engine;
 
 /// <summary>
-/// A gamepad's buttons in the common layout: the four face buttons by where they sit (South is A on
-/// most pads, Cross on others), the D-pad, bumpers, triggers, the middle buttons and the sticks'
-/// clicks. The numbers are stable: the store keeps them.
-/// </summary>
-public enum PadButton
-{
-    None = 0,
-    DpadUp = 1, DpadRight = 2, DpadDown = 3, DpadLeft = 4,
-    North = 5, East = 6, South = 7, West = 8,
-    LeftBumper = 9, LeftTrigger = 10, RightBumper = 11, RightTrigger = 12,
-    Back = 13, Guide = 14, Start = 15, LeftStick = 16, RightStick = 17,
-}
-
-/// <summary>A gamepad's axes: sticks from -1 to 1 (x right, y down), triggers from 0 to 1.</summary>
-public enum PadAxis { LeftX = 0, LeftY = 1, RightX = 2, RightY = 3, LeftTrigger = 4, RightTrigger = 5 }
-
-/// <summary>What the player used last: the focus ring shows only while it is a keyboard or a pad.</summary>
-public enum InputDevice { None, Pointer, Keyboard, Pad }
-
-/// <summary>
 /// Names and stable numbers of the keys and pad buttons the game knows. Key names are the ones the
 /// host feeds and scripts write ("Space", "A", "Left"); a key's number is what the store keeps for
 /// a remapped control.

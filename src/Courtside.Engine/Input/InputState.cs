@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Courtside.Engine;
 
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
 /// <summary>
 /// One frame's input. The pointer is the left mouse button or the first touch, in screen pixels
 /// with y down from the top-left of the window. The host (or a test, or the runner's script) feeds

@@ -1,31 +1,5 @@
 namespace Courtside.Engine;
 
-/// <summary>Builds the objects of one scene; the engine runs Awake and Start afterwards.</summary>
-public delegate void SceneBuilder(World world);
-
-/// <summary>
-/// One entry of the build list. <paramref name="Prepare"/>, when given, is work that makes the
-/// scene quick to build and that may run on a worker thread (it must touch no world but its own):
-/// warming the code and the shared caches the builder uses.
-/// </summary>
-public sealed record SceneEntry(int Index, string Name, SceneBuilder Build, Action? Prepare = null);
-
-/// <summary>A background scene load; the scene swaps in at the end of a later frame.</summary>
-public sealed class SceneLoad
-{
-    internal SceneLoad(SceneEntry entry, Task? preparation)
-    {
-        Entry = entry;
-        Preparation = preparation;
-    }
-
-    internal SceneEntry Entry { get; }
-    internal Task? Preparation { get; }
-    public bool isDone { get; internal set; }
-    /// <summary>Still preparing in the background: 0.5; ready to swap at the end of a frame: 0.9.</summary>
-    public float progress => isDone ? 1f : Preparation is { IsCompleted: false } ? 0.5f : 0.9f;
-}
-
 /// <summary>
 /// The build list and scene switching. Loads happen at the end of the frame in which they are asked
 /// for: the old scene's objects (bar those kept alive) go with their timed sequences, the new scene

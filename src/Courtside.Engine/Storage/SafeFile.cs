@@ -2,18 +2,6 @@ using System.Globalization;
 
 namespace Courtside.Engine;
 
-/// <summary>How a <see cref="SafeFile"/> came by its values.</summary>
-public enum SafeFileLoad
-{
-    /// <summary>Neither the file nor its backup is there: a first run.</summary>
-    Missing,
-    Loaded,
-    /// <summary>The file was missing or refused; its backup stood in.</summary>
-    FromBackup,
-    /// <summary>The file was refused and no backup could stand in.</summary>
-    Defaults,
-}
-
 /// <summary>
 /// One small file in the data folder that must survive a crash, a power cut or a full disk.
 /// Written to "name.tmp", fsynced, swapped in with the previous file kept as "name.bak", then the

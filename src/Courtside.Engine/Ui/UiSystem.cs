@@ -282,9 +282,3 @@ public sealed class UiSystem
         return true;
     }
 }
-
-/// <summary>Clips the drawing and hit-testing of everything below it to its rect (scroll views).</summary>
-public sealed class RectMask : Component { }
-
-/// <summary>A UI component the host draws that is not a plain graphic (custom widgets).</summary>
-public interface IUiDrawable { }

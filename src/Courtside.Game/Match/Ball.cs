@@ -17,8 +17,8 @@ public sealed class Ball : Behaviour
     public Rigidbody? rb;
     /// <summary>Impact marker left where an active ball touches the ground (marks come from the world's pools).</summary>
     public Template? ballEffect;
-    /// <summary>From the ball's centre down to its contact point.</summary>
-    public float offset = 0.1f;
+    /// <summary>From the ball's centre down to its contact point: its radius, which the scene sets.</summary>
+    public float offset;
     public Animator? circle;
     /// <summary>The fire; its active state is what makes this a fire ball.</summary>
     public GameObject? flames;
@@ -30,8 +30,8 @@ public sealed class Ball : Behaviour
     public bool inactive;
     /// <summary>The user hit it last.</summary>
     public bool playerHit;
-    /// <summary>A dead ball leaves the court after this many seconds, so old balls do not pile up.</summary>
-    public float deadLifetime = 2.5f;
+    /// <summary>A dead ball leaves the court after this many seconds (the scene sets it), so old balls do not pile up; 0 keeps it.</summary>
+    public float deadLifetime;
 
     private bool _removalQueued;
     /// <summary>Removed at the end of this frame: no longer a ball to follow.</summary>

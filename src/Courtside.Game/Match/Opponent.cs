@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Presentation;
+using Courtside.Game.Tournament;
 
 namespace Courtside.Game.Match;
 
@@ -15,12 +16,13 @@ public sealed partial class Opponent : Behaviour
     /// <summary>How far to the side a ball may pass and still be returned.</summary>
     public const float Reach = 1.3f;
 
-    // ---- tuning ----
-    public float speed = 6f;
-    public float turnSpeed = 10f;
-    public float force = 7f;
-    public float upForce = 3.4f;
-    public float moveRange = 3f;
+    // ---- tuning: the scene sets these (GameScene.CharacterTuning), nothing here repeats it ----
+    /// <summary>Running speed; each match sets its level's, the first level's until then.</summary>
+    public float speed = Constants.SpeedFor(0);
+    public float turnSpeed;
+    public float force;
+    public float upForce;
+    public float moveRange;
     public bool notRotating;
     /// <summary>Track the user's ball sideways instead of running to the aim point.</summary>
     public bool followBall;

@@ -13,10 +13,10 @@ public sealed class PowerupBallSpawner : Behaviour
 {
     /// <summary>The power-up: carries a <see cref="PowerupBall"/> and a trigger volume.</summary>
     public Template? powerup;
-    /// <summary>Half-width of the strip along x, centred on the spawner, where a power-up may appear.</summary>
-    public float range = 2.5f;
-    /// <summary>One roll in this many places a power-up (while none is waiting).</summary>
-    public int chance = 3;
+    /// <summary>Half-width of the strip along x, centred on the spawner, where a power-up may appear (the scene sets it).</summary>
+    public float range;
+    /// <summary>One roll in this many places a power-up while none is waiting (the scene sets it).</summary>
+    public int chance;
     /// <summary>The power-up waiting on the court; null before the first and once it has gone.</summary>
     public GameObject? ball;
 

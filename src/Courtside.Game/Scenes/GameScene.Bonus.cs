@@ -41,9 +41,7 @@ public static partial class GameScene
     public static void BuildBonus(World world)
     {
         var ctx = new GameSceneContext(world) { Bonus = true };
-        BuildArena(ctx);
-        BuildCharacters(ctx);
-        BuildMatch(ctx);
+        BuildCourt(ctx);
         BuildHud(ctx);
         BuildCrowd(ctx);
         BuildBonusRound(ctx);

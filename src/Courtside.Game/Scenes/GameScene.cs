@@ -13,15 +13,27 @@ public static partial class GameScene
     public static void Build(World world)
     {
         var ctx = new GameSceneContext(world);
-        BuildArena(ctx);
-        BuildCharacters(ctx);
-        BuildMatch(ctx);
+        BuildCourt(ctx);
         BuildHud(ctx);
         BuildCues(ctx);
         BuildMenu(ctx);
         BuildCrowd(ctx);
-        Finish(ctx);
     }
+
+    /// <summary>
+    /// The match on its court without the screens, the menu or the crowd: the arena, both characters
+    /// with their tuning, the match controller, the ball and the court volumes. The scene starts with
+    /// this; the match tests play on it, so they play the game's own physics.
+    /// </summary>
+    public static void BuildCourt(GameSceneContext ctx)
+    {
+        BuildArena(ctx);
+        BuildCharacters(ctx);
+        BuildMatch(ctx);
+    }
+
+    /// <summary>The match screen, wired to the match that <see cref="BuildCourt"/> put into the scene.</summary>
+    public static void BuildMatchScreen(GameSceneContext ctx) => BuildHud(ctx);
 
     static partial void BuildArena(GameSceneContext ctx);
     static partial void BuildCharacters(GameSceneContext ctx);
@@ -30,5 +42,4 @@ public static partial class GameScene
     static partial void BuildCues(GameSceneContext ctx);
     static partial void BuildMenu(GameSceneContext ctx);
     static partial void BuildCrowd(GameSceneContext ctx);
-    static partial void Finish(GameSceneContext ctx);
 }

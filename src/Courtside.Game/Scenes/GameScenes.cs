@@ -3,7 +3,7 @@ using Courtside.Engine;
 namespace Courtside.Game.Scenes;
 
 /// <summary>The build list: index 0 start-up, 1 the game scene, 2 the results scene, 3 the bonus round, 4 the shop.</summary>
-public static partial class GameScenes
+public static class GameScenes
 {
     public const string StartupName = "Startup";
     public const string GameName = "Game";
@@ -20,9 +20,5 @@ public static partial class GameScenes
         world.Scenes.Register(2, ResultsName, ResultsScene.Build);
         world.Scenes.Register(3, BonusName, GameScene.BuildBonus);
         world.Scenes.Register(ShopIndex, ShopName, ShopScene.Build);
-        RegisterLaterScenes(world);
     }
-
-    /// <summary>Scenes still to come register themselves here once they exist.</summary>
-    static partial void RegisterLaterScenes(World world);
 }

@@ -71,6 +71,47 @@ public sealed class ServiceTests : IDisposable
         var again = new LocalGameServices(Fixture.NewWorld(), new ServiceSettings(), _dir);
         Assert.Equal(500, again.BestScore("Leaderboard"));
         Assert.Equal(new[] { "Intermediate" }, again.UnlockedAchievements);
+        // the file as earlier versions wrote it and read it back: the same names, indented
+        Assert.Equal("{\n  \"best\": {\n    \"Leaderboard\": 500\n  },\n  \"unlocked\": [\n    \"Intermediate\"\n  ]\n}",
+            File.ReadAllText(Path.Combine(_dir, LocalGameServices.FileName)).ReplaceLineEndings("\n"));
+    }
+
+    [Theory]
+    [InlineData("{\"best\": [], \"unlocked\": []}")]
+    [InlineData("{\"best\": {\"Leaderboard\": \"420\"}}")]
+    [InlineData("{\"best\": {\"Leaderboard\": 4.5}}")]
+    [InlineData("{\"best\": {\"Leaderboard\": null}}")]
+    [InlineData("{\"best\": null}")]
+    [InlineData("{\"unlocked\": [\"Expert\", 3]}")]
+    [InlineData("{\"unlocked\": [\"Expert\", null]}")]
+    [InlineData("{\"unlocked\": null}")]
+    [InlineData("[\"Expert\"]")]
+    [InlineData("null")]
+    [InlineData("{\"best\": {\"Leaderboard\": 420},}")]
+    [InlineData("{\"best\": {\"Leaderboard\": 420} /* kept */}")]
+    public void A_services_file_with_a_value_of_the_wrong_kind_is_refused_whole_and_the_backup_used(string text)
+    {
+        Directory.CreateDirectory(_dir);
+        string path = Path.Combine(_dir, LocalGameServices.FileName);
+        File.WriteAllText(path, text);
+        File.WriteAllText(path + ".bak", "{\"best\": {\"Leaderboard\": 900}, \"unlocked\": [\"Master\"]}");
+        World w = Fixture.NewWorld();
+        var gs = new LocalGameServices(w, new ServiceSettings(), _dir);
+        Assert.Equal(900, gs.BestScore("Leaderboard"));
+        Assert.Equal(new[] { "Master" }, gs.UnlockedAchievements);
+        Assert.Contains("services.json was unreadable", Assert.Single(w.Log.Lines, l => l.StartsWith("Error", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_services_file_may_leave_a_list_out_and_carry_names_it_does_not_know()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, LocalGameServices.FileName), "{\"unlocked\": [\"Expert\"], \"note\": {\"any\": [1]}}");
+        World w = Fixture.NewWorld();
+        var gs = new LocalGameServices(w, new ServiceSettings(), _dir);
+        Assert.Equal(0, gs.BestScore("Leaderboard"));
+        Assert.Equal(new[] { "Expert" }, gs.UnlockedAchievements);
+        Assert.Empty(w.Log.Lines);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Match;
+using Courtside.Game.Presentation;
 using Courtside.Game.Presentation.UiAnimation;
+using Courtside.Game.Scenes;
 
 namespace Courtside.Tests.Match;
 
@@ -17,8 +19,11 @@ internal sealed class ParamController : AnimatorController
 }
 
 /// <summary>
-/// A small court: ground, net volume, a volume behind each baseline, the two characters and the
-/// ball template, wired into a GameManager the way the scene wires them.
+/// The match as the game scene builds it (arena, characters with their tuning, the match
+/// controller, ball and court volumes), without the menu and the crowd. The screen's animators are
+/// recorders, unless <c>screen</c> asks for the scene's own match screen, and so are the characters'
+/// animators: a test reads which swing the match asked for before the motion takes it. Every court
+/// mark the ball leaves is counted.
 /// </summary>
 internal sealed class MatchFixture
 {
@@ -28,97 +33,62 @@ internal sealed class MatchFixture
     public Player Player = null!;
     public Opponent Opponent = null!;
     public Animator CountDown = null!, MatchPoint = null!, PlayerAnim = null!, OpponentAnim = null!;
+    /// <summary>The scene's match screen, when the fixture was asked for it.</summary>
+    public MatchHud? Hud;
     public readonly List<GameObject> Confetti = new();
     public int Markers, Outs, Craters;
+    private Template? _impact, _out, _crater;
 
-    public MatchFixture(IStore? store = null, int confetti = 0, int seed = 7, bool activeAtStart = true)
+    public MatchFixture(IStore? store = null, int confetti = 0, int seed = 7, bool activeAtStart = true, bool screen = false)
     {
         World = new World(store, seed);
         World.Log.Capture = true;
-        Template ballTemplate = new("ball", w =>
-        {
-            GameObject b = w.CreateObject("Ball");
-            b.tag = Ball.BallTag;
-            var rb = b.AddComponent<Rigidbody>();
-            b.AddComponent<SphereCollider>().radius = 0.1f;
-            Ball ball = b.AddComponent<Ball>();
-            ball.rb = rb;
-            ball.offset = 0.1f;
-            GameObject flames = w.CreateObject("flames", b.transform);
-            ball.flames = flames;
-            ball.ballEffect = new Template("impact", w2 => { Markers++; return w2.CreateObject("impact"); });
-            ball.wrongSideEffect = new Template("out", w2 => { Outs++; return w2.CreateObject("out"); });
-            ball.brokenFloor = new Template("crater", w2 => { Craters++; return w2.CreateObject("crater"); });
-            return b;
-        });
-
         World.Build(() =>
         {
-            GameObject ground = World.CreateObject("Ground");
-            ground.tag = Ball.GroundTag;
-            ground.transform.position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
-
-            GameObject gm = World.CreateObject("Game manager");
-            Manager = gm.AddComponent<GameManager>();
-            Manager.ball = ballTemplate;
-            CountDown = gm.AddComponent<Animator>();
-            CountDown.controller = new ParamController(("Countdown", AnimatorParameterType.Trigger));
-            Manager.countDown = CountDown;
-            GameObject mp = World.CreateObject("matchPoint");
-            MatchPoint = mp.AddComponent<Animator>();
-            MatchPoint.controller = new ParamController(("Show", AnimatorParameterType.Trigger));
-            Manager.matchPoint = MatchPoint;
-            for (int i = 0; i < confetti; i++)
+            var ctx = new GameSceneContext(World);
+            GameScene.BuildCourt(ctx);
+            Manager = ctx.GameManager;
+            Player = ctx.Player;
+            Opponent = ctx.Opponent;
+            if (screen)
             {
-                GameObject c = World.CreateObject("confetti" + i);
-                Confetti.Add(c);
+                GameScene.BuildMatchScreen(ctx);
+                Hud = ctx.Hud!;
+                CountDown = Hud.countDown;
+                MatchPoint = Hud.matchPoint;
             }
-            Manager.confetti = Confetti;
+            else
+            {
+                CountDown = Recorder("countDown", ("Countdown", AnimatorParameterType.Trigger));
+                Manager.countDown = CountDown;
+                MatchPoint = Recorder("matchPoint", ("Show", AnimatorParameterType.Trigger));
+                Manager.matchPoint = MatchPoint;
+                for (int i = 0; i < confetti; i++) Confetti.Add(World.CreateObject("confetti" + i));
+                Manager.confetti = Confetti;
+                GameObject ring = World.CreateObject("rangeCircle", Player.transform);
+                Animator ringAnim = ring.AddComponent<Animator>();
+                ringAnim.controller = new RingAnimator();
+                Player.rangeCircle = ringAnim;
+            }
 
-            GameObject spawn = World.CreateObject("spawnPos");
-            spawn.transform.position = new Vector3(0, 1.6f, -3.3f);
-            Manager.spawnPos = spawn.transform;
-            GameObject oSpawn = World.CreateObject("opponentSpawnPos");
-            oSpawn.transform.position = new Vector3(0, 1.2f, 3.3f);
-            Manager.opponentSpawnPos = oSpawn.transform;
-
-            GameObject p = World.CreateObject("Player");
-            p.transform.position = new Vector3(0, 0, -3.5f);
-            p.transform.eulerAngles = new Vector3(0, 180, 0);
-            Player = p.AddComponent<Player>();
-            PlayerAnim = p.AddComponent<Animator>();
+            PlayerAnim = Player.anim!;
             PlayerAnim.controller = CharacterParams();
-            Player.anim = PlayerAnim;
-            GameObject ring = World.CreateObject("rangeCircle", p.transform);
-            Animator ringAnim = ring.AddComponent<Animator>();
-            ringAnim.controller = new RingAnimator();
-            Player.rangeCircle = ringAnim;
-
-            GameObject o = World.CreateObject("Opponent");
-            o.transform.position = new Vector3(0, 0, 3.5f);
-            Opponent = o.AddComponent<Opponent>();
-            OpponentAnim = o.AddComponent<Animator>();
+            OpponentAnim = Opponent.anim!;
             OpponentAnim.controller = CharacterParams();
-            Opponent.anim = OpponentAnim;
-            var reach = o.AddComponent<BoxCollider>();
-            reach.isTrigger = true;
-            reach.center = new Vector3(0, 1.5f, 0);
-            reach.size = new Vector3(8, 3, 0.6f);
-            GameObject serve = World.CreateObject("servePoint");
-            serve.transform.position = new Vector3(0, 1f, 3.3f);
-            Opponent.servePoint = serve;
-
-            Player.opponent = o.transform;
-            Opponent.player = p.transform;
-            Manager.player = Player;
-            Manager.opponent = Opponent;
-
-            Volume("net", new Vector3(0, 0.45f, 0), new Vector3(20, 0.9f, 0.05f), true);
-            Volume("farBack", new Vector3(0, 3, 5.5f), new Vector3(30, 6, 2.5f), false);
-            Volume("nearBack", new Vector3(0, 3, -6f), new Vector3(30, 6, 2.5f), false);
-            if (!activeAtStart) { p.SetActive(false); o.SetActive(false); }
+            CountMarks();
+            if (activeAtStart)
+            {
+                ctx.PlayerObject.SetActive(true);
+                ctx.OpponentObject.SetActive(true);
+            }
         });
+    }
+
+    private Animator Recorder(string name, params (string name, AnimatorParameterType type)[] parameters)
+    {
+        Animator a = World.CreateObject(name).AddComponent<Animator>();
+        a.controller = new ParamController(parameters);
+        return a;
     }
 
     private static ParamController CharacterParams() => new(
@@ -126,16 +96,32 @@ internal sealed class MatchFixture
         ("Hit right", AnimatorParameterType.Trigger), ("Serve", AnimatorParameterType.Trigger),
         ("Power serve", AnimatorParameterType.Trigger));
 
-    private void Volume(string name, Vector3 at, Vector3 size, bool net)
+    /// <summary>Every ball is the scene's own, its marks counted as they show (a reused mark counts again).</summary>
+    private void CountMarks()
     {
-        GameObject v = World.CreateObject(name);
-        v.transform.position = at;
-        var box = v.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = size;
-        CourtTrigger t = v.AddComponent<CourtTrigger>();
-        t.manager = Manager;
-        t.net = net;
+        Template real = Manager.ball!;
+        Manager.ball = new Template(real.Name, w =>
+        {
+            GameObject b = w.Instantiate(real, Vector3.Zero);
+            Ball ball = b.GetComponent<Ball>()!;
+            ball.ballEffect = _impact ??= Counted(ball.ballEffect!, () => Markers++);
+            ball.wrongSideEffect = _out ??= Counted(ball.wrongSideEffect!, () => Outs++);
+            ball.brokenFloor = _crater ??= Counted(ball.brokenFloor!, () => Craters++);
+            return b;
+        });
+    }
+
+    private static Template Counted(Template mark, Action shown) => new(mark.Name, w =>
+    {
+        GameObject m = w.Instantiate(mark, Vector3.Zero);
+        m.AddComponent<ShowCounter>().shown = shown;
+        return m;
+    });
+
+    private sealed class ShowCounter : Behaviour
+    {
+        public Action? shown;
+        protected override void OnEnable() => shown?.Invoke();
     }
 
     public void Step(int frames = 1)

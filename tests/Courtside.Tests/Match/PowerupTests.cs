@@ -2,6 +2,7 @@ using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game;
 using Courtside.Game.Match;
+using Courtside.Game.Scenes;
 using Courtside.Game.Tournament;
 using Xunit;
 
@@ -9,7 +10,9 @@ namespace Courtside.Tests.Match;
 
 public class PowerupTests
 {
-    private static readonly Vector3 SpawnerAt = new(0.5f, 0f, 1.2f);
+    private static readonly Vector3 BareAt = new(0.5f, 0f, 1.2f);
+    /// <summary>Where the scene puts its spawner; the match tests' power-ups appear there.</summary>
+    private static readonly Vector3 SpawnerAt = GameScene.MatchTuning.PowerupSpawnerPosition;
 
     /// <summary>A bare power-up: a column volume and its logic, no looks.</summary>
     private static Template BarePowerup() => new("powerup", w =>
@@ -26,7 +29,7 @@ public class PowerupTests
     private static PowerupBallSpawner Spawner(World world, int chance, float range)
     {
         GameObject s = world.CreateObject("PowerupBallSpawner");
-        s.transform.position = SpawnerAt;
+        s.transform.position = BareAt;
         PowerupBallSpawner spawner = s.AddComponent<PowerupBallSpawner>();
         spawner.powerup = BarePowerup();
         spawner.chance = chance;
@@ -60,7 +63,7 @@ public class PowerupTests
             {
                 float x = mirror.Range(-2.5f, 2.5f);
                 Assert.NotSame(before, spawner.ball);
-                Assert.Equal(SpawnerAt + new Vector3(x, 0, 0), spawner.ball!.transform.position);
+                Assert.Equal(BareAt + new Vector3(x, 0, 0), spawner.ball!.transform.position);
                 Assert.Same(spawner, spawner.ball.GetComponent<PowerupBall>()!.spawner);
                 placed++;
             }
@@ -75,14 +78,20 @@ public class PowerupTests
         Assert.True(blocked > 0, "no lucky roll came while a power-up waited");
     }
 
+    /// <summary>The scene's own spawner, made certain: every roll places its power-up right at the spawner.</summary>
     private static (MatchFixture f, PowerupBallSpawner spawner) Court(int chance = 1)
     {
         var f = new MatchFixture();
-        PowerupBallSpawner spawner = Spawner(f.World, chance, range: 0f);
+        PowerupBallSpawner spawner = f.World.FindObjectOfType<PowerupBallSpawner>()!;
+        spawner.chance = chance;
+        spawner.range = 0f;
         f.Step();
         f.Opponent.transform.position = new Vector3(-12, 0, 3.5f); // out of the way of the flights
         return (f, spawner);
     }
+
+    /// <summary>A flight through the power-up's column, well over the net, towards <paramref name="vz"/>.</summary>
+    private static Vector3 Before(float vz) => new(SpawnerAt.X, 1.2f, SpawnerAt.Z - MathF.Sign(vz) * 1f);
 
     [Theory]
     [InlineData("player's shot", true, true)]
@@ -100,15 +109,15 @@ public class PowerupTests
         {
             case "player's shot":
             case "player's dead ball":
-                ball = f.PlaceBall(new Vector3(SpawnerAt.X, 1f, 0.4f), new Vector3(0, 0, 6), playerHit: true);
+                ball = f.PlaceBall(Before(6), new Vector3(0, 0, 6), playerHit: true);
                 ball.inactive = what == "player's dead ball";
                 break;
             case "opponent's shot":
-                ball = f.PlaceBall(new Vector3(SpawnerAt.X, 1f, 2f), new Vector3(0, 0, -6), playerHit: false);
+                ball = f.PlaceBall(Before(-6), new Vector3(0, 0, -6), playerHit: false);
                 break;
             default:
                 GameObject other = f.World.CreateObject("loose bit");
-                other.transform.position = new Vector3(SpawnerAt.X, 1f, 0.4f);
+                other.transform.position = Before(6);
                 other.AddComponent<Rigidbody>().velocity = new Vector3(0, 0, 6);
                 other.AddComponent<SphereCollider>().radius = 0.1f;
                 break;
@@ -130,7 +139,7 @@ public class PowerupTests
         Assert.Equal(SpawnerAt, first.transform.position);
         f.Until(() => !f.Manager.resetting);
 
-        Ball shot = f.PlaceBall(new Vector3(SpawnerAt.X, 1f, 0.4f), new Vector3(0, 0, 6), playerHit: true);
+        Ball shot = f.PlaceBall(Before(6), new Vector3(0, 0, 6), playerHit: true);
         f.Until(() => first.IsDestroyed, 1f);
         Assert.True(shot.IsFireBall);
         f.Until(() => f.Manager.playerPoints == 2, 3f); // the fire ball lands and wins the point

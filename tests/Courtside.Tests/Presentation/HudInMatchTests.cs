@@ -12,19 +12,8 @@ public class HudInMatchTests
 {
     private static (MatchFixture fx, MatchHud hud) Match()
     {
-        var fx = new MatchFixture(seed: 4);
-        MatchHud hud = null!;
-        fx.World.Build(() =>
-        {
-            GameObject canvas = fx.World.CreateObject("Canvas");
-            canvas.AddComponent<Canvas>();
-            hud = MatchHud.Build(fx.World, canvas.AddComponent<RectTransform>().Stretch());
-            hud.BuildSounds(fx.World);
-            hud.BuildMarkers(fx.World, fx.Player.transform, fx.Opponent.transform);
-            hud.WireTo(fx.Manager, fx.Player, fx.Opponent);
-            CameraMovement cam = MatchCamera.Build(fx.World, fx.Player.transform, Color.Black);
-            MatchHud.WireCamera(fx.Manager, fx.Player, cam);
-        });
+        var fx = new MatchFixture(seed: 4, screen: true);
+        MatchHud hud = fx.Hud!;
         fx.Step();
         fx.Manager.StartGame();
         fx.Step();

@@ -14,10 +14,12 @@ public sealed class ReachCue : Behaviour
     public Player? player;
     /// <summary>The ring that tightens; it lies at the feet like the reach ring.</summary>
     public MeshRenderer? ring;
-    /// <summary>How long before the ball is within reach the ring appears, seconds.</summary>
-    public float lead = 0.7f;
-    /// <summary>The ring's size when it appears, and when it meets the reach ring (its local scale).</summary>
-    public float startScale = 5.4f, endScale = 2f;
+    /// <summary>How long before the ball is within reach the ring appears, seconds (the scene sets it).</summary>
+    public float lead;
+    /// <summary>The ring's size (its local scale) when it appears; the scene sets it.</summary>
+    public float startScale;
+    /// <summary>The ring's size when it meets the reach ring.</summary>
+    public float endScale = 2f;
     public Color color = new(1f, 1f, 1f, 0.9f);
 
     /// <summary>How far the current ball has come, 0 (just announced) to 1 (within reach); negative when no ball is coming.</summary>

@@ -1,0 +1,22 @@
+namespace Courtside.Engine;
+
+/// <summary>Remembers what was played; tests and the headless runner use it.</summary>
+public sealed class RecordingAudioDevice : IAudioDevice
+{
+    private readonly Dictionary<AudioSource, float> _endsAt = new();
+    private float _now;
+    public readonly List<string> Played = new();
+
+    public void Play(AudioSource source)
+    {
+        Played.Add(source.clip?.name ?? "(no clip)");
+        if (Played.Count > 4096) Played.RemoveRange(0, 2048);
+        _endsAt[source] = source.loop ? float.PositiveInfinity : _now + (source.clip?.length ?? 0) / MathF.Max(0.01f, source.pitch);
+    }
+
+    public void Stop(AudioSource source) => _endsAt.Remove(source);
+
+    public void Update(AudioSystem system) => _now += system.LastDelta;
+
+    public bool IsPlaying(AudioSource source) => _endsAt.TryGetValue(source, out float end) && end > _now;
+}

@@ -1,0 +1,3 @@
+namespace Courtside.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,3 @@
+namespace Courtside.Engine;
+
+public enum LogLevel { Info, Warning, Error }

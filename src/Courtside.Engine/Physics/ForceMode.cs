@@ -1,0 +1,3 @@
+namespace Courtside.Engine;
+
+public enum ForceMode { Force, Impulse, VelocityChange, Acceleration }

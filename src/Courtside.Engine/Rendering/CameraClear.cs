@@ -1,0 +1,3 @@
+namespace Courtside.Engine;
+
+public enum CameraClear { SolidColor, Skybox, DepthOnly }

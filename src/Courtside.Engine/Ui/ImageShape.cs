@@ -1,0 +1,3 @@
+namespace Courtside.Engine;
+
+public enum ImageShape { Rect, RoundedRect, Circle, Ring, Triangle, Icon }
