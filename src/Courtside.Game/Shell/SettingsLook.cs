@@ -24,6 +24,9 @@ public sealed class SettingsLook : Behaviour
     public GameObject? windowRow, antiAliasingNote;
     public Text? windowSize;
 
+    // the size label is written only when the size changes: this runs every frame
+    private (int w, int h, bool full) _sizeShown = (-1, -1, false);
+
     protected override void LateUpdate() => Refresh();
 
     public void Refresh()
@@ -60,7 +63,11 @@ public sealed class SettingsLook : Behaviour
         if (windowSize != null)
         {
             (int w, int h) = window.WindowSize;
-            windowSize.text = window.Fullscreen ? "FULL" : $"{w} x {h}";
+            if (_sizeShown != (w, h, window.Fullscreen))
+            {
+                _sizeShown = (w, h, window.Fullscreen);
+                windowSize.text = window.Fullscreen ? "FULL" : $"{w} x {h}";
+            }
         }
     }
 }
