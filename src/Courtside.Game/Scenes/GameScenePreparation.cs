@@ -9,9 +9,9 @@ namespace Courtside.Game.Scenes;
 /// one frame there, off the main thread, while the start-up shows its logo. What stays is the
 /// compiled code and the shared meshes it made, so the real build later takes a fraction of the
 /// time, and the copy itself, offered to the window as a preview to draw once unseen. Then, in a
-/// second world, the bot plays the opening seconds of a match and the results scene comes up
-/// after it, so the code a match's start and the results' reveal first run is compiled before a
-/// player gets there, not on the frames they see. It touches nothing outside its own worlds (no
+/// second world, the bot plays the opening seconds of a match, the results scene comes up after
+/// it and a bonus round follows, so the code a match's start, the results' reveal and the bonus
+/// round first run is compiled before a player gets there, not on the frames they see. It touches nothing outside its own worlds (no
 /// log sink, no store on disk, no services) but that one hand-over, so it is safe on a worker thread.
 /// </summary>
 public static class GameScenePreparation
@@ -20,6 +20,8 @@ public static class GameScenePreparation
     public const int MatchFrames = 600;
     /// <summary>Frames of the rehearsal's results: past the bracket panel's opening and its reveal.</summary>
     public const int ResultsFrames = 480;
+    /// <summary>Frames of the rehearsal's bonus round: its serve and first returns.</summary>
+    public const int BonusFrames = 300;
 
     public static void Run() => Run(null);
 
@@ -41,8 +43,11 @@ public static class GameScenePreparation
         return world;
     }
 
-    /// <summary>A tournament's first match, quick-started and played by the bot, then its results.</summary>
-    public static World Rehearse()
+    /// <summary>A tournament's first match, quick-started and played by the bot, then its results, then a bonus round.</summary>
+    public static void Rehearse() => RehearseBonus(RehearseMatch());
+
+    /// <summary>The match and its results; the world is left on the results scene, its reveal done.</summary>
+    public static World RehearseMatch()
     {
         var store = new MemoryStore();
         store.SetInt(StoreKeys.TournamentMatchNumber, 1);
@@ -57,5 +62,13 @@ public static class GameScenePreparation
         world.Scenes.LoadImmediately(GameScenes.ResultsName);
         for (int i = 0; i < ResultsFrames; i++) world.Step(1f / 60f);
         return world;
+    }
+
+    /// <summary>A bonus round after <see cref="RehearseMatch"/>, the bot playing again.</summary>
+    public static void RehearseBonus(World world)
+    {
+        world.FindObjectOfType<AutoPlayer>(includeInactive: true)?.gameObject.SetActive(true);
+        world.Scenes.LoadImmediately(GameScenes.BonusName);
+        for (int i = 0; i < BonusFrames; i++) world.Step(1f / 60f);
     }
 }

@@ -227,17 +227,19 @@ public sealed class StartupTests
     }
 
     [Fact]
-    public void The_rehearsal_plays_a_match_into_the_results_and_films_the_bracket_without_a_fault()
+    public void The_rehearsal_plays_a_match_the_results_with_their_bracket_filmed_and_a_bonus_round_without_a_fault()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        World w = Courtside.Game.Scenes.GameScenePreparation.Rehearse();
-        Console.Error.WriteLine($"TMP rehearsal {clock.ElapsedMilliseconds} ms");
-        Assert.Equal(0, w.Log.ExceptionCount);
-        Assert.Equal(0, w.Log.ErrorCount);
+        World w = Courtside.Game.Scenes.GameScenePreparation.RehearseMatch();
         Assert.Equal(Courtside.Game.Scenes.GameScenes.ResultsName, w.Scenes.ActiveName);
         // the reveal ran: every live picture filmed, so its code ran here and not on a player's frame
         var pictures = w.FindObjectsOfType<Courtside.Game.Tournament.Results.LivePicture>();
         Assert.Equal(8, pictures.Length);
         Assert.All(pictures, p => Assert.True(p.drawnFrames > 0));
+
+        Courtside.Game.Scenes.GameScenePreparation.RehearseBonus(w);
+        Assert.True(w.FindObjectOfType<Courtside.Game.Match.GameManager>() is { bonus: true });
+        Assert.NotNull(w.FindObjectOfType<Courtside.Game.Match.AutoPlayer>());
+        Assert.Equal(0, w.Log.ExceptionCount);
+        Assert.Equal(0, w.Log.ErrorCount);
     }
 }
