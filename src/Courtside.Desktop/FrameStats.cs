@@ -55,6 +55,8 @@ public sealed class FrameStats
     // over the whole run: each scene's first frame (it builds the scene), and the worst of the others
     private const int KeptFirstFrames = 32, KeptHitches = 5;
     private readonly float[] _firstFrames = new float[KeptFirstFrames];
+    // when each of those frames began, seconds since launch: a preparation that runs late shows here
+    private readonly float[] _firstFramesAt = new float[KeptFirstFrames];
     private int _firstFrameCount;
     private readonly Hitch[] _hitches = new Hitch[KeptHitches];
     private int _hitchCount;
@@ -146,7 +148,14 @@ public sealed class FrameStats
         _sinceLoad++;
         float frameMs = (float)(updateMs + drawMs);
         FrameWork work = TakeWork((float)updateMs);
-        if (_sinceLoad == 1) { if (_firstFrameCount < KeptFirstFrames) _firstFrames[_firstFrameCount++] = frameMs; }
+        if (_sinceLoad == 1)
+        {
+            if (_firstFrameCount < KeptFirstFrames)
+            {
+                _firstFramesAt[_firstFrameCount] = (float)_loadedAtSeconds - frameMs / 1000f;
+                _firstFrames[_firstFrameCount++] = frameMs;
+            }
+        }
         else if (!_warmUpFrame)
             NoteHitch(new Hitch(frameMs, _loads, _sinceLoad, (float)(_sinceLaunch.Elapsed.TotalSeconds - _loadedAtSeconds), work));
         _warmUpFrame = false;
@@ -276,6 +285,8 @@ public sealed class FrameStats
             var firsts = new string[_firstFrameCount];
             for (int i = 0; i < _firstFrameCount; i++) firsts[i] = F(_firstFrames[i]);
             w.WriteLine($"scene_first_frames_ms: {string.Join(' ', firsts)}");
+            for (int i = 0; i < _firstFrameCount; i++) firsts[i] = _firstFramesAt[i].ToString("0.00", ci);
+            w.WriteLine($"scene_first_frames_at_s: {string.Join(' ', firsts)} (since launch)");
             // the start-up scene's first frame opens the run; the scenes a player waits for come after
             float worstLater = 0;
             for (int i = 1; i < _firstFrameCount; i++) worstLater = MathF.Max(worstLater, _firstFrames[i]);

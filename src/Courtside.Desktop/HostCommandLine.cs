@@ -43,6 +43,7 @@ internal sealed class HostCommandLine
         Value("--seed", "N", "seed the game's random generator", ReadSeed, (o, v) => o.Seed = v);
         Switch("--fullscreen", "start borderless fullscreen (F11 or Alt+Enter toggles)", o => o.Fullscreen = true);
         Switch("--uncapped", "no vsync, no frame cap (for measuring)", o => o.Uncapped = true);
+        Switch("--vsync", "with --bench-render: keep vsync and the frame cap, as a player has them", o => o.VSync = true);
         Switch("--stats", "print frame statistics at exit", o => o.Stats = true);
         Switch("--bot", "an automatic player plays the matches", o => o.Bot = true);
         Value("--bot-device", "D", "with --bot: pointer (default), keyboard or pad, the one device it plays with", ReadBotDevice, (o, v) => o.BotDevice = v);
