@@ -9,15 +9,16 @@ namespace Courtside.Game.Scenes;
 /// one frame there, off the main thread, while the start-up shows its logo. What stays is the
 /// compiled code and the shared meshes it made, so the real build later takes a fraction of the
 /// time, and the copy itself, offered to the window as a preview to draw once unseen. Then, in a
-/// second world, the bot plays the opening seconds of a match, the results scene comes up after
-/// it and a bonus round follows, so the code a match's start, the results' reveal and the bonus
+/// second world, the bot goes from the menu into a match and plays its opening seconds, the
+/// results scene comes up after it and a bonus round follows, so the code a match's start, the results' reveal and the bonus
 /// round first run is compiled before a player gets there, not on the frames they see. It touches nothing outside its own worlds (no
 /// log sink, no store on disk, no services) but that one hand-over, so it is safe on a worker thread.
 /// </summary>
 public static class GameScenePreparation
 {
-    /// <summary>Frames of the rehearsal's match: past the serve, the first rally and the crowd's first reaction.</summary>
-    public const int MatchFrames = 600;
+    /// <summary>Frames of the rehearsal's menu and match: the bot's way through the menu into a match
+    /// (about 3 s), then past the serve, the first rallies and the crowd's reactions.</summary>
+    public const int MatchFrames = 900;
     /// <summary>Frames of the rehearsal's results: past the bracket panel's opening and its reveal.</summary>
     public const int ResultsFrames = 480;
     /// <summary>Frames of the rehearsal's bonus round: its serve and first returns.</summary>
@@ -43,28 +44,36 @@ public static class GameScenePreparation
         return world;
     }
 
-    /// <summary>A tournament's first match, quick-started and played by the bot, then its results, then a bonus round.</summary>
-    public static void Rehearse() => RehearseBonus(RehearseMatch());
+    /// <summary>The bot's way from the menu into a tournament's first match and its start, then the results, then a bonus round.</summary>
+    public static void Rehearse()
+    {
+        World world = RehearseMatch();
+        RehearseResults(world);
+        RehearseBonus(world);
+    }
 
-    /// <summary>The match and its results; the world is left on the results scene, its reveal done.</summary>
+    /// <summary>The menu and the match's opening seconds, the bot playing; the world is left in the match.</summary>
     public static World RehearseMatch()
     {
-        var store = new MemoryStore();
-        store.SetInt(StoreKeys.TournamentMatchNumber, 1);
-        var world = new World(store, seed: 0);
+        var world = new World(new MemoryStore(), seed: 0);
         GameApp.Install(world);
         world.Scenes.LoadImmediately(1);
-        AutoPlayer bot = AutoPlayer.Attach(world, null);
+        AutoPlayer.Attach(world, null);
         for (int i = 0; i < MatchFrames; i++) world.Step(1f / 60f);
-        // left on, the bot would tap through the results into another match
-        bot.gameObject.SetActive(false);
-        MatchInfo.Create(world, true, 3, 1);
-        world.Scenes.LoadImmediately(GameScenes.ResultsName);
-        for (int i = 0; i < ResultsFrames; i++) world.Step(1f / 60f);
         return world;
     }
 
-    /// <summary>A bonus round after <see cref="RehearseMatch"/>, the bot playing again.</summary>
+    /// <summary>The results of a won first match, up to the end of the bracket's reveal.</summary>
+    public static void RehearseResults(World world)
+    {
+        // left on, the bot would tap through the results into another match
+        world.FindObjectOfType<AutoPlayer>()?.gameObject.SetActive(false);
+        MatchInfo.Create(world, true, 3, 1);
+        world.Scenes.LoadImmediately(GameScenes.ResultsName);
+        for (int i = 0; i < ResultsFrames; i++) world.Step(1f / 60f);
+    }
+
+    /// <summary>A bonus round after the results, the bot playing again.</summary>
     public static void RehearseBonus(World world)
     {
         world.FindObjectOfType<AutoPlayer>(includeInactive: true)?.gameObject.SetActive(true);
