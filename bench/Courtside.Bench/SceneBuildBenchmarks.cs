@@ -14,6 +14,8 @@ namespace Courtside.Bench;
 public class SceneBuildBenchmarks
 {
     private World _world = null!;
+    // kept past the call so the build cannot be optimised away
+    private World? _built;
 
     [GlobalSetup]
     public void Setup()
@@ -25,11 +27,10 @@ public class SceneBuildBenchmarks
     }
 
     [Benchmark(Description = "arena built in an empty world")]
-    public World Arena()
+    public void Arena()
     {
-        var world = new World();
-        ArenaBuilder.Build(new GameSceneContext(world));
-        return world;
+        _built = new World();
+        ArenaBuilder.Build(new GameSceneContext(_built));
     }
 
     [Benchmark(Description = "game scene loaded")]
