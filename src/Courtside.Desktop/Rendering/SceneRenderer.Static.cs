@@ -60,7 +60,6 @@ internal sealed partial class SceneRenderer
         }
     }
 
-
     private void SyncStaticSet(RenderWorld render)
     {
         _staticScratch.Clear();
