@@ -101,12 +101,14 @@ internal sealed partial class SceneRenderer
             if (visible && mat != null) _planScratch.Add((r, mat));
         }
         List<StaticGroup> groups = StaticBatching.Plan(_planScratch);
+        // keyed only where a key is asked for: a preview's bake, or a scene that may take one
+        bool keyed = _warming || _warm.Count > 0;
         _bakedDir = _lightDir;
         _bakedColor = _lightColor;
         _bakedAmbient = _ambient;
         foreach (StaticGroup g in groups)
         {
-            StaticKey key = StaticBatching.KeyOf(g, _lightDir, _lightColor, _ambient);
+            StaticKey key = keyed ? StaticBatching.KeyOf(g, _lightDir, _lightColor, _ambient) : default;
             _staticKeys.Add(key);
             EMaterial[] materials = g.Materials.ToArray();
             int[] offsets = g.Offsets.ToArray(), counts = g.Counts.ToArray();
@@ -151,6 +153,7 @@ internal sealed partial class SceneRenderer
     }
 
     private readonly List<(MeshRenderer, EMaterial)> _planScratch = new();
+    private bool _warming;
 
     /// <summary>Below this many flat faces a batch draws them with its smooth ones: a draw call costs more.</summary>
     private const int FlatFacesForADraw = 64;
@@ -176,7 +179,9 @@ internal sealed partial class SceneRenderer
     public void WarmUp(World preview, int width, int height)
     {
         var targetsBefore = new HashSet<int>(_targets.Keys);
-        Prepare(preview);
+        _warming = true;
+        try { Prepare(preview); }
+        finally { _warming = false; }
         RenderTextureCameras(preview);
         RenderTexture2D scratch = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         Raylib.BeginTextureMode(scratch);
