@@ -129,6 +129,19 @@ public sealed partial class World
         }
     }
 
+    /// <summary>A pooled copy comes back: its started behaviours start again before their next Update, as a new copy's would.</summary>
+    internal void RestartBelow(Behaviour[] behaviours)
+    {
+        for (int i = 0; i < behaviours.Length; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (b.State != BehaviourState.Started || b.Removed) continue;
+            b.State = BehaviourState.Awake;
+            _pendingStart.Add(b);
+        }
+        _startsDue = true;
+    }
+
     /// <summary>Something may have made a waiting behaviour able to start.</summary>
     internal void StartsMayBeDue() => _startsDue = true;
 

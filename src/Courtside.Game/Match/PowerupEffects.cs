@@ -179,6 +179,9 @@ public sealed class FlameTail : Behaviour
 
     private float _age;
 
+    // a reused ball's flames lick from the start again
+    protected override void OnEnable() => _age = 0f;
+
     protected override void LateUpdate()
     {
         _age += Time.deltaTime;

@@ -25,6 +25,8 @@ public sealed class BotHand
 
     // the ball being played
     private Ball? _plannedFor;
+    /// <summary>The planned ball's <see cref="Ball.Lives"/>: a reused ball is a new serve's.</summary>
+    private int _plannedLife;
     private float _pressAhead;
     private bool _pressedThisBall, _retried;
     private float _ringSeenAt = -1f, _pressAt = -1f;
@@ -185,9 +187,10 @@ public sealed class BotHand
             _plannedFor = null;
             return;
         }
-        if (ball != _plannedFor)
+        if (ball != _plannedFor || ball.Lives != _plannedLife)
         {
             _plannedFor = ball;
+            _plannedLife = ball.Lives;
             _pressAhead = Gaussian(_skill.TimingBias, _skill.TimingSpread);
             _pressedThisBall = false;
             _retried = false;
