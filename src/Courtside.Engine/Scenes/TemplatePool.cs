@@ -32,7 +32,8 @@ public sealed class TemplatePool
 
     /// <summary>
     /// Makes copies, switched off, until this many wait: the first spawns then build nothing. A
-    /// prepared copy has never woken; its first spawn wakes it as a new copy would.
+    /// prepared copy's behaviours have had their Awake (and its particles their room); OnEnable and
+    /// Start come with its first spawn, as for a new copy.
     /// </summary>
     public void Prepare(int count)
     {
@@ -42,6 +43,10 @@ public sealed class TemplatePool
             PooledCopy c = copy.GetComponent<PooledCopy>()!;
             c.free = true;
             _free.Push(c);
+            // room for every particle now: the first play or burst allocates nothing
+            foreach (ParticleSystem ps in c.particles)
+                if (ps.Items.Length < ps.maxParticles) ps.Items = new ParticleSystem.Particle[ps.maxParticles];
+            _world.WakeAsleep(c.behaviours);
         }
     }
 

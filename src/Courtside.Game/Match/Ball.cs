@@ -52,6 +52,10 @@ public sealed class Ball : Behaviour
         rb ??= GetComponent<Rigidbody>();
         _body = GetComponent<MeshRenderer>();
         _feltMat = _body?.material;
+        // the marks of the first bounces are made now, not in the middle of the rally
+        if (ballEffect != null) World.Pool(ballEffect).Prepare(2);
+        if (wrongSideEffect != null) World.Pool(wrongSideEffect).Prepare(1);
+        if (brokenFloor != null) World.Pool(brokenFloor).Prepare(1);
     }
 
     /// <summary>Put into play: a ball made earlier comes back as the template made it.</summary>

@@ -347,7 +347,7 @@ public class BallTests
         f.Seconds(0.4f);
         Assert.Equal(outCalled ? 1 : 0, f.Outs);
         Assert.Equal(outCalled ? 0 : 1, f.Markers);
-        Assert.Equal(outCalled, b.gameObject.IsDestroyed);
+        Assert.Equal(outCalled, f.Gone(b));
         Assert.Equal(outCalled ? 1 : 0, f.Manager.opponentPoints);
     }
 
@@ -370,7 +370,7 @@ public class BallTests
         Assert.Equal(1, f.Craters);
         Assert.Equal(0, f.Outs);
         Assert.Equal(1, f.Manager.playerPoints);
-        Assert.True(b.gameObject.IsDestroyed);
+        Assert.True(f.Gone(b));
     }
 
     [Fact]
@@ -382,6 +382,6 @@ public class BallTests
         Assert.Equal((0, 0), (f.Manager.playerPoints, f.Manager.opponentPoints));
         Assert.Equal(0, f.Markers);
         f.Seconds(2f);
-        Assert.True(b.gameObject.IsDestroyed);
+        Assert.True(f.Gone(b));
     }
 }

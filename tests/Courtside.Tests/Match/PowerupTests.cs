@@ -144,7 +144,7 @@ public class PowerupTests
         Assert.True(shot.IsFireBall);
         f.Until(() => f.Manager.playerPoints == 2, 3f); // the fire ball lands and wins the point
         Assert.Equal(1, f.Craters);
-        Assert.True(shot.gameObject.IsDestroyed);
+        Assert.True(f.Gone(shot));
         f.Until(() => spawner.ball is { IsDestroyed: false });
         Assert.NotSame(first, spawner.ball);
     }
@@ -158,7 +158,7 @@ public class PowerupTests
         f.Step();
         shot.Flames();
         f.Seconds(1f);
-        Assert.True(shot.gameObject.IsDestroyed);
+        Assert.True(f.Gone(shot));
         Assert.Equal(1, f.Craters);
         Assert.Equal((1, 0), (f.Manager.playerPoints, f.Manager.opponentPoints));
     }
