@@ -374,6 +374,31 @@ public class BallTests
     }
 
     [Fact]
+    public void A_fire_ball_back_from_the_pool_is_served_as_a_new_ball()
+    {
+        var (f, b) = Drop(new Vector3(8, 0.6f, 4.0f), true);
+        Vector3 size = b.transform.localScale;
+        Material felt = b.GetComponent<MeshRenderer>()!.material!;
+        f.Step();
+        b.Flames();
+        f.Seconds(0.5f);
+        Assert.True(f.Gone(b));
+
+        f.Manager.Serve();
+        Assert.Same(b, f.Manager.ballScript);
+        Assert.Same(b.transform, f.Player.ball);
+        Assert.Equal(2, b.Lives);
+        Assert.Equal((false, false, false), (b.inactive, b.playerHit, b.IsFireBall));
+        Assert.Same(felt, b.GetComponent<MeshRenderer>()!.material);
+        Assert.True(b.circle!.gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, b.rb!.velocity);
+        f.Seconds(0.5f);
+        // the grow of its fire life does not carry over, nor does its removal
+        Assert.Equal(size, b.transform.localScale);
+        Assert.True(b.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void A_dead_ball_reports_nothing_and_leaves_the_court_later()
     {
         var (f, b) = Drop(new Vector3(0, 2f, 4.0f), true, new Vector3(0, 0, 6));
