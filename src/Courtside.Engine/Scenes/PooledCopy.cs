@@ -11,7 +11,7 @@ public sealed class PooledCopy : Component
     internal float returnDue = -1f;
     internal BuiltPart[] parts = Array.Empty<BuiltPart>();
     internal Rigidbody[] bodies = Array.Empty<Rigidbody>();
-    internal bool[] bodiesKinematic = Array.Empty<bool>();
+    internal BuiltBody[] builtBodies = Array.Empty<BuiltBody>();
     internal Collider[] colliders = Array.Empty<Collider>();
     internal ParticleSystem[] particles = Array.Empty<ParticleSystem>();
     internal bool[] particlesPlaying = Array.Empty<bool>();
@@ -28,5 +28,8 @@ public sealed class PooledCopy : Component
     public void ReleaseLater(float delay = 0f) => World.ReturnLater(this, delay);
 
     /// <summary>One object of the copy's tree as built: where it sat, whether it was on, its name.</summary>
+    /// <summary>A body as built: its motion and its kinematic flag.</summary>
+    internal readonly record struct BuiltBody(Vector3 Velocity, Vector3 AngularVelocity, bool Kinematic);
+
     internal readonly record struct BuiltPart(GameObject Obj, Vector3 Position, Quaternion Rotation, Vector3 Scale, bool Active, string Name);
 }

@@ -8,9 +8,9 @@ namespace Courtside.Engine;
 /// or makes a new one; <see cref="Release"/> switches a copy off for the next time, and
 /// <see cref="PooledCopy.ReleaseLater"/> does it when a removal would. A reused copy comes back as
 /// the template built it, as far as the engine can tell: every part of its tree in its built place,
-/// switched on or off and named as built; its bodies at rest, kinematic as built, with no contact or
-/// trigger remembered and a place at the end of the physics step, as a new body has; its particles
-/// gone. Its behaviours get OnEnable again and, before their next Update, Start again; not Awake:
+/// switched on or off and named as built; its bodies moving (or not) and kinematic as built, with no
+/// force, contact or trigger remembered and a place at the end of the physics step, as a new body
+/// has; its particles gone. Its behaviours get OnEnable again and, before their next Update, Start again; not Awake:
 /// a behaviour that is pooled puts its own fields back in OnEnable. Get a world's pool with
 /// <see cref="World.Pool"/>; pools end with their scene.
 /// </summary>
@@ -111,11 +111,13 @@ public sealed class TemplatePool
         mark.parts = parts.ToArray();
         GameObject root = mark.gameObject;
         mark.bodies = root.GetComponentsInChildren<Rigidbody>(includeInactive: true);
-        mark.bodiesKinematic = Array.ConvertAll(mark.bodies, b => b.isKinematic);
+        mark.builtBodies = Array.ConvertAll(mark.bodies, b => new PooledCopy.BuiltBody(b.velocity, b.angularVelocity, b.isKinematic));
         mark.colliders = root.GetComponentsInChildren<Collider>(includeInactive: true);
         mark.particles = root.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
         mark.particlesPlaying = Array.ConvertAll(mark.particles, p => p.isPlaying);
         mark.behaviours = root.GetComponentsInChildren<Behaviour>(includeInactive: true);
+        // creation order, the order in which a new copy's behaviours wake and start
+        Array.Sort(mark.behaviours, static (a, b) => a.SceneOrder.CompareTo(b.SceneOrder));
     }
 
     private static void RecordBelow(GameObject obj, List<PooledCopy.BuiltPart> into)
@@ -143,10 +145,11 @@ public sealed class TemplatePool
         {
             Rigidbody b = c.bodies[i];
             if (!b.IsAlive) continue;
-            b.velocity = Vector3.Zero;
-            b.angularVelocity = Vector3.Zero;
+            PooledCopy.BuiltBody built = c.builtBodies[i];
+            b.velocity = built.Velocity;
+            b.angularVelocity = built.AngularVelocity;
             b.PendingForce = Vector3.Zero;
-            b.isKinematic = c.bodiesKinematic[i];
+            b.isKinematic = built.Kinematic;
             // to the end of the step's order, as a new body joins it
             _world.Physics.Remove(b);
             _world.Physics.Add(b);

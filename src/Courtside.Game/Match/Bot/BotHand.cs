@@ -265,9 +265,9 @@ public sealed class BotHand
         float ox = player.opponent?.position.X ?? 0f;
         GameManager? manager = player.manager;
         if (manager != null && manager.bonus) return Math.Clamp(ox + Gaussian(0f, 0.3f), -player.moveRange, player.moveRange);
-        GameObject? powerup = world.FindObjectOfType<PowerupBallSpawner>()?.ball;
-        if (powerup != null && !powerup.IsDestroying && _rng.Value < _skill.PowerupChance)
-            return AimThrough(player, ball, powerup.transform.position);
+        PowerupBallSpawner? spawner = world.FindObjectOfType<PowerupBallSpawner>();
+        if (spawner is { Waiting: true } && _rng.Value < _skill.PowerupChance)
+            return AimThrough(player, ball, spawner.ball!.transform.position);
         return serve ? ServeAim(player) : RallyAim(player);
     }
 
