@@ -83,7 +83,7 @@ public sealed class WindowHost : IHost
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);
-        WarmUpText(painter, text);
+        DrawingWarmUp.Run(scene, ui, painter);
         info.overlay.Add(new VideoAdLayer());
         using var input = new WindowInput(world.Log);
         bool inputFocused = true;
@@ -202,23 +202,6 @@ public sealed class WindowHost : IHost
         return result;
     }
 
-
-    /// <summary>
-    /// The first text a run draws compiles the whole text path, some 20 ms, on the logo's second
-    /// frame: done here instead, before the first frame, into a scratch target nobody sees.
-    /// </summary>
-    private static void WarmUpText(Painter painter, TextRenderer text)
-    {
-        RenderTexture2D scratch = Raylib.LoadRenderTexture(64, 64);
-        Raylib.BeginTextureMode(scratch);
-        painter.BeginFrame();
-        var ink = new Raylib_cs.Color(255, 255, 255, 255);
-        text.Draw(painter, "Courtside 0-3", Courtside.Engine.TextAnchor.MiddleCenter, bold: true, wrap: true, 0, 0, 64, 64, 24, ink, ink, ink);
-        text.Draw(painter, "Courtside 0-3", Courtside.Engine.TextAnchor.UpperLeft, bold: false, wrap: false, 0, 0, 64, 64, 24, ink, default, default);
-        painter.Flush();
-        Raylib.EndTextureMode();
-        Raylib.UnloadRenderTexture(scratch);
-    }
 
     private static void SaveScreenshot(World world, string path)
     {
