@@ -20,7 +20,7 @@ public class BalanceTests
         {
             // human at level 1: 3-1 and 2-3; 9 points, 40 shots; 36 shots arrived, 36 s of flight
             R("human", 1, true, 3, 1, 20, 18, 18f, 70f),
-            R("human", 1, false, 2, 3, 20, 18, 18f, 110f),
+            R("human", 1, false, 2, 3, 20, 18, 18f, 110f) with { FireBalls = 2 },
             // perfect at level 1 and 2, listed before the human whatever the input order
             R("perfect", 2, true, 3, 2, 30, 30, 27f, 90f),
             R("perfect", 1, true, 3, 0, 12, 10, 11f, 61f),
@@ -37,7 +37,8 @@ public class BalanceTests
         Assert.Equal(6, report.Find("perfect", 1)!.Speed);
 
         string table = report.Format();
-        Assert.Contains("| human | 1 | 6 | 2 | 50% (9-91%) | 56% | 1.00 | 4.4 | 90 (70-110) |", table);
+        // two of the five points won were fire balls
+        Assert.Contains("| human | 1 | 6 | 2 | 50% (9-91%) | 56% | 1.00 | 4.4 | 90 (70-110) | 0% / 0% / 100% | 40% |", table);
     }
 
     [Fact]

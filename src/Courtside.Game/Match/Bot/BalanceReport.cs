@@ -6,12 +6,12 @@ namespace Courtside.Game.Match.Bot;
 /// <summary>One finished match of a balance run.</summary>
 public sealed record MatchResult(
     string Skill, int Level, int Speed, bool Won, int PlayerPoints, int OpponentPoints,
-    int Shots, int Flights, float FlightSeconds, float Seconds, int Outs = 0, int Nets = 0, int UserShots = 0, int Returns = 0)
+    int Shots, int Flights, float FlightSeconds, float Seconds, int Outs = 0, int Nets = 0, int UserShots = 0, int Returns = 0, int FireBalls = 0)
 {
     /// <summary>The figures a match left in its stats.</summary>
     public static MatchResult From(string skill, int level, MatchStats s) => new(
         skill, level, s.speed, s.won, s.playerPoints, s.opponentPoints, s.rallyShots, s.flights, s.flightSeconds,
-        s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f, s.outs, s.nets, s.shots, s.returns);
+        s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f, s.outs, s.nets, s.shots, s.returns, s.fireBalls);
 
     /// <summary>Points lost with the ball going past the user (not out, not in the net).</summary>
     public int Passed => Math.Max(0, OpponentPoints - Outs - Nets);
@@ -21,7 +21,7 @@ public sealed record MatchResult(
 public sealed record BalanceRow(
     string Skill, int Level, int Speed, int Matches, int MatchesWon, float PointWinRate,
     float MeanFlight, float RallyLength, float MeanMatchSeconds, float MinMatchSeconds, float MaxMatchSeconds,
-    float LostOut = 0, float LostNet = 0, float LostPassed = 0)
+    float LostOut = 0, float LostNet = 0, float LostPassed = 0, float WonByFire = 0)
 {
     public float MatchWinRate => Matches > 0 ? MatchesWon / (float)Matches : 0f;
 
@@ -73,14 +73,16 @@ public sealed class BalanceReport
     private static BalanceRow Row(string skill, int level, List<MatchResult> m)
     {
         int points = m.Sum(r => r.PlayerPoints + r.OpponentPoints);
+        int won = m.Sum(r => r.PlayerPoints);
         int flights = m.Sum(r => r.Flights);
         return new BalanceRow(
             skill, level, m[0].Speed, m.Count, m.Count(r => r.Won),
-            points > 0 ? m.Sum(r => r.PlayerPoints) / (float)points : 0f,
+            points > 0 ? won / (float)points : 0f,
             flights > 0 ? m.Sum(r => r.FlightSeconds) / flights : 0f,
             points > 0 ? m.Sum(r => r.Shots) / (float)points : 0f,
             m.Average(r => r.Seconds), m.Min(r => r.Seconds), m.Max(r => r.Seconds),
-            Share(m, r => r.Outs), Share(m, r => r.Nets), Share(m, r => r.Passed));
+            Share(m, r => r.Outs), Share(m, r => r.Nets), Share(m, r => r.Passed),
+            won > 0 ? m.Sum(r => r.FireBalls) / (float)won : 0f);
     }
 
     /// <summary>The share of the points lost that were lost this way.</summary>
@@ -169,12 +171,12 @@ public sealed class BalanceReport
     public string Format()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| skill | level | opponent speed | matches | match wins (95% interval) | point wins | shot flight (s) | shots a point | match length (s), mean (min-max) | points lost: out / net / passed |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| skill | level | opponent speed | matches | match wins (95% interval) | point wins | shot flight (s) | shots a point | match length (s), mean (min-max) | points lost: out / net / passed | points won by a fire ball |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (BalanceRow r in Rows)
         {
             sb.Append(CultureInfo.InvariantCulture,
-                $"| {r.Skill} | {r.Level} | {r.Speed} | {r.Matches} | {Percent(r.MatchWinRate)} ({Range(r.MatchWinInterval)}) | {Percent(r.PointWinRate)} | {Seconds(r.MeanFlight)} | {r.RallyLength.ToString("0.0", CultureInfo.InvariantCulture)} | {Seconds(r.MeanMatchSeconds, "0")} ({Seconds(r.MinMatchSeconds, "0")}-{Seconds(r.MaxMatchSeconds, "0")}) | {Percent(r.LostOut)} / {Percent(r.LostNet)} / {Percent(r.LostPassed)} |");
+                $"| {r.Skill} | {r.Level} | {r.Speed} | {r.Matches} | {Percent(r.MatchWinRate)} ({Range(r.MatchWinInterval)}) | {Percent(r.PointWinRate)} | {Seconds(r.MeanFlight)} | {r.RallyLength.ToString("0.0", CultureInfo.InvariantCulture)} | {Seconds(r.MeanMatchSeconds, "0")} ({Seconds(r.MinMatchSeconds, "0")}-{Seconds(r.MaxMatchSeconds, "0")}) | {Percent(r.LostOut)} / {Percent(r.LostNet)} / {Percent(r.LostPassed)} | {Percent(r.WonByFire)} |");
             sb.AppendLine();
         }
         sb.AppendLine();
