@@ -10,9 +10,10 @@ namespace Courtside.Game.Scenes;
 /// compiled code and the shared meshes it made, so the real build later takes a fraction of the
 /// time, and the copy itself, offered to the window as a preview to draw once unseen. Then, in a
 /// second world, the bot goes from the menu into a match and plays its opening seconds, the
-/// results scene comes up after it and a bonus round follows, so the code a match's start, the results' reveal and the bonus
-/// round first run is compiled before a player gets there, not on the frames they see. It touches nothing outside its own worlds (no
-/// log sink, no store on disk, no services) but that one hand-over, so it is safe on a worker thread.
+/// results scene comes up after it and a bonus round follows, so the code a match's start, the
+/// results' reveal and the bonus round first run is compiled before a player gets there, not on
+/// the frames they see. It touches nothing outside its own worlds (no log sink, no store on disk,
+/// no services) but that one hand-over, so it is safe on a worker thread.
 /// </summary>
 public static class GameScenePreparation
 {
