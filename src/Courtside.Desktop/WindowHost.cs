@@ -138,6 +138,9 @@ public sealed class WindowHost : IHost
                 int loadsBefore = world.Scenes.LoadCount;
                 world.Step(dt);
                 session.AfterStep();
+                // a scene swapped in: collect now, in the frame that is its first, so the young
+                // garbage of the load and of the build is gone before the match fills its stands
+                if (world.Scenes.LoadCount != loadsBefore) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
                 long t1 = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();

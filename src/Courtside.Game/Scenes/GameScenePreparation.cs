@@ -1,5 +1,6 @@
 using Courtside.Engine;
 using Courtside.Game.Match;
+using Courtside.Game.Shell;
 using Courtside.Game.Tournament;
 
 namespace Courtside.Game.Scenes;
@@ -12,7 +13,8 @@ namespace Courtside.Game.Scenes;
 /// second world, the bot goes from the menu into a match and plays its opening seconds, the
 /// results scene comes up after it and a bonus round follows, so the code a match's start, the
 /// results' reveal and the bonus round first run is compiled before a player gets there, not on
-/// the frames they see. It touches nothing outside its own worlds (no log sink, no store on disk,
+/// the frames they see. Before all that, a first run's consent form is shown and answered there, as
+/// it comes up on the logo's heels. It touches nothing outside its own worlds (no log sink, no store on disk,
 /// no services) but that one hand-over, so it is safe on a worker thread.
 /// </summary>
 public static class GameScenePreparation
@@ -24,12 +26,16 @@ public static class GameScenePreparation
     public const int ResultsFrames = 480;
     /// <summary>Frames of the rehearsal's bonus round: its serve and first returns.</summary>
     public const int BonusFrames = 300;
+    /// <summary>At most this many frames for the rehearsal's consent step: the bot answers the form after its reading time.</summary>
+    public const int ConsentFrames = 120;
 
     public static void Run() => Run(null);
 
     /// <summary>Builds the copy and offers it to <paramref name="target"/> as its preview, then rehearses.</summary>
     public static void Run(World? target)
     {
+        // the form shows 3 s after launch, before the rest would be done
+        RehearseConsent();
         World preview = Build();
         if (target != null) target.Render.preview = preview;
         Rehearse();
@@ -43,6 +49,22 @@ public static class GameScenePreparation
         world.Step(1f / 60f);
         world.Step(1f / 60f);
         return world;
+    }
+
+    /// <summary>A first run's consent step, its form shown and agreed to by the bot's pointer; true when the step ended.</summary>
+    public static bool RehearseConsent()
+    {
+        var world = new World(new MemoryStore(), seed: 0);
+        world.Services.Consent = new LocalConsentService(world, new ServiceSettings());
+        world.CreateObject("consent hand").AddComponent<ConsentFormBot>();
+        var privacy = new OrvaPrivacyManager(world);
+        privacy.RequestTrackingAuthorization(_ => { });
+        for (int i = 0; i < ConsentFrames && !privacy.HasEnded; i++)
+        {
+            world.Step(1f / 60f);
+            privacy.Tick(1f / 60f);
+        }
+        return privacy.HasEnded && world.Store.HasKey(LocalConsentService.StoreKey);
     }
 
     /// <summary>The bot's way from the menu into a tournament's first match and its start, then the results, then a bonus round.</summary>
