@@ -87,6 +87,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadowMat = Raylib.LoadMaterialDefault();
         _shadowMat.Shader = _shadowShader;
         _disc = BuildDisc();
+        Dimmed = new DimmedScene(log);
     }
 
     /// <summary>Gathers this frame's draws once; every camera then reuses them.</summary>
@@ -174,8 +175,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        bool dimmed = Dimmed.Choose(world, w, h);
+        if (dimmed)
+        {
+            Dimmed.Begin();
+            w = Dimmed.Width;
+            h = Dimmed.Height;
+        }
         for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h);
+        if (dimmed) Dimmed.End();
     }
+
+    /// <summary>The scene drawn small under a full-window dim; the UI draws it in the dim's place.</summary>
+    public DimmedScene Dimmed { get; }
 
     private void CollectCameras(World world, bool toTextures)
     {
@@ -306,5 +318,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _table.Dispose();
         _merged.Dispose();
         Raylib.UnloadShader(_shadowShader);
+        Dimmed.Dispose();
     }
 }

@@ -206,6 +206,36 @@ void main()
     finalColor = fragColor;
 }";
 
+    /// <summary>
+    /// The 3D scene drawn small, stretched over the window with the dim above it in the same pass:
+    /// the vertex colour is the dim, its alpha how much of it covers the scene, exactly what
+    /// blending the dim over the scene gives. Written opaque, so nothing is blended.
+    /// </summary>
+    public const string DimmedSceneVs = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+void main()
+{
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    public const string DimmedSceneFs = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    vec3 scene = texture(texture0, fragTexCoord).rgb;
+    finalColor = vec4(mix(scene, fragColor.rgb, fragColor.a), 1.0);
+}";
+
     public static readonly ShaderProgram Lit = new("lit", LitVs, LitFs);
     public static readonly ShaderProgram LitInstanced = new("lit instanced", LitInstancedVs, LitFs);
     public static readonly ShaderProgram LitFlat = new("lit flat", Flat(LitVs), Flat(LitFs));
@@ -215,9 +245,10 @@ void main()
     public static readonly ShaderProgram Merged = new("merged", Flat(MergedVs), Flat(LitFs));
     public static readonly ShaderProgram Shadow = new("shadow", ShadowVs, ShadowFs);
     public static readonly ShaderProgram Shape = new("shape", ShapeVs, ShapeFs);
+    public static readonly ShaderProgram DimmedScene = new("dimmed scene", DimmedSceneVs, DimmedSceneFs);
 
     /// <summary>Every program the renderer loads.</summary>
-    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow, Shape];
+    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow, Shape, DimmedScene];
 
     /// <summary>
     /// Compiles and links a program. raylib answers a failure with its own default shader, which

@@ -66,8 +66,12 @@ internal sealed class UiRenderer : IDisposable
             switch (g)
             {
                 case EImage img:
-                    DrawImage(img, x, y, w, h, own, Tint(img, img.color, alpha));
-                    break;
+                    {
+                        RColor color = Tint(img, img.color, alpha);
+                        if (img == _scene.Dimmed.Dim && _scene.Dimmed.Composite(_painter, x, y, w, h, color, Bottom(img, color))) break;
+                        DrawImage(img, x, y, w, h, own, color);
+                        break;
+                    }
                 case Text t:
                     {
                         RColor col = ToRl(t.color, alpha);
@@ -226,7 +230,7 @@ internal sealed class UiRenderer : IDisposable
 
         float fill = Math.Clamp(img.fillAmount, 0f, 1f);
         if (fill <= 0f) return;
-        RColor bottom = img.gradientColor is EColor gc ? ToRl(gc, color.A / 255f * gc.A) : color;
+        RColor bottom = Bottom(img, color);
         var grad = new Gradient(color, bottom, y, y + h);
 
         if (img.shape == ImageShape.Ring)
@@ -365,6 +369,8 @@ internal sealed class UiRenderer : IDisposable
             else _painter.Fan(Centroid(s[..part.Length]), s[..part.Length], grad);
         }
     }
+
+    private static RColor Bottom(EImage img, RColor color) => img.gradientColor is EColor gc ? ToRl(gc, color.A / 255f * gc.A) : color;
 
     private static Vector2 Place(Vector2 local, Vector2 center, float cos, float sin) =>
         center + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);

@@ -57,6 +57,7 @@ public static partial class GameScene
         Image backdrop = Image(world, "menuBackdrop", root, Color.FromHex(0x0A1630, 0.55f));
         backdrop.gradientColor = Color.FromHex(0x040914, 0.9f);
         backdrop.raycastTarget = true;
+        backdrop.dimsScene = true;
         backdrop.GetComponent<RectTransform>()!.Stretch();
 
         BuildWallet(world, backdrop.transform);
