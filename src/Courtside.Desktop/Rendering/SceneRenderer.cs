@@ -158,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _cameraScratch.Count; i++)
         {
             Camera cam = _cameraScratch[i];
-            RenderTexture2D rt = Target(cam.targetTexture!);
+            RenderTexture2D rt = Target(cam.targetTexture!, filming: true);
             Raylib.BeginTextureMode(rt);
             DrawCamera(world, cam, clear: true, rt.Texture.Width, rt.Texture.Height);
             Raylib.EndTextureMode();
@@ -210,10 +210,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    public RenderTexture2D Target(RenderTexture texture)
+    /// <summary>How big each camera's picture shows, which sizes its render target.</summary>
+    public PictureSizes Pictures { get; } = new();
+
+    /// <summary>A camera texture's render target; only a camera about to film it may remake it at a
+    /// new size, so a picture whose camera rests keeps showing its last frame.</summary>
+    public RenderTexture2D Target(RenderTexture texture, bool filming = false)
     {
-        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt)) return rt;
-        rt = Raylib.LoadRenderTexture(Math.Max(1, texture.width), Math.Max(1, texture.height));
+        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt) && !filming) return rt;
+        (int w, int h) = Pictures.Size(texture);
+        if (rt.Id != 0)
+        {
+            if (rt.Texture.Width == w && rt.Texture.Height == h) return rt;
+            Raylib.UnloadRenderTexture(rt);
+            _targets.Remove(texture.Id);
+        }
+        rt = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
         _targets.Add(texture.Id, rt);
         return rt;

@@ -40,6 +40,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world)
     {
         _text.LoadRequested();
+        _scene.Pictures.BeginFrame();
         // the UI's shapes are wound either way; raylib culls back faces unless a 3D camera drew
         // first and switched culling off, so a scene without one lost every filled shape
         Rlgl.DrawRenderBatchActive();
@@ -82,6 +83,7 @@ internal sealed class UiRenderer : IDisposable
                     }
                 case RawImage raw when raw.texture != null:
                     {
+                        _scene.Pictures.Note(raw.texture, w, h);
                         Texture2D tex = _scene.Target(raw.texture).Texture;
                         _painter.Textured(tex.Id, new Vector2(x, y), new Vector2(x + w, y + h), new Vector2(0, 1), new Vector2(1, 0), ToRl(raw.color, alpha));
                         break;
