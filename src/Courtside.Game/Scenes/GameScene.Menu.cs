@@ -226,6 +226,8 @@ public static partial class GameScene
         RawImage picture = pictureRect.gameObject.AddComponent<RawImage>();
         picture.texture = camera?.targetTexture;
         picture.raycastTarget = true;
+        // the avatar's camera clears to the card's face
+        picture.opaque = true;
         AvatarTurntable turntable = pictureRect.gameObject.AddComponent<AvatarTurntable>();
         turntable.target = gen.transform;
 
