@@ -90,9 +90,10 @@ internal sealed class DimmedScene : IDisposable
 
     /// <summary>
     /// Draws the small scene over the window rect with the dim's top and bottom colours (alpha is
-    /// the dim's cover), in place of the dim itself; false if no scene was drawn small this frame.
+    /// the dim's cover), in place of the dim itself, leaving out a part an opaque panel drawn later
+    /// covers; false if no scene was drawn small this frame.
     /// </summary>
-    public bool Composite(Painter painter, float x, float y, float w, float h, RColor top, RColor bottom)
+    public bool Composite(Painter painter, ERect window, RColor top, RColor bottom, ERect covered)
     {
         if (!_drawn) return false;
         painter.Flush();
@@ -101,11 +102,17 @@ internal sealed class DimmedScene : IDisposable
         Raylib.BeginShaderMode(_shader);
         Rlgl.SetTexture(_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        // a render texture is stored bottom row first
-        Corner(x, y, 0f, 1f, top);
-        Corner(x, y + h, 0f, 0f, bottom);
-        Corner(x + w, y + h, 1f, 0f, bottom);
-        Corner(x + w, y, 1f, 1f, top);
+        var g = new Gradient(top, bottom, window.y, window.yMax);
+        float x0 = window.x, y0 = window.y, x1 = window.xMax, y1 = window.yMax;
+        float ax = MathF.Max(x0, covered.x), ay = MathF.Max(y0, covered.y), bx = MathF.Min(x1, covered.xMax), by = MathF.Min(y1, covered.yMax);
+        if (ax >= bx || ay >= by) Piece(window, g, x0, y0, x1, y1);
+        else
+        {
+            if (ay > y0) Piece(window, g, x0, y0, x1, ay);
+            if (by < y1) Piece(window, g, x0, by, x1, y1);
+            if (ax > x0) Piece(window, g, x0, ay, ax, by);
+            if (bx < x1) Piece(window, g, bx, ay, x1, by);
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
@@ -115,10 +122,21 @@ internal sealed class DimmedScene : IDisposable
         return true;
     }
 
-    private static void Corner(float x, float y, float u, float v, RColor c)
+    private static void Piece(ERect window, Gradient g, float x0, float y0, float x1, float y1)
     {
+        Rlgl.CheckRenderBatchLimit(4);
+        Corner(window, g, x0, y0);
+        Corner(window, g, x0, y1);
+        Corner(window, g, x1, y1);
+        Corner(window, g, x1, y0);
+    }
+
+    private static void Corner(ERect window, Gradient g, float x, float y)
+    {
+        RColor c = g.At(y);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
+        // a render texture is stored bottom row first
+        Rlgl.TexCoord2f((x - window.x) / window.width, 1f - (y - window.y) / window.height);
         Rlgl.Vertex2f(x, y);
     }
 

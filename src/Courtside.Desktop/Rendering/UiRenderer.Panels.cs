@@ -33,6 +33,41 @@ internal sealed partial class UiRenderer
         return default;
     }
 
+    /// <summary>
+    /// The window rect that the largest opaque panel drawn from <paramref name="from"/> on covers
+    /// for sure (the middle of its rounded cross, a pixel in from its edges), or an empty one. What
+    /// is drawn under it before it never shows, so the scene under the menu's dim can leave it out.
+    /// </summary>
+    private static ERect OpaquePanel(IReadOnlyList<Component> list, int from, float scale)
+    {
+        ERect best = default;
+        for (int i = from; i < list.Count; i++)
+        {
+            if (list[i] is not EImage img || !img.enabled || !img.IsAlive || img.EffectiveAlpha < 0.999f) continue;
+            if (img.shape is not (ImageShape.Rect or ImageShape.RoundedRect) || img.fillAmount < 0.999f || img.rotation != 0f) continue;
+            if (img.gradientColor is Courtside.Engine.Color gc && gc.A < 0.999f) continue;
+            GameObject go = img.gameObject;
+            if (!go.activeInHierarchy || Tint(img, img.color, img.EffectiveAlpha).A < 255 || Masked(go)) continue;
+            if (go.GetComponent<RectTransform>() is not RectTransform rt) continue;
+            ERect r = rt.rect;
+            float w = r.width * scale, h = r.height * scale;
+            float radius = img.shape == ImageShape.RoundedRect ? MathF.Min(img.cornerRadius * scale * img.EffectiveScale, MathF.Min(w, h) * 0.5f) : 0f;
+            // the taller or the wider bar of the cross, whichever is larger
+            bool tall = (w - 2f * radius) * h >= w * (h - 2f * radius);
+            float insetX = (tall ? radius : 0f) + 1f, insetY = (tall ? 0f : radius) + 1f;
+            var covered = new ERect(r.x * scale + insetX, r.y * scale + insetY, w - 2f * insetX, h - 2f * insetY);
+            if (covered.width > 0f && covered.height > 0f && covered.width * covered.height > best.width * best.height) best = covered;
+        }
+        return best;
+    }
+
+    private static bool Masked(GameObject go)
+    {
+        for (Courtside.Engine.Transform? t = go.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<RectMask>() is { IsAlive: true }) return true;
+        return false;
+    }
+
     private void DrawPicture(RawImage raw, float x, float y, float w, float h, float alpha)
     {
         _scene.Pictures.Note(raw.texture!, w, h);
