@@ -67,6 +67,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public int DrawCalls;
     public long Triangles;
+    /// <summary>Render targets made and meshes uploaded so far: --stats reads what a long frame made.</summary>
+    public int TargetsCreated, MeshesUploaded;
+
+    /// <summary>The most cameras a frame films: the results scene's stage and its eight live pictures.</summary>
+    public const int MostCameras = 9;
+    // targets whose texture no camera films any more (a scene before the last load), cleared,
+    // for the next scene's pictures: a results scene's eight would otherwise be made anew each time
+    private readonly List<RenderTexture2D> _spareTargets = new(32);
+    private readonly List<int> _targetScratch = new(32);
+    private int _targetsLoad = -1;
 
     public SceneRenderer(Log log)
     {
@@ -92,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        _resizedTarget = false;
         RenderWorld render = world.Render;
         ReadLight(world);
         if (render.Version != _renderVersion) { _renderVersion = render.Version; SyncStaticSet(render); Reserve(render.Renderers); }
@@ -209,23 +220,74 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>How big each camera's picture shows, which sizes its render target.</summary>
     public PictureSizes Pictures { get; } = new();
+    private bool _resizedTarget;
 
     /// <summary>A camera texture's render target; only a camera about to film it may remake it at a
     /// new size, so a picture whose camera rests keeps showing its last frame.</summary>
     public RenderTexture2D Target(RenderTexture texture, bool filming = false)
     {
-        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt) && !filming) return rt;
         (int w, int h) = Pictures.Size(texture);
-        if (rt.Id != 0)
+        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt))
         {
-            if (rt.Texture.Width == w && rt.Texture.Height == h) return rt;
+            // its picture shows at another size now: one remade a frame, so a panel of pictures
+            // coming up does not remake them all in its first frames
+            if (!filming || (rt.Texture.Width == w && rt.Texture.Height == h) || _resizedTarget) return rt;
+            _resizedTarget = true;
             Raylib.UnloadRenderTexture(rt);
             _targets.Remove(texture.Id);
         }
-        rt = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        int spare = _spareTargets.Count - 1;
+        while (spare >= 0 && (_spareTargets[spare].Texture.Width != w || _spareTargets[spare].Texture.Height != h)) spare--;
+        if (spare >= 0)
+        {
+            rt = _spareTargets[spare];
+            _spareTargets.RemoveAt(spare);
+        }
+        else
+        {
+            rt = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            TargetsCreated++;
+        }
         _targets.Add(texture.Id, rt);
         return rt;
+    }
+
+    /// <summary>
+    /// Work done ahead, between the frame's begin and its Prepare: after a scene load, the targets
+    /// of the scene before go spare; and while the merged draws have fewer buffers than
+    /// <see cref="MostCameras"/> cameras take in one frame, one more is made, so the first frame
+    /// that films every live picture does not make thirty of them at once.
+    /// </summary>
+    public void BuildAhead(World world)
+    {
+        if (world.Scenes.LoadCount != _targetsLoad)
+        {
+            _targetsLoad = world.Scenes.LoadCount;
+            SpareUnfilmedTargets(world.Render.Cameras);
+        }
+        _merged.BuildAhead(MostCameras);
+    }
+
+    private void SpareUnfilmedTargets(List<Camera> cameras)
+    {
+        _targetScratch.Clear();
+        foreach (int id in _targets.Keys)
+        {
+            bool filmed = false;
+            for (int i = 0; i < cameras.Count && !filmed; i++) filmed = cameras[i].IsAlive && cameras[i].targetTexture?.Id == id;
+            if (!filmed) _targetScratch.Add(id);
+        }
+        foreach (int id in _targetScratch)
+        {
+            RenderTexture2D rt = _targets[id];
+            _targets.Remove(id);
+            // cleared, so a picture shown before its camera films shows nothing of the old scene
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(Raylib_cs.Color.Blank);
+            Raylib.EndTextureMode();
+            _spareTargets.Add(rt);
+        }
     }
 
     private void DrawCamera(World world, Camera cam, bool clear, int width, int height)
@@ -322,6 +384,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DropWarm();
         foreach (RenderTexture2D rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
+        foreach (RenderTexture2D rt in _spareTargets) Raylib.UnloadRenderTexture(rt);
+        _spareTargets.Clear();
         Raylib.UnloadMesh(_disc);
         foreach (LitShader shader in _litShaders) shader.Dispose();
         _table.Dispose();
