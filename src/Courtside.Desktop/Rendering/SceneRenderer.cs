@@ -94,6 +94,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadowMat = Raylib.LoadMaterialDefault();
         _shadowMat.Shader = _shadowShader;
         _disc = BuildDisc();
+        Dimmed = new DimmedScene(log);
     }
 
     /// <summary>Gathers this frame's draws once; every camera then reuses them.</summary>
@@ -101,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        _resizedTarget = false;
         RenderWorld render = world.Render;
         ReadLight(world);
         if (render.Version != _renderVersion) { _renderVersion = render.Version; SyncStaticSet(render); Reserve(render.Renderers); }
@@ -164,7 +166,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _cameraScratch.Count; i++)
         {
             Camera cam = _cameraScratch[i];
-            RenderTexture2D rt = Target(cam.targetTexture!);
+            RenderTexture2D rt = Target(cam.targetTexture!, filming: true);
             Raylib.BeginTextureMode(rt);
             DrawCamera(world, cam, clear: true, rt.Texture.Width, rt.Texture.Height);
             Raylib.EndTextureMode();
@@ -181,8 +183,19 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        bool dimmed = Dimmed.Choose(world, w, h);
+        if (dimmed)
+        {
+            Dimmed.Begin();
+            w = Dimmed.Width;
+            h = Dimmed.Height;
+        }
         for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h);
+        if (dimmed) Dimmed.End();
     }
+
+    /// <summary>The scene drawn small under a full-window dim; the UI draws it in the dim's place.</summary>
+    public DimmedScene Dimmed { get; }
 
     private void CollectCameras(World world, bool toTextures)
     {
@@ -205,10 +218,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    public RenderTexture2D Target(RenderTexture texture)
+    /// <summary>How big each camera's picture shows, which sizes its render target.</summary>
+    public PictureSizes Pictures { get; } = new();
+    private bool _resizedTarget;
+
+    /// <summary>A camera texture's render target; only a camera about to film it may remake it at a
+    /// new size, so a picture whose camera rests keeps showing its last frame.</summary>
+    public RenderTexture2D Target(RenderTexture texture, bool filming = false)
     {
-        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt)) return rt;
-        int w = Math.Max(1, texture.width), h = Math.Max(1, texture.height);
+        (int w, int h) = Pictures.Size(texture);
+        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt))
+        {
+            // its picture shows at another size now: one remade a frame, so a panel of pictures
+            // coming up does not remake them all in its first frames
+            if (!filming || (rt.Texture.Width == w && rt.Texture.Height == h) || _resizedTarget) return rt;
+            _resizedTarget = true;
+            Raylib.UnloadRenderTexture(rt);
+            _targets.Remove(texture.Id);
+        }
         int spare = _spareTargets.Count - 1;
         while (spare >= 0 && (_spareTargets[spare].Texture.Width != w || _spareTargets[spare].Texture.Height != h)) spare--;
         if (spare >= 0)
@@ -364,5 +391,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _table.Dispose();
         _merged.Dispose();
         Raylib.UnloadShader(_shadowShader);
+        Dimmed.Dispose();
     }
 }
