@@ -11,6 +11,10 @@ namespace Courtside.Desktop.Rendering;
 /// <summary>The moving renderers: batched by mesh, layer and transparency, culled, and drawn as one instanced call per batch; then the blob shadows and the particles.</summary>
 internal sealed unsafe partial class SceneRenderer
 {
+    // how far the last reservation went, to tell a list grown at its end from one changed inside
+    private int _reservedCount;
+    private MeshRenderer? _reservedLast;
+
     private void DrawBatches(Camera cam, bool transparent)
     {
         for (int i = 0; i < _batches.Count; i++)
@@ -59,11 +63,15 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>
     /// Makes room, when renderers come or go, for every renderer of each mesh at once, so that a
     /// whole crowd turning happy after a point does not grow the batches in the middle of a match.
+    /// The stands fill over a few frames, each adding spectators at the end of the list: then only
+    /// the newcomers are counted, not the whole arena again each frame.
     /// </summary>
     private void Reserve(List<MeshRenderer> list)
     {
-        _perMesh.Clear();
-        for (int i = 0; i < list.Count; i++)
+        bool grownAtEnd = _reservedCount > 0 && list.Count >= _reservedCount && ReferenceEquals(list[_reservedCount - 1], _reservedLast);
+        int from = grownAtEnd ? _reservedCount : 0;
+        if (from == 0) _perMesh.Clear();
+        for (int i = from; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
             if (r.isStatic || r.mesh == null) continue;
@@ -74,13 +82,15 @@ internal sealed unsafe partial class SceneRenderer
             if (_perMesh.TryGetValue(_batches[i].Mesh.Id, out int n)) _batches[i].Reserve(n);
         // the batches and GPU meshes of what is switched off for now (the faces a point puts on)
         // are made here too, not on the frame they first show
-        for (int i = 0; i < list.Count; i++)
+        for (int i = from; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
             if (r.isStatic || r.mesh == null || !r.IsAlive || r.EffectiveMaterial is not EMaterial mat) continue;
             BatchFor(new BatchKey(r.mesh.Id, r.gameObject.layer, IsTransparent(mat)), r.mesh);
             Upload(r.mesh);
         }
+        _reservedCount = list.Count;
+        _reservedLast = list.Count > 0 ? list[^1] : null;
     }
 
     /// <summary>The batch of a (mesh, layer, transparency), made with room for every renderer of the mesh.</summary>
@@ -208,8 +218,10 @@ internal sealed unsafe partial class SceneRenderer
         public void Reserve(int count)
         {
             if (Matrices.Length >= count) return;
-            Array.Resize(ref Matrices, count);
-            Array.Resize(ref Materials, count);
+            // by halves at least, so a crowd sitting down a sixth at a time is not copied each frame
+            int room = Math.Max(count, Matrices.Length + Matrices.Length / 2);
+            Array.Resize(ref Matrices, room);
+            Array.Resize(ref Materials, room);
         }
 
         public void Add(in Matrix4x4 m, EMaterial material)

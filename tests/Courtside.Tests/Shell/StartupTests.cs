@@ -1,5 +1,6 @@
 using Courtside.Engine;
 using Courtside.Game;
+using Courtside.Game.Scenes;
 using Courtside.Game.Shell;
 using Xunit;
 
@@ -158,6 +159,13 @@ public sealed class StartupTests
             "Consent: an answer for RequestingInfo came while Ended; ignored",
         }, f.ConsentLog());
         Assert.Equal(new[] { "SetUserConsent False" }, s.Ads.calls);
+    }
+
+    [Fact]
+    public void The_rehearsal_behind_the_logo_shows_a_consent_form_of_its_own_and_answers_it()
+    {
+        // a form left open there would hold its world at the step for good, and compile nothing of the answer
+        Assert.True(GameScenePreparation.RehearseConsent());
     }
 
     private static StartupFixture Local(IStore store, ServiceSettings settings, string dir) =>
