@@ -174,7 +174,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h);
+        for (int i = 0; i < _cameraScratch.Count; i++)
+            DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h, flushArena: true);
     }
 
     private void CollectCameras(World world, bool toTextures)
@@ -207,7 +208,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         return rt;
     }
 
-    private void DrawCamera(World world, Camera cam, bool clear, int width, int height)
+    /// <summary>Draws one camera's picture into the current target. With
+    /// <paramref name="flushArena"/> the opaque arena goes to the rasteriser before the crowd is
+    /// sent, so a threaded software rasteriser fills it while this thread sends the crowd.</summary>
+    private void DrawCamera(World world, Camera cam, bool clear, int width, int height, bool flushArena = false)
     {
         if (clear && cam.clearFlags != CameraClear.DepthOnly) Raylib.ClearBackground(ToRl(cam.backgroundColor));
         Courtside.Engine.Transform t = cam.transform;
@@ -227,16 +231,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        // nearest first, so what is hidden fails the depth test before it is shaded: the people
-        // in front of the stands, then the arena from the camera outwards
+        // the players first, so the court under them fails the depth test before it is shaded;
+        // the crowd is moved and lit on the workers while the arena is sent from the camera
+        // outwards, and the arena goes to the rasteriser's threads before the crowd is sent: the
+        // stands behind the crowd are filled twice, but on those threads, not on this one
         DrawBatches(cam, transparent: false);
+        _merged.StartFill();
+        SortStatic(pos);
+        DrawStatic(cam, transparent: false);
+        if (flushArena) GlFlush.Now();
         _merged.Flush();
         DrawCalls += _merged.DrawCalls;
         Triangles += _merged.Triangles;
         _merged.DrawCalls = 0;
         _merged.Triangles = 0;
-        SortStatic(pos);
-        DrawStatic(cam, transparent: false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         DrawShadows();
