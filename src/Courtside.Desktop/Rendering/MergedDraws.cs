@@ -50,6 +50,9 @@ internal sealed unsafe class MergedDraws : IDisposable
     public int DrawCalls;
     public long Triangles;
 
+    /// <summary>Vertices of the instances added since the last flush, before any face is left out.</summary>
+    public int PendingVertices { get; private set; }
+
     public MergedDraws(Courtside.Engine.Log log)
     {
         _shader = Shaders.Load(Shaders.Merged, log);
@@ -95,6 +98,7 @@ internal sealed unsafe class MergedDraws : IDisposable
         if (_filling) throw new InvalidOperationException("an instance was added while the last ones were being filled");
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_itemCount++] = new Item(mesh, t);
+        PendingVertices += mesh.Positions.Length;
     }
 
     /// <summary>The sun as the merged meshes are lit by it: the way to the light, its colour, the ambient.</summary>
@@ -214,6 +218,7 @@ internal sealed unsafe class MergedDraws : IDisposable
             Triangles += sl.Triangles;
         }
         _itemCount = 0;
+        PendingVertices = 0;
     }
 
     /// <summary>

@@ -66,6 +66,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Static geometry is merged per material within square cells of this size, so a
     /// camera can skip the parts of the arena behind it.</summary>
     private const float CellSize = 14f;
+
+    /// <summary>The arena is handed to the rasteriser early when at least this many merged vertices follow it (a full house has 30 000 to 40 000).</summary>
+    private const int FlushBeforeVertices = 6000;
     private readonly List<Camera> _cameraScratch = new(32);
 
     public int DrawCalls;
@@ -239,7 +242,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _merged.StartFill();
         SortStatic(pos);
         DrawStatic(cam, transparent: false);
-        if (flushArena) GlFlush.Now();
+        // worth it only with a crowd to send behind it: each flush costs the rasteriser a pass over its tiles
+        if (flushArena && _merged.PendingVertices >= FlushBeforeVertices) GlFlush.Now();
         _merged.Flush();
         DrawCalls += _merged.DrawCalls;
         Triangles += _merged.Triangles;
