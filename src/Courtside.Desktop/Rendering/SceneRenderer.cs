@@ -67,8 +67,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// camera can skip the parts of the arena behind it.</summary>
     private const float CellSize = 14f;
 
-    /// <summary>The arena is handed to the rasteriser early when at least this many merged vertices follow it (a full house has 30 000 to 40 000).</summary>
-    private const int FlushBeforeVertices = 6000;
+    /// <summary>
+    /// Merged vertices from which the crowd is filled while the arena is sent, and the arena is
+    /// handed to the rasteriser before the crowd (a full house has 30 000 to 40 000; the results
+    /// scene's stage some 2 500).
+    /// </summary>
+    private const int CrowdVertices = 6000;
     private readonly List<Camera> _cameraScratch = new(32);
 
     public int DrawCalls;
@@ -239,11 +243,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // outwards, and the arena goes to the rasteriser's threads before the crowd is sent: the
         // stands behind the crowd are filled twice, but on those threads, not on this one
         DrawBatches(cam, transparent: false);
-        _merged.StartFill();
+        // worth it only for a crowd: waking the workers for a few figures costs more than it
+        // saves, and each flush costs the rasteriser a pass over its tiles
+        bool crowd = _merged.PendingVertices >= CrowdVertices;
+        if (crowd) _merged.StartFill();
         SortStatic(pos);
         DrawStatic(cam, transparent: false);
-        // worth it only with a crowd to send behind it: each flush costs the rasteriser a pass over its tiles
-        if (flushArena && _merged.PendingVertices >= FlushBeforeVertices) GlFlush.Now();
+        if (crowd && flushArena) GlFlush.Now();
         _merged.Flush();
         DrawCalls += _merged.DrawCalls;
         Triangles += _merged.Triangles;
