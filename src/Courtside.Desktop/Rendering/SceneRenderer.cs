@@ -9,8 +9,8 @@ using RMesh = Raylib_cs.Mesh;
 namespace Courtside.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's meshes, blob shadows and particles for each camera. The static arena is
-/// merged by material into a few big meshes; repeated moving (mesh, material) pairs (the crowd,
+/// Draws the world's meshes, blob shadows and particles for each camera. The static pieces are
+/// merged into a few baked meshes per cell (see StaticBatching); repeated moving (mesh, material) pairs (the crowd,
 /// the seats) go out as one instanced call each. Material colours are uniforms, so recolouring a
 /// scheme needs no rebuild. Nothing here allocates per frame once the scene has been seen.
 /// </summary>
@@ -62,10 +62,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MergedDraws _merged;
     private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
-
-    /// <summary>Static geometry is merged per material within square cells of this size, so a
-    /// camera can skip the parts of the arena behind it.</summary>
-    private const float CellSize = 14f;
 
     /// <summary>
     /// Merged vertices from which the crowd is filled while the arena is sent, and the arena is
@@ -300,7 +296,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         shader.SetMaterial(_palette, Rgb(m.emission), m.unlit);
     }
 
-    private static bool IsTransparent(EMaterial m) => m.color.A < 0.999f;
+    private static bool IsTransparent(EMaterial m) => StaticBatching.IsTransparent(m);
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
     private static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);

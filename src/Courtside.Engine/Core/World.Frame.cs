@@ -129,6 +129,7 @@ public sealed partial class World
             _destroyQueue.Clear();
             CompactLists();
         }
+        if (_returns.Count > 0) ReturnDue();
         Scenes.ApplyPending();
         Store.EndFrame();
     }
@@ -202,6 +203,7 @@ public sealed partial class World
         _destroyQueue.Clear();
         // delayed removals of kept objects (a result record that dies later) survive the load
         _delayedDestroy.RemoveAll(static d => d.obj.IsDestroyed);
+        _returns.Clear();
         CompactLists(all: true);
         // the time scale survives a load, as the pause/menu rules expect
         Ui.OnSceneUnloaded();

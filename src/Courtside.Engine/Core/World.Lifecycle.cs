@@ -129,6 +129,45 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Runs Awake, and only Awake, of a copy built switched off (a pool's prepared copy), in creation
+    /// order; parts switched off below it wait for their activation as usual. Its OnEnable and Start
+    /// come when it is switched on.
+    /// </summary>
+    internal void WakeAsleep(Behaviour[] behaviours)
+    {
+        for (int i = 0; i < behaviours.Length; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (b.State != BehaviourState.Created || b.Removed || !OnBelowRoot(b.gameObject)) continue;
+            b.State = BehaviourState.Awake;
+            _pendingStart.Add(b);
+            try { b.Awake(); }
+            catch (Exception ex) { Log.Exception(ex, $"{b.GetType().Name}.Awake on '{b.name}'"); }
+        }
+    }
+
+    /// <summary>Switched on itself and in every parent but the root.</summary>
+    private static bool OnBelowRoot(GameObject obj)
+    {
+        for (Transform t = obj.transform; t.parent != null; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return true;
+    }
+
+    /// <summary>A pooled copy comes back: its started behaviours start again before their next Update, as a new copy's would.</summary>
+    internal void RestartBelow(Behaviour[] behaviours)
+    {
+        for (int i = 0; i < behaviours.Length; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (b.State != BehaviourState.Started || b.Removed) continue;
+            b.State = BehaviourState.Awake;
+            _pendingStart.Add(b);
+        }
+        _startsDue = true;
+    }
+
     /// <summary>Something may have made a waiting behaviour able to start.</summary>
     internal void StartsMayBeDue() => _startsDue = true;
 

@@ -137,6 +137,33 @@ public sealed partial class World
         return pool;
     }
 
+    // pooled copies going back to their pool when a removal would take effect
+    private readonly List<(PooledCopy copy, float due)> _returns = new();
+
+    internal void ReturnLater(PooledCopy copy, float delay)
+    {
+        if (copy.free || copy.gameObject.IsDestroying) return;
+        // 0: at the end of this frame; the sooner of two asked-for returns wins
+        float due = delay > 0 ? Time.time + delay : 0f;
+        if (copy.returnDue >= 0 && copy.returnDue <= due) return;
+        copy.returnDue = due;
+        _returns.Add((copy, due));
+    }
+
+    private void ReturnDue()
+    {
+        int keep = 0;
+        for (int i = 0; i < _returns.Count; i++)
+        {
+            (PooledCopy copy, float due) = _returns[i];
+            // stale: handed back already, or asked again for another moment
+            if (!copy.IsAlive || copy.free || copy.returnDue != due) continue;
+            if (due > Time.time) { _returns[keep++] = _returns[i]; continue; }
+            copy.Release();
+        }
+        _returns.RemoveRange(keep, _returns.Count - keep);
+    }
+
     /// <summary>Removes an object and everything below it at the end of this frame (or after a delay).</summary>
     public void Destroy(GameObject obj, float delay = 0f)
     {

@@ -36,15 +36,61 @@ public sealed class Ball : Behaviour
     private bool _removalQueued;
     /// <summary>Removed at the end of this frame: no longer a ball to follow.</summary>
     internal bool leaving;
+    private MeshRenderer? _body;
+    private Material? _feltMat;
+
+    /// <summary>
+    /// How many times this ball has been put into play. The match reuses its balls, so the ball
+    /// and this count together tell one serve's ball from the next.
+    /// </summary>
+    public int Lives { get; private set; }
 
     public bool IsFireBall => flames != null && flames.activeSelf;
 
     protected override void Awake()
     {
         rb ??= GetComponent<Rigidbody>();
+        _body = GetComponent<MeshRenderer>();
+        _feltMat = _body?.material;
+        // the marks of the first bounces are made now, not in the middle of the rally
+        if (ballEffect != null) World.Pool(ballEffect).Prepare(2);
+        if (wrongSideEffect != null) World.Pool(wrongSideEffect).Prepare(1);
+        if (brokenFloor != null) World.Pool(brokenFloor).Prepare(1);
+    }
+
+    /// <summary>Put into play: a ball made earlier comes back as the template made it.</summary>
+    protected override void OnEnable()
+    {
+        if (Lives++ > 0) Renew();
         // once a serve, not every frame: the umpire keeps its own list of balls (the look-up is
         // kept by the world, where a scan of a full house's components is a millisecond)
         World.FindObjectOfType<Presentation.RotateReferee>(includeInactive: true)?.Track(this);
+    }
+
+    /// <summary>Back in the pool: a ball that is gone counts for nothing.</summary>
+    protected override void OnDisable() => inactive = true;
+
+    /// <summary>
+    /// What the pool cannot know: the run-time flags, the felt, the ring's and the grow's state.
+    /// The pool has put every part back in its place, the flames out and the body at rest.
+    /// </summary>
+    private void Renew()
+    {
+        inactive = false;
+        playerHit = false;
+        _removalQueued = false;
+        leaving = false;
+        if (_body != null) _body.material = _feltMat;
+        if (circle != null)
+        {
+            circle.SetBool("Paused", false);
+            circle.controller?.Bind(circle);
+        }
+        if (anim != null)
+        {
+            anim.ResetTrigger("Grow");
+            anim.controller?.Bind(anim);
+        }
     }
 
     protected override void Start()
@@ -59,7 +105,7 @@ public sealed class Ball : Behaviour
         if (inactive && !_removalQueued && deadLifetime > 0)
         {
             _removalQueued = true;
-            Destroy(gameObject, deadLifetime);
+            Leave(deadLifetime);
         }
     }
 
@@ -76,7 +122,7 @@ public sealed class Ball : Behaviour
             // lit after its point, only breaks the court
             if (!inactive) FindObjectOfType<GameManager>()?.FireBall();
             leaving = true;
-            Destroy(gameObject);
+            Leave(0f);
             return;
         }
         if (inactive) return;
@@ -96,7 +142,14 @@ public sealed class Ball : Behaviour
         if (wrongSideEffect != null) World.Pool(wrongSideEffect).Spawn(at - offset * Vector3.UnitY);
         FindObjectOfType<GameManager>()?.Out();
         leaving = true;
-        Destroy(gameObject);
+        Leave(0f);
+    }
+
+    /// <summary>Off the court when a removal would take effect (at the end of this frame, or after a delay): back to the match's pool, or removed.</summary>
+    private void Leave(float delay)
+    {
+        if (GetComponent<PooledCopy>() is PooledCopy pooled) pooled.ReleaseLater(delay);
+        else Destroy(gameObject, delay);
     }
 
     /// <summary>Sets the ball on fire: flames, burning look, no ring, a quick grow.</summary>
@@ -113,10 +166,10 @@ public sealed class Ball : Behaviour
 
     public bool GetLastHit() => playerHit;
 
-    /// <summary>The ball on this transform, or null when there is none or it has been removed.</summary>
+    /// <summary>The ball on this transform, or null when there is none or it has been removed (or is back in its pool).</summary>
     internal static Ball? Of(Transform? t)
     {
-        if (t == null || t.gameObject.IsDestroyed) return null;
+        if (t == null || t.gameObject.IsDestroyed || !t.gameObject.activeSelf) return null;
         Ball? b = t.gameObject.GetComponent<Ball>();
         return b != null && b.IsAlive ? b : null;
     }

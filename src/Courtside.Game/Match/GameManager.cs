@@ -28,7 +28,7 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The match camera; its own animator sits on the same object.</summary>
     public CameraMovement? cameraMovement;
     public GameObject? gamePanel, fingerTrail, swipeLabel, swipeShoot, scoreObject;
-    /// <summary>Every serve makes a fresh ball from this.</summary>
+    /// <summary>Every serve puts a ball of this template into play, as new (the scene's pool reuses the balls that have left the court).</summary>
     public Template? ball;
     public Player? player;
     public Opponent? opponent;
@@ -100,6 +100,8 @@ public sealed partial class GameManager : Behaviour
         SetColorScheme();
         if (player != null) player.showBar = true;
         SetupAudio();
+        // the first serve then builds nothing in the middle of the match
+        if (ball != null) World.Pool(ball).Prepare(1);
         if (bonus && diamondsLabel != null) diamondsLabel.gameObject.SetActive(false);
         if (Ladder.QuickStartDue(Store, mainManager))
         {
@@ -157,12 +159,15 @@ public sealed partial class GameManager : Behaviour
         stats.startTime = Time.time;
     }
 
-    /// <summary>Puts a new ball into play at the serve spot and hands it to both characters.</summary>
+    /// <summary>
+    /// Puts a new ball into play at the serve spot and hands it to both characters. The previous ball
+    /// is not removed here; one that has left the court comes back from the pool as new.
+    /// </summary>
     public void Serve()
     {
         if (ball == null) return;
         Vector3 at = spawnPos != null ? spawnPos.position : transform.position;
-        GameObject copy = Instantiate(ball, at);
+        GameObject copy = World.Pool(ball).Spawn(at);
         if (player != null) player.ball = copy.transform;
         if (opponent != null) opponent.ball = copy.transform;
         ballScript = copy.GetComponent<Ball>();

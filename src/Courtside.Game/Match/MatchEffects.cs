@@ -71,7 +71,12 @@ public sealed class BallAnimatorController : AnimatorController
 
     public BallAnimatorController() => Declare("Grow", AnimatorParameterType.Trigger);
 
-    public override void Bind(Animator animator) => _baseScale = animator.transform.localScale;
+    /// <summary>Takes the ball's size as it is now; a ball put into play again starts small, not grown.</summary>
+    public override void Bind(Animator animator)
+    {
+        _baseScale = animator.transform.localScale;
+        _grow = -1f;
+    }
 
     public override void Evaluate(Animator animator, float dt)
     {

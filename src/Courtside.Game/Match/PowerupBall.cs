@@ -18,6 +18,18 @@ public sealed class PowerupBall : Behaviour
 
     private bool _used;
 
+    /// <summary>A ball has flown through it; it leaves the court at the end of the frame.</summary>
+    internal bool Used => _used;
+
+    protected override void Awake()
+    {
+        // the burst of the first use is made now, not in the frame the ball flies through
+        if (burst != null) World.Pool(burst).Prepare(1);
+    }
+
+    // a power-up placed again from the pool is a fresh one
+    protected override void OnEnable() => _used = false;
+
     protected override void Start() => player = FindObjectOfType<Player>();
 
     protected override void OnTriggerEnter(Collider other)
@@ -32,8 +44,9 @@ public sealed class PowerupBall : Behaviour
         player?.ComboDone(b);
         // gone at the end of this frame: a second ball in a later physics step of it finds it used
         _used = true;
-        if (burst != null) Instantiate(burst, transform.position);
-        Destroy(gameObject);
+        if (burst != null) World.Pool(burst).Spawn(transform.position);
+        if (GetComponent<PooledCopy>() is PooledCopy pooled) pooled.ReleaseLater();
+        else Destroy(gameObject);
     }
 
     public void SetSpawner(PowerupBallSpawner powerupSpawner) => spawner = powerupSpawner;

@@ -50,6 +50,13 @@ public sealed class PowerupHover : Behaviour
         Pose(0f);
     }
 
+    // placed again from the pool: it pops up anew
+    protected override void OnEnable()
+    {
+        _age = 0f;
+        Pose(0f);
+    }
+
     protected override void Start()
     {
         appearSparks?.Emit(appearSparkCount);
@@ -131,10 +138,14 @@ public sealed class PowerupBurst : Behaviour
         return own;
     }
 
+    // left again from the pool: it flashes anew
+    protected override void OnEnable() => _age = 0f;
+
     protected override void Start()
     {
         sparks?.Emit(sparkCount);
-        Destroy(gameObject, lifetime);
+        if (GetComponent<PooledCopy>() is PooledCopy pooled) pooled.ReleaseLater(lifetime);
+        else Destroy(gameObject, lifetime);
     }
 
     protected override void Update()
@@ -178,6 +189,9 @@ public sealed class FlameTail : Behaviour
     public float glowSize = 0.36f;
 
     private float _age;
+
+    // a reused ball's flames lick from the start again
+    protected override void OnEnable() => _age = 0f;
 
     protected override void LateUpdate()
     {

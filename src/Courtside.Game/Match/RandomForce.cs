@@ -12,9 +12,13 @@ public sealed class RandomForce : Behaviour
     /// <summary>Base strength of the push; scaled once, at start, by a random 0.7 to 1.4.</summary>
     public float force = 1f;
 
+    private float _baseForce = float.NaN;
+
+    // a copy that starts again from a pool scales its first strength, not its last one
     protected override void Start()
     {
-        force *= Random.Range(0.7f, 1.4f);
+        if (float.IsNaN(_baseForce)) _baseForce = force;
+        force = _baseForce * Random.Range(0.7f, 1.4f);
         float x = GetRandom(), y = GetRandom(), z = GetRandom();
         GetComponent<Rigidbody>()?.AddForce(new Vector3(x * force, y * force, z * force), ForceMode.Force);
     }

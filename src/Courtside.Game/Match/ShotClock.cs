@@ -15,6 +15,7 @@ public sealed class ShotClock : Behaviour
 
     private GameManager? _manager;
     private Ball? _ball;
+    private int _ballLife;
     private bool _flying;
     private bool _fromPlayer;
     private float _leftAt;
@@ -27,9 +28,11 @@ public sealed class ShotClock : Behaviour
     {
         if (_manager == null) return;
         Ball? ball = _manager.ballScript;
-        if (ball != _ball)
+        // a new serve, also of a ball that has been in play before
+        if (ball != _ball || (ball != null && ball.Lives != _ballLife))
         {
             _ball = ball;
+            _ballLife = ball?.Lives ?? 0;
             _flying = false;
             _nextFromPlayer = null;
         }

@@ -13,10 +13,11 @@ public sealed class RotateReferee : Behaviour
 
     protected override void Awake() => World.FindObjectsOfType(_balls, includeInactive: true);
 
-    /// <summary>A ball woke; the newest one in play is the one to watch.</summary>
+    /// <summary>A ball was put into play; the newest one in play is the one to watch (a reused ball goes to the end again).</summary>
     internal void Track(Ball ball)
     {
-        if (!_balls.Contains(ball)) _balls.Add(ball);
+        _balls.Remove(ball);
+        _balls.Add(ball);
     }
 
     protected override void Update() => LookAtBall();

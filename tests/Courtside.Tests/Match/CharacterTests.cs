@@ -347,7 +347,7 @@ public class BallTests
         f.Seconds(0.4f);
         Assert.Equal(outCalled ? 1 : 0, f.Outs);
         Assert.Equal(outCalled ? 0 : 1, f.Markers);
-        Assert.Equal(outCalled, b.gameObject.IsDestroyed);
+        Assert.Equal(outCalled, f.Gone(b));
         Assert.Equal(outCalled ? 1 : 0, f.Manager.opponentPoints);
     }
 
@@ -370,7 +370,32 @@ public class BallTests
         Assert.Equal(1, f.Craters);
         Assert.Equal(0, f.Outs);
         Assert.Equal(1, f.Manager.playerPoints);
-        Assert.True(b.gameObject.IsDestroyed);
+        Assert.True(f.Gone(b));
+    }
+
+    [Fact]
+    public void A_fire_ball_back_from_the_pool_is_served_as_a_new_ball()
+    {
+        var (f, b) = Drop(new Vector3(8, 0.6f, 4.0f), true);
+        Vector3 size = b.transform.localScale;
+        Material felt = b.GetComponent<MeshRenderer>()!.material!;
+        f.Step();
+        b.Flames();
+        f.Seconds(0.5f);
+        Assert.True(f.Gone(b));
+
+        f.Manager.Serve();
+        Assert.Same(b, f.Manager.ballScript);
+        Assert.Same(b.transform, f.Player.ball);
+        Assert.Equal(2, b.Lives);
+        Assert.Equal((false, false, false), (b.inactive, b.playerHit, b.IsFireBall));
+        Assert.Same(felt, b.GetComponent<MeshRenderer>()!.material);
+        Assert.True(b.circle!.gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, b.rb!.velocity);
+        f.Seconds(0.5f);
+        // the grow of its fire life does not carry over, nor does its removal
+        Assert.Equal(size, b.transform.localScale);
+        Assert.True(b.gameObject.activeSelf);
     }
 
     [Fact]
@@ -382,6 +407,6 @@ public class BallTests
         Assert.Equal((0, 0), (f.Manager.playerPoints, f.Manager.opponentPoints));
         Assert.Equal(0, f.Markers);
         f.Seconds(2f);
-        Assert.True(b.gameObject.IsDestroyed);
+        Assert.True(f.Gone(b));
     }
 }

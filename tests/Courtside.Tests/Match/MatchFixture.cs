@@ -144,6 +144,9 @@ internal sealed class MatchFixture
     }
 
     /// <summary>A ball placed by hand, as if already in play.</summary>
+    /// <summary>The ball has left the court: back in the match's pool, switched off.</summary>
+    public bool Gone(Ball b) => !b.gameObject.activeSelf && !b.gameObject.IsDestroyed && World.Pool(Manager.ball!).FreeCount > 0;
+
     public Ball PlaceBall(Vector3 at, Vector3 velocity, bool playerHit)
     {
         Manager.Serve();

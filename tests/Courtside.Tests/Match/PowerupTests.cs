@@ -125,8 +125,9 @@ public class PowerupTests
         f.Seconds(0.3f);
 
         Assert.Equal(ignites, ball != null && ball.IsFireBall);
-        Assert.Equal(used, powerup.IsDestroyed);
-        Assert.Equal(used ? null : powerup, spawner.ball is { IsDestroyed: false } ? spawner.ball : null);
+        // used up: off the court, back in the pool
+        Assert.Equal(used, !powerup.activeSelf);
+        Assert.Equal(!used, spawner.Waiting);
     }
 
     [Fact]
@@ -140,13 +141,13 @@ public class PowerupTests
         f.Until(() => !f.Manager.resetting);
 
         Ball shot = f.PlaceBall(Before(6), new Vector3(0, 0, 6), playerHit: true);
-        f.Until(() => first.IsDestroyed, 1f);
+        f.Until(() => !first.activeSelf, 1f);
         Assert.True(shot.IsFireBall);
         f.Until(() => f.Manager.playerPoints == 2, 3f); // the fire ball lands and wins the point
         Assert.Equal(1, f.Craters);
-        Assert.True(shot.gameObject.IsDestroyed);
-        f.Until(() => spawner.ball is { IsDestroyed: false });
-        Assert.NotSame(first, spawner.ball);
+        Assert.True(f.Gone(shot));
+        f.Until(() => spawner.Waiting);
+        Assert.Same(first, spawner.ball); // the used one, placed again from the pool
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public class PowerupTests
         f.Step();
         shot.Flames();
         f.Seconds(1f);
-        Assert.True(shot.gameObject.IsDestroyed);
+        Assert.True(f.Gone(shot));
         Assert.Equal(1, f.Craters);
         Assert.Equal((1, 0), (f.Manager.playerPoints, f.Manager.opponentPoints));
     }
@@ -184,6 +185,33 @@ public class PowerupTests
         Vector3 expected = dir * force / rb.mass * world.Time.fixedDeltaTime;
         Assert.True(Vector3.Distance(expected, rb.velocity) < 1e-5f, $"{rb.velocity} != {expected}");
         Assert.InRange(push.GetRandom(), -1f, 1f);
+    }
+
+    [Fact]
+    public void A_shard_that_starts_again_from_the_pool_scales_its_first_strength_and_flies_off_as_built()
+    {
+        const int seed = 5;
+        var world = new World(null, seed);
+        TemplatePool pool = world.Pool(new Template("shard", w =>
+        {
+            GameObject bit = w.CreateObject("shard");
+            Rigidbody body = bit.AddComponent<Rigidbody>();
+            body.useGravity = false;
+            body.velocity = new Vector3(0, 2f, 0);
+            bit.AddComponent<RandomForce>().force = 10f;
+            return bit;
+        }));
+        GameObject shard = pool.Spawn(Vector3.Zero);
+        world.Step(1f / 60);
+        pool.Release(shard);
+        Assert.Same(shard, pool.Spawn(Vector3.Zero));
+        Rigidbody rb = shard.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(0, 2f, 0), rb.velocity);
+        world.Step(1f / 60);
+
+        var mirror = new GameRandom(seed);
+        for (int i = 0; i < 4; i++) mirror.Range(0f, 1f); // the first life's scale and push
+        Assert.Equal(10f * mirror.Range(0.7f, 1.4f), shard.GetComponent<RandomForce>()!.force, 5);
     }
 
     [Theory]
@@ -258,7 +286,7 @@ public class PowerupTests
         Assert.Equal(1, gm.stats.fireBalls);
         Assert.True(flamesSeen > 3, "the fire ball flew without flames");
         Assert.True(flameStray < 4f, $"a flame {flameStray} from the ball");
-        Assert.True(powerup.IsDestroyed);
+        Assert.False(powerup.activeSelf);
         Assert.Contains("Fire ball", audio.Played);
         Assert.Equal(pointsBefore + 1, gm.playerPoints);
         Assert.True(world.Find("brokenFloor") is { activeInHierarchy: true });

@@ -172,6 +172,13 @@ public class MatchCueTests
         early.Input.FeedPointerUp(640, 500);
         Until(early, () => gm2.opponentPoints == 1);
         Assert.Equal(PointReason.EarlyText, reason2.LastReason);
+
+        // the next rally's ball is the same one, back from the pool: the early press was the last ball's
+        Ball first = gm2.ballScript!;
+        Until(early, () => gm2.ballScript is { inactive: false } b && b.Lives == 2);
+        Assert.Same(first, gm2.ballScript);
+        Until(early, () => gm2.opponentPoints == 2);
+        Assert.Equal(PointReason.LateText, reason2.LastReason);
     }
 
     [Fact]

@@ -25,6 +25,8 @@ public sealed class BotHand
 
     // the ball being played
     private Ball? _plannedFor;
+    /// <summary>The planned ball's <see cref="Ball.Lives"/>: a reused ball is a new serve's.</summary>
+    private int _plannedLife;
     private float _pressAhead;
     private bool _pressedThisBall, _retried;
     private float _ringSeenAt = -1f, _pressAt = -1f;
@@ -185,9 +187,10 @@ public sealed class BotHand
             _plannedFor = null;
             return;
         }
-        if (ball != _plannedFor)
+        if (ball != _plannedFor || ball.Lives != _plannedLife)
         {
             _plannedFor = ball;
+            _plannedLife = ball.Lives;
             _pressAhead = Gaussian(_skill.TimingBias, _skill.TimingSpread);
             _pressedThisBall = false;
             _retried = false;
@@ -262,9 +265,9 @@ public sealed class BotHand
         float ox = player.opponent?.position.X ?? 0f;
         GameManager? manager = player.manager;
         if (manager != null && manager.bonus) return Math.Clamp(ox + Gaussian(0f, 0.3f), -player.moveRange, player.moveRange);
-        GameObject? powerup = world.FindObjectOfType<PowerupBallSpawner>()?.ball;
-        if (powerup != null && !powerup.IsDestroying && _rng.Value < _skill.PowerupChance)
-            return AimThrough(player, ball, powerup.transform.position);
+        PowerupBallSpawner? spawner = world.FindObjectOfType<PowerupBallSpawner>();
+        if (spawner is { Waiting: true } && _rng.Value < _skill.PowerupChance)
+            return AimThrough(player, ball, spawner.ball!.transform.position);
         return serve ? ServeAim(player) : RallyAim(player);
     }
 

@@ -30,6 +30,7 @@ public sealed class PointReason : Behaviour
     private int _opponentPoints, _outs, _nets;
     private Vector3 _lastBallPosition;
     private Ball? _ball;
+    private int _ballLife;
     private bool _pressedEarly;
 
     protected override void Start()
@@ -53,9 +54,10 @@ public sealed class PointReason : Behaviour
         if (manager?.player is not Player player) return;
         Ball? ball = manager.ballScript;
         // a new ball, or one the user has hit: a fresh chance to be early
-        if (ball != _ball || (ball != null && ball.playerHit))
+        if (ball != _ball || (ball != null && (ball.Lives != _ballLife || ball.playerHit)))
         {
             _ball = ball;
+            _ballLife = ball?.Lives ?? 0;
             _pressedEarly = false;
         }
         if (Input.pointerDown && ball != null && !ball.inactive && !ball.playerHit && !player.showBar && !player.RangeShown)

@@ -38,6 +38,7 @@ public sealed class RingAnimator : AnimatorController
         _baseScale = animator.transform.localScale;
         if (_startShown) animator.SetBool("Show", true);
         _shown = _startShown ? 1 : 0;
+        _clock = 0;
         Apply(animator, false);
     }
 
