@@ -46,7 +46,7 @@ internal sealed class HostCommandLine
         Switch("--stats", "print frame statistics at exit", o => o.Stats = true);
         Switch("--bot", "an automatic player plays the matches", o => o.Bot = true);
         Value("--bot-device", "D", "with --bot: pointer (default), keyboard or pad, the one device it plays with", ReadBotDevice, (o, v) => o.BotDevice = v);
-        Value("--matches", "N", "with --headless --bot: stop after N finished matches; with --balance: matches per level and skill (default 40)", ReadCount, (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
+        Value("--matches", "N", "with --headless --bot: stop after N finished matches; with --balance: matches per level and skill (default " + BalanceRun.DefaultMatches + ")", ReadCount, (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
         Value("--bot-skill", "NAME", "how the bot plays: perfect (default) or human", ReadBotSkill, (o, v) => o.BotSkill = v);
         Switch("--balance", "play the balance matches (no window) and print the table", o => o.Balance = true);
         Value("--powerup-chance", "N", "one roll in N between points places a power-up (1: after every point)", ReadCount, (o, v) => o.PowerupChance = (int)Math.Min(int.MaxValue, v));
