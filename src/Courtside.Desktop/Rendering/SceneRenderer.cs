@@ -63,6 +63,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
 
+    /// <summary>
+    /// Merged vertices from which the crowd is filled while the arena is sent, and the arena is
+    /// handed to the rasteriser before the crowd (a full house has 30 000 to 40 000; the results
+    /// scene's stage some 2 500).
+    /// </summary>
+    private const int CrowdVertices = 6000;
     private readonly List<Camera> _cameraScratch = new(32);
 
     public int DrawCalls;
@@ -190,7 +196,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             w = Dimmed.Width;
             h = Dimmed.Height;
         }
-        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h);
+        for (int i = 0; i < _cameraScratch.Count; i++)
+            DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h, flushArena: true);
         if (dimmed) Dimmed.End();
     }
 
@@ -290,7 +297,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCamera(World world, Camera cam, bool clear, int width, int height)
+    /// <summary>Draws one camera's picture into the current target. With
+    /// <paramref name="flushArena"/> the opaque arena goes to the rasteriser before the crowd is
+    /// sent, so a threaded software rasteriser fills it while this thread sends the crowd.</summary>
+    private void DrawCamera(World world, Camera cam, bool clear, int width, int height, bool flushArena = false)
     {
         if (clear && cam.clearFlags != CameraClear.DepthOnly) Raylib.ClearBackground(ToRl(cam.backgroundColor));
         Courtside.Engine.Transform t = cam.transform;
@@ -310,16 +320,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        // nearest first, so what is hidden fails the depth test before it is shaded: the people
-        // in front of the stands, then the arena from the camera outwards
+        // the players first, so the court under them fails the depth test before it is shaded;
+        // the crowd is moved and lit on the workers while the arena is sent from the camera
+        // outwards, and the arena goes to the rasteriser's threads before the crowd is sent: the
+        // stands behind the crowd are filled twice, but on those threads, not on this one
         DrawBatches(cam, transparent: false);
+        // worth it only for a crowd: waking the workers for a few figures costs more than it
+        // saves, and each flush costs the rasteriser a pass over its tiles
+        bool crowd = _merged.PendingVertices >= CrowdVertices;
+        if (crowd) _merged.StartFill();
+        SortStatic(pos);
+        DrawStatic(cam, transparent: false);
+        if (crowd && flushArena) GlFlush.Now();
         _merged.Flush();
         DrawCalls += _merged.DrawCalls;
         Triangles += _merged.Triangles;
         _merged.DrawCalls = 0;
         _merged.Triangles = 0;
-        SortStatic(pos);
-        DrawStatic(cam, transparent: false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         DrawShadows();
