@@ -63,6 +63,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
 
+    /// <summary>
+    /// Merged vertices from which the crowd is filled while the arena is sent, and the arena is
+    /// handed to the rasteriser before the crowd (a full house has 30 000 to 40 000; the results
+    /// scene's stage some 2 500).
+    /// </summary>
+    private const int CrowdVertices = 6000;
     private readonly List<Camera> _cameraScratch = new(32);
 
     public int DrawCalls;
@@ -190,7 +196,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             w = Dimmed.Width;
             h = Dimmed.Height;
         }
-        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h);
+        for (int i = 0; i < _cameraScratch.Count; i++)
+            DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h, flushArena: true);
         if (dimmed) Dimmed.End();
     }
 
@@ -218,79 +225,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>How big each camera's picture shows, which sizes its render target.</summary>
-    public PictureSizes Pictures { get; } = new();
-    private bool _resizedTarget;
-
-    /// <summary>A camera texture's render target; only a camera about to film it may remake it at a
-    /// new size, so a picture whose camera rests keeps showing its last frame.</summary>
-    public RenderTexture2D Target(RenderTexture texture, bool filming = false)
-    {
-        (int w, int h) = Pictures.Size(texture);
-        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt))
-        {
-            // its picture shows at another size now: one remade a frame, so a panel of pictures
-            // coming up does not remake them all in its first frames
-            if (!filming || (rt.Texture.Width == w && rt.Texture.Height == h) || _resizedTarget) return rt;
-            _resizedTarget = true;
-            Raylib.UnloadRenderTexture(rt);
-            _targets.Remove(texture.Id);
-        }
-        int spare = _spareTargets.Count - 1;
-        while (spare >= 0 && (_spareTargets[spare].Texture.Width != w || _spareTargets[spare].Texture.Height != h)) spare--;
-        if (spare >= 0)
-        {
-            rt = _spareTargets[spare];
-            _spareTargets.RemoveAt(spare);
-        }
-        else
-        {
-            rt = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-            TargetsCreated++;
-        }
-        _targets.Add(texture.Id, rt);
-        return rt;
-    }
-
-    /// <summary>
-    /// Work done ahead, between the frame's begin and its Prepare: after a scene load, the targets
-    /// of the scene before go spare; and while the merged draws have fewer buffers than
-    /// <see cref="MostCameras"/> cameras take in one frame, one more is made, so the first frame
-    /// that films every live picture does not make thirty of them at once.
-    /// </summary>
-    public void BuildAhead(World world)
-    {
-        if (world.Scenes.LoadCount != _targetsLoad)
-        {
-            _targetsLoad = world.Scenes.LoadCount;
-            SpareUnfilmedTargets(world.Render.Cameras);
-        }
-        _merged.BuildAhead(MostCameras);
-    }
-
-    private void SpareUnfilmedTargets(List<Camera> cameras)
-    {
-        _targetScratch.Clear();
-        foreach (int id in _targets.Keys)
-        {
-            bool filmed = false;
-            for (int i = 0; i < cameras.Count && !filmed; i++) filmed = cameras[i].IsAlive && cameras[i].targetTexture?.Id == id;
-            if (!filmed) _targetScratch.Add(id);
-        }
-        foreach (int id in _targetScratch)
-        {
-            RenderTexture2D rt = _targets[id];
-            _targets.Remove(id);
-            // cleared, so a picture shown before its camera films shows nothing of the old scene
-            Raylib.BeginTextureMode(rt);
-            Raylib.ClearBackground(Raylib_cs.Color.Blank);
-            Raylib.EndTextureMode();
-            _spareTargets.Add(rt);
-        }
-    }
-
-    private void DrawCamera(World world, Camera cam, bool clear, int width, int height)
+    /// <summary>Draws one camera's picture into the current target. With
+    /// <paramref name="flushArena"/> the opaque arena goes to the rasteriser before the crowd is
+    /// sent, so a threaded software rasteriser fills it while this thread sends the crowd.</summary>
+    private void DrawCamera(World world, Camera cam, bool clear, int width, int height, bool flushArena = false)
     {
         if (clear && cam.clearFlags != CameraClear.DepthOnly) Raylib.ClearBackground(ToRl(cam.backgroundColor));
         Courtside.Engine.Transform t = cam.transform;
@@ -310,16 +248,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        // nearest first, so what is hidden fails the depth test before it is shaded: the people
-        // in front of the stands, then the arena from the camera outwards
+        // the players first, so the court under them fails the depth test before it is shaded;
+        // the crowd is moved and lit on the workers while the arena is sent from the camera
+        // outwards, and the arena goes to the rasteriser's threads before the crowd is sent: the
+        // stands behind the crowd are filled twice, but on those threads, not on this one
         DrawBatches(cam, transparent: false);
+        // worth it only for a crowd: waking the workers for a few figures costs more than it
+        // saves, and each flush costs the rasteriser a pass over its tiles
+        bool crowd = _merged.PendingVertices >= CrowdVertices;
+        if (crowd) _merged.StartFill();
+        SortStatic(pos);
+        DrawStatic(cam, transparent: false);
+        if (crowd && flushArena) GlFlush.Now();
         _merged.Flush();
         DrawCalls += _merged.DrawCalls;
         Triangles += _merged.Triangles;
         _merged.DrawCalls = 0;
         _merged.Triangles = 0;
-        SortStatic(pos);
-        DrawStatic(cam, transparent: false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         DrawShadows();
