@@ -64,6 +64,8 @@ public static class GameScenePreparation
             world.Step(1f / 60f);
             privacy.Tick(1f / 60f);
         }
+        // the answer is the run's first save: its writing out compiles a good part of that frame
+        _ = JsonFileStore.Serialize(new Dictionary<string, int>(StringComparer.Ordinal) { [LocalConsentService.StoreKey] = world.Store.GetInt(LocalConsentService.StoreKey, 0) });
         return privacy.HasEnded && world.Store.HasKey(LocalConsentService.StoreKey);
     }
 
