@@ -36,40 +36,6 @@ public static class CrowdBody
         _ => null,
     };
 
-    /// <summary>
-    /// The far version of a stand mesh, for the back rows: a box head and a single face card, limb
-    /// ends left open. At that distance a head is a few pixels and a round one reads no better.
-    /// </summary>
-    public static Mesh? FarDetail(string meshName) => meshName switch
-    {
-        "Head" => FarHead,
-        "Face" => FarFace,
-        "Forearm" => FarForearm,
-        _ => null,
-    };
-
-    private static Mesh FarHead => Build("Far.Head", b =>
-    {
-        float c = CharacterBuilder.HeadCentreAboveNeck, r = CharacterBuilder.HeadRadius;
-        // a touch narrower than the sphere it replaces, whose sides curve away
-        Vector3 lo = new(-r * 0.9f, c - r * 1.05f, -r * 0.95f), hi = new(r * 0.9f, c + r * 1.05f, r * 0.95f);
-        byte s = CharacterSlot.Skin;
-        b.Quad(new(lo.X, lo.Y, lo.Z), new(hi.X, lo.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(lo.X, hi.Y, lo.Z), -Vector3.UnitZ, s);
-        b.Quad(new(hi.X, lo.Y, lo.Z), new(hi.X, lo.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, hi.Y, lo.Z), Vector3.UnitX, s);
-        b.Quad(new(lo.X, lo.Y, hi.Z), new(lo.X, lo.Y, lo.Z), new(lo.X, hi.Y, lo.Z), new(lo.X, hi.Y, hi.Z), -Vector3.UnitX, s);
-        b.Quad(new(lo.X, hi.Y, lo.Z), new(lo.X, hi.Y, hi.Z), new(hi.X, hi.Y, hi.Z), new(hi.X, hi.Y, lo.Z), Vector3.UnitY, s);
-    });
-
-    /// <summary>Eyes as one dark band: two eyes a pixel apart read as one.</summary>
-    private static Mesh FarFace => Build("Far.Face", b =>
-    {
-        float z = -CharacterBuilder.HeadRadius * 0.95f - 0.002f;
-        b.Add(Meshes.Quad, new Vector3(0, 0.022f, z), new Vector3(0.122f, 0.045f, 1), region: CharacterSlot.Eyes);
-    });
-
-    private static Mesh FarForearm => Build("Far.Forearm", b =>
-        Prism(b, 0.042f, -CharacterBuilder.ForearmLength - 0.05f, 0, CharacterSlot.Skin));
-
     private static Mesh Build(string key, Action<MeshBuilder> build) => Meshes.Cached("Crowd." + key, () =>
     {
         var b = new MeshBuilder();

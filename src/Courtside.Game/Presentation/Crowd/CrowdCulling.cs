@@ -20,34 +20,12 @@ public sealed class CrowdCulling : Behaviour
     public const float CentreHeight = 0.9f;
     public const float Radius = 1.25f;
 
-    /// <summary>
-    /// Beyond this distance from the camera a spectator wears its far meshes
-    /// (<see cref="CrowdBody.FarDetail"/>); it goes back to the near ones a little closer than
-    /// that, so one at the edge does not flicker between the two as the camera follows the play.
-    /// </summary>
-    public const float FarDistance = 19f;
-    public const float FarHysteresis = 1.5f;
-
     private GameObject[] _bodies = Array.Empty<GameObject>();
     private Animator[] _animators = Array.Empty<Animator>();
     private bool[] _shown = Array.Empty<bool>();
     private Vector3[] _centres = Array.Empty<Vector3>();
     private float[] _radii = Array.Empty<float>();
     private int _known = -1;
-    private Lod[] _lods = Array.Empty<Lod>();
-
-    /// <summary>A spectator's parts that have a far version, with both meshes, and which one is on.</summary>
-    private sealed class Lod
-    {
-        public readonly List<(MeshRenderer renderer, Mesh near, Mesh far)> parts = new(4);
-        public bool far;
-
-        public void Set(bool toFar)
-        {
-            far = toFar;
-            foreach ((MeshRenderer r, Mesh near, Mesh farMesh) in parts) r.mesh = toFar ? farMesh : near;
-        }
-    }
 
     /// <summary>How many spectators are drawn this frame (the rest are out of view).</summary>
     public int Shown { get; private set; }
@@ -63,15 +41,10 @@ public sealed class CrowdCulling : Behaviour
         float aspect = Input.screenHeight > 0 ? Input.screenWidth / (float)Input.screenHeight : 16f / 9f;
         Frustum view = Frustum.Of(cam, aspect);
 
-        Vector3 eye = cam.transform.position;
-        float farIn = (FarDistance - FarHysteresis) * (FarDistance - FarHysteresis), farOut = FarDistance * FarDistance;
         int shown = 0;
         for (int i = 0; i < _bodies.Length; i++)
         {
             bool sees = view.Sees(_centres[i], _radii[i]);
-            Lod lod = _lods[i];
-            float d2 = Vector3.DistanceSquared(_centres[i], eye);
-            if (lod.far ? d2 < farIn : d2 > farOut) lod.Set(!lod.far);
             // the bodies are only touched when one comes into view or leaves it: reading hundreds
             // of them every frame costs more than the test
             if (_shown[i] != sees)
@@ -95,7 +68,6 @@ public sealed class CrowdCulling : Behaviour
         var animators = new List<Animator>(count);
         var centres = new List<Vector3>(count);
         var radii = new List<float>(count);
-        var lods = new List<Lod>(count);
         foreach (VisitorSpawner s in spawners)
         {
             foreach (Animator a in s.anims)
@@ -107,7 +79,6 @@ public sealed class CrowdCulling : Behaviour
                 animators.Add(a);
                 centres.Add(root.position + new Vector3(0, CentreHeight * scale, 0));
                 radii.Add(Radius * scale);
-                lods.Add(LodOf(rig));
             }
         }
         _bodies = bodies.ToArray();
@@ -116,16 +87,5 @@ public sealed class CrowdCulling : Behaviour
         for (int i = 0; i < _bodies.Length; i++) _shown[i] = _bodies[i].activeSelf;
         _centres = centres.ToArray();
         _radii = radii.ToArray();
-        _lods = lods.ToArray();
-    }
-
-    private static Lod LodOf(CharacterRig rig)
-    {
-        var lod = new Lod();
-        foreach (MeshRenderer r in rig.GetComponentsInChildren<MeshRenderer>(true))
-        {
-            if (r.mesh != null && CrowdBody.FarDetail(r.mesh.Name) is Mesh far) lod.parts.Add((r, r.mesh, far));
-        }
-        return lod;
     }
 }
