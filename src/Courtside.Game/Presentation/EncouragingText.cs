@@ -38,15 +38,33 @@ public sealed class EncouragingText : Behaviour
 
     public IEnumerator Show(TextState state)
     {
-        if (label != null)
+        ShowRun run = (_shows ??= new RoutinePool<ShowRun>(() => new ShowRun(this))).Get();
+        run.state = state;
+        return run;
+    }
+
+    private RoutinePool<ShowRun>? _shows;
+
+    private sealed class ShowRun(EncouragingText owner) : Routine
+    {
+        public TextState state = null!;
+
+        protected override bool Step(int at)
         {
-            label.color = state.color;
-            // a tier without phrases still flashes in its colour rather than failing the serve
-            if (state.texts.Count > 0) label.text = state.texts[Random.Range(0, state.texts.Count)];
+            if (at == 0)
+            {
+                if (owner.label != null)
+                {
+                    owner.label.color = state.color;
+                    // a tier without phrases still flashes in its colour rather than failing the serve
+                    if (state.texts.Count > 0) owner.label.text = state.texts[owner.Random.Range(0, state.texts.Count)];
+                }
+                owner.anim?.SetBool("Show", true);
+                if (owner._wait == null || owner._wait.Seconds != owner.duration) owner._wait = new WaitForSeconds(owner.duration);
+                return WaitThen(owner._wait, 1);
+            }
+            owner.anim?.SetBool("Show", false);
+            return Finish();
         }
-        anim?.SetBool("Show", true);
-        if (_wait == null || _wait.Seconds != duration) _wait = new WaitForSeconds(duration);
-        yield return _wait;
-        anim?.SetBool("Show", false);
     }
 }
