@@ -11,7 +11,12 @@ public sealed class RoutinePool<T>
     private readonly Func<T> _make;
     private readonly List<T> _made = new();
 
-    public RoutinePool(Func<T> make) => _make = make;
+    /// <summary>Makes <paramref name="prepared"/> routines now, so the first runs in play make none.</summary>
+    public RoutinePool(Func<T> make, int prepared = 0)
+    {
+        _make = make;
+        for (int i = 0; i < prepared; i++) _made.Add(make());
+    }
 
     public T Get()
     {

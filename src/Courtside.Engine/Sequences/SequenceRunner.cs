@@ -95,25 +95,8 @@ public sealed class SequenceRunner
 
     public void Invoke(Behaviour owner, string method, float delay, float repeat)
     {
-        MethodInfo? mi = Resolve(owner.GetType(), method);
-        if (mi == null)
-        {
-            _world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
-            return;
-        }
-        // a bound delegate: no reflection (and no allocation) when the call fires; the owner keeps
-        // the last one it asked for, and call records are reused, so a call made after every point
-        // costs nothing
-        Action call;
-        if (owner.LastInvoked == method && owner.LastInvokedCall != null) call = owner.LastInvokedCall;
-        else
-        {
-            call = mi.ReturnType == typeof(void)
-                ? mi.CreateDelegate<Action>(owner)
-                : () => mi.Invoke(owner, null);
-            owner.LastInvoked = method;
-            owner.LastInvokedCall = call;
-        }
+        Action? call = CallFor(owner, method);
+        if (call == null) return;
         DelayedCall c = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
         c.Owner = owner;
         c.Method = method;
@@ -123,6 +106,30 @@ public sealed class SequenceRunner
         c.Cancelled = false;
         _calls.Add(c);
     }
+
+    /// <summary>Makes the call a later <see cref="Invoke"/> of the method will use, so that one allocates nothing.</summary>
+    public void PrepareInvoke(Behaviour owner, string method) => CallFor(owner, method);
+
+    // a bound delegate: no reflection (and no allocation) when the call fires; the owner keeps the
+    // last one it asked for, and call records are reused, so a call made after every point costs nothing
+    private Action? CallFor(Behaviour owner, string method)
+    {
+        if (owner.LastInvoked == method && owner.LastInvokedCall != null) return owner.LastInvokedCall;
+        MethodInfo? mi = Resolve(owner.GetType(), method);
+        if (mi == null)
+        {
+            _world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            return null;
+        }
+        Action call = mi.ReturnType == typeof(void) ? mi.CreateDelegate<Action>(owner) : Reflective(mi, owner);
+        owner.LastInvoked = method;
+        owner.LastInvokedCall = call;
+        return call;
+    }
+
+    // apart, so the lambda's captures are made only when it is: in the caller they would be made
+    // on every call
+    private static Action Reflective(MethodInfo mi, Behaviour owner) => () => mi.Invoke(owner, null);
 
     /// <summary>Takes the cancelled and fired calls off the list and keeps their records for reuse.</summary>
     private void CompactCalls()

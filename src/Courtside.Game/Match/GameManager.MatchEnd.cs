@@ -11,12 +11,11 @@ public sealed partial class GameManager
     /// <summary>End of the match: leave the result for the results scene, bank the score, change scene.</summary>
     public IEnumerator Done(bool wonMatch)
     {
-        MatchEndRun run = (_matchEnds ??= new RoutinePool<MatchEndRun>(() => new MatchEndRun(this))).Get();
+        MatchEndRun run = _matchEnds.Get();
         run.wonMatch = wonMatch;
         return run;
     }
 
-    private RoutinePool<MatchEndRun>? _matchEnds;
 
     private sealed class MatchEndRun(GameManager gm) : Routine
     {

@@ -8,8 +8,16 @@ namespace Courtside.Game.Match;
 // allocating; a quick serve's point can overtake a pause, so a pool holds one run per live pause
 public sealed partial class GameManager
 {
-    private RoutinePool<PointPause>? _pointPauses;
-    private RoutinePool<OpponentServeRun>? _opponentServes;
+    private readonly RoutinePool<PointPause> _pointPauses;
+    private readonly RoutinePool<OpponentServeRun> _opponentServes;
+    private readonly RoutinePool<MatchEndRun> _matchEnds;
+
+    public GameManager()
+    {
+        _pointPauses = new RoutinePool<PointPause>(() => new PointPause(this), 2);
+        _opponentServes = new RoutinePool<OpponentServeRun>(() => new OpponentServeRun(this), 2);
+        _matchEnds = new RoutinePool<MatchEndRun>(() => new MatchEndRun(this), 1);
+    }
 
     private sealed class PointPause(GameManager gm) : Routine
     {

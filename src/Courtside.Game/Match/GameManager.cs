@@ -234,13 +234,13 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The pause between points: walk back, score view, reaction, labels, then the next serve.</summary>
     public IEnumerator CheckAndReset(bool wonPoint)
     {
-        PointPause run = (_pointPauses ??= new RoutinePool<PointPause>(() => new PointPause(this))).Get();
+        PointPause run = _pointPauses.Get();
         run.wonPoint = wonPoint;
         return run;
     }
 
     /// <summary>The opponent's serve: countdown, wind-up, then the ball leaves from its serve spot.</summary>
-    public IEnumerator OpponentServe() => (_opponentServes ??= new RoutinePool<OpponentServeRun>(() => new OpponentServeRun(this))).Get();
+    public IEnumerator OpponentServe() => _opponentServes.Get();
 
     /// <summary>The pause button: flips the pause panel and freezes or releases game time.</summary>
     public void Pause()

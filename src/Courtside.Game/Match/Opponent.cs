@@ -158,10 +158,12 @@ public sealed partial class Opponent : Behaviour
         }
     }
 
-    public IEnumerator JustHit() => (_justHits ??= new RoutinePool<JustHitRun>(() => new JustHitRun(this))).Get();
+    public IEnumerator JustHit() => _justHits.Get();
 
     // a return can come within the second of the last one, so runs may overlap
-    private RoutinePool<JustHitRun>? _justHits;
+    private readonly RoutinePool<JustHitRun> _justHits;
+
+    public Opponent() => _justHits = new RoutinePool<JustHitRun>(() => new JustHitRun(this), 2);
 
     private sealed class JustHitRun(Opponent opponent) : Routine
     {

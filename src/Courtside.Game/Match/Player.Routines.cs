@@ -8,9 +8,16 @@ namespace Courtside.Game.Match;
 // allocating; runs of one kind may overlap (a shot lock outlasts the next hit), so each kind has a pool
 public sealed partial class Player
 {
-    private RoutinePool<ServeRun>? _serves;
-    private RoutinePool<MaxPulseRun>? _maxPulses;
-    private RoutinePool<ShootLockRun>? _shootLocks;
+    private readonly RoutinePool<ServeRun> _serves;
+    private readonly RoutinePool<MaxPulseRun> _maxPulses;
+    private readonly RoutinePool<ShootLockRun> _shootLocks;
+
+    public Player()
+    {
+        _serves = new RoutinePool<ServeRun>(() => new ServeRun(this), 2);
+        _maxPulses = new RoutinePool<MaxPulseRun>(() => new MaxPulseRun(this), 2);
+        _shootLocks = new RoutinePool<ShootLockRun>(() => new ShootLockRun(this), 2);
+    }
 
     private sealed class ServeRun(Player player) : Routine
     {

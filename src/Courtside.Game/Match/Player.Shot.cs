@@ -174,16 +174,16 @@ public sealed partial class Player
 
     public IEnumerator ServeAnim(Rigidbody rb, Vector3 direction, bool powerShot)
     {
-        ServeRun run = (_serves ??= new RoutinePool<ServeRun>(() => new ServeRun(this))).Get();
+        ServeRun run = _serves.Get();
         run.rb = rb;
         run.direction = direction;
         run.powerShot = powerShot;
         return run;
     }
 
-    public IEnumerator PowerBarMax() => (_maxPulses ??= new RoutinePool<MaxPulseRun>(() => new MaxPulseRun(this))).Get();
+    public IEnumerator PowerBarMax() => _maxPulses.Get();
 
-    public IEnumerator DisableShooting() => (_shootLocks ??= new RoutinePool<ShootLockRun>(() => new ShootLockRun(this))).Get();
+    public IEnumerator DisableShooting() => _shootLocks.Get();
 
     /// <summary>A power-up was hit: the ball catches fire.</summary>
     public void ComboDone(Ball? ballScript)

@@ -48,13 +48,6 @@ public sealed class CameraMovement : Behaviour
 
     // every point switches to the score view for the same time: one wait serves them all
     private static readonly WaitForSeconds s_glideBack = new(1f);
-    private WaitForSeconds? _switchWait;
-
-    private WaitForSeconds WaitFor(float seconds)
-    {
-        if (_switchWait == null || _switchWait.Seconds != seconds) _switchWait = new WaitForSeconds(seconds);
-        return _switchWait;
-    }
 
     protected override void LateUpdate() => Follow();
 
@@ -103,7 +96,7 @@ public sealed class CameraMovement : Behaviour
     /// </summary>
     public IEnumerator Shake(float duration, float amount)
     {
-        ShakeRun run = (_shakes ??= new RoutinePool<ShakeRun>(() => new ShakeRun(this))).Get();
+        ShakeRun run = _shakes.Get();
         run.duration = duration;
         run.amount = amount;
         return run;
@@ -117,7 +110,7 @@ public sealed class CameraMovement : Behaviour
 
     public IEnumerator Switch(Transform newTarget, float duration, float smooth)
     {
-        SwitchRun run = (_switches ??= new RoutinePool<SwitchRun>(() => new SwitchRun(this))).Get();
+        SwitchRun run = _switches.Get();
         run.newTarget = newTarget;
         run.duration = duration;
         run.smooth = smooth;
@@ -125,8 +118,14 @@ public sealed class CameraMovement : Behaviour
     }
 
     // shakes overlap (a hit's and a point's) and so may switches: each run has its own object
-    private RoutinePool<ShakeRun>? _shakes;
-    private RoutinePool<SwitchRun>? _switches;
+    private readonly RoutinePool<ShakeRun> _shakes;
+    private readonly RoutinePool<SwitchRun> _switches;
+
+    public CameraMovement()
+    {
+        _shakes = new RoutinePool<ShakeRun>(() => new ShakeRun(this), 2);
+        _switches = new RoutinePool<SwitchRun>(() => new SwitchRun(this), 2);
+    }
 
     private sealed class ShakeRun(CameraMovement cam) : Routine
     {
@@ -153,6 +152,7 @@ public sealed class CameraMovement : Behaviour
         public Transform newTarget = null!;
         public float duration;
         public float smooth;
+        private readonly WaitForSeconds _hold = new(0f);
         private Transform? _previousTarget;
         private float _previousSmoothness;
 
@@ -165,7 +165,8 @@ public sealed class CameraMovement : Behaviour
                     _previousSmoothness = cam.smoothness;
                     cam.camTarget = newTarget;
                     cam.smoothness = smooth;
-                    return WaitThen(cam.WaitFor(duration), 1);
+                    _hold.Seconds = duration;
+                    return WaitThen(_hold, 1);
                 case 1:
                     cam.camTarget = _previousTarget;
                     // the glide back keeps the switch's smoothing for one more second

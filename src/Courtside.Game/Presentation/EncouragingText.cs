@@ -16,7 +16,6 @@ public sealed class EncouragingText : Behaviour
     public Text? label;
     /// <summary>Seconds the text stays up.</summary>
     public float duration = 1.2f;
-    private WaitForSeconds? _wait;
 
     public void ShowText(float fillAmount)
     {
@@ -38,16 +37,19 @@ public sealed class EncouragingText : Behaviour
 
     public IEnumerator Show(TextState state)
     {
-        ShowRun run = (_shows ??= new RoutinePool<ShowRun>(() => new ShowRun(this))).Get();
+        ShowRun run = _shows.Get();
         run.state = state;
         return run;
     }
 
-    private RoutinePool<ShowRun>? _shows;
+    private readonly RoutinePool<ShowRun> _shows;
+
+    public EncouragingText() => _shows = new RoutinePool<ShowRun>(() => new ShowRun(this), 2);
 
     private sealed class ShowRun(EncouragingText owner) : Routine
     {
         public TextState state = null!;
+        private readonly WaitForSeconds _hold = new(0f);
 
         protected override bool Step(int at)
         {
@@ -60,8 +62,8 @@ public sealed class EncouragingText : Behaviour
                     if (state.texts.Count > 0) owner.label.text = state.texts[owner.Random.Range(0, state.texts.Count)];
                 }
                 owner.anim?.SetBool("Show", true);
-                if (owner._wait == null || owner._wait.Seconds != owner.duration) owner._wait = new WaitForSeconds(owner.duration);
-                return WaitThen(owner._wait, 1);
+                _hold.Seconds = owner.duration;
+                return WaitThen(_hold, 1);
             }
             owner.anim?.SetBool("Show", false);
             return Finish();

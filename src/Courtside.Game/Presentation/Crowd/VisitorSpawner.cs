@@ -41,7 +41,11 @@ public sealed class VisitorSpawner : Behaviour
         visitorChance = 2 * Store.GetInt(StoreKeys.TournamentMatchNumber, 0) + 2;
     }
 
-    protected override void Start() => BuildCrowd();
+    protected override void Start()
+    {
+        BuildCrowd();
+        PrepareInvoke(nameof(Reset)); // the first point's reaction then costs no more than the others
+    }
 
     /// <summary>
     /// Seats run along the spawner's own -x axis: world -x for an unturned spawner (the stand behind
