@@ -192,6 +192,7 @@ public static partial class GameScene
         p.rate = 28f;
         p.loop = true;
         p.maxParticles = 40;
+        p.Prepare();
         return p;
     }
 
