@@ -7,6 +7,7 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Courtside.Bench -- --filter '*' --job short
     // dotnet run -c Release --project bench/Courtside.Bench -- --quick   (a few seconds: time and bytes per op)
+    // dotnet run -c Release --project bench/Courtside.Bench -- --alloc-results [frames]   (the results scene headless once settled: bytes per frame)
     // dotnet run -c Release --project bench/Courtside.Bench -- --alloc-match [frames]   (bot matches: bytes per frame, who allocates;
     //     PROBE_FRAMES=1 lists each allocating frame and the objects it made, PROBE_SAMPLE=1 samples the types,
     //     PROBE_TYPES=1 times each behaviour type and engine part, PROBE_NOCROWD=1 plays with empty stands, PROBE_MATCH=2 a full house,
@@ -22,6 +23,11 @@ public static class Program
             var arena = new ArenaBenchmarks();
             arena.Setup();
             AllocationProbe.Run("game scene frame", arena.ArenaFrame, 60_000);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--alloc-results")
+        {
+            ResultsProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
             return 0;
         }
         if (args.Length > 0 && args[0] == "--alloc-match")

@@ -55,12 +55,25 @@ public sealed class FrameStats
     // over the whole run: each scene's first frame (it builds the scene), and the worst of the others
     private const int KeptFirstFrames = 32, KeptHitches = 5;
     private readonly float[] _firstFrames = new float[KeptFirstFrames];
+    // when each of those frames began, seconds since launch: a preparation that runs late shows here
+    private readonly float[] _firstFramesAt = new float[KeptFirstFrames];
     private int _firstFrameCount;
     private readonly Hitch[] _hitches = new Hitch[KeptHitches];
     private int _hitchCount;
 
-    /// <summary>A long frame that did not load a scene: how long, and where in the run.</summary>
-    private readonly record struct Hitch(float Ms, int Load, long Frame);
+    /// <summary>A long frame that did not load a scene: how long, where in the run, and what it did.</summary>
+    private readonly record struct Hitch(float Ms, int Load, long Frame, float SinceLoadSeconds, FrameWork Work);
+
+    /// <summary>Where a frame's time went and what it did for the first time: what tells one
+    /// long frame's cause from another's.</summary>
+    public record struct FrameWork(float Update, float Scene, float Ui, float End, int Collections, int JitMethods, float JitMs, int Targets, int Meshes);
+
+    // the renderer's running counts of render targets made and meshes uploaded, set by the window
+    // before each Add; the counts of collections and compiled methods are read here
+    public int TargetsCreated, MeshesUploaded;
+    private int _lastTargets, _lastMeshes, _lastCollections, _lastJitMethods;
+    private TimeSpan _lastJitTime;
+    private float _lastScene, _lastUi, _lastEnd;
 
     /// <summary>
     /// Statistics of a run whose clock started at launch (<paramref name="sinceLaunch"/>).
@@ -111,6 +124,7 @@ public sealed class FrameStats
     public void AddDrawSplit(double sceneMs, double uiMs, double endMs)
     {
         _now.SceneSum += sceneMs; _now.UiSum += uiMs; _now.EndSum += endMs; _now.Splits++;
+        _lastScene = (float)sceneMs; _lastUi = (float)uiMs; _lastEnd = (float)endMs;
     }
 
     /// <summary>
@@ -133,8 +147,17 @@ public sealed class FrameStats
         }
         _sinceLoad++;
         float frameMs = (float)(updateMs + drawMs);
-        if (_sinceLoad == 1) { if (_firstFrameCount < KeptFirstFrames) _firstFrames[_firstFrameCount++] = frameMs; }
-        else if (!_warmUpFrame) NoteHitch(new Hitch(frameMs, _loads, _sinceLoad));
+        FrameWork work = TakeWork((float)updateMs);
+        if (_sinceLoad == 1)
+        {
+            if (_firstFrameCount < KeptFirstFrames)
+            {
+                _firstFramesAt[_firstFrameCount] = (float)_loadedAtSeconds - frameMs / 1000f;
+                _firstFrames[_firstFrameCount++] = frameMs;
+            }
+        }
+        else if (!_warmUpFrame)
+            NoteHitch(new Hitch(frameMs, _loads, _sinceLoad, (float)(_sinceLaunch.Elapsed.TotalSeconds - _loadedAtSeconds), work));
         _warmUpFrame = false;
         SceneFigures f = _now;
         if (f.Count < Capacity)
@@ -160,6 +183,23 @@ public sealed class FrameStats
             f.AllocLast = GC.GetAllocatedBytesForCurrentThread();
             f.CpuLast = Environment.CpuUsage.TotalTime;
         }
+    }
+
+    /// <summary>What this frame did since the last one: collections, methods compiled on this thread, targets and meshes made.</summary>
+    private FrameWork TakeWork(float updateMs)
+    {
+        int collections = GC.CollectionCount(0);
+        int jit = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        TimeSpan jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var work = new FrameWork(updateMs, _lastScene, _lastUi, _lastEnd, collections - _lastCollections, jit - _lastJitMethods,
+            (float)(jitTime - _lastJitTime).TotalMilliseconds, TargetsCreated - _lastTargets, MeshesUploaded - _lastMeshes);
+        _lastCollections = collections;
+        _lastJitMethods = jit;
+        _lastJitTime = jitTime;
+        _lastTargets = TargetsCreated;
+        _lastMeshes = MeshesUploaded;
+        _lastScene = _lastUi = _lastEnd = 0;
+        return work;
     }
 
     /// <summary>Keeps the longest frames, longest first; no allocation.</summary>
@@ -245,6 +285,8 @@ public sealed class FrameStats
             var firsts = new string[_firstFrameCount];
             for (int i = 0; i < _firstFrameCount; i++) firsts[i] = F(_firstFrames[i]);
             w.WriteLine($"scene_first_frames_ms: {string.Join(' ', firsts)}");
+            for (int i = 0; i < _firstFrameCount; i++) firsts[i] = _firstFramesAt[i].ToString("0.00", ci);
+            w.WriteLine($"scene_first_frames_at_s: {string.Join(' ', firsts)} (since launch)");
             // the start-up scene's first frame opens the run; the scenes a player waits for come after
             float worstLater = 0;
             for (int i = 1; i < _firstFrameCount; i++) worstLater = MathF.Max(worstLater, _firstFrames[i]);
@@ -257,6 +299,13 @@ public sealed class FrameStats
             for (int i = 0; i < _hitchCount; i++)
                 parts[i] = $"{F(_hitches[i].Ms)} (load {_hitches[i].Load}, frame {_hitches[i].Frame})";
             w.WriteLine($"hitches_ms: {string.Join("; ", parts)}");
+            for (int i = 0; i < _hitchCount; i++)
+            {
+                Hitch h = _hitches[i];
+                FrameWork k = h.Work;
+                w.WriteLine($"hitch_{i + 1}: {F(h.Ms)} ms, {h.SinceLoadSeconds.ToString("0.00", ci)} s after load {h.Load}; update {F(k.Update)}, scene {F(k.Scene)}, ui {F(k.Ui)}, end {F(k.End)}; "
+                    + $"gc {k.Collections}, jit {k.JitMethods} methods {F(k.JitMs)} ms, targets {k.Targets}, meshes {k.Meshes}");
+            }
         }
         w.WriteLine($"peak_rss_mb: {PeakResidentMb()}");
         w.WriteLine($"gc_collections: {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

@@ -43,10 +43,11 @@ internal sealed class HostCommandLine
         Value("--seed", "N", "seed the game's random generator", ReadSeed, (o, v) => o.Seed = v);
         Switch("--fullscreen", "start borderless fullscreen (F11 or Alt+Enter toggles)", o => o.Fullscreen = true);
         Switch("--uncapped", "no vsync, no frame cap (for measuring)", o => o.Uncapped = true);
+        Switch("--vsync", "with --bench-render: keep vsync and the frame cap, as a player has them", o => o.VSync = true);
         Switch("--stats", "print frame statistics at exit", o => o.Stats = true);
         Switch("--bot", "an automatic player plays the matches", o => o.Bot = true);
         Value("--bot-device", "D", "with --bot: pointer (default), keyboard or pad, the one device it plays with", ReadBotDevice, (o, v) => o.BotDevice = v);
-        Value("--matches", "N", "with --headless --bot: stop after N finished matches; with --balance: matches per level and skill (default 40)", ReadCount, (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
+        Value("--matches", "N", "with --headless --bot: stop after N finished matches; with --balance: matches per level and skill (default " + BalanceRun.DefaultMatches + ")", ReadCount, (o, v) => o.Matches = (int)Math.Min(int.MaxValue, v));
         Value("--bot-skill", "NAME", "how the bot plays: perfect (default) or human", ReadBotSkill, (o, v) => o.BotSkill = v);
         Switch("--balance", "play the balance matches (no window) and print the table", o => o.Balance = true);
         Value("--powerup-chance", "N", "one roll in N between points places a power-up (1: after every point)", ReadCount, (o, v) => o.PowerupChance = (int)Math.Min(int.MaxValue, v));

@@ -24,6 +24,8 @@ public sealed class HostOptions
     public int? Seed;
     public bool Fullscreen;
     public bool Uncapped;
+    /// <summary>--vsync: a measuring run keeps vsync and the frame cap.</summary>
+    public bool VSync;
     public bool Stats;
     public bool Bot;
     /// <summary>The one device the bot's hands are on.</summary>
@@ -65,6 +67,7 @@ public sealed class HostOptions
         if (o.BotSkill != null && !o.Bot && !o.Balance) throw new UsageException("--bot-skill goes with --bot or --balance");
         if (o.Headless && !o.Balance && o.Seconds == null && o.Frames == null && o.Matches == null && o.ScriptPath == null)
             throw new UsageException("--headless needs --seconds, --frames, --matches or --script to know when to stop");
+        if (o.VSync && o.BenchRender == null) throw new UsageException("--vsync goes with --bench-render");
         if (o.BenchRender != null)
         {
             // a measuring run plays on a save of its own, never the player's, and draws flat out
@@ -72,7 +75,7 @@ public sealed class HostOptions
             foreach (string other in new[] { "--data-dir", "--script", "--bot", "--matches", "--screenshot", "--frames" })
                 if (given.Contains(other)) throw new UsageException($"--bench-render sets up its own run; {other} cannot be used with it");
             o.DataDir = RenderBench.FreshDataDir();
-            o.Uncapped = true;
+            o.Uncapped = !o.VSync;
             o.Stats = true;
             o.Bot = o.BenchRender == "match";
             o.Seconds ??= RenderBench.DefaultSeconds(o.BenchRender);

@@ -83,6 +83,7 @@ public sealed class WindowHost : IHost
         var text = new TextRenderer(world.Log);
         var ui = new UiRenderer(painter, text, scene, world.Log);
         var overlayCanvas = new OverlayCanvas(painter, text);
+        DrawingWarmUp.Run(scene, ui, painter);
         info.overlay.Add(new VideoAdLayer());
         using var input = new WindowInput(world.Log);
         bool inputFocused = true;
@@ -149,6 +150,7 @@ public sealed class WindowHost : IHost
                     world.Render.preview = null;
                     stats.AddWarmUp(Stopwatch.GetElapsedTime(tw).TotalMilliseconds);
                 }
+                scene.BuildAhead(world);
                 scene.Prepare(world);
                 scene.RenderTextureCameras(world);
                 scene.RenderScreenCameras(world);
@@ -173,6 +175,8 @@ public sealed class WindowHost : IHost
 
                 stats.LastDrawCalls = scene.DrawCalls + painter.Batches;
                 stats.LastTriangles = scene.Triangles + painter.Quads * 2;
+                stats.TargetsCreated = scene.TargetsCreated;
+                stats.MeshesUploaded = scene.MeshesUploaded;
                 stats.AddDrawSplit(Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tUi, t2).TotalMilliseconds);
                 stats.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds, world.Scenes.LoadCount);
                 bool swapped = world.Scenes.LoadCount != loadsBefore;

@@ -243,6 +243,17 @@ internal sealed unsafe class MergedDraws : IDisposable
         _slices[_sliceCount++] = new Slice { Start = start, End = end, Buffer = _used++ };
     }
 
+    /// <summary>
+    /// Makes one more buffer while there are fewer than the flushes of <paramref name="cameras"/>
+    /// cameras take in one frame; false once there are enough. Called a frame at a time ahead of need.
+    /// </summary>
+    public bool BuildAhead(int cameras)
+    {
+        if (_buffers.Count >= cameras * (_workers.Threads + 1)) return false;
+        _buffers.Add(NewBuffer());
+        return true;
+    }
+
     /// <summary>Fills one slice into its buffer; runs on a worker thread or this one.</summary>
     private void FillSlice(int index, FillScratch scratch)
     {

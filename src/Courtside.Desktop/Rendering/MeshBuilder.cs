@@ -109,23 +109,23 @@ internal sealed class MeshBuilder
 
     /// <summary>
     /// Adds a static mesh moved into the world: its small flat faces go to <paramref name="flat"/>
-    /// with shared corners (drawn with the flat shader), the rest into this builder as usual.
+    /// with shared corners (drawn with the flat shader), the rest (all of it without a flat builder)
+    /// into this builder as usual. Its palette slots move up by <paramref name="slotOffset"/>, for a
+    /// mesh sharing a palette with others.
     /// </summary>
-    public void AddStatic(EMesh mesh, Matrix4x4 world, MeshBuilder flat)
+    public void AddStatic(EMesh mesh, Matrix4x4 world, MeshBuilder? flat, int slotOffset = 0)
     {
         Vector3[] v = mesh.Vertices;
         int[] ind = mesh.Indices;
         if (v.Length == 0 || ind.Length < 3) return;
         Matrix4x4 normalM = Matrix4x4.Identity;
         if (Matrix4x4.Invert(world, out Matrix4x4 inv)) normalM = Matrix4x4.Transpose(inv);
-        const float maxEdge2 = MaxFlatEdge * MaxFlatEdge;
         for (int i = 0; i + 2 < ind.Length; i += 3)
         {
             int a = ind[i], b = ind[i + 1], c = ind[i + 2];
             if ((uint)a >= v.Length || (uint)b >= v.Length || (uint)c >= v.Length) continue;
             Vector3 pa = Vector3.Transform(v[a], world), pb = Vector3.Transform(v[b], world), pc = Vector3.Transform(v[c], world);
-            bool small = Vector3.DistanceSquared(pa, pb) <= maxEdge2 && Vector3.DistanceSquared(pb, pc) <= maxEdge2 && Vector3.DistanceSquared(pc, pa) <= maxEdge2;
-            if (small && SameFace(mesh, a, b) && SameFace(mesh, a, c))
+            if (flat != null && IsSmallFace(mesh, a, b, c, pa, pb, pc))
             {
                 if (flat._pos.Count + 3 > MaxVertices) flat.Flush();
                 FaceKey face = Face(mesh, a);
@@ -133,15 +133,38 @@ internal sealed class MeshBuilder
                 float len = n.Length();
                 if (len > 1e-8f) n /= len;
                 if (_bake) n = Baked(n);
-                flat.AddFlatTriangle(pa, pb, pc, face with { N = n });
+                flat.AddFlatTriangle(pa, pb, pc, face with { N = n, Slot = face.Slot + slotOffset });
                 continue;
             }
             if (_pos.Count + 3 > MaxVertices) Flush();
-            _idx.Add((ushort)AddVertex(mesh, a, world, normalM, false));
-            _idx.Add((ushort)AddVertex(mesh, b, world, normalM, false));
-            _idx.Add((ushort)AddVertex(mesh, c, world, normalM, false));
+            _idx.Add((ushort)AddVertex(mesh, a, world, normalM, false, slotOffset));
+            _idx.Add((ushort)AddVertex(mesh, b, world, normalM, false, slotOffset));
+            _idx.Add((ushort)AddVertex(mesh, c, world, normalM, false, slotOffset));
             Triangles++;
         }
+    }
+
+    /// <summary>How many of a static mesh's triangles <see cref="AddStatic"/> would make flat.</summary>
+    public static int CountFlat(EMesh mesh, Matrix4x4 world)
+    {
+        Vector3[] v = mesh.Vertices;
+        int[] ind = mesh.Indices;
+        int n = 0;
+        for (int i = 0; i + 2 < ind.Length; i += 3)
+        {
+            int a = ind[i], b = ind[i + 1], c = ind[i + 2];
+            if ((uint)a >= v.Length || (uint)b >= v.Length || (uint)c >= v.Length) continue;
+            if (IsSmallFace(mesh, a, b, c, Vector3.Transform(v[a], world), Vector3.Transform(v[b], world), Vector3.Transform(v[c], world))) n++;
+        }
+        return n;
+    }
+
+    /// <summary>A triangle small enough (in the world) and even enough in its corners to be drawn flat.</summary>
+    private static bool IsSmallFace(EMesh mesh, int a, int b, int c, Vector3 pa, Vector3 pb, Vector3 pc)
+    {
+        const float maxEdge2 = MaxFlatEdge * MaxFlatEdge;
+        bool small = Vector3.DistanceSquared(pa, pb) <= maxEdge2 && Vector3.DistanceSquared(pb, pc) <= maxEdge2 && Vector3.DistanceSquared(pc, pa) <= maxEdge2;
+        return small && SameFace(mesh, a, b) && SameFace(mesh, a, c);
     }
 
     /// <summary>
@@ -254,7 +277,7 @@ internal sealed class MeshBuilder
     private int[] _remap = new int[256];
 
     /// <summary>Adds a vertex (or finds the same one already in this chunk); returns its index.</summary>
-    private int AddVertex(EMesh mesh, int i, Matrix4x4 world, Matrix4x4 normalM, bool identity)
+    private int AddVertex(EMesh mesh, int i, Matrix4x4 world, Matrix4x4 normalM, bool identity, int slotOffset = 0)
     {
         Vector3 p = mesh.Vertices[i];
         Vector3 n = i < mesh.Normals.Length ? mesh.Normals[i] : Vector3.UnitY;
@@ -266,7 +289,7 @@ internal sealed class MeshBuilder
             if (len > 1e-8f) n /= len;
         }
         if (_bake) n = Baked(n);
-        float slot = mesh.Regions != null && i < mesh.Regions.Length ? mesh.Regions[i] : 0;
+        float slot = (mesh.Regions != null && i < mesh.Regions.Length ? mesh.Regions[i] : 0) + slotOffset;
         uint col = 0xFFFFFFFF;
         if (mesh.Colors != null && i < mesh.Colors.Length)
         {

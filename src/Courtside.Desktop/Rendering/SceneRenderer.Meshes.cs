@@ -15,6 +15,7 @@ internal sealed partial class SceneRenderer
         if (!flat) _builder.Add(mesh);
         CpuMesh? cpu = flat && mesh.Vertices.Length <= MergedDraws.MaxMeshVertices ? _builder.CopyPending() : null;
         gpu = new GpuMesh(_builder.Finish(), flat, cpu);
+        MeshesUploaded++;
         _meshes.Add(mesh.Id, gpu);
         return gpu;
     }

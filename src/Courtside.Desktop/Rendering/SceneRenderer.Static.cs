@@ -1,13 +1,18 @@
 using System.Numerics;
 using Courtside.Engine;
 using Raylib_cs;
+using EColor = Courtside.Engine.Color;
 using EMaterial = Courtside.Engine.Material;
 using EMesh = Courtside.Engine.Mesh;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Courtside.Desktop.Rendering;
 
-/// <summary>The static arena: merged by material into a few big meshes, rebuilt only when what is static changes, baked ahead for a preview, drawn nearest first.</summary>
+/// <summary>
+/// The static pieces (the arena's stands, boards, masts...): merged into baked meshes per cell as
+/// <see cref="StaticBatching"/> plans, rebuilt only when what is static changes, baked ahead for a
+/// preview, drawn nearest first.
+/// </summary>
 internal sealed partial class SceneRenderer
 {
     /// <summary>Orders the static batches by the distance of their boxes' centres from the camera, nearest first.</summary>
@@ -37,15 +42,15 @@ internal sealed partial class SceneRenderer
         for (int o = 0; o < _staticBatches.Count; o++)
         {
             StaticBatch b = _staticBatches[transparent ? o : _staticOrder[o]];
-            if (IsTransparent(b.Material) != transparent || !cam.Draws(b.Layer) || !_frustum.Sees(b.Min, b.Max)) continue;
-            if (b.Meshes.Length > 0) SetMaterial(_static, b.Material);
+            if (StaticBatching.IsTransparent(b.Materials[0]) != transparent || !cam.Draws(b.Layer) || !_frustum.Sees(b.Min, b.Max)) continue;
+            if (b.Meshes.Length > 0) SetPalette(_static, b);
             for (int k = 0; k < b.Meshes.Length; k++)
             {
                 Raylib.DrawMesh(b.Meshes[k], _static.Material, Matrix4x4.Identity);
                 DrawCalls++;
                 Triangles += b.Meshes[k].TriangleCount;
             }
-            if (b.Flat.Length > 0) SetMaterial(_staticFlat, b.Material);
+            if (b.Flat.Length > 0) SetPalette(_staticFlat, b);
             for (int k = 0; k < b.Flat.Length; k++)
             {
                 Raylib.DrawMesh(b.Flat[k], _staticFlat.Material, Matrix4x4.Identity);
@@ -87,72 +92,71 @@ internal sealed partial class SceneRenderer
         _staticKeys.Clear();
         _staticStates.Clear();
 
-        // group by (material, layer), keeping first-seen order so the draw order is stable
-        var groups = new List<(EMaterial mat, string layer, (int, int) cell, List<MeshRenderer> members)>();
+        _planScratch.Clear();
         foreach (MeshRenderer r in _staticMembers)
         {
             bool visible = r.IsAlive && r.enabled && r.mesh != null && r.gameObject.activeInHierarchy;
             EMaterial? mat = r.EffectiveMaterial;
             _staticStates.Add(new StaticState(visible, mat, r.mesh));
-            if (!visible || mat == null) continue;
-            string layer = r.gameObject.layer;
-            Vector3 p = r.transform.position;
-            var cell = ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
-            int g = groups.FindIndex(x => ReferenceEquals(x.mat, mat) && x.layer == layer && x.cell == cell);
-            if (g < 0) { groups.Add((mat, layer, cell, new List<MeshRenderer>())); g = groups.Count - 1; }
-            groups[g].members.Add(r);
+            if (visible && mat != null) _planScratch.Add((r, mat));
         }
+        List<StaticGroup> groups = StaticBatching.Plan(_planScratch);
+        // keyed only where a key is asked for: a preview's bake, or a scene that may take one
+        bool keyed = _warming || _warm.Count > 0;
         _bakedDir = _lightDir;
         _bakedColor = _lightColor;
         _bakedAmbient = _ambient;
-        foreach (var (mat, layer, _, members) in groups)
+        foreach (StaticGroup g in groups)
         {
-            StaticKey key = KeyOf(layer, members);
+            StaticKey key = keyed ? StaticBatching.KeyOf(g, _lightDir, _lightColor, _ambient) : default;
             _staticKeys.Add(key);
+            EMaterial[] materials = g.Materials.ToArray();
+            int[] offsets = g.Offsets.ToArray(), counts = g.Counts.ToArray();
             if (_warm.Remove(key, out StaticBatch? baked))
             {
-                _staticBatches.Add(baked with { Material = mat });
+                _staticBatches.Add(baked with { Materials = materials, Offsets = offsets, Counts = counts });
                 continue;
             }
             _builder.BakeLight(_lightDir, _lightColor, _ambient);
+            // a few flat faces are not worth a draw of their own: they go in with the rest
+            int flatFaces = 0;
+            foreach (MeshRenderer r in g.Members) flatFaces += MeshBuilder.CountFlat(r.mesh!, r.transform.localToWorldMatrix);
+            MeshBuilder? flat = flatFaces > FlatFacesForADraw ? _flatBuilder : null;
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (MeshRenderer r in members)
+            for (int k = 0; k < g.Members.Count; k++)
             {
+                MeshRenderer r = g.Members[k];
                 Matrix4x4 m = r.transform.localToWorldMatrix;
-                _builder.AddStatic(r.mesh!, m, _flatBuilder);
+                _builder.AddStatic(r.mesh!, m, flat, g.MemberOffsets[k]);
                 Frustum.Grow(r.mesh!.Bounds.Min, r.mesh.Bounds.Max, m, ref min, ref max);
             }
-            _staticBatches.Add(new StaticBatch(mat, layer, _builder.Finish(), _flatBuilder.Finish(), min, max));
+            _staticBatches.Add(new StaticBatch(materials, offsets, counts, g.Layer, _builder.Finish(), _flatBuilder.Finish(), min, max));
         }
         // what the preview baked and this scene did not use is of no further use
         if (groups.Count > 0) DropWarm();
     }
 
-    /// <summary>What a group of static geometry is baked from: its meshes where they stand, and the light.</summary>
-    private StaticKey KeyOf(string layer, List<MeshRenderer> members)
+    /// <summary>Sets a batch's palette from its materials' colours now, so recolouring one needs no rebuild.</summary>
+    private void SetPalette(LitShader shader, StaticBatch b)
     {
-        ulong h = 14695981039346656037UL;
-        void Mix(int v)
+        Array.Clear(_palette);
+        for (int j = 0; j < b.Materials.Length; j++)
         {
-            h ^= (uint)v;
-            h *= 1099511628211UL;
+            for (int i = 0; i < b.Counts[j]; i++)
+            {
+                EColor c = b.Materials[j].Slot(i);
+                _palette[b.Offsets[j] + i] = new Vector4(c.R, c.G, c.B, c.A);
+            }
         }
-        void MixF(float f) => Mix(BitConverter.SingleToInt32Bits(f));
-        void MixV(Vector3 v) { MixF(v.X); MixF(v.Y); MixF(v.Z); }
-        MixV(_lightDir);
-        MixV(_lightColor);
-        MixV(_ambient);
-        foreach (MeshRenderer r in members)
-        {
-            Mix(r.mesh!.Id);
-            Matrix4x4 m = r.transform.localToWorldMatrix;
-            MixF(m.M11); MixF(m.M12); MixF(m.M13);
-            MixF(m.M21); MixF(m.M22); MixF(m.M23);
-            MixF(m.M31); MixF(m.M32); MixF(m.M33);
-            MixF(m.M41); MixF(m.M42); MixF(m.M43);
-        }
-        return new StaticKey(layer, members.Count, h);
+        EMaterial first = b.Materials[0];
+        shader.SetMaterial(_palette, Rgb(first.emission), first.unlit);
     }
+
+    private readonly List<(MeshRenderer, EMaterial)> _planScratch = new();
+    private bool _warming;
+
+    /// <summary>Below this many flat faces a batch draws them with its smooth ones: a draw call costs more.</summary>
+    private const int FlatFacesForADraw = 64;
 
     private void DropWarm()
     {
@@ -175,7 +179,9 @@ internal sealed partial class SceneRenderer
     public void WarmUp(World preview, int width, int height)
     {
         var targetsBefore = new HashSet<int>(_targets.Keys);
-        Prepare(preview);
+        _warming = true;
+        try { Prepare(preview); }
+        finally { _warming = false; }
         RenderTextureCameras(preview);
         RenderTexture2D scratch = Raylib.LoadRenderTexture(Math.Max(1, width), Math.Max(1, height));
         Raylib.BeginTextureMode(scratch);
@@ -202,10 +208,11 @@ internal sealed partial class SceneRenderer
         Triangles = 0;
     }
 
-    private readonly record struct StaticKey(string Layer, int Count, ulong Hash);
-
     private readonly record struct StaticState(bool Visible, EMaterial? Material, EMesh? Mesh);
 
-    /// <summary>One material's static geometry: the plain meshes and the flat ones with shared corners.</summary>
-    private sealed record StaticBatch(EMaterial Material, string Layer, RMesh[] Meshes, RMesh[] Flat, Vector3 Min, Vector3 Max);
+    /// <summary>
+    /// One cell's static geometry of materials that share a palette (each from its offset, so many
+    /// slots): the plain meshes and the flat ones with shared corners.
+    /// </summary>
+    private sealed record StaticBatch(EMaterial[] Materials, int[] Offsets, int[] Counts, string Layer, RMesh[] Meshes, RMesh[] Flat, Vector3 Min, Vector3 Max);
 }

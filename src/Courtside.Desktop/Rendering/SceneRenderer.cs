@@ -9,8 +9,8 @@ using RMesh = Raylib_cs.Mesh;
 namespace Courtside.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world's meshes, blob shadows and particles for each camera. The static arena is
-/// merged by material into a few big meshes; repeated moving (mesh, material) pairs (the crowd,
+/// Draws the world's meshes, blob shadows and particles for each camera. The static pieces are
+/// merged into a few baked meshes per cell (see StaticBatching); repeated moving (mesh, material) pairs (the crowd,
 /// the seats) go out as one instanced call each. Material colours are uniforms, so recolouring a
 /// scheme needs no rebuild. Nothing here allocates per frame once the scene has been seen.
 /// </summary>
@@ -63,13 +63,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
 
-    /// <summary>Static geometry is merged per material within square cells of this size, so a
-    /// camera can skip the parts of the arena behind it.</summary>
-    private const float CellSize = 14f;
     private readonly List<Camera> _cameraScratch = new(32);
 
     public int DrawCalls;
     public long Triangles;
+    /// <summary>Render targets made and meshes uploaded so far: --stats reads what a long frame made.</summary>
+    public int TargetsCreated, MeshesUploaded;
+
+    /// <summary>The most cameras a frame films: the results scene's stage and its eight live pictures.</summary>
+    public const int MostCameras = 9;
+    // targets whose texture no camera films any more (a scene before the last load), cleared,
+    // for the next scene's pictures: a results scene's eight would otherwise be made anew each time
+    private readonly List<RenderTexture2D> _spareTargets = new(32);
+    private readonly List<int> _targetScratch = new(32);
+    private int _targetsLoad = -1;
 
     public SceneRenderer(Log log)
     {
@@ -201,10 +208,59 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public RenderTexture2D Target(RenderTexture texture)
     {
         if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt)) return rt;
-        rt = Raylib.LoadRenderTexture(Math.Max(1, texture.width), Math.Max(1, texture.height));
-        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        int w = Math.Max(1, texture.width), h = Math.Max(1, texture.height);
+        int spare = _spareTargets.Count - 1;
+        while (spare >= 0 && (_spareTargets[spare].Texture.Width != w || _spareTargets[spare].Texture.Height != h)) spare--;
+        if (spare >= 0)
+        {
+            rt = _spareTargets[spare];
+            _spareTargets.RemoveAt(spare);
+        }
+        else
+        {
+            rt = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            TargetsCreated++;
+        }
         _targets.Add(texture.Id, rt);
         return rt;
+    }
+
+    /// <summary>
+    /// Work done ahead, between the frame's begin and its Prepare: after a scene load, the targets
+    /// of the scene before go spare; and while the merged draws have fewer buffers than
+    /// <see cref="MostCameras"/> cameras take in one frame, one more is made, so the first frame
+    /// that films every live picture does not make thirty of them at once.
+    /// </summary>
+    public void BuildAhead(World world)
+    {
+        if (world.Scenes.LoadCount != _targetsLoad)
+        {
+            _targetsLoad = world.Scenes.LoadCount;
+            SpareUnfilmedTargets(world.Render.Cameras);
+        }
+        _merged.BuildAhead(MostCameras);
+    }
+
+    private void SpareUnfilmedTargets(List<Camera> cameras)
+    {
+        _targetScratch.Clear();
+        foreach (int id in _targets.Keys)
+        {
+            bool filmed = false;
+            for (int i = 0; i < cameras.Count && !filmed; i++) filmed = cameras[i].IsAlive && cameras[i].targetTexture?.Id == id;
+            if (!filmed) _targetScratch.Add(id);
+        }
+        foreach (int id in _targetScratch)
+        {
+            RenderTexture2D rt = _targets[id];
+            _targets.Remove(id);
+            // cleared, so a picture shown before its camera films shows nothing of the old scene
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(Raylib_cs.Color.Blank);
+            Raylib.EndTextureMode();
+            _spareTargets.Add(rt);
+        }
     }
 
     private void DrawCamera(World world, Camera cam, bool clear, int width, int height)
@@ -282,7 +338,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         shader.SetMaterial(_palette, Rgb(m.emission), m.unlit);
     }
 
-    private static bool IsTransparent(EMaterial m) => m.color.A < 0.999f;
+    private static bool IsTransparent(EMaterial m) => StaticBatching.IsTransparent(m);
 
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
     private static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
@@ -301,6 +357,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DropWarm();
         foreach (RenderTexture2D rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
+        foreach (RenderTexture2D rt in _spareTargets) Raylib.UnloadRenderTexture(rt);
+        _spareTargets.Clear();
         Raylib.UnloadMesh(_disc);
         foreach (LitShader shader in _litShaders) shader.Dispose();
         _table.Dispose();

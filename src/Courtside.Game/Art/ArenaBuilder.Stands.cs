@@ -26,12 +26,13 @@ public static partial class ArenaBuilder
         b.Box(new Vector3(min.X, max.Y - 0.06f, min.Z), new Vector3(max.X, max.Y - 0.02f, max.Z) + new Vector3(0, 0, 0), StadiumBand);
     }
 
-    private static Mesh BuildStands()
+    /// <summary>The three stands and the concourse, each a piece of its own.</summary>
+    private static void BuildStands(GameObject root, Material stadium)
     {
-        var b = new MeshBuilder();
         float topY = RowY(L.SideRows - 1);
         foreach (float s in new[] { -1f, 1f })
         {
+            var b = new MeshBuilder();
             for (int r = 0; r < L.SideRows; r++)
             {
                 float x0 = L.SideStandX + r * L.RowDepth, x1 = x0 + L.RowDepth;
@@ -45,7 +46,15 @@ public static partial class ArenaBuilder
                 new Vector3(MathF.Max(s * SideBackX, s * (SideBackX + WallThickness)) + 0.05f, wallTop + 0.12f, EndBackZ + WallThickness), StadiumRoof);
             b.Box(new Vector3(MathF.Min(s * L.SideStandX, s * SideBackX), 0, L.SideStandStartZ - WallThickness),
                 new Vector3(MathF.Max(s * L.SideStandX, s * SideBackX), topY + 0.9f, L.SideStandStartZ), StadiumWall);
+            Piece(root, $"stand {(s < 0 ? ArenaStand.Left : ArenaStand.Right)}", b, stadium);
         }
+        BuildEndStand(root, stadium);
+        BuildConcourse(root, stadium);
+    }
+
+    private static void BuildEndStand(GameObject root, Material stadium)
+    {
+        var b = new MeshBuilder();
         float endTop = RowY(L.EndRows - 1);
         for (int r = 0; r < L.EndRows; r++)
         {
@@ -54,6 +63,14 @@ public static partial class ArenaBuilder
         }
         float endWallTop = endTop + WallAboveTop;
         b.Box(new Vector3(-EndHalfWidth - WallThickness, 0, EndBackZ), new Vector3(EndHalfWidth + WallThickness, endWallTop, EndBackZ + WallThickness), StadiumWall);
+        // a white coping along the top of the wall
+        b.Box(new Vector3(-EndHalfWidth - WallThickness, endWallTop, EndBackZ - 0.05f), new Vector3(EndHalfWidth + WallThickness, endWallTop + 0.12f, EndBackZ + WallThickness + 0.05f), StadiumRoof);
+        Piece(root, $"stand {ArenaStand.End}", b, stadium);
+    }
+
+    private static void BuildConcourse(GameObject root, Material stadium)
+    {
+        var b = new MeshBuilder();
         // the concourse behind the user's end boards, under the match camera: concrete slabs with
         // dark joints give the bottom of the screen some texture instead of a bare floor
         float concourseFront = -L.BoardZ - 0.1f, concourseBack = -16f;
@@ -63,9 +80,7 @@ public static partial class ArenaBuilder
             b.Add(Meshes.Plane, new Vector3(0, 0.005f, z), new Vector3(SideBackX * 2, 1, 0.05f), region: ConcourseJoint);
         for (float x = -SideBackX + 1.6f; x < SideBackX; x += 1.6f)
             b.Add(Meshes.Plane, new Vector3(x, 0.005f, (concourseFront + concourseBack) * 0.5f), new Vector3(0.05f, 1, concourseFront - concourseBack), region: ConcourseJoint);
-        // a white coping along the top of every wall
-        b.Box(new Vector3(-EndHalfWidth - WallThickness, endWallTop, EndBackZ - 0.05f), new Vector3(EndHalfWidth + WallThickness, endWallTop + 0.12f, EndBackZ + WallThickness + 0.05f), StadiumRoof);
-        return b.Build("Stands");
+        Piece(root, "concourse", b, stadium);
     }
 
     /// <summary>Where the end stand's colour sections meet.</summary>
@@ -109,13 +124,14 @@ public static partial class ArenaBuilder
         return b.Build("OpenCube", withRegions: false);
     });
 
-    private static Mesh BuildSeats(GameSceneContext ctx)
+    /// <summary>Seats in pieces of one section each (the side stands' sections run between aisles, the end stand's between colours), every seat listed for the crowd.</summary>
+    private static void BuildSeats(GameSceneContext ctx, GameObject root, Material seats)
     {
-        var b = new MeshBuilder();
         // side stands: rows along z, sections of eight seats with an aisle between
         foreach ((float s, ArenaStand stand) in new[] { (-1f, ArenaStand.Left), (1f, ArenaStand.Right) })
         {
             float yaw = s > 0 ? 270f : 90f; // facing the court: towards -x on the right stand, +x on the left
+            var sections = new List<MeshBuilder>();
             for (int r = 0; r < L.SideRows; r++)
             {
                 float x = s * (L.SideStandX + r * L.RowDepth + SeatFromFront);
@@ -125,12 +141,16 @@ public static partial class ArenaBuilder
                     if (i % 9 == 8) continue; // aisle
                     var p = new Vector3(x, RowY(r), z);
                     byte colour = SideSections[(i / 9 + (s > 0 ? 0 : 3)) % SideSections.Length];
-                    Seat(b, p, yaw, colour);
+                    while (sections.Count <= i / 9) sections.Add(new MeshBuilder());
+                    Seat(sections[i / 9], p, yaw, colour);
                     ctx.Seats.Add(new ArenaSeat(p, yaw, r, stand, z < L.NearCameraZ));
                 }
             }
+            for (int k = 0; k < sections.Count; k++) Piece(root, $"seats {stand} {k}", sections[k], seats);
         }
-        // end stand: rows along x facing -z, odd rows staggered by half a seat and one shorter
+        // end stand: rows along x facing -z, odd rows staggered by half a seat and one shorter; three
+        // sections, a yellow and white middle between red and blue flanks
+        var end = new[] { new MeshBuilder(), new MeshBuilder(), new MeshBuilder() };
         (float anchorX, int perRow) = EndRowShape();
         for (int r = 0; r < L.EndRows; r++)
         {
@@ -141,14 +161,13 @@ public static partial class ArenaBuilder
             {
                 float x = first - i * L.SeatSpacing;
                 var p = new Vector3(x, RowY(r), z);
-                // three sections: a yellow and white middle between red and blue flanks
-                bool flank = x < EndSectionX[0] || x > EndSectionX[1];
-                byte colour = (byte)(flank ? (r < 3 ? 1 : 3) : (r < 3 ? 0 : 2));
-                Seat(b, p, 0f, colour);
+                int section = x < EndSectionX[0] ? 0 : x > EndSectionX[1] ? 2 : 1;
+                byte colour = (byte)(section != 1 ? (r < 3 ? 1 : 3) : (r < 3 ? 0 : 2));
+                Seat(end[section], p, 0f, colour);
                 ctx.Seats.Add(new ArenaSeat(p, 0f, r, ArenaStand.End));
             }
         }
-        return b.Build("Seats");
+        for (int k = 0; k < end.Length; k++) Piece(root, $"seats {ArenaStand.End} {k}", end[k], seats);
     }
 
     /// <summary>The end stand's rows: seats at equal spacing across its middle (what a crowd spawner expects).</summary>

@@ -12,18 +12,23 @@ public static partial class ArenaBuilder
     /// <summary>Board panel length: three or four per side, each a different sponsor.</summary>
     private const float PanelLength = 2.2f;
 
-    private static Mesh BuildBoards()
+    /// <summary>The four rows of boards and the scoreboard, a piece each.</summary>
+    private static void BuildBoards(GameObject root, Material boards)
     {
-        var b = new MeshBuilder();
         int panel = 0;
         // the end boards face the court along z, the side boards along x
         foreach (float s in new[] { -1f, 1f })
         {
-            BoardRow(b, new Vector3(-L.BoardX, 0, s * L.BoardZ), new Vector3(L.BoardX, 0, s * L.BoardZ), new Vector3(0, 0, -s), s < 0, ref panel);
-            BoardRow(b, new Vector3(s * L.BoardX, 0, -L.BoardZ), new Vector3(s * L.BoardX, 0, L.BoardZ), new Vector3(-s, 0, 0), false, ref panel);
+            var end = new MeshBuilder();
+            BoardRow(end, new Vector3(-L.BoardX, 0, s * L.BoardZ), new Vector3(L.BoardX, 0, s * L.BoardZ), new Vector3(0, 0, -s), s < 0, ref panel);
+            Piece(root, s < 0 ? "boards near" : "boards far", end, boards);
+            var side = new MeshBuilder();
+            BoardRow(side, new Vector3(s * L.BoardX, 0, -L.BoardZ), new Vector3(s * L.BoardX, 0, L.BoardZ), new Vector3(-s, 0, 0), false, ref panel);
+            Piece(root, $"boards {(s < 0 ? ArenaStand.Left : ArenaStand.Right)}", side, boards);
         }
-        Scoreboard(b);
-        return b.Build("Boards");
+        var board = new MeshBuilder();
+        Scoreboard(board);
+        Piece(root, "scoreboard", board, boards);
     }
 
     private static void BoardRow(MeshBuilder b, Vector3 from, Vector3 to, Vector3 facing, bool bothSides, ref int panel)
@@ -110,14 +115,16 @@ public static partial class ArenaBuilder
                 break;
         }
     }
-    private static (Mesh masts, Mesh lamps) BuildFloodlights()
+    /// <summary>Four floodlights, each a mast with its bank of lamps.</summary>
+    private static void BuildFloodlights(GameObject root, Material metal, Material lamps)
     {
-        var m = new MeshBuilder();
-        var l = new MeshBuilder();
         float x = SideBackX + 0.9f, zFar = EndBackZ + 0.8f, zNear = L.SideStandStartZ - 0.6f;
         const float height = 11.5f;
+        int n = 0;
         foreach (Vector3 foot in new[] { new Vector3(x, 0, zFar), new Vector3(-x, 0, zFar), new Vector3(x, 0, zNear), new Vector3(-x, 0, zNear) })
         {
+            var m = new MeshBuilder();
+            var l = new MeshBuilder();
             m.Add(Meshes.Frustum(0.5f, 0.3f, 6), foot + new Vector3(0, height * 0.5f, 0), new Vector3(0.5f, height, 0.5f));
             // the lamp bank turns towards the court centre
             Vector3 towards = Vector3.Normalize(new Vector3(-foot.X, 0, -foot.Z));
@@ -130,15 +137,17 @@ public static partial class ArenaBuilder
                     Vector3 local = new((i - 1) * 0.82f, (j - 0.5f) * 0.68f, -0.14f);
                     l.Add(Meshes.Cube, head + Vector3.Transform(local, q), new Vector3(0.68f, 0.52f, 0.05f), q);
                 }
+            Piece(root, $"floodlightMast {n}", m, metal);
+            Piece(root, $"floodlight {n}", l, lamps);
+            n++;
         }
-        return (m.Build("Floodlight masts"), l.Build("Floodlights"));
     }
 
     /// <summary>
     /// A few puffy low-poly clouds beyond the end stand, where the menu view shows a strip of sky
     /// over the wall (between about 4 and 8 degrees above the horizon from the camera).
     /// </summary>
-    private static Mesh BuildClouds()
+    private static MeshBuilder BuildClouds()
     {
         var b = new MeshBuilder();
         (float x, float y, float z, float size)[] clouds =
@@ -152,9 +161,9 @@ public static partial class ArenaBuilder
             b.Add(Meshes.Sphere(6), new Vector3(x - size * 1.0f, y - size * 0.2f, z + 0.5f), new Vector3(size * 1.2f, size * 0.7f, size));
             b.Add(Meshes.Sphere(6), new Vector3(x + size * 1.1f, y - size * 0.25f, z - 0.4f), new Vector3(size * 1.3f, size * 0.65f, size));
         }
-        return b.Build("Clouds");
+        return b;
     }
-    private static Mesh BuildUmpireChair()
+    private static MeshBuilder BuildUmpireChair()
     {
         var b = new MeshBuilder();
         Vector3 c = L.UmpireChairPosition;
@@ -184,21 +193,25 @@ public static partial class ArenaBuilder
             b.Box(new Vector3(xBack, y, c.Z - 0.2f), new Vector3(xBack + 0.05f, y + 0.04f, c.Z + 0.2f), ChairWhite);
         // the court-facing panel of the chair carries a stripe
         b.Box(new Vector3(xFront - 0.02f, foot - 0.45f, c.Z - halfWidth), new Vector3(xFront, foot - 0.1f, c.Z + halfWidth), ChairCushion);
-        // the players' benches either side of the chair, each with a drinks cooler
-        foreach (float side in new[] { -1f, 1f })
-        {
-            float z0 = c.Z + side * 1.0f, z1 = c.Z + side * 2.3f;
-            float zMin = MathF.Min(z0, z1), zMax = MathF.Max(z0, z1);
-            const float x0 = L.BoardX - 0.62f, x1 = L.BoardX - 0.2f;
-            b.Box(new Vector3(x0, 0.36f, zMin), new Vector3(x1, 0.44f, zMax), ChairCushion);
-            b.Box(new Vector3(x1 - 0.06f, 0.44f, zMin), new Vector3(x1, 0.85f, zMax), ChairCushion);
-            foreach (float z in new[] { zMin + 0.08f, zMax - 0.08f })
-                b.Box(new Vector3(x0 + 0.05f, 0, z - 0.03f), new Vector3(x1 - 0.05f, 0.36f, z + 0.03f), ChairFrame);
-            float cz = c.Z + side * 0.65f;
-            b.Box(new Vector3(x0 + 0.02f, 0, cz - 0.16f), new Vector3(x0 + 0.32f, 0.3f, cz + 0.16f), ChairWhite);
-            b.Box(new Vector3(x0, 0.3f, cz - 0.18f), new Vector3(x0 + 0.34f, 0.36f, cz + 0.18f), ChairCushion);
-        }
-        return b.Build("Umpire chair");
+        return b;
+    }
+
+    /// <summary>A player's bench on one side of the umpire's chair (-1 towards the user), with a drinks cooler.</summary>
+    private static MeshBuilder BuildBench(float side)
+    {
+        var b = new MeshBuilder();
+        Vector3 c = L.UmpireChairPosition;
+        float z0 = c.Z + side * 1.0f, z1 = c.Z + side * 2.3f;
+        float zMin = MathF.Min(z0, z1), zMax = MathF.Max(z0, z1);
+        const float x0 = L.BoardX - 0.62f, x1 = L.BoardX - 0.2f;
+        b.Box(new Vector3(x0, 0.36f, zMin), new Vector3(x1, 0.44f, zMax), ChairCushion);
+        b.Box(new Vector3(x1 - 0.06f, 0.44f, zMin), new Vector3(x1, 0.85f, zMax), ChairCushion);
+        foreach (float z in new[] { zMin + 0.08f, zMax - 0.08f })
+            b.Box(new Vector3(x0 + 0.05f, 0, z - 0.03f), new Vector3(x1 - 0.05f, 0.36f, z + 0.03f), ChairFrame);
+        float cz = c.Z + side * 0.65f;
+        b.Box(new Vector3(x0 + 0.02f, 0, cz - 0.16f), new Vector3(x0 + 0.32f, 0.3f, cz + 0.16f), ChairWhite);
+        b.Box(new Vector3(x0, 0.3f, cz - 0.18f), new Vector3(x0 + 0.34f, 0.36f, cz + 0.18f), ChairCushion);
+        return b;
     }
 
     private static void BuildUmpire(GameSceneContext ctx, GameObject root)

@@ -8,8 +8,8 @@ namespace Courtside.Game.Art;
 /// <summary>
 /// Builds the static set of the match: floor, court and lines, net, boards, three stands with their
 /// seats, roofs, floodlights, the umpire's chair with the umpire, the light, the fog and the camera.
-/// All static geometry is merged here into one mesh per material (about a dozen draw calls for the
-/// whole arena), and each merged piece is marked static as well.
+/// Each piece of the set (a stand, a section of seats, a row of boards, a mast) is one object where it
+/// stands, marked static; how they are batched for drawing is the host's business.
 /// </summary>
 public static partial class ArenaBuilder
 {
@@ -61,18 +61,17 @@ public static partial class ArenaBuilder
         var lamps = new Material("Lamps", Color.FromHex(0xFFF6D8), unlit: true);
         var clouds = new Material("Clouds", Color.FromHex(0xFFFFFF));
 
-        Static(root, "floor", BuildFloor(), ctx.FloorMaterial);
-        Static(root, "court", BuildCourt(), ctx.CourtMaterial);
-        Static(root, "courtLines", BuildLines(), lines);
-        Static(root, "net", BuildNet(), net);
-        Static(root, "boards", BuildBoards(), boards);
-        Static(root, "stands", BuildStands(), ctx.StadiumMaterial);
-        Static(root, "seats", BuildSeats(ctx), seats);
-        Static(root, "umpireChair", BuildUmpireChair(), chair);
-        (Mesh masts, Mesh lampHeads) = BuildFloodlights();
-        Static(root, "floodlightMasts", masts, metal);
-        Static(root, "floodlights", lampHeads, lamps);
-        Static(root, "clouds", BuildClouds(), clouds);
+        Piece(root, "floor", BuildFloor(), ctx.FloorMaterial);
+        Piece(root, "court", BuildCourt(), ctx.CourtMaterial);
+        Piece(root, "courtLines", BuildLines(), lines);
+        Piece(root, "net", BuildNet(), net);
+        BuildBoards(root, boards);
+        BuildStands(root, ctx.StadiumMaterial);
+        BuildSeats(ctx, root, seats);
+        Piece(root, "umpireChair", BuildUmpireChair(), chair);
+        foreach (float side in new[] { -1f, 1f }) Piece(root, side < 0 ? "bench near" : "bench far", BuildBench(side), chair);
+        BuildFloodlights(root, metal, lamps);
+        Piece(root, "clouds", BuildClouds(), clouds);
 
         BuildScoreDigits(world, root);
         BuildGround(ctx, root);
@@ -81,11 +80,21 @@ public static partial class ArenaBuilder
         BuildLightAndCamera(ctx);
     }
 
-    private static void Static(GameObject root, string name, Mesh mesh, Material material)
+    /// <summary>
+    /// One piece of the set, handed over where it stands and marked static: the object sits at the
+    /// middle of the piece's box and the mesh is built around it.
+    /// </summary>
+    private static void Piece(GameObject root, string name, MeshBuilder b, Material material)
     {
+        Mesh built = b.Build(name);
+        (Vector3 min, Vector3 max) = built.Bounds;
+        Vector3 centre = (min + max) * 0.5f;
+        var local = new Vector3[built.Vertices.Length];
+        for (int i = 0; i < local.Length; i++) local[i] = built.Vertices[i] - centre;
         GameObject go = root.World.CreateObject(name, root.transform);
+        go.transform.localPosition = centre;
         MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
+        r.mesh = new Mesh(name, local, built.Normals, built.Indices, built.Colors, built.Regions);
         r.material = material;
         r.isStatic = true;
     }
@@ -95,11 +104,11 @@ public static partial class ArenaBuilder
     /// <summary>Floor extent: under all the stands and well behind the camera's furthest position.</summary>
     private const float FloorHalfWidth = 14f, FloorNear = -16f, FloorFar = 17f;
 
-    private static Mesh BuildFloor()
+    private static MeshBuilder BuildFloor()
     {
         var b = new MeshBuilder();
         b.Add(Meshes.Plane, new Vector3(0, 0, (FloorNear + FloorFar) * 0.5f), new Vector3(FloorHalfWidth * 2, 1, FloorFar - FloorNear));
-        return b.Build("Floor");
+        return b;
     }
 
     /// <summary>The court surface, a hair above the floor so the two never fight for the same depth.</summary>
@@ -107,7 +116,7 @@ public static partial class ArenaBuilder
     /// <summary>Lines above the court for the same reason; still far too thin to see as raised.</summary>
     private const float LineY = 0.010f;
 
-    private static Mesh BuildCourt()
+    private static MeshBuilder BuildCourt()
     {
         var b = new MeshBuilder();
         b.Add(Meshes.Plane, new Vector3(0, CourtY, 0), new Vector3(L.CourtHalfWidth * 2, 1, L.CourtHalfLength * 2));
@@ -125,7 +134,7 @@ public static partial class ArenaBuilder
                 b.Add(Meshes.Plane, new Vector3(side * 1.25f, CourtY, z - 0.3f), new Vector3(1.1f, 1, 0.09f));
             }
         }
-        return b.Build("Court");
+        return b;
     }
 
     private static void Line(MeshBuilder b, float x0, float z0, float x1, float z1)
@@ -133,7 +142,7 @@ public static partial class ArenaBuilder
         b.Add(Meshes.Plane, new Vector3((x0 + x1) * 0.5f, LineY, (z0 + z1) * 0.5f), new Vector3(MathF.Abs(x1 - x0), 1, MathF.Abs(z1 - z0)));
     }
 
-    private static Mesh BuildLines()
+    private static MeshBuilder BuildLines()
     {
         var b = new MeshBuilder();
         const float w = L.LineWidth, hw = w * 0.5f;
@@ -151,7 +160,7 @@ public static partial class ArenaBuilder
             Line(b, -L.SinglesHalfWidth, s * L.ServiceLineZ - hw, L.SinglesHalfWidth, s * L.ServiceLineZ + hw);
         }
         Line(b, -hw, -L.ServiceLineZ, hw, L.ServiceLineZ);
-        return b.Build("Court lines");
+        return b;
     }
 
     // ------------------------------------------------------------------ net
@@ -168,7 +177,7 @@ public static partial class ArenaBuilder
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle), region);
     }
 
-    private static Mesh BuildNet()
+    private static MeshBuilder BuildNet()
     {
         var b = new MeshBuilder();
         float post = L.NetPostX;
@@ -196,7 +205,7 @@ public static partial class ArenaBuilder
             b.Add(Meshes.Cylinder(8), new Vector3(s * post, (L.NetHeight + 0.06f) * 0.5f, L.NetZ), new Vector3(0.08f, L.NetHeight + 0.06f, 0.08f), region: NetPost);
             b.Add(Meshes.Sphere(6), new Vector3(s * post, L.NetHeight + 0.06f, L.NetZ), new Vector3(0.09f, 0.05f, 0.09f), region: NetPost);
         }
-        return b.Build("Net");
+        return b;
     }
 
     // ------------------------------------------------------------------ physics, light, camera

@@ -18,11 +18,13 @@ public static partial class GameScene
         /// <summary>Turns into a run in about a tenth of a second: reads as an athlete, not a spinning top.</summary>
         public const float TurnSpeed = 12f;
         /// <summary>
-        /// Reach along the court: the returns come in at 5.5 to 6.5 per second, so 1.2 either side of
-        /// the character is a window of about 0.4 s to press in. Wider, a press the moment the ring
-        /// shows meets the ball so high and so far in front that it flies long.
+        /// Reach along the court: the returns come in at 5.5 to 6.5 per second, so 1.3 either side of
+        /// the character is a window of about 0.45 s to press in, and a press 0.2 s after the ring
+        /// shows meets the ball just in front. Wider (1.4), a press the moment the ring shows meets
+        /// the ball so high and so far in front that it flies long, and the top levels are won as
+        /// often as the middle one.
         /// </summary>
-        public const float BallRange = 1.2f;
+        public const float BallRange = 1.3f;
         /// <summary>
         /// Shot speed: about 0.9 s to the opponent down the line, 1.1 s across the court, measured
         /// with the balance run. A ball met at the character's line lands in; one met early, high in
@@ -55,15 +57,17 @@ public static partial class GameScene
         /// <summary>Pointer travel that fires: short enough for a quick flick, long enough that a press is not a swipe.</summary>
         public const float DragDistance = 45f;
         /// <summary>
-        /// Sideways aim per pixel: the shot fires after about 45-70 px of travel, so a flat flick
-        /// reaches the corner (4.8 / 0.085 = 56 px) and a diagonal one lands half way.
+        /// Sideways aim per pixel: the shot fires after about 45-70 px of travel, so the corner
+        /// (4.8 / 0.07 = 69 px) takes a quick flat flick, an easy one lands two thirds of the way and
+        /// a diagonal one half way. Keener (0.085), a person's winners end the first levels' points
+        /// in a few shots; duller (0.06), the middle level's rival returns nearly everything.
         /// </summary>
-        public const float SwipeSensitivity = 0.085f;
+        public const float SwipeSensitivity = 0.07f;
 
         // ---- the opponent
         /// <summary>
         /// Its returns are looped: about 1.1 s to the user, so the ball is seen coming for most of
-        /// a second, and the reach (1.2 either side) lasts about 0.4 s, time for a press 0.2 s after
+        /// a second, and the reach (1.3 either side) lasts about 0.45 s, time for a press 0.2 s after
         /// the ring shows. Faster returns drop through the reach too steeply for a press that late.
         /// The balance run is touchy here: with the opponent at 6.5 a person's pace won the second
         /// level more often than the first, at 6.2 the top level was out of the steady bot's reach.

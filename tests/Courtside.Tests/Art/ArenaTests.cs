@@ -76,9 +76,16 @@ public class ArenaTests
         foreach (Material m in new[] { ctx.FloorMaterial, ctx.StadiumMaterial, ctx.CourtMaterial })
             Assert.Contains(statics, r => r.material == m);
 
-        // the whole static set stays within the drawing budget
-        Assert.InRange(statics.Length, 1, 40);
+        // the whole static set stays within the drawing budget: pieces of the set, not a seat an object
+        Assert.InRange(statics.Length, 20, 60);
         Assert.InRange(statics.Sum(r => r.mesh!.TriangleCount), 1000, 60000);
+        // each piece stands where it is, so a camera can leave out what is behind it: only the floor
+        // under everything and the clouds across the sky reach over 12 m both ways
+        Assert.All(statics.Where(r => r.gameObject.name is not ("floor" or "clouds")), r =>
+        {
+            Vector3 size = r.mesh!.Bounds.Max - r.mesh.Bounds.Min;
+            Assert.True(MathF.Min(size.X, size.Z) < 12f, $"{r.gameObject.name} spans {size}");
+        });
         Assert.All(world.FindObjectsOfType<MeshRenderer>().Where(r => !r.isStatic),
             r => Assert.NotNull(r.GetComponentInParent<CharacterRig>()));
     }

@@ -59,7 +59,7 @@ public class CrowdTests
         VisitorSpawner s = Spawner(w, rowCount: 10, numRow: 150);
         Assert.Equal(chance, s.visitorChance);
 
-        w.Step(Frame);
+        for (int i = 0; i < VisitorSpawner.FillFrames; i++) w.Step(Frame);
 
         int seats = 5 * 150 + 5 * 149;
         double filled = s.anims.Count / (double)seats;
@@ -76,7 +76,7 @@ public class CrowdTests
         World w = CrowdWorld(2);
         VisitorSpawner s = Spawner(w, rowCount: 4, numRow: 1, randomPos: 0);
 
-        w.Step(Frame);
+        for (int i = 0; i < VisitorSpawner.FillFrames; i++) w.Step(Frame);
 
         Visitor[] visitors = w.FindObjectsOfType<Visitor>();
         Assert.NotEmpty(visitors);
@@ -104,7 +104,7 @@ public class CrowdTests
         World w = CrowdWorld(2);
         VisitorSpawner s = Spawner(w, rowCount: 2, numRow: 12, randomPos: 0.1f);
 
-        w.Step(Frame);
+        for (int i = 0; i < VisitorSpawner.FillFrames; i++) w.Step(Frame);
 
         foreach (Visitor v in w.FindObjectsOfType<Visitor>())
         {

@@ -33,7 +33,11 @@ public class StandsTests
         Assert.Empty(w.FindObjectsOfType<Visitor>());
 
         main.gameObject.SetActive(true);
+        // the stands fill over a few frames, not all on the one that starts the match
         w.Step(Frame);
+        int first = w.FindObjectsOfType<Visitor>().Length;
+        for (int i = 1; i < VisitorSpawner.FillFrames; i++) w.Step(Frame);
+        Assert.True(main.Filled && main.stands.All(s => s.Filled));
 
         Visitor[] crowd = w.FindObjectsOfType<Visitor>();
         Assert.NotEmpty(main.stands);
@@ -59,6 +63,7 @@ public class StandsTests
         }
         // a full house: about five in six seats taken in the final
         Assert.InRange(crowd.Length / (double)seats.Length, 0.72, 0.86);
+        Assert.InRange(first, 1, crowd.Length / 2);
     }
 
     private static ArenaSeat[] ArenaSeats()
@@ -96,7 +101,7 @@ public class StandsTests
     {
         (World w, VisitorSpawner main) = GameScene(2);
         main.gameObject.SetActive(true);
-        for (int i = 0; i < 4; i++) w.Step(Frame);
+        for (int i = 0; i < VisitorSpawner.FillFrames; i++) w.Step(Frame);
         CrowdCulling culling = main.GetComponent<CrowdCulling>()!;
         CharacterRig[] rigs = w.FindObjectsOfType<Visitor>().Select(v => v.GetComponent<CharacterRig>()!).ToArray();
         // from the match view the far stand is in sight, the ends of the side stands by the user are not
@@ -193,7 +198,7 @@ public class StandsTests
     {
         (World w, VisitorSpawner main) = GameScene(2);
         main.gameObject.SetActive(true);
-        for (int i = 0; i < 4; i++) w.Step(Frame);
+        for (int i = 0; i < VisitorSpawner.FillFrames; i++) w.Step(Frame);
 
         CharacterRig[] rigs = w.FindObjectsOfType<Visitor>().Select(v => v.GetComponent<CharacterRig>()!).ToArray();
         var pairs = new HashSet<(int, Material)>();

@@ -32,6 +32,8 @@ public sealed class CommandLineTests
         Assert.StartsWith(Path.GetTempPath(), bench.DataDir, StringComparison.Ordinal);
         Assert.NotEqual(HostOptions.Parse([]).DataDir, bench.DataDir);
         Assert.False(HostOptions.Parse(["--bench-render", "menu"]).Bot);
+        // the frame rate a player sees: vsync and the cap kept
+        Assert.False(HostOptions.Parse(["--bench-render", "results", "--vsync"]).Uncapped);
     }
 
     [Theory]
@@ -55,6 +57,7 @@ public sealed class CommandLineTests
     [InlineData("--bench-render menu --headless --seconds 2", "--bench-render measures the window")]
     [InlineData("--bench-render match --data-dir /tmp/mine", "--data-dir cannot be used with it")]
     [InlineData("--bench-render menu --screenshot /tmp/a.png", "--screenshot cannot be used with it")]
+    [InlineData("--vsync --bot", "--vsync goes with --bench-render")]
     [InlineData("--bot --bot-skill wizard", "--bot-skill: 'wizard' is not a skill; the skills are perfect, human")]
     [InlineData("--bot-skill human", "--bot-skill goes with --bot or --balance")]
     [InlineData("--balance --bot", "--balance plays its own matches without a window")]

@@ -20,7 +20,7 @@ public class BalanceTests
         {
             // human at level 1: 3-1 and 2-3; 9 points, 40 shots; 36 shots arrived, 36 s of flight
             R("human", 1, true, 3, 1, 20, 18, 18f, 70f),
-            R("human", 1, false, 2, 3, 20, 18, 18f, 110f),
+            R("human", 1, false, 2, 3, 20, 18, 18f, 110f) with { FireBalls = 2 },
             // perfect at level 1 and 2, listed before the human whatever the input order
             R("perfect", 2, true, 3, 2, 30, 30, 27f, 90f),
             R("perfect", 1, true, 3, 0, 12, 10, 11f, 61f),
@@ -37,7 +37,8 @@ public class BalanceTests
         Assert.Equal(6, report.Find("perfect", 1)!.Speed);
 
         string table = report.Format();
-        Assert.Contains("| human | 1 | 6 | 2 | 50% | 56% | 1.00 | 4.4 | 90 (70-110) |", table);
+        // two of the five points won were fire balls
+        Assert.Contains("| human | 1 | 6 | 2 | 50% (9-91%) | 56% | 1.00 | 4.4 | 90 (70-110) | 0% / 0% / 100% | 40% |", table);
     }
 
     [Fact]
@@ -69,6 +70,46 @@ public class BalanceTests
         Assert.Empty(new BalanceReport(results.Where(r => r.Skill == "perfect" && r.Level == 5)).Problems());
         Assert.Contains("Off the curve:", new BalanceReport(results).Format());
     }
+
+    [Fact]
+    public void Win_rates_carry_their_interval_and_steps_and_bounds_the_matches_cannot_settle_are_named()
+    {
+        // score intervals at the edges a plain standard error gets wrong: all won, none won, one in two
+        Assert.Equal((0.490f, 0.943f), Rounded(RateInterval.Wilson(8, 10)));
+        Assert.Equal((0.963f, 1f), Rounded(RateInterval.Wilson(100, 100)));
+        Assert.Equal((0f, 0.088f), Rounded(RateInterval.Wilson(0, 40)));
+        Assert.Equal((0f, 1f), RateInterval.Wilson(0, 0));
+
+        var results = new List<MatchResult>();
+        void Add(string skill, int level, int wins, int of = 100)
+        {
+            for (int i = 0; i < of; i++)
+                results.Add(R(skill, level, i < wins, i < wins ? 3 : 1, i < wins ? 1 : 3, 10, 10, 10f, 90f));
+        }
+        Add("perfect", 1, 99);
+        Add("perfect", 2, 98);   // falls, but by less than the noise
+        Add("human", 1, 91);
+        Add("human", 2, 79);     // 12 points down: told apart at 100 matches
+        Add("human", 4, 30);     // no level 3 played: 2 to 4 is not a step
+        Add("human", 5, 25);     // falls within the noise, and sits on its 25% bound
+        var report = new BalanceReport(results);
+
+        Assert.Equal((0.021f, 0.219f), Rounded(RateInterval.Difference(0.91f, report.Find("human", 1)!.MatchWinInterval, 0.79f, report.Find("human", 2)!.MatchWinInterval)));
+        Assert.Empty(report.Problems());
+        Assert.Equal(new[]
+        {
+            "human level 5: 25% (18-34%) may lie either side of 25%",
+            "perfect level 1: 99% (95-100%) may lie either side of 95%",
+            "perfect: level 2 falls 1 point from level 1 (99% to 98%), but the fall lies between -4 and 6 points",
+            "human: level 5 falls 5 points from level 4 (30% to 25%), but the fall lies between -7 and 17 points",
+        }.Aggregate((x, y) => x + "\n" + y), string.Join("\n", report.WithinTheNoise()));
+        string text = report.Format();
+        Assert.Contains("| perfect | 1 | 6 | 100 | 99% (95-100%) | 75% |", text);
+        Assert.Contains("On the curve: every target holds.", text);
+        Assert.Contains("Within the noise (95%):", text);
+    }
+
+    private static (float, float) Rounded((float Low, float High) i) => (MathF.Round(i.Low, 3), MathF.Round(i.High, 3));
 
     [Theory]
     [InlineData("perfect")]

@@ -225,4 +225,25 @@ public sealed class StartupTests
         Assert.Null(f.World.Render.preview);
         Assert.False(f.World.Render.drawPreviewNow);
     }
+
+    [Fact]
+    public void The_rehearsal_goes_from_the_menu_into_a_match_then_the_results_with_their_bracket_filmed_and_a_bonus_round_without_a_fault()
+    {
+        World w = Courtside.Game.Scenes.GameScenePreparation.RehearseMatch();
+        var match = w.FindObjectOfType<Courtside.Game.Match.GameManager>()!;
+        // the bot found its way through the menu: the match is on and the stands are full
+        Assert.True(match.visitors is { Filled: true, anims.Count: > 0 });
+
+        Courtside.Game.Scenes.GameScenePreparation.RehearseResults(w);
+        Assert.Equal(Courtside.Game.Scenes.GameScenes.ResultsName, w.Scenes.ActiveName);
+        // the reveal ran: every live picture filmed, so its code ran here and not on a player's frame
+        var pictures = w.FindObjectsOfType<Courtside.Game.Tournament.Results.LivePicture>();
+        Assert.Equal(8, pictures.Length);
+        Assert.All(pictures, p => Assert.True(p.drawnFrames > 0));
+
+        Courtside.Game.Scenes.GameScenePreparation.RehearseBonus(w);
+        Assert.True(w.FindObjectOfType<Courtside.Game.Match.GameManager>() is { bonus: true });
+        Assert.Equal(0, w.Log.ExceptionCount);
+        Assert.Equal(0, w.Log.ErrorCount);
+    }
 }

@@ -6,12 +6,12 @@ namespace Courtside.Game.Match.Bot;
 /// <summary>One finished match of a balance run.</summary>
 public sealed record MatchResult(
     string Skill, int Level, int Speed, bool Won, int PlayerPoints, int OpponentPoints,
-    int Shots, int Flights, float FlightSeconds, float Seconds, int Outs = 0, int Nets = 0, int UserShots = 0, int Returns = 0)
+    int Shots, int Flights, float FlightSeconds, float Seconds, int Outs = 0, int Nets = 0, int UserShots = 0, int Returns = 0, int FireBalls = 0)
 {
     /// <summary>The figures a match left in its stats.</summary>
     public static MatchResult From(string skill, int level, MatchStats s) => new(
         skill, level, s.speed, s.won, s.playerPoints, s.opponentPoints, s.rallyShots, s.flights, s.flightSeconds,
-        s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f, s.outs, s.nets, s.shots, s.returns);
+        s.endTime >= 0 && s.startTime >= 0 ? s.endTime - s.startTime : 0f, s.outs, s.nets, s.shots, s.returns, s.fireBalls);
 
     /// <summary>Points lost with the ball going past the user (not out, not in the net).</summary>
     public int Passed => Math.Max(0, OpponentPoints - Outs - Nets);
@@ -19,9 +19,15 @@ public sealed record MatchResult(
 
 /// <summary>The figures of one skill at one level.</summary>
 public sealed record BalanceRow(
-    string Skill, int Level, int Speed, int Matches, float MatchWinRate, float PointWinRate,
+    string Skill, int Level, int Speed, int Matches, int MatchesWon, float PointWinRate,
     float MeanFlight, float RallyLength, float MeanMatchSeconds, float MinMatchSeconds, float MaxMatchSeconds,
-    float LostOut = 0, float LostNet = 0, float LostPassed = 0);
+    float LostOut = 0, float LostNet = 0, float LostPassed = 0, float WonByFire = 0)
+{
+    public float MatchWinRate => Matches > 0 ? MatchesWon / (float)Matches : 0f;
+
+    /// <summary>Where the match win rate of the ladder itself lies, 95% of the time, given this many matches.</summary>
+    public (float Low, float High) MatchWinInterval => RateInterval.Wilson(MatchesWon, Matches);
+}
 
 /// <summary>
 /// The difficulty of the ladder as measured: per skill and level, the share of matches and points
@@ -67,15 +73,16 @@ public sealed class BalanceReport
     private static BalanceRow Row(string skill, int level, List<MatchResult> m)
     {
         int points = m.Sum(r => r.PlayerPoints + r.OpponentPoints);
+        int won = m.Sum(r => r.PlayerPoints);
         int flights = m.Sum(r => r.Flights);
         return new BalanceRow(
-            skill, level, m[0].Speed, m.Count,
-            m.Count(r => r.Won) / (float)m.Count,
-            points > 0 ? m.Sum(r => r.PlayerPoints) / (float)points : 0f,
+            skill, level, m[0].Speed, m.Count, m.Count(r => r.Won),
+            points > 0 ? won / (float)points : 0f,
             flights > 0 ? m.Sum(r => r.FlightSeconds) / flights : 0f,
             points > 0 ? m.Sum(r => r.Shots) / (float)points : 0f,
             m.Average(r => r.Seconds), m.Min(r => r.Seconds), m.Max(r => r.Seconds),
-            Share(m, r => r.Outs), Share(m, r => r.Nets), Share(m, r => r.Passed));
+            Share(m, r => r.Outs), Share(m, r => r.Nets), Share(m, r => r.Passed),
+            won > 0 ? m.Sum(r => r.FireBalls) / (float)won : 0f);
     }
 
     /// <summary>The share of the points lost that were lost this way.</summary>
@@ -119,6 +126,42 @@ public sealed class BalanceReport
         return problems;
     }
 
+    /// <summary>
+    /// What the matches played cannot tell: a win target whose bound lies inside the rate's 95%
+    /// interval, and a fall from one level to the next whose own 95% interval reaches 0. These are
+    /// not misses; only more matches (or a wider gap between the levels) can settle them.
+    /// </summary>
+    public IReadOnlyList<string> WithinTheNoise()
+    {
+        var notes = new List<string>();
+        foreach (WinTarget t in WinTargets)
+        {
+            BalanceRow? row = Find(t.Skill, t.Level);
+            if (row == null) continue;
+            (float low, float high) = row.MatchWinInterval;
+            foreach (float bound in new[] { t.Min, t.Max })
+            {
+                if (bound <= 0f || bound >= 1f || low >= bound || high <= bound) continue;
+                notes.Add($"{t.Skill} level {t.Level}: {Percent(row.MatchWinRate)} ({Range(row.MatchWinInterval)}) may lie either side of {Percent(bound)}");
+            }
+        }
+        foreach (IGrouping<string, BalanceRow> skill in Rows.GroupBy(r => r.Skill, StringComparer.Ordinal))
+        {
+            BalanceRow? previous = null;
+            foreach (BalanceRow row in skill.OrderBy(r => r.Level))
+            {
+                if (previous != null && row.Level == previous.Level + 1 && row.MatchWinRate < previous.MatchWinRate)
+                {
+                    (float low, float high) = RateInterval.Difference(previous.MatchWinRate, previous.MatchWinInterval, row.MatchWinRate, row.MatchWinInterval);
+                    if (low <= 0f)
+                        notes.Add($"{row.Skill}: level {row.Level} falls {Points(previous.MatchWinRate - row.MatchWinRate)} from level {previous.Level} ({Percent(previous.MatchWinRate)} to {Percent(row.MatchWinRate)}), but the fall lies between {PointCount(low)} and {Points(high)}");
+                }
+                previous = row;
+            }
+        }
+        return notes;
+    }
+
     private static string Wanted(WinTarget t) =>
         t.Max >= 1f ? $"{Percent(t.Min)} or more"
         : t.Min <= 0f ? $"{Percent(t.Max)} or less{(t.AboveZero ? ", above 0" : "")}"
@@ -128,12 +171,12 @@ public sealed class BalanceReport
     public string Format()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| skill | level | opponent speed | matches | match wins | point wins | shot flight (s) | shots a point | match length (s), mean (min-max) | points lost: out / net / passed |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| skill | level | opponent speed | matches | match wins (95% interval) | point wins | shot flight (s) | shots a point | match length (s), mean (min-max) | points lost: out / net / passed | points won by a fire ball |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (BalanceRow r in Rows)
         {
             sb.Append(CultureInfo.InvariantCulture,
-                $"| {r.Skill} | {r.Level} | {r.Speed} | {r.Matches} | {Percent(r.MatchWinRate)} | {Percent(r.PointWinRate)} | {Seconds(r.MeanFlight)} | {r.RallyLength.ToString("0.0", CultureInfo.InvariantCulture)} | {Seconds(r.MeanMatchSeconds, "0")} ({Seconds(r.MinMatchSeconds, "0")}-{Seconds(r.MaxMatchSeconds, "0")}) | {Percent(r.LostOut)} / {Percent(r.LostNet)} / {Percent(r.LostPassed)} |");
+                $"| {r.Skill} | {r.Level} | {r.Speed} | {r.Matches} | {Percent(r.MatchWinRate)} ({Range(r.MatchWinInterval)}) | {Percent(r.PointWinRate)} | {Seconds(r.MeanFlight)} | {r.RallyLength.ToString("0.0", CultureInfo.InvariantCulture)} | {Seconds(r.MeanMatchSeconds, "0")} ({Seconds(r.MinMatchSeconds, "0")}-{Seconds(r.MaxMatchSeconds, "0")}) | {Percent(r.LostOut)} / {Percent(r.LostNet)} / {Percent(r.LostPassed)} | {Percent(r.WonByFire)} |");
             sb.AppendLine();
         }
         sb.AppendLine();
@@ -144,7 +187,30 @@ public sealed class BalanceReport
             sb.AppendLine("Off the curve:");
             foreach (string p in problems) sb.AppendLine("- " + p);
         }
+        IReadOnlyList<string> noise = WithinTheNoise();
+        if (noise.Count > 0)
+        {
+            sb.AppendLine();
+            sb.AppendLine("Within the noise (95%):");
+            foreach (string n in noise) sb.AppendLine("- " + n);
+        }
         return sb.ToString();
+    }
+
+    private static string Range((float Low, float High) interval) =>
+        (interval.Low * 100f).ToString("0", CultureInfo.InvariantCulture) + "-" + Percent(interval.High);
+
+    /// <summary>A difference of two rates in percentage points.</summary>
+    private static string Points(float d)
+    {
+        string n = PointCount(d);
+        return n is "1" or "-1" ? n + " point" : n + " points";
+    }
+
+    private static string PointCount(float d)
+    {
+        string n = (d * 100f).ToString("0", CultureInfo.InvariantCulture);
+        return n == "-0" ? "0" : n;
     }
 
     private static string Percent(float rate) => (rate * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";

@@ -10,7 +10,12 @@ namespace Courtside.Game.Match.Bot;
 /// </summary>
 public static class BalanceRun
 {
-    public const int DefaultMatches = 40;
+    /// <summary>
+    /// Matches per level and skill. At 100 a rate near half is known to some ±10 points (95%), and
+    /// two levels 12-14 points apart are told apart; at 40 it took 20 or more. Twice as many (some
+    /// 5 minutes a run) would still not tell apart the steps that are only a few points apart.
+    /// </summary>
+    public const int DefaultMatches = 100;
     /// <summary>A match in which no shot leaves a racket for this much game time is stuck.</summary>
     public const float StallSeconds = 120f;
     /// <summary>

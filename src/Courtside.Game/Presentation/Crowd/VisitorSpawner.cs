@@ -7,7 +7,9 @@ namespace Courtside.Game.Presentation.Crowd;
 
 /// <summary>
 /// Fills the stands when the match begins (emptier in a tournament's first match, fuller by the
-/// final) and makes the whole crowd cheer or despair after each point, faces included.
+/// final) and makes the whole crowd cheer or despair after each point, faces included. Who sits
+/// where is drawn at once; the spectators take their seats over the next few frames, behind the
+/// countdown, so the frame that starts the match does not build the whole crowd.
 /// </summary>
 public sealed class VisitorSpawner : Behaviour
 {
@@ -35,6 +37,13 @@ public sealed class VisitorSpawner : Behaviour
     public const float ReactionTime = 5.0f;
     /// <summary>Outfit pool the spectators are dressed from.</summary>
     public const int OutfitPool = 200;
+    /// <summary>Frames the stands take to fill, the first included.</summary>
+    public const int FillFrames = 6;
+
+    /// <summary>One spectator drawn for a seat, waiting to sit down.</summary>
+    private readonly record struct Seat(Vector3 At, bool Kid, int Type, float Speed, int Outfit);
+    private readonly List<Seat> _seats = new();
+    private int _seated, _fillFramesLeft;
 
     protected override void Awake()
     {
@@ -43,18 +52,31 @@ public sealed class VisitorSpawner : Behaviour
 
     protected override void Start()
     {
-        BuildCrowd();
+        PlanCrowd();
+        _fillFramesLeft = FillFrames;
+        SeatSome();
         PrepareInvoke(nameof(Reset)); // the first point's reaction then costs no more than the others
     }
 
+    protected override void Update()
+    {
+        if (_seated < _seats.Count) SeatSome();
+    }
+
+    /// <summary>The stands are full: every spectator drawn has sat down.</summary>
+    public bool Filled => _seated == _seats.Count;
+
     /// <summary>
     /// Seats run along the spawner's own -x axis: world -x for an unturned spawner (the stand behind
-    /// the opponent), along the side stands for one turned to face them.
+    /// the opponent), along the side stands for one turned to face them. Every draw of the crowd is
+    /// made here, in the order the seats are filled, so the match's draws after it are the same
+    /// however many frames the filling takes.
     /// </summary>
-    private void BuildCrowd()
+    private void PlanCrowd()
     {
-        Quaternion turn = Mathx.Euler(rotation);
         Vector3 along = transform.right;
+        _seats.Clear();
+        _seated = 0;
         for (int r = 0; r < rows.Count; r++)
         {
             Vector3 p = rows[r].position;
@@ -65,18 +87,34 @@ public sealed class VisitorSpawner : Behaviour
                 bool kid = Random.Range(0, 2) == 0;
                 Vector3 b = kid ? p + new Vector3(0, kidOffset, 0) : p;
                 float jitter = Random.Range(-randomPos, randomPos);
-                GameObject copy = Instantiate(visitor, b + along * (jitter - space * i), turn);
-
-                Animator anim = copy.GetComponent<Visitor>()!.anim;
-                anim.SetInteger("Type", Random.Range(0, 5));
-                anim.speed = Random.Range(0.75f, 1.2f);
-                anims.Add(anim);
-                faces.Add(copy.GetComponent<ChangeFace>()!);
-
-                copy.GetComponent<ModifyOutfit>()!.Initialize(Random.Range(0, OutfitPool));
-                copy.GetComponent<StandFigure>()?.Repaint();
-                if (kid) copy.transform.localScale *= kidSize;
+                int type = Random.Range(0, 5);
+                float speed = Random.Range(0.75f, 1.2f);
+                int outfit = Random.Range(0, OutfitPool);
+                _seats.Add(new Seat(b + along * (jitter - space * i), kid, type, speed, outfit));
             }
+        }
+    }
+
+    /// <summary>This frame's share of the spectators still standing.</summary>
+    private void SeatSome()
+    {
+        int left = _seats.Count - _seated;
+        int now = _fillFramesLeft > 1 ? (left + _fillFramesLeft - 1) / _fillFramesLeft : left;
+        if (_fillFramesLeft > 0) _fillFramesLeft--;
+        Quaternion turn = Mathx.Euler(rotation);
+        for (int k = 0; k < now; k++)
+        {
+            Seat seat = _seats[_seated++];
+            GameObject copy = Instantiate(visitor, seat.At, turn);
+            Animator anim = copy.GetComponent<Visitor>()!.anim;
+            anim.SetInteger("Type", seat.Type);
+            anim.speed = seat.Speed;
+            anims.Add(anim);
+            faces.Add(copy.GetComponent<ChangeFace>()!);
+
+            copy.GetComponent<ModifyOutfit>()!.Initialize(seat.Outfit);
+            copy.GetComponent<StandFigure>()?.Repaint();
+            if (seat.Kid) copy.transform.localScale *= kidSize;
         }
     }
 
