@@ -34,5 +34,4 @@ public static partial class GameScene
 
     /// <summary>The match screen, wired to the match that <see cref="BuildCourt"/> put into the scene.</summary>
     public static void BuildMatchScreen(GameSceneContext ctx) => BuildHud(ctx);
-
 }
