@@ -30,6 +30,8 @@ internal sealed class FillWorkers : IDisposable
     private readonly CountdownEvent _done = new(0);
     private int _slices;
     private int _next;
+    private int _helpers;
+    private bool _running;
     private volatile bool _quit;
     private Exception? _error;
 
@@ -55,19 +57,39 @@ internal sealed class FillWorkers : IDisposable
     /// <summary>Fills slices 0..slices-1 and returns when all are done; a failure on a worker comes back here.</summary>
     public void Run(int slices)
     {
+        // this thread takes a slice itself, so one worker fewer is woken
+        Begin(slices, Math.Min(_threads.Length, slices - 1));
+        Finish();
+    }
+
+    /// <summary>
+    /// Sets the workers on slices 0..slices-1 and returns at once, so this thread can do other
+    /// work meanwhile; <see cref="Finish"/> takes what is left and waits for the rest.
+    /// </summary>
+    public void Start(int slices) => Begin(slices, Math.Min(_threads.Length, slices));
+
+    private void Begin(int slices, int helpers)
+    {
+        if (_running) Finish();
         _slices = slices;
         _next = -1;
         _error = null;
-        int helpers = Math.Min(_threads.Length, slices - 1);
-        if (helpers > 0)
-        {
-            _done.Reset(helpers);
-            for (int i = 0; i < helpers; i++) _go[i].Release();
-        }
+        _helpers = Math.Max(0, helpers);
+        _running = true;
+        if (_helpers == 0) return;
+        _done.Reset(_helpers);
+        for (int i = 0; i < _helpers; i++) _go[i].Release();
+    }
+
+    /// <summary>Fills the slices no worker has taken, waits for the others, and passes on a failure.</summary>
+    public void Finish()
+    {
+        if (!_running) return;
         try { Work(_scratch[0]); }
         catch (Exception e) { _error = e; }
         // the workers finish their slices before anyone reuses the buffers
-        if (helpers > 0) _done.Wait();
+        if (_helpers > 0) _done.Wait();
+        _running = false;
         if (_error != null) throw new InvalidOperationException("moving the merged meshes failed on a worker", _error);
     }
 

@@ -15,7 +15,12 @@ internal sealed unsafe class FontFace : IDisposable
 {
     /// <summary>Pixel size glyphs are rasterised at; the UI scales them down (with mipmaps).</summary>
     public const int BaseSize = 64;
-    private const int AtlasPadding = 4;
+    /// <summary>How far (in atlas pixels) each diagonal copy of an outline is moved: the text's
+    /// outline width at the size glyphs are rasterised at.</summary>
+    public const float OutlineOffset = TextRenderer.OutlineWidth * BaseSize;
+    private const int QuadPadding = 4;
+    // room for the baked outline around each glyph, and a pixel more for filtering
+    private const int AtlasPadding = 8;
     private const int MaxAtlasSide = 8192;
 
     private static readonly (int, int)[] BuiltInCoverage = [(32, 126)];
@@ -39,7 +44,8 @@ internal sealed unsafe class FontFace : IDisposable
         _coverage = coverage;
         _log = log;
         Size = BaseSize;
-        Padding = AtlasPadding;
+        Padding = QuadPadding;
+        OutlinePadding = AtlasPadding;
         _ownsTexture = true;
     }
 
@@ -65,6 +71,9 @@ internal sealed unsafe class FontFace : IDisposable
     public float Size { get; }
     /// <summary>Clear pixels around each glyph in the atlas, drawn with it so edges filter cleanly.</summary>
     public float Padding { get; }
+    /// <summary>Clear pixels around each glyph that its baked outline may fill; 0 when the face has
+    /// no outline baked (its text draws the outline as four copies).</summary>
+    public float OutlinePadding { get; }
     public uint TextureId => _texture.Id;
     public float TextureWidth => _texture.Width;
     public float TextureHeight => _texture.Height;
@@ -136,7 +145,7 @@ internal sealed unsafe class FontFace : IDisposable
         if (empty != null)
             _log.Warning($"Text: {Name} lists {string.Join(", ", empty.Select(c => $"U+{c:X4}"))} but has no glyph to draw; the next font is asked");
 
-        GlyphAtlas? atlas = GlyphAtlas.Build(all, AtlasPadding, MaxAtlasSide);
+        GlyphAtlas? atlas = GlyphAtlas.Build(all, AtlasPadding, MaxAtlasSide, OutlineOffset);
         if (atlas == null)
         {
             foreach (RasterGlyph g in fresh) _failed.Add(g.Codepoint);

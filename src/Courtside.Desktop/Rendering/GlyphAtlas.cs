@@ -32,16 +32,20 @@ internal sealed class GlyphAtlas
     public int Height { get; }
     /// <summary>Where each glyph's bitmap starts (its top-left pixel, inside the padding), in input order.</summary>
     public (int X, int Y)[] Places { get; }
-    /// <summary>Two bytes a pixel: white, with the glyph's coverage as alpha.</summary>
+    /// <summary>Two bytes a pixel: white (or the outline's coverage, when one is baked), then the glyph's coverage as alpha.</summary>
     public byte[] GrayAlpha { get; }
 
     /// <summary>
     /// Lays the glyphs out on shelves, tallest first; null when they would need a side longer than
-    /// <paramref name="maxSide"/> (more than a texture can hold).
+    /// <paramref name="maxSide"/> (more than a texture can hold). With an <paramref name="outline"/>
+    /// offset the first byte of each pixel holds the outline the text draws as four copies of the
+    /// glyph moved that far along each diagonal, merged as blending them gives (1 − Π(1 − aᵢ)), so
+    /// an outline is one layer instead of four.
     /// </summary>
-    public static GlyphAtlas? Build(IReadOnlyList<RasterGlyph> glyphs, int padding, int maxSide)
+    public static GlyphAtlas? Build(IReadOnlyList<RasterGlyph> glyphs, int padding, int maxSide, float outline = 0f)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(padding);
+        if (outline > 0f && padding < outline + 1f) throw new ArgumentException("the padding must hold the outline", nameof(outline));
         int n = glyphs.Count;
         long area = 0;
         int widest = 1;
@@ -94,8 +98,48 @@ internal sealed class GlyphAtlas
                 }
             }
         }
-        // the clear pixels are white too, so filtering at a glyph's edge does not darken it
-        for (int p = 0; p < pixels.Length; p += 2) pixels[p] = 255;
+        if (outline > 0f)
+        {
+            for (int i = 0; i < n; i++) BakeOutline(glyphs[i], places[i], padding, outline, width, pixels);
+        }
+        else
+        {
+            // the clear pixels are white too, so filtering at a glyph's edge does not darken it
+            for (int p = 0; p < pixels.Length; p += 2) pixels[p] = 255;
+        }
         return new GlyphAtlas(width, height, places, pixels);
     }
+
+    /// <summary>The outline's coverage over a glyph's cell, padding included.</summary>
+    private static void BakeOutline(RasterGlyph g, (int X, int Y) at, int padding, float o, int width, byte[] pixels)
+    {
+        for (int by = -padding; by < g.Height + padding; by++)
+        {
+            for (int bx = -padding; bx < g.Width + padding; bx++)
+            {
+                float clear = 1f;
+                for (int k = 0; k < 4; k++)
+                {
+                    float dx = (k & 1) == 0 ? -o : o, dy = (k & 2) == 0 ? -o : o;
+                    clear *= 1f - Coverage(g, bx - dx, by - dy);
+                }
+                pixels[((at.Y + by) * width + at.X + bx) * 2] = (byte)MathF.Round((1f - clear) * 255f);
+            }
+        }
+    }
+
+    /// <summary>A glyph's coverage (0..1) filtered bilinearly at a point given from its pixel centres.</summary>
+    private static float Coverage(RasterGlyph g, float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float tx = x - x0, ty = y - y0;
+        float top = Lerp(Pixel(g, x0, y0), Pixel(g, x0 + 1, y0), tx);
+        float bottom = Lerp(Pixel(g, x0, y0 + 1), Pixel(g, x0 + 1, y0 + 1), tx);
+        return Lerp(top, bottom, ty) / 255f;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static float Pixel(RasterGlyph g, int x, int y) =>
+        x < 0 || y < 0 || x >= g.Width || y >= g.Height ? 0f : g.Pixels[y * g.Width + x];
 }

@@ -37,6 +37,7 @@ internal sealed unsafe class MergedDraws : IDisposable
     private Slice[] _slices = new Slice[8];
     private int _sliceCount;
     private readonly FillWorkers _workers;
+    private bool _filling;
 
     private record struct Item(CpuMesh Mesh, Matrix4x4 T);
 
@@ -48,6 +49,9 @@ internal sealed unsafe class MergedDraws : IDisposable
 
     public int DrawCalls;
     public long Triangles;
+
+    /// <summary>Vertices of the instances added since the last flush, before any face is left out.</summary>
+    public int PendingVertices { get; private set; }
 
     public MergedDraws(Courtside.Engine.Log log)
     {
@@ -91,8 +95,10 @@ internal sealed unsafe class MergedDraws : IDisposable
     /// </summary>
     public void Add(CpuMesh mesh, in Matrix4x4 t)
     {
+        if (_filling) throw new InvalidOperationException("an instance was added while the last ones were being filled");
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         _items[_itemCount++] = new Item(mesh, t);
+        PendingVertices += mesh.Positions.Length;
     }
 
     /// <summary>The sun as the merged meshes are lit by it: the way to the light, its colour, the ambient.</summary>
@@ -189,8 +195,13 @@ internal sealed unsafe class MergedDraws : IDisposable
     public void Flush()
     {
         if (_itemCount == 0) return;
-        PlanSlices();
-        _workers.Run(_sliceCount);
+        if (_filling) _workers.Finish();
+        else
+        {
+            PlanSlices();
+            _workers.Run(_sliceCount);
+        }
+        _filling = false;
         for (int i = 0; i < _sliceCount; i++)
         {
             ref Slice sl = ref _slices[i];
@@ -207,6 +218,20 @@ internal sealed unsafe class MergedDraws : IDisposable
             Triangles += sl.Triangles;
         }
         _itemCount = 0;
+        PendingVertices = 0;
+    }
+
+    /// <summary>
+    /// Starts moving and lighting what has been added on the worker threads, and returns while
+    /// they work; the next <see cref="Flush"/> waits for them and draws. Nothing may be added in
+    /// between.
+    /// </summary>
+    public void StartFill()
+    {
+        if (_itemCount == 0 || _filling) return;
+        PlanSlices();
+        _workers.Start(_sliceCount);
+        _filling = true;
     }
 
     /// <summary>

@@ -18,7 +18,11 @@ internal sealed class Painter : IDisposable
     private uint _white;
     private readonly Log _log;
     private Shader _shape;
-    private bool _shapeOn;
+    private Shader _glyph;
+    private Mode _mode;
+
+    /// <summary>The shader a run of quads is drawn with: raylib's own, the plain shapes', the glyphs'.</summary>
+    private enum Mode { Default, Shape, Glyph }
 
     public Painter(Log log) => _log = log;
 
@@ -30,23 +34,23 @@ internal sealed class Painter : IDisposable
     {
         _white = Rlgl.GetTextureIdDefault();
         if (_shape.Id == 0) _shape = Shaders.Load(Shaders.Shape, _log);
+        if (_glyph.Id == 0) _glyph = Shaders.Load(Shaders.Glyph, _log);
         _texture = uint.MaxValue;
         Batches = 0;
         Quads = 0;
     }
 
-    private void Use(uint texture)
+    private void Use(uint texture, Mode mode)
     {
-        if (_open && texture == _texture) return;
+        if (_open && texture == _texture && mode == _mode) return;
         if (_open) Rlgl.End();
         if (texture != _texture) Batches++;
         _texture = texture;
-        bool shape = texture == _white;
-        if (shape != _shapeOn)
+        if (mode != _mode)
         {
-            if (shape) Raylib.BeginShaderMode(_shape);
-            else Raylib.EndShaderMode();
-            _shapeOn = shape;
+            if (mode == Mode.Default) Raylib.EndShaderMode();
+            else Raylib.BeginShaderMode(mode == Mode.Shape ? _shape : _glyph);
+            _mode = mode;
         }
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -59,8 +63,8 @@ internal sealed class Painter : IDisposable
         if (!_open) return;
         Rlgl.End();
         Rlgl.SetTexture(0);
-        if (_shapeOn) Raylib.EndShaderMode();
-        _shapeOn = false;
+        if (_mode != Mode.Default) Raylib.EndShaderMode();
+        _mode = Mode.Default;
         _open = false;
         _texture = uint.MaxValue;
     }
@@ -69,6 +73,8 @@ internal sealed class Painter : IDisposable
     {
         if (_shape.Id != 0 && _shape.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shape);
         _shape = default;
+        if (_glyph.Id != 0 && _glyph.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_glyph);
+        _glyph = default;
     }
 
     /// <summary>Something outside the painter (a scissor, a raylib draw) broke the batch.</summary>
@@ -83,7 +89,7 @@ internal sealed class Painter : IDisposable
 
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
     {
-        Use(_white);
+        Use(_white, Mode.Shape);
         Rlgl.CheckRenderBatchLimit(4);
         Vtx(a, ca); Vtx(b, cb); Vtx(c, cc); Vtx(d, cd);
         Quads++;
@@ -130,9 +136,22 @@ internal sealed class Painter : IDisposable
         Quad(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), c, c, c, c);
 
     /// <summary>A textured quad: dst corners top-left, bottom-left, bottom-right, top-right; uv rect in 0..1.</summary>
-    public void Textured(uint texture, Vector2 tl, Vector2 br, Vector2 uv0, Vector2 uv1, Color c)
+    public void Textured(uint texture, Vector2 tl, Vector2 br, Vector2 uv0, Vector2 uv1, Color c) => DrawTextured(texture, tl, br, uv0, uv1, c, Mode.Default);
+
+    /// <summary>
+    /// A glyph of a font atlas, as <see cref="Textured"/>: its coverage (the atlas's alpha) in the
+    /// colour, or with <paramref name="outline"/> the outline baked beside it.
+    /// </summary>
+    public void Glyph(uint texture, Vector2 tl, Vector2 br, Vector2 uv0, Vector2 uv1, Color c, bool outline)
     {
-        Use(texture);
+        // the glyph shader tells the outline by its u moved past the texture's width
+        if (outline) { uv0.X += Shaders.OutlineU; uv1.X += Shaders.OutlineU; }
+        DrawTextured(texture, tl, br, uv0, uv1, c, Mode.Glyph);
+    }
+
+    private void DrawTextured(uint texture, Vector2 tl, Vector2 br, Vector2 uv0, Vector2 uv1, Color c, Mode mode)
+    {
+        Use(texture, mode);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uv0.X, uv0.Y); Rlgl.Vertex2f(tl.X, tl.Y);

@@ -63,6 +63,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Matrix4x4[] _visible = new Matrix4x4[64];
     private Frustum _frustum;
 
+    /// <summary>
+    /// Merged vertices from which the crowd is filled while the arena is sent, and the arena is
+    /// handed to the rasteriser before the crowd (a full house has 30 000 to 40 000; the results
+    /// scene's stage some 2 500).
+    /// </summary>
+    private const int CrowdVertices = 6000;
     private readonly List<Camera> _cameraScratch = new(32);
 
     public int DrawCalls;
@@ -94,6 +100,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _shadowMat = Raylib.LoadMaterialDefault();
         _shadowMat.Shader = _shadowShader;
         _disc = BuildDisc();
+        Dimmed = new DimmedScene(log);
     }
 
     /// <summary>Gathers this frame's draws once; every camera then reuses them.</summary>
@@ -101,6 +108,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        _resizedTarget = false;
         RenderWorld render = world.Render;
         ReadLight(world);
         if (render.Version != _renderVersion) { _renderVersion = render.Version; SyncStaticSet(render); Reserve(render.Renderers); }
@@ -164,7 +172,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _cameraScratch.Count; i++)
         {
             Camera cam = _cameraScratch[i];
-            RenderTexture2D rt = Target(cam.targetTexture!);
+            RenderTexture2D rt = Target(cam.targetTexture!, filming: true);
             Raylib.BeginTextureMode(rt);
             DrawCamera(world, cam, clear: true, rt.Texture.Width, rt.Texture.Height);
             Raylib.EndTextureMode();
@@ -181,8 +189,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             return;
         }
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        for (int i = 0; i < _cameraScratch.Count; i++) DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h);
+        bool dimmed = Dimmed.Choose(world, w, h);
+        if (dimmed)
+        {
+            Dimmed.Begin();
+            w = Dimmed.Width;
+            h = Dimmed.Height;
+        }
+        for (int i = 0; i < _cameraScratch.Count; i++)
+            DrawCamera(world, _cameraScratch[i], clear: i == 0 || _cameraScratch[i].clearFlags != CameraClear.DepthOnly, w, h, flushArena: true);
+        if (dimmed) Dimmed.End();
     }
+
+    /// <summary>The scene drawn small under a full-window dim; the UI draws it in the dim's place.</summary>
+    public DimmedScene Dimmed { get; }
 
     private void CollectCameras(World world, bool toTextures)
     {
@@ -205,65 +225,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
     }
 
-    public RenderTexture2D Target(RenderTexture texture)
-    {
-        if (_targets.TryGetValue(texture.Id, out RenderTexture2D rt)) return rt;
-        int w = Math.Max(1, texture.width), h = Math.Max(1, texture.height);
-        int spare = _spareTargets.Count - 1;
-        while (spare >= 0 && (_spareTargets[spare].Texture.Width != w || _spareTargets[spare].Texture.Height != h)) spare--;
-        if (spare >= 0)
-        {
-            rt = _spareTargets[spare];
-            _spareTargets.RemoveAt(spare);
-        }
-        else
-        {
-            rt = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-            TargetsCreated++;
-        }
-        _targets.Add(texture.Id, rt);
-        return rt;
-    }
-
-    /// <summary>
-    /// Work done ahead, between the frame's begin and its Prepare: after a scene load, the targets
-    /// of the scene before go spare; and while the merged draws have fewer buffers than
-    /// <see cref="MostCameras"/> cameras take in one frame, one more is made, so the first frame
-    /// that films every live picture does not make thirty of them at once.
-    /// </summary>
-    public void BuildAhead(World world)
-    {
-        if (world.Scenes.LoadCount != _targetsLoad)
-        {
-            _targetsLoad = world.Scenes.LoadCount;
-            SpareUnfilmedTargets(world.Render.Cameras);
-        }
-        _merged.BuildAhead(MostCameras);
-    }
-
-    private void SpareUnfilmedTargets(List<Camera> cameras)
-    {
-        _targetScratch.Clear();
-        foreach (int id in _targets.Keys)
-        {
-            bool filmed = false;
-            for (int i = 0; i < cameras.Count && !filmed; i++) filmed = cameras[i].IsAlive && cameras[i].targetTexture?.Id == id;
-            if (!filmed) _targetScratch.Add(id);
-        }
-        foreach (int id in _targetScratch)
-        {
-            RenderTexture2D rt = _targets[id];
-            _targets.Remove(id);
-            // cleared, so a picture shown before its camera films shows nothing of the old scene
-            Raylib.BeginTextureMode(rt);
-            Raylib.ClearBackground(Raylib_cs.Color.Blank);
-            Raylib.EndTextureMode();
-            _spareTargets.Add(rt);
-        }
-    }
-
-    private void DrawCamera(World world, Camera cam, bool clear, int width, int height)
+    /// <summary>Draws one camera's picture into the current target. With
+    /// <paramref name="flushArena"/> the opaque arena goes to the rasteriser before the crowd is
+    /// sent, so a threaded software rasteriser fills it while this thread sends the crowd.</summary>
+    private void DrawCamera(World world, Camera cam, bool clear, int width, int height, bool flushArena = false)
     {
         if (clear && cam.clearFlags != CameraClear.DepthOnly) Raylib.ClearBackground(ToRl(cam.backgroundColor));
         Courtside.Engine.Transform t = cam.transform;
@@ -283,16 +248,23 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableColorBlend();
-        // nearest first, so what is hidden fails the depth test before it is shaded: the people
-        // in front of the stands, then the arena from the camera outwards
+        // the players first, so the court under them fails the depth test before it is shaded;
+        // the crowd is moved and lit on the workers while the arena is sent from the camera
+        // outwards, and the arena goes to the rasteriser's threads before the crowd is sent: the
+        // stands behind the crowd are filled twice, but on those threads, not on this one
         DrawBatches(cam, transparent: false);
+        // worth it only for a crowd: waking the workers for a few figures costs more than it
+        // saves, and each flush costs the rasteriser a pass over its tiles
+        bool crowd = _merged.PendingVertices >= CrowdVertices;
+        if (crowd) _merged.StartFill();
+        SortStatic(pos);
+        DrawStatic(cam, transparent: false);
+        if (crowd && flushArena) GlFlush.Now();
         _merged.Flush();
         DrawCalls += _merged.DrawCalls;
         Triangles += _merged.Triangles;
         _merged.DrawCalls = 0;
         _merged.Triangles = 0;
-        SortStatic(pos);
-        DrawStatic(cam, transparent: false);
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
         DrawShadows();
@@ -364,5 +336,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _table.Dispose();
         _merged.Dispose();
         Raylib.UnloadShader(_shadowShader);
+        Dimmed.Dispose();
     }
 }

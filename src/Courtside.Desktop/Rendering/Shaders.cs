@@ -206,6 +206,60 @@ void main()
     finalColor = fragColor;
 }";
 
+    /// <summary>A textured quad of the 2D batch, as raylib's own vertex shader has it.</summary>
+    public const string TexturedVs = @"#version 330
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec4 vertexColor;
+uniform mat4 mvp;
+out vec2 fragTexCoord;
+out vec4 fragColor;
+void main()
+{
+    fragTexCoord = vertexTexCoord;
+    fragColor = vertexColor;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}";
+
+    /// <summary>
+    /// The 3D scene drawn small, stretched over the window with the dim above it in the same pass:
+    /// the vertex colour is the dim, its alpha how much of it covers the scene, exactly what
+    /// blending the dim over the scene gives. Written opaque, so nothing is blended.
+    /// </summary>
+    public const string DimmedSceneFs = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    vec3 scene = texture(texture0, fragTexCoord).rgb;
+    finalColor = vec4(mix(scene, fragColor.rgb, fragColor.a), 1.0);
+}";
+
+    /// <summary>Added to a glyph quad's u to draw its baked outline instead of its fill.</summary>
+    public const float OutlineU = 4f;
+
+    /// <summary>
+    /// Text from a font atlas: the fill's coverage is the alpha, the baked outline's the first
+    /// channel. A quad of the outline comes with its u moved by <see cref="OutlineU"/>, so fills,
+    /// shadows and outlines stay one run of quads. The atlas is white, so this is raylib's own
+    /// texture shader for a fill.
+    /// </summary>
+    public const string GlyphFs = @"#version 330
+in vec2 fragTexCoord;
+in vec4 fragColor;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    vec2 uv = fragTexCoord;
+    bool outline = uv.x > 2.0;
+    if (outline) uv.x -= 4.0;
+    vec4 t = texture(texture0, uv);
+    finalColor = vec4(fragColor.rgb, fragColor.a * (outline ? t.r : t.a));
+}";
+
     public static readonly ShaderProgram Lit = new("lit", LitVs, LitFs);
     public static readonly ShaderProgram LitInstanced = new("lit instanced", LitInstancedVs, LitFs);
     public static readonly ShaderProgram LitFlat = new("lit flat", Flat(LitVs), Flat(LitFs));
@@ -215,9 +269,11 @@ void main()
     public static readonly ShaderProgram Merged = new("merged", Flat(MergedVs), Flat(LitFs));
     public static readonly ShaderProgram Shadow = new("shadow", ShadowVs, ShadowFs);
     public static readonly ShaderProgram Shape = new("shape", ShapeVs, ShapeFs);
+    public static readonly ShaderProgram DimmedScene = new("dimmed scene", TexturedVs, DimmedSceneFs);
+    public static readonly ShaderProgram Glyph = new("glyph", TexturedVs, GlyphFs);
 
     /// <summary>Every program the renderer loads.</summary>
-    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow, Shape];
+    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow, Shape, DimmedScene, Glyph];
 
     /// <summary>
     /// Compiles and links a program. raylib answers a failure with its own default shader, which

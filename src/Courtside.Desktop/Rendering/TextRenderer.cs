@@ -12,6 +12,8 @@ namespace Courtside.Desktop.Rendering;
 internal sealed class TextRenderer : IDisposable
 {
     private const int MaxLines = 128;
+    /// <summary>An outline's width (each diagonal copy's offset) as a share of the text's size.</summary>
+    public const float OutlineWidth = 0.05f;
     private static readonly int[] Punctuation =
         [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713];
 
@@ -190,32 +192,40 @@ internal sealed class TextRenderer : IDisposable
         if (shadow.A > 0)
         {
             float o = MathF.Max(1f, px * (outline.A > 0 ? 0.1f : 0.06f));
-            DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, new Vector2(o, o), shadow);
+            DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, new Vector2(o, o), shadow, Layer.Fill);
         }
         if (outline.A > 0)
         {
-            // four diagonal copies read as an outline at UI sizes, at half the fill of eight
-            float o = MathF.Max(1f, px * 0.05f);
-            for (int k = 0; k < 4; k++)
+            // four diagonal copies read as an outline at UI sizes, at half the fill of eight; from
+            // the size where the copy moves by the width the atlas baked, they are one baked layer
+            float o = MathF.Max(1f, px * OutlineWidth);
+            if (px * OutlineWidth >= 1f) DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, Vector2.Zero, outline, Layer.Outline);
+            else
             {
-                var d = new Vector2((k & 1) == 0 ? -o : o, (k & 2) == 0 ? -o : o);
-                DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, d, outline);
+                for (int k = 0; k < 4; k++)
+                {
+                    var d = new Vector2((k & 1) == 0 ? -o : o, (k & 2) == 0 ? -o : o);
+                    DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, d, outline, Layer.Fill);
+                }
             }
         }
-        DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, Vector2.Zero, color);
+        DrawLines(painter, s, lines, x, w, top, lineAdvance, col, bold, px, Vector2.Zero, color, Layer.Fill);
     }
 
-    private void DrawLines(Painter painter, string s, int lines, float x, float w, float top, float lineAdvance, int col, bool bold, float px, Vector2 offset, RColor color)
+    /// <summary>What a run of glyphs draws: the glyphs themselves, or their outline.</summary>
+    private enum Layer { Fill, Outline }
+
+    private void DrawLines(Painter painter, string s, int lines, float x, float w, float top, float lineAdvance, int col, bool bold, float px, Vector2 offset, RColor color, Layer layer)
     {
         for (int l = 0; l < lines; l++)
         {
             float lw = _lineWidth[l];
             float penX = col == 0 ? x : col == 1 ? x + (w - lw) * 0.5f : x + w - lw;
-            DrawRun(painter, s, _lineStart[l], _lineEnd[l], penX + offset.X, top + l * lineAdvance + offset.Y, bold, px, color);
+            DrawRun(painter, s, _lineStart[l], _lineEnd[l], penX + offset.X, top + l * lineAdvance + offset.Y, bold, px, color, layer);
         }
     }
 
-    private void DrawRun(Painter painter, string s, int start, int end, float penX, float lineTop, bool bold, float px, RColor color)
+    private void DrawRun(Painter painter, string s, int start, int end, float penX, float lineTop, bool bold, float px, RColor color, Layer layer)
     {
         for (int i = start; i < end;)
         {
@@ -230,18 +240,30 @@ internal sealed class TextRenderer : IDisposable
                 continue;
             }
             float k = px / face.Size;
-            float pad = face.Padding;
             if (g.W > 0 && g.H > 0)
             {
-                float tw = face.TextureWidth, th = face.TextureHeight;
-                var tl = new Vector2(penX + (g.OffsetX - pad) * k, lineTop + (g.OffsetY - pad) * k);
-                var br = new Vector2(tl.X + (g.W + 2 * pad) * k, tl.Y + (g.H + 2 * pad) * k);
-                var uv0 = new Vector2((g.X - pad) / tw, (g.Y - pad) / th);
-                var uv1 = new Vector2((g.X + g.W + pad) / tw, (g.Y + g.H + pad) / th);
-                painter.Textured(face.TextureId, tl, br, uv0, uv1, color);
+                if (layer == Layer.Fill) DrawGlyph(painter, face, g, penX, lineTop, k, Vector2.Zero, face.Padding, color, false);
+                else if (face.OutlinePadding > 0) DrawGlyph(painter, face, g, penX, lineTop, k, Vector2.Zero, face.OutlinePadding, color, true);
+                else
+                {
+                    // a face without a baked outline (raylib's own) draws the four copies
+                    float o = px * OutlineWidth;
+                    for (int c = 0; c < 4; c++)
+                        DrawGlyph(painter, face, g, penX, lineTop, k, new Vector2((c & 1) == 0 ? -o : o, (c & 2) == 0 ? -o : o), face.Padding, color, false);
+                }
             }
             penX += g.Advance * k;
         }
+    }
+
+    private static void DrawGlyph(Painter painter, FontFace face, Glyph g, float penX, float lineTop, float k, Vector2 offset, float pad, RColor color, bool outline)
+    {
+        float tw = face.TextureWidth, th = face.TextureHeight;
+        var tl = new Vector2(penX + offset.X + (g.OffsetX - pad) * k, lineTop + offset.Y + (g.OffsetY - pad) * k);
+        var br = new Vector2(tl.X + (g.W + 2 * pad) * k, tl.Y + (g.H + 2 * pad) * k);
+        var uv0 = new Vector2((g.X - pad) / tw, (g.Y - pad) / th);
+        var uv1 = new Vector2((g.X + g.W + pad) / tw, (g.Y + g.H + pad) / th);
+        painter.Glyph(face.TextureId, tl, br, uv0, uv1, color, outline);
     }
 
     private static void DrawBox(Painter painter, float x, float lineTop, float px, RColor c)

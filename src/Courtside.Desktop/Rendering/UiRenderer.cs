@@ -14,7 +14,7 @@ namespace Courtside.Desktop.Rendering;
 /// scale. Shapes, icons, fills, gradients and outlines are built here as quads; text comes from
 /// <see cref="TextRenderer"/>; masks become scissor rectangles.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed partial class UiRenderer : IDisposable
 {
     private const int MaxPoints = 512;
 
@@ -40,6 +40,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(World world)
     {
         _text.LoadRequested();
+        _scene.Pictures.BeginFrame();
         // the UI's shapes are wound either way; raylib culls back faces unless a 3D camera drew
         // first and switched culling off, so a scene without one lost every filled shape
         Rlgl.DrawRenderBatchActive();
@@ -66,8 +67,12 @@ internal sealed class UiRenderer : IDisposable
             switch (g)
             {
                 case EImage img:
-                    DrawImage(img, x, y, w, h, own, Tint(img, img.color, alpha));
-                    break;
+                    {
+                        RColor color = Tint(img, img.color, alpha);
+                        if (img == _scene.Dimmed.Dim && _scene.Dimmed.Composite(_painter, new ERect(x, y, w, h), color, Bottom(img, color), OpaquePanel(list, i + 1, scale))) break;
+                        DrawImage(img, x, y, w, h, own, color);
+                        break;
+                    }
                 case Text t:
                     {
                         RColor col = ToRl(t.color, alpha);
@@ -77,11 +82,8 @@ internal sealed class UiRenderer : IDisposable
                         break;
                     }
                 case RawImage raw when raw.texture != null:
-                    {
-                        Texture2D tex = _scene.Target(raw.texture).Texture;
-                        _painter.Textured(tex.Id, new Vector2(x, y), new Vector2(x + w, y + h), new Vector2(0, 1), new Vector2(1, 0), ToRl(raw.color, alpha));
-                        break;
-                    }
+                    DrawPicture(raw, x, y, w, h, alpha);
+                    break;
             }
         }
         DrawFocusRing(world, scale);
@@ -226,7 +228,7 @@ internal sealed class UiRenderer : IDisposable
 
         float fill = Math.Clamp(img.fillAmount, 0f, 1f);
         if (fill <= 0f) return;
-        RColor bottom = img.gradientColor is EColor gc ? ToRl(gc, color.A / 255f * gc.A) : color;
+        RColor bottom = Bottom(img, color);
         var grad = new Gradient(color, bottom, y, y + h);
 
         if (img.shape == ImageShape.Ring)
@@ -275,7 +277,7 @@ internal sealed class UiRenderer : IDisposable
         float rot = img.rotation * MathF.PI / 180f, cos = MathF.Cos(rot), sin = MathF.Sin(rot);
         for (int i = 0; i < filled.Length; i++) screen[i] = Place(filled[i], center, cos, sin);
         if (img.shape == ImageShape.RoundedRect && fill >= 0.999f)
-            RoundedPanel(center, w, h, MathF.Min(img.cornerRadius * scale, MathF.Min(w, h) * 0.5f), cos, sin, grad);
+            RoundedPanel(center, w, h, MathF.Min(img.cornerRadius * scale, MathF.Min(w, h) * 0.5f), cos, sin, grad, img.rotation == 0f ? CoveredPart(img) : default);
         else if (filled.Length >= 3)
         {
             // a pie slice fans from its own first point (the centre); a plain shape from its middle
@@ -291,40 +293,6 @@ internal sealed class UiRenderer : IDisposable
             for (int i = 0; i < n; i++) { screen[i] = Place(shape[i], center, cos, sin); inner[i] = Place(inner[i], center, cos, sin); }
             RColor oc = ToRl(img.outlineColor, color.A / 255f * img.outlineColor.A);
             _painter.Strip(screen[..n], inner[..n], Gradient.Solid(oc), closed: true);
-        }
-    }
-
-    /// <summary>
-    /// A full rounded rectangle as a cross of three quads plus four small corner fans: the
-    /// software rasteriser bins every triangle into each tile its bounds touch, so a panel fanned
-    /// from its middle (long thin triangles) costs many times the same panel cut this way.
-    /// </summary>
-    private void RoundedPanel(Vector2 center, float w, float h, float r, float cos, float sin, Gradient g)
-    {
-        float hx = w * 0.5f, hy = h * 0.5f, ix = hx - r, iy = hy - r;
-        Vector2 P(float x, float y) => Place(new Vector2(x, y), center, cos, sin);
-        void Q(float x0, float y0, float x1, float y1)
-        {
-            Vector2 a = P(x0, y0), b = P(x0, y1), c = P(x1, y1), d = P(x1, y0);
-            _painter.Quad(a, b, c, d, g.At(a.Y), g.At(b.Y), g.At(c.Y), g.At(d.Y));
-        }
-        Q(-ix, -hy, ix, hy);
-        if (r < 0.5f) return;
-        Q(-hx, -iy, -ix, iy);
-        Q(ix, -iy, hx, iy);
-        int seg = Math.Clamp((int)(r / 2.5f), 3, 14);
-        for (int c = 0; c < 4; c++)
-        {
-            float cx = c == 0 || c == 3 ? ix : -ix, cy = c < 2 ? -iy : iy;
-            // corners in turn: top-right, top-left, bottom-left, bottom-right
-            float a0 = c switch { 0 => -MathF.PI / 2, 1 => MathF.PI, 2 => MathF.PI / 2, _ => 0f };
-            Vector2 hub = P(cx, cy);
-            for (int i = 0; i < seg; i++)
-            {
-                float a = a0 + i * (MathF.PI / 2) / seg, b = a0 + (i + 1) * (MathF.PI / 2) / seg;
-                Vector2 pa = P(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r), pb = P(cx + MathF.Cos(b) * r, cy + MathF.Sin(b) * r);
-                _painter.Triangle(hub, pa, pb, g.At(hub.Y), g.At(pa.Y), g.At(pb.Y));
-            }
         }
     }
 
@@ -365,6 +333,8 @@ internal sealed class UiRenderer : IDisposable
             else _painter.Fan(Centroid(s[..part.Length]), s[..part.Length], grad);
         }
     }
+
+    private static RColor Bottom(EImage img, RColor color) => img.gradientColor is EColor gc ? ToRl(gc, color.A / 255f * gc.A) : color;
 
     private static Vector2 Place(Vector2 local, Vector2 center, float cos, float sin) =>
         center + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);

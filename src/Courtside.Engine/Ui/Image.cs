@@ -22,4 +22,10 @@ public sealed class Image : Graphic
     public float outlineWidth;
     /// <summary>Degrees, clockwise (arrows and triangles point up at 0).</summary>
     public float rotation;
+    /// <summary>
+    /// This is a dim over the whole 3D scene with nothing drawn beneath it: the host may draw the
+    /// scene behind it at a lower resolution and tint it in the same pass, since the dim hides the
+    /// detail that costs.
+    /// </summary>
+    public bool dimsScene;
 }

@@ -4,4 +4,9 @@ namespace Courtside.Engine;
 public sealed class RawImage : Graphic
 {
     public RenderTexture? texture;
+    /// <summary>
+    /// The picture covers its whole rect with opaque colour (its camera clears to a solid colour):
+    /// the host may draw it without blending and leave out what its parent panel has beneath it.
+    /// </summary>
+    public bool opaque;
 }

@@ -42,7 +42,7 @@ public static partial class GameScene
         public const int HairStep = 1, BodyStep = 4, KitStep = 1;
     }
 
-    static partial void BuildMenu(GameSceneContext ctx)
+    private static void BuildMenu(GameSceneContext ctx)
     {
         World world = ctx.World;
         GameManager? found = world.FindObjectOfType<GameManager>(includeInactive: true);
@@ -57,6 +57,7 @@ public static partial class GameScene
         Image backdrop = Image(world, "menuBackdrop", root, Color.FromHex(0x0A1630, 0.55f));
         backdrop.gradientColor = Color.FromHex(0x040914, 0.9f);
         backdrop.raycastTarget = true;
+        backdrop.dimsScene = true;
         backdrop.GetComponent<RectTransform>()!.Stretch();
 
         BuildWallet(world, backdrop.transform);
@@ -225,6 +226,8 @@ public static partial class GameScene
         RawImage picture = pictureRect.gameObject.AddComponent<RawImage>();
         picture.texture = camera?.targetTexture;
         picture.raycastTarget = true;
+        // the avatar's camera clears to the card's face
+        picture.opaque = true;
         AvatarTurntable turntable = pictureRect.gameObject.AddComponent<AvatarTurntable>();
         turntable.target = gen.transform;
 

@@ -6,11 +6,15 @@ namespace Courtside.Tests.Desktop;
 public sealed class FillWorkersTests
 {
     [Theory]
-    [InlineData(0, 5)]
-    [InlineData(3, 1)]
-    [InlineData(3, 4)]
-    [InlineData(3, 40)]
-    public void Every_slice_is_filled_once_each_run(int threads, int slices)
+    [InlineData(0, 5, false)]
+    [InlineData(3, 1, false)]
+    [InlineData(3, 4, false)]
+    [InlineData(3, 40, false)]
+    [InlineData(0, 5, true)]
+    [InlineData(3, 1, true)]
+    [InlineData(3, 4, true)]
+    [InlineData(3, 40, true)]
+    public void Every_slice_is_filled_once_each_run(int threads, int slices, bool started)
     {
         var counts = new int[slices];
         using var workers = new FillWorkers(threads, (i, scratch) =>
@@ -20,9 +24,28 @@ public sealed class FillWorkersTests
         });
         for (int run = 1; run <= 3; run++)
         {
-            workers.Run(slices);
+            if (started)
+            {
+                // the caller goes on with other work; Finish takes what is left and waits for the rest
+                workers.Start(slices);
+                workers.Finish();
+            }
+            else workers.Run(slices);
             Assert.All(counts, c => Assert.Equal(run, c));
         }
+    }
+
+    [Fact]
+    public void A_start_not_finished_is_finished_before_the_next_one_begins()
+    {
+        int filled = 0;
+        using var workers = new FillWorkers(2, (_, _) => Interlocked.Increment(ref filled));
+        workers.Start(6);
+        workers.Start(6);
+        workers.Finish();
+        Assert.Equal(12, filled);
+        workers.Finish();
+        Assert.Equal(12, filled);
     }
 
     [Theory]
@@ -40,8 +63,11 @@ public sealed class FillWorkersTests
         });
         var e = Assert.Throws<InvalidOperationException>(() => workers.Run(3));
         Assert.IsType<InvalidDataException>(e.InnerException);
+        workers.Start(3);
+        e = Assert.Throws<InvalidOperationException>(workers.Finish);
+        Assert.IsType<InvalidDataException>(e.InnerException);
         fail = false;
         workers.Run(3);
-        Assert.InRange(done, 3, 5);
+        Assert.InRange(done, 5, 7);
     }
 }

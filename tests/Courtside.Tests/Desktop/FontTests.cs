@@ -139,6 +139,30 @@ public sealed class FontTests
     }
 
     [Fact]
+    public void A_baked_outline_covers_what_four_diagonal_copies_would_and_stays_in_its_own_cell()
+    {
+        // a solid 12x12 block and a lone dot beside it; copies 3.2 pixels along each diagonal
+        var block = new RasterGlyph(1, 12, 12, 0, 0, 12, Enumerable.Repeat((byte)255, 144).ToArray());
+        var dot = new RasterGlyph(2, 1, 1, 0, 0, 1, [255]);
+        GlyphAtlas atlas = GlyphAtlas.Build([block, dot], 8, 1024, 3.2f)!;
+        var (bx, by) = atlas.Places[0];
+        byte Outline(int x, int y) => atlas.GrayAlpha[((by + y) * atlas.Width + bx + x) * 2];
+
+        Assert.Equal(255, Outline(6, 6));
+        // left of the block's middle: two copies reach in fully, then a fifth, then none
+        Assert.Equal(255, Outline(-3, 6));
+        Assert.Equal(92, Outline(-4, 6)); // 1 − (1 − 0.2)², two copies at a fifth each
+        Assert.Equal(0, Outline(-5, 6));
+        // the fill stays as it was, and the dot's cell holds only the dot's outline
+        Assert.Equal(255, atlas.GrayAlpha[((by + 6) * atlas.Width + bx + 6) * 2 + 1]);
+        var (dx, dy) = atlas.Places[1];
+        for (int y = -8; y < 9; y++)
+            for (int x = -8; x < 9; x++)
+                if (Math.Abs(x) > 4 || Math.Abs(y) > 4) Assert.Equal(0, atlas.GrayAlpha[((dy + y) * atlas.Width + dx + x) * 2]);
+        Assert.Throws<ArgumentException>(() => GlyphAtlas.Build([block], 4, 1024, 3.2f));
+    }
+
+    [Fact]
     public void Glyphs_that_need_more_than_the_largest_texture_are_refused_not_packed()
     {
         var big = Enumerable.Range(0, 64).Select(i => new RasterGlyph(i, 200, 200, 0, 0, 200, new byte[200 * 200])).ToList();

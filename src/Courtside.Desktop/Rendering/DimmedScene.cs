@@ -1,0 +1,150 @@
+using Courtside.Engine;
+using Raylib_cs;
+using EImage = Courtside.Engine.Image;
+using ERect = Courtside.Engine.Rect;
+using RColor = Raylib_cs.Color;
+
+namespace Courtside.Desktop.Rendering;
+
+/// <summary>
+/// The 3D scene under a full-window dim (the menu's backdrop): drawn at half the window's size
+/// each way into a texture, then stretched over the window by one opaque quad that applies the
+/// dim's colours as it goes. Behind the dim the softer picture reads as depth of field, and it
+/// saves three quarters of the scene's fill and the blend of the whole window.
+/// </summary>
+internal sealed class DimmedScene : IDisposable
+{
+    /// <summary>The window's size over the scene picture's, each way.</summary>
+    public const int Divisor = 2;
+    /// <summary>A dim fainter than this at either end shows the scene too plainly to draw it soft.</summary>
+    public const float MinAlpha = 0.35f;
+
+    private readonly Log _log;
+    private Shader _shader;
+    private RenderTexture2D _target;
+    private bool _drawn;
+
+    public DimmedScene(Log log) => _log = log;
+
+    /// <summary>The dim this frame's scene was drawn under, or null when it was drawn plainly.</summary>
+    public EImage? Dim { get; private set; }
+
+    /// <summary>
+    /// The dim to draw the scene under, or null: the first graphic of the draw list that shows,
+    /// marked as a scene dim, a plain unrotated rect over the whole window, dark enough at both
+    /// ends. Anything drawn before it would be covered by the opaque quad, so it must come first.
+    /// </summary>
+    public static EImage? Pick(IReadOnlyList<Component> drawList, float scale, int width, int height)
+    {
+        for (int i = 0; i < drawList.Count; i++)
+        {
+            if (drawList[i] is not Graphic g || !g.enabled || !g.IsAlive || !g.gameObject.activeInHierarchy) continue;
+            if (g.EffectiveAlpha <= 0.002f) continue;
+            RectTransform? rt = g.gameObject.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            if (g is not EImage img || !img.dimsScene || img.shape != ImageShape.Rect || img.fillAmount < 0.999f || img.rotation != 0f) return null;
+            if (img.outlineWidth > 0 && img.outlineColor.A > 0) return null;
+            if (g.EffectiveAlpha < MinAlpha || (img.gradientColor is Courtside.Engine.Color gc && g.EffectiveAlpha * gc.A < MinAlpha)) return null;
+            ERect r = rt.rect;
+            bool covers = r.x * scale <= 0.5f && r.y * scale <= 0.5f && r.xMax * scale >= width - 0.5f && r.yMax * scale >= height - 0.5f;
+            return covers && !Masked(img) ? img : null;
+        }
+        return null;
+    }
+
+    private static bool Masked(EImage img)
+    {
+        for (Courtside.Engine.Transform? t = img.transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<RectMask>() is { IsAlive: true }) return true;
+        return false;
+    }
+
+    /// <summary>Picks this frame's dim; true when the scene is to be drawn small (between <see cref="Begin"/> and <see cref="End"/>).</summary>
+    public bool Choose(World world, int renderWidth, int renderHeight)
+    {
+        _drawn = false;
+        Dim = Pick(world.Ui.DrawList, world.Ui.Scale, world.Input.screenWidth, world.Input.screenHeight);
+        if (Dim == null) return false;
+        if (_shader.Id == 0) _shader = Shaders.Load(Shaders.DimmedScene, _log);
+        int w = Math.Max(1, (renderWidth + Divisor - 1) / Divisor), h = Math.Max(1, (renderHeight + Divisor - 1) / Divisor);
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
+        {
+            // a resized window gets a picture of its new size
+            if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        }
+        return true;
+    }
+
+    public int Width => _target.Texture.Width;
+    public int Height => _target.Texture.Height;
+
+    public void Begin() => Raylib.BeginTextureMode(_target);
+
+    public void End()
+    {
+        Raylib.EndTextureMode();
+        _drawn = true;
+    }
+
+    /// <summary>
+    /// Draws the small scene over the window rect with the dim's top and bottom colours (alpha is
+    /// the dim's cover), in place of the dim itself, leaving out a part an opaque panel drawn later
+    /// covers; false if no scene was drawn small this frame.
+    /// </summary>
+    public bool Composite(Painter painter, ERect window, RColor top, RColor bottom, ERect covered)
+    {
+        if (!_drawn) return false;
+        painter.Flush();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_shader);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var g = new Gradient(top, bottom, window.y, window.yMax);
+        float x0 = window.x, y0 = window.y, x1 = window.xMax, y1 = window.yMax;
+        float ax = MathF.Max(x0, covered.x), ay = MathF.Max(y0, covered.y), bx = MathF.Min(x1, covered.xMax), by = MathF.Min(y1, covered.yMax);
+        if (ax >= bx || ay >= by) Piece(window, g, x0, y0, x1, y1);
+        else
+        {
+            if (ay > y0) Piece(window, g, x0, y0, x1, ay);
+            if (by < y1) Piece(window, g, x0, by, x1, y1);
+            if (ax > x0) Piece(window, g, x0, ay, ax, by);
+            if (bx < x1) Piece(window, g, bx, ay, x1, by);
+        }
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableColorBlend();
+        painter.NoteBreak();
+        painter.Quads++;
+        return true;
+    }
+
+    private static void Piece(ERect window, Gradient g, float x0, float y0, float x1, float y1)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Corner(window, g, x0, y0);
+        Corner(window, g, x0, y1);
+        Corner(window, g, x1, y1);
+        Corner(window, g, x1, y0);
+    }
+
+    private static void Corner(ERect window, Gradient g, float x, float y)
+    {
+        RColor c = g.At(y);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // a render texture is stored bottom row first
+        Rlgl.TexCoord2f((x - window.x) / window.width, 1f - (y - window.y) / window.height);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shader);
+        _shader = default;
+    }
+}
