@@ -78,6 +78,9 @@ public abstract class Behaviour : Component
     /// <summary>Calls the named method of this behaviour after a delay in scaled seconds.</summary>
     public void Invoke(string methodName, float delay) => World.Sequences.Invoke(this, methodName, delay, -1f);
 
+    /// <summary>Readies a later <see cref="Invoke"/> of the method, so making that call allocates nothing.</summary>
+    public void PrepareInvoke(string methodName) => World.Sequences.PrepareInvoke(this, methodName);
+
     /// <summary>Calls the named method after a delay and then every repeatRate seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float repeatRate) => World.Sequences.Invoke(this, methodName, delay, repeatRate);
 

@@ -46,6 +46,12 @@ public sealed class ParticleSystem : Component
 
     public void Stop() => isPlaying = false;
 
+    /// <summary>Makes the particles' room now (after <see cref="maxParticles"/> is set), so the first play in a match allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (Items.Length < maxParticles) Items = new Particle[maxParticles];
+    }
+
     /// <summary>Emits n particles at once (a puff of dust, a burst of sparks).</summary>
     public void Emit(int n)
     {

@@ -1,41 +1,31 @@
-using System.Collections;
-
 namespace Courtside.Engine;
 
-/// <summary>A running timed sequence; null once it has ended.</summary>
-public sealed class Sequence
+/// <summary>
+/// A handle on a timed sequence. The runner reuses its records, so a handle carries the record's
+/// version: once its sequence has ended, the handle stays ended and stopping it touches nothing,
+/// even when the record runs a later sequence.
+/// </summary>
+public readonly struct Sequence : IEquatable<Sequence>
 {
-    internal Sequence(Behaviour owner, IEnumerator routine)
+    private readonly SequenceRecord? _record;
+    private readonly int _version;
+
+    internal Sequence(SequenceRecord record)
     {
-        Owner = owner;
-        _root = routine;
+        _record = record;
+        _version = record.Version;
     }
 
-    // the routine, and the nested ones it runs first (made only when it nests: most never do)
-    private IEnumerator? _root;
-    private Stack<IEnumerator>? _nested;
+    internal SequenceRecord? Record => _record != null && _record.Version == _version ? _record : null;
 
-    internal bool HasSteps => _root != null;
-    internal IEnumerator Top => _nested is { Count: > 0 } ? _nested.Peek() : _root!;
+    public bool IsRunning => Record is { IsRunning: true };
 
-    internal void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>()).Push(nested);
+    /// <summary>The behaviour that started it; null once the sequence is over.</summary>
+    public Behaviour? Owner => Record?.Owner;
 
-    internal void Pop()
-    {
-        if (_nested is { Count: > 0 }) _nested.Pop();
-        else _root = null;
-    }
-
-    internal void ClearSteps()
-    {
-        _root = null;
-        _nested?.Clear();
-    }
-    internal float ResumeScaled = float.NegativeInfinity;
-    internal float ResumeUnscaled = float.NegativeInfinity;
-    internal WaitUntil? Until;
-    internal Sequence? WaitingFor;
-    internal int LastFrame = -1;
-    public Behaviour Owner { get; }
-    public bool IsRunning { get; internal set; } = true;
+    public bool Equals(Sequence other) => ReferenceEquals(_record, other._record) && _version == other._version;
+    public override bool Equals(object? obj) => obj is Sequence s && Equals(s);
+    public override int GetHashCode() => HashCode.Combine(_record, _version);
+    public static bool operator ==(Sequence left, Sequence right) => left.Equals(right);
+    public static bool operator !=(Sequence left, Sequence right) => !left.Equals(right);
 }

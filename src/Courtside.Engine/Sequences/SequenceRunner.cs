@@ -14,14 +14,17 @@ namespace Courtside.Engine;
 /// <item>A sequence ends with its owner: when the owner is removed, its object deactivated, or its
 /// scene unloaded.</item>
 /// </list>
+/// Records are reused: a <see cref="Sequence"/> handle goes stale when its sequence ends, and a
+/// <see cref="Routine"/> restarts instead of being made anew, so a started sequence need allocate nothing.
 /// Delayed calls name a method of the behaviour and run in the same phase once their scaled delay
 /// has passed.
 /// </summary>
 public sealed class SequenceRunner
 {
     private readonly World _world;
-    private readonly List<Sequence> _running = new();
-    private readonly List<Sequence> _resumeBuffer = new();
+    private readonly List<SequenceRecord> _running = new();
+    private readonly List<SequenceRecord> _resumeBuffer = new();
+    private readonly Stack<SequenceRecord> _spareRecords = new();
     private readonly List<DelayedCall> _calls = new();
     private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
 
@@ -43,52 +46,57 @@ public sealed class SequenceRunner
 
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
-        var seq = new Sequence(owner, routine);
+        (routine as Routine)?.Begin();
+        SequenceRecord seq = _spareRecords.Count > 0 ? _spareRecords.Pop() : new SequenceRecord();
+        seq.Begin(owner, routine);
+        var handle = new Sequence(seq);
         _running.Add(seq);
         Advance(seq);
-        return seq;
+        return handle;
     }
 
     public void Stop(Sequence? seq)
     {
-        if (seq == null || !seq.IsRunning) return;
+        if (seq?.Record is { } record) Stop(record);
+    }
+
+    private static void Stop(SequenceRecord seq)
+    {
+        if (!seq.IsRunning) return;
         seq.IsRunning = false;
         seq.ClearSteps();
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (Sequence s in _running)
+        foreach (SequenceRecord s in _running)
             if (s.Owner == owner) Stop(s);
     }
 
     internal void StopAllOf(GameObject obj)
     {
-        foreach (Sequence s in _running)
+        foreach (SequenceRecord s in _running)
             if (s.Owner.IsAlive && s.Owner.gameObject == obj) Stop(s);
+    }
+
+    /// <summary>Takes the ended sequences off the list and keeps their records for reuse.</summary>
+    private void CompactRunning()
+    {
+        int keep = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            SequenceRecord s = _running[i];
+            if (s.IsRunning) { _running[keep++] = s; continue; }
+            s.Release();
+            _spareRecords.Push(s);
+        }
+        _running.RemoveRange(keep, _running.Count - keep);
     }
 
     public void Invoke(Behaviour owner, string method, float delay, float repeat)
     {
-        MethodInfo? mi = Resolve(owner.GetType(), method);
-        if (mi == null)
-        {
-            _world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
-            return;
-        }
-        // a bound delegate: no reflection (and no allocation) when the call fires; the owner keeps
-        // the last one it asked for, and call records are reused, so a call made after every point
-        // costs nothing
-        Action call;
-        if (owner.LastInvoked == method && owner.LastInvokedCall != null) call = owner.LastInvokedCall;
-        else
-        {
-            call = mi.ReturnType == typeof(void)
-                ? mi.CreateDelegate<Action>(owner)
-                : () => mi.Invoke(owner, null);
-            owner.LastInvoked = method;
-            owner.LastInvokedCall = call;
-        }
+        Action? call = CallFor(owner, method);
+        if (call == null) return;
         DelayedCall c = _spareCalls.Count > 0 ? _spareCalls.Pop() : new DelayedCall();
         c.Owner = owner;
         c.Method = method;
@@ -98,6 +106,30 @@ public sealed class SequenceRunner
         c.Cancelled = false;
         _calls.Add(c);
     }
+
+    /// <summary>Makes the call a later <see cref="Invoke"/> of the method will use, so that one allocates nothing.</summary>
+    public void PrepareInvoke(Behaviour owner, string method) => CallFor(owner, method);
+
+    // a bound delegate: no reflection (and no allocation) when the call fires; the owner keeps the
+    // last one it asked for, and call records are reused, so a call made after every point costs nothing
+    private Action? CallFor(Behaviour owner, string method)
+    {
+        if (owner.LastInvoked == method && owner.LastInvokedCall != null) return owner.LastInvokedCall;
+        MethodInfo? mi = Resolve(owner.GetType(), method);
+        if (mi == null)
+        {
+            _world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            return null;
+        }
+        Action call = mi.ReturnType == typeof(void) ? mi.CreateDelegate<Action>(owner) : Reflective(mi, owner);
+        owner.LastInvoked = method;
+        owner.LastInvokedCall = call;
+        return call;
+    }
+
+    // apart, so the lambda's captures are made only when it is: in the caller they would be made
+    // on every call
+    private static Action Reflective(MethodInfo mi, Behaviour owner) => () => mi.Invoke(owner, null);
 
     /// <summary>Takes the cancelled and fired calls off the list and keeps their records for reuse.</summary>
     private void CompactCalls()
@@ -141,14 +173,15 @@ public sealed class SequenceRunner
     {
         _resumeBuffer.Clear();
         _resumeBuffer.AddRange(_running);
-        foreach (Sequence seq in _resumeBuffer)
+        foreach (SequenceRecord seq in _resumeBuffer)
         {
             if (!seq.IsRunning) continue;
             if (!OwnerCanRun(seq.Owner)) { Stop(seq); continue; }
             // a step never runs twice in one frame: "next frame" means the next one
             if (seq.LastFrame != _world.Time.frameCount && IsDueSafe(seq)) Advance(seq);
         }
-        _running.RemoveAll(static s => !s.IsRunning);
+        _resumeBuffer.Clear();
+        CompactRunning();
 
         if (_calls.Count > 0)
         {
@@ -173,7 +206,7 @@ public sealed class SequenceRunner
     private static bool OwnerCanRun(Behaviour owner) => owner.IsAlive && owner.gameObject.activeInHierarchy;
 
     // a WaitUntil condition is game code too: if it throws, the sequence ends, the frame goes on
-    private bool IsDueSafe(Sequence seq)
+    private bool IsDueSafe(SequenceRecord seq)
     {
         try { return IsDue(seq); }
         catch (Exception ex)
@@ -184,11 +217,11 @@ public sealed class SequenceRunner
         }
     }
 
-    private bool IsDue(Sequence seq)
+    private bool IsDue(SequenceRecord seq)
     {
-        if (seq.WaitingFor != null)
+        if (seq.WaitingFor is { } other)
         {
-            if (seq.WaitingFor.IsRunning) return false;
+            if (other.IsRunning) return false;
             seq.WaitingFor = null;
             return true;
         }
@@ -202,7 +235,7 @@ public sealed class SequenceRunner
         return _world.Time.time + 1e-6f >= seq.ResumeScaled && _world.Time.unscaledTime + 1e-6f >= seq.ResumeUnscaled;
     }
 
-    private void Advance(Sequence seq)
+    private void Advance(SequenceRecord seq)
     {
         seq.LastFrame = _world.Time.frameCount;
         seq.ResumeScaled = float.NegativeInfinity;
@@ -247,6 +280,14 @@ public sealed class SequenceRunner
                     if (!other.IsRunning) continue;
                     seq.WaitingFor = other;
                     return;
+                case Routine { IsRunning: true } busy:
+                    _world.Log.Error($"{seq.Owner.GetType().Name} sequence: {busy.GetType().Name} is already running");
+                    Stop(seq);
+                    return;
+                case Routine nestedRoutine:
+                    nestedRoutine.Begin();
+                    seq.Push(nestedRoutine);
+                    continue;
                 case IEnumerator nested:
                     seq.Push(nested);
                     continue;
@@ -259,17 +300,17 @@ public sealed class SequenceRunner
 
     internal void Clear()
     {
-        foreach (Sequence s in _running) Stop(s);
-        _running.Clear();
+        foreach (SequenceRecord s in _running) Stop(s);
+        CompactRunning();
         _calls.Clear();
     }
 
     /// <summary>Ends the sequences and calls of objects that are gone (scene unload, removal).</summary>
     internal void DropDead()
     {
-        foreach (Sequence s in _running)
+        foreach (SequenceRecord s in _running)
             if (!s.Owner.IsAlive) Stop(s);
-        _running.RemoveAll(static s => !s.IsRunning);
+        CompactRunning();
         foreach (DelayedCall c in _calls)
             if (!c.Owner.IsAlive) c.Cancelled = true;
         CompactCalls();

@@ -11,14 +11,36 @@ public sealed partial class GameManager
     /// <summary>End of the match: leave the result for the results scene, bank the score, change scene.</summary>
     public IEnumerator Done(bool wonMatch)
     {
-        stats.won = wonMatch;
-        stats.playerPoints = playerPoints;
-        stats.opponentPoints = opponentPoints;
-        stats.endTime = Time.time;
-        transition?.SetTrigger("transition");
-        cameraZoom?.SetTrigger("zoom");
-        yield return s_quarterSecond;
+        MatchEndRun run = _matchEnds.Get();
+        run.wonMatch = wonMatch;
+        return run;
+    }
 
+
+    private sealed class MatchEndRun(GameManager gm) : Routine
+    {
+        public bool wonMatch;
+
+        protected override bool Step(int at)
+        {
+            if (at == 0)
+            {
+                gm.stats.won = wonMatch;
+                gm.stats.playerPoints = gm.playerPoints;
+                gm.stats.opponentPoints = gm.opponentPoints;
+                gm.stats.endTime = gm.Time.time;
+                gm.transition?.SetTrigger("transition");
+                gm.cameraZoom?.SetTrigger("zoom");
+                return WaitThen(s_quarterSecond, 1);
+            }
+            // what is made from here on (the result, the score line) is made in the frame that leaves the court
+            gm.Leave(wonMatch);
+            return Finish();
+        }
+    }
+
+    private void Leave(bool wonMatch)
+    {
         MatchInfo.Create(World, wonMatch, playerPoints, opponentPoints);
         if (wonMatch)
         {
@@ -34,7 +56,7 @@ public sealed partial class GameManager
             // a build without its results scene must not leave the player on a dead court
             Log.Warning("Results scene is not in this build; back to the menu");
             World.Scenes.LoadScene(1);
-            yield break;
+            return;
         }
         World.Scenes.LoadScene(Scenes.GameScenes.ResultsName);
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Courtside.Engine;
 using Courtside.Game.Presentation;
@@ -235,116 +234,13 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The pause between points: walk back, score view, reaction, labels, then the next serve.</summary>
     public IEnumerator CheckAndReset(bool wonPoint)
     {
-        resetting = true;
-        if (bonus)
-        {
-            StartBonusDone();
-            yield break;
-        }
-        if (player != null)
-        {
-            Vector3 p = player.transform.position;
-            player.target = new Vector3(0, p.Y, p.Z);
-            player.SetRangeShown(false);
-        }
-        if (opponent != null)
-        {
-            Vector3 o = opponent.transform.position;
-            opponent.target = new Vector3(0, o.Y, o.Z);
-        }
-        if (ballScript != null && ballScript.IsAlive && !ballScript.inactive) ballScript.inactive = true;
-        yield return s_walkBack;
-
-        if (cameraMovement != null && scoreCamTarget != null) cameraMovement.SwitchTargetTemp(scoreCamTarget, 1.5f, 0.5f);
-        yield return s_halfSecond;
-
-        if (wonPoint)
-        {
-            visitors?.Cheer();
-            foreach (GameObject c in confetti)
-            {
-                c.SetActive(true);
-                yield return s_confettiGap;
-            }
-            // the number changes as it pops, not a reaction's wait after it
-            if (playerPointsLabel != null) playerPointsLabel.text = playerPoints.ToString(CultureInfo.InvariantCulture);
-            playerPointsAnim?.SetTrigger("Effect");
-            scorePointAudio?.Play();
-        }
-        else
-        {
-            visitors?.Disbelief();
-            if (opponentPointsLabel != null) opponentPointsLabel.text = opponentPoints.ToString(CultureInfo.InvariantCulture);
-            opponentPointsAnim?.SetTrigger("Effect");
-            losePointAudio?.Play();
-        }
-        yield return s_reaction;
-
-        if (opponentPointsLabel != null) opponentPointsLabel.text = opponentPoints.ToString(CultureInfo.InvariantCulture);
-        if (playerPointsLabel != null) playerPointsLabel.text = playerPoints.ToString(CultureInfo.InvariantCulture);
-        FindObjectOfType<PowerupBallSpawner>()?.RandomSpawn();
-        yield return s_quarterSecond;
-
-        if (playerPoints >= PointsToWin)
-        {
-            StartSequence(Done(true));
-            yield break;
-        }
-        if (opponentPoints >= PointsToWin)
-        {
-            StartSequence(Done(false));
-            yield break;
-        }
-        if (playerPoints == PointsToWin - 1 || opponentPoints == PointsToWin - 1)
-        {
-            yield return s_halfSecond;
-            if (matchPointWhose != null)
-            {
-                bool mine = playerPoints == PointsToWin - 1, theirs = opponentPoints == PointsToWin - 1;
-                matchPointWhose.text = mine && theirs ? "NEXT POINT WINS IT" : mine ? "FOR YOU" : "FOR YOUR RIVAL";
-            }
-            matchPoint?.SetTrigger("Show");
-            matchPointAudio?.Play();
-            yield return s_halfSecond;
-            yield return s_oneSecond;
-        }
-        else
-        {
-            yield return s_oneSecond;
-        }
-
-        foreach (GameObject c in confetti) c.SetActive(false);
-        if (playerServeOnly)
-        {
-            if (player != null) player.showBar = true;
-        }
-        else
-        {
-            if (playerServe)
-            {
-                if (player != null) player.showBar = true;
-            }
-            else StartSequence(OpponentServe());
-            playerServe = !playerServe;
-        }
-        yield return s_oneSecond;
-        resetting = false;
+        PointPause run = _pointPauses.Get();
+        run.wonPoint = wonPoint;
+        return run;
     }
 
     /// <summary>The opponent's serve: countdown, wind-up, then the ball leaves from its serve spot.</summary>
-    public IEnumerator OpponentServe()
-    {
-        countDown?.SetTrigger("Countdown");
-        yield return s_countdown;
-        if (opponent != null)
-        {
-            opponent.StartSequence(opponent.JustHit());
-            opponent.anim?.SetTrigger("Serve");
-        }
-        yield return s_serveWindup;
-        Serve();
-        opponent?.HitBall(true, opponentSpawnPos);
-    }
+    public IEnumerator OpponentServe() => _opponentServes.Get();
 
     /// <summary>The pause button: flips the pause panel and freezes or releases game time.</summary>
     public void Pause()

@@ -158,11 +158,25 @@ public sealed partial class Opponent : Behaviour
         }
     }
 
-    public IEnumerator JustHit()
+    public IEnumerator JustHit() => _justHits.Get();
+
+    // a return can come within the second of the last one, so runs may overlap
+    private readonly RoutinePool<JustHitRun> _justHits;
+
+    public Opponent() => _justHits = new RoutinePool<JustHitRun>(() => new JustHitRun(this), 2);
+
+    private sealed class JustHitRun(Opponent opponent) : Routine
     {
-        justHit = true;
-        yield return s_justHit;
-        justHit = false;
+        protected override bool Step(int at)
+        {
+            if (at == 0)
+            {
+                opponent.justHit = true;
+                return WaitThen(s_justHit, 1);
+            }
+            opponent.justHit = false;
+            return Finish();
+        }
     }
 
     public void SetTarget(Vector3 pos) => target = pos;

@@ -174,37 +174,16 @@ public sealed partial class Player
 
     public IEnumerator ServeAnim(Rigidbody rb, Vector3 direction, bool powerShot)
     {
-        anim?.SetTrigger(powerShot ? "Power serve" : "Serve");
-        yield return s_serveWindup;
-        if (!rb.IsAlive) yield break;
-        float s = force * lastFillAmount * 0.3f + force * 0.8f;
-        rb.velocity = direction * s + new Vector3(0f, upForce, 0f);
-        encouragingTexts?.ShowText(lastFillAmount);
-        if (lastFillAmount > 0.95f && !(manager?.bonus ?? false))
-        {
-            diamondEffect?.SetTrigger("Play");
-            Store.AddInt(StoreKeys.Diamonds, 1);
-        }
-        randomPitch?.Set();
-        hitAudio?.Play();
-        rb.isKinematic = false;
-        if (cameraMovement != null) StartSequence(cameraMovement.Shake(0.12f, 0.5f));
+        ServeRun run = _serves.Get();
+        run.rb = rb;
+        run.direction = direction;
+        run.powerShot = powerShot;
+        return run;
     }
 
-    public IEnumerator PowerBarMax()
-    {
-        max = true;
-        indicator?.SetTrigger("Max");
-        yield return s_maxPulse;
-        max = false;
-    }
+    public IEnumerator PowerBarMax() => _maxPulses.Get();
 
-    public IEnumerator DisableShooting()
-    {
-        shoot = false;
-        yield return s_shootLock;
-        shoot = true;
-    }
+    public IEnumerator DisableShooting() => _shootLocks.Get();
 
     /// <summary>A power-up was hit: the ball catches fire.</summary>
     public void ComboDone(Ball? ballScript)

@@ -48,13 +48,6 @@ public sealed class CameraMovement : Behaviour
 
     // every point switches to the score view for the same time: one wait serves them all
     private static readonly WaitForSeconds s_glideBack = new(1f);
-    private WaitForSeconds? _switchWait;
-
-    private WaitForSeconds WaitFor(float seconds)
-    {
-        if (_switchWait == null || _switchWait.Seconds != seconds) _switchWait = new WaitForSeconds(seconds);
-        return _switchWait;
-    }
 
     protected override void LateUpdate() => Follow();
 
@@ -103,17 +96,10 @@ public sealed class CameraMovement : Behaviour
     /// </summary>
     public IEnumerator Shake(float duration, float amount)
     {
-        float elapsed = 0f;
-        while (elapsed < duration)
-        {
-            float rx = Random.Range(-1f, 1f);
-            float ry = Random.Range(-1f, 1f);
-            float rz = Random.Range(-1f, 1f);
-            float k = amount * shakeScale;
-            transform.position += new Vector3(rx * k, ry * k, rz * k);
-            elapsed += Time.deltaTime;
-            yield return null;
-        }
+        ShakeRun run = _shakes.Get();
+        run.duration = duration;
+        run.amount = amount;
+        return run;
     }
 
     /// <summary>Looks at another target for a while (the score view between points), then comes back.</summary>
@@ -124,14 +110,72 @@ public sealed class CameraMovement : Behaviour
 
     public IEnumerator Switch(Transform newTarget, float duration, float smooth)
     {
-        Transform? previousTarget = camTarget;
-        float previousSmoothness = smoothness;
-        camTarget = newTarget;
-        smoothness = smooth;
-        yield return WaitFor(duration);
-        camTarget = previousTarget;
-        // the glide back keeps the switch's smoothing for one more second
-        yield return s_glideBack;
-        smoothness = previousSmoothness;
+        SwitchRun run = _switches.Get();
+        run.newTarget = newTarget;
+        run.duration = duration;
+        run.smooth = smooth;
+        return run;
+    }
+
+    // shakes overlap (a hit's and a point's) and so may switches: each run has its own object
+    private readonly RoutinePool<ShakeRun> _shakes;
+    private readonly RoutinePool<SwitchRun> _switches;
+
+    public CameraMovement()
+    {
+        _shakes = new RoutinePool<ShakeRun>(() => new ShakeRun(this), 2);
+        _switches = new RoutinePool<SwitchRun>(() => new SwitchRun(this), 2);
+    }
+
+    private sealed class ShakeRun(CameraMovement cam) : Routine
+    {
+        public float duration;
+        public float amount;
+        private float _elapsed;
+
+        protected override bool Step(int at)
+        {
+            if (at == 0) _elapsed = 0f;
+            if (!(_elapsed < duration)) return Finish();
+            float rx = cam.Random.Range(-1f, 1f);
+            float ry = cam.Random.Range(-1f, 1f);
+            float rz = cam.Random.Range(-1f, 1f);
+            float k = amount * cam.shakeScale;
+            cam.transform.position += new Vector3(rx * k, ry * k, rz * k);
+            _elapsed += cam.Time.deltaTime;
+            return WaitThen(null, 1);
+        }
+    }
+
+    private sealed class SwitchRun(CameraMovement cam) : Routine
+    {
+        public Transform newTarget = null!;
+        public float duration;
+        public float smooth;
+        private readonly WaitForSeconds _hold = new(0f);
+        private Transform? _previousTarget;
+        private float _previousSmoothness;
+
+        protected override bool Step(int at)
+        {
+            switch (at)
+            {
+                case 0:
+                    _previousTarget = cam.camTarget;
+                    _previousSmoothness = cam.smoothness;
+                    cam.camTarget = newTarget;
+                    cam.smoothness = smooth;
+                    _hold.Seconds = duration;
+                    return WaitThen(_hold, 1);
+                case 1:
+                    cam.camTarget = _previousTarget;
+                    // the glide back keeps the switch's smoothing for one more second
+                    return WaitThen(s_glideBack, 2);
+                default:
+                    cam.smoothness = _previousSmoothness;
+                    _previousTarget = null;
+                    return Finish();
+            }
+        }
     }
 }

@@ -16,7 +16,6 @@ public sealed class EncouragingText : Behaviour
     public Text? label;
     /// <summary>Seconds the text stays up.</summary>
     public float duration = 1.2f;
-    private WaitForSeconds? _wait;
 
     public void ShowText(float fillAmount)
     {
@@ -38,15 +37,36 @@ public sealed class EncouragingText : Behaviour
 
     public IEnumerator Show(TextState state)
     {
-        if (label != null)
+        ShowRun run = _shows.Get();
+        run.state = state;
+        return run;
+    }
+
+    private readonly RoutinePool<ShowRun> _shows;
+
+    public EncouragingText() => _shows = new RoutinePool<ShowRun>(() => new ShowRun(this), 2);
+
+    private sealed class ShowRun(EncouragingText owner) : Routine
+    {
+        public TextState state = null!;
+        private readonly WaitForSeconds _hold = new(0f);
+
+        protected override bool Step(int at)
         {
-            label.color = state.color;
-            // a tier without phrases still flashes in its colour rather than failing the serve
-            if (state.texts.Count > 0) label.text = state.texts[Random.Range(0, state.texts.Count)];
+            if (at == 0)
+            {
+                if (owner.label != null)
+                {
+                    owner.label.color = state.color;
+                    // a tier without phrases still flashes in its colour rather than failing the serve
+                    if (state.texts.Count > 0) owner.label.text = state.texts[owner.Random.Range(0, state.texts.Count)];
+                }
+                owner.anim?.SetBool("Show", true);
+                _hold.Seconds = owner.duration;
+                return WaitThen(_hold, 1);
+            }
+            owner.anim?.SetBool("Show", false);
+            return Finish();
         }
-        anim?.SetBool("Show", true);
-        if (_wait == null || _wait.Seconds != duration) _wait = new WaitForSeconds(duration);
-        yield return _wait;
-        anim?.SetBool("Show", false);
     }
 }

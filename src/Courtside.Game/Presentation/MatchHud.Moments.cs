@@ -119,6 +119,7 @@ public sealed partial class MatchHud
                 piece.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, w, h);
                 c.pieces.Add(piece);
             }
+            c.Prepare();
             burst.gameObject.SetActive(false);
             confetti.Add(burst.gameObject);
         }

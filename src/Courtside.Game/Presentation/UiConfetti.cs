@@ -28,15 +28,19 @@ public sealed class UiConfetti : Behaviour
 
     protected override void OnEnable() => Burst();
 
+    /// <summary>Makes the pieces' state once they are all added, so the first burst in a match allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (_velocity.Length == pieces.Count) return;
+        _velocity = new Vector2[pieces.Count];
+        _spin = new float[pieces.Count];
+        _rects = new RectTransform?[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++) _rects[i] = pieces[i].GetComponent<RectTransform>();
+    }
+
     public void Burst()
     {
-        if (_velocity.Length != pieces.Count)
-        {
-            _velocity = new Vector2[pieces.Count];
-            _spin = new float[pieces.Count];
-            _rects = new RectTransform?[pieces.Count];
-            for (int i = 0; i < pieces.Count; i++) _rects[i] = pieces[i].GetComponent<RectTransform>();
-        }
+        Prepare();
         _age = 0;
         for (int i = 0; i < pieces.Count; i++)
         {

@@ -95,7 +95,7 @@ public static partial class GameScene
         public const float LookHeight = 1.5f;
     }
 
-    static partial void BuildCharacters(GameSceneContext ctx)
+    private static void BuildCharacters(GameSceneContext ctx)
     {
         World world = ctx.World;
 
@@ -196,6 +196,7 @@ public static partial class GameScene
         p.rate = 28f;
         p.loop = true;
         p.maxParticles = 40;
+        p.Prepare();
         return p;
     }
 

@@ -25,7 +25,7 @@ public static partial class GameScene
     /// The spectators: one spawner for the stand behind the opponent, which the match flow wakes
     /// and calls, and one per run of equal sections in each side stand, which react with it.
     /// </summary>
-    static partial void BuildCrowd(GameSceneContext ctx)
+    private static void BuildCrowd(GameSceneContext ctx)
     {
         World world = ctx.World;
         ctx.Outfits = world.Resources.Load<OutfitCatalogue>(OutfitCatalogue.ResourceName)!;

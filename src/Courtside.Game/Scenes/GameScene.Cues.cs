@@ -24,7 +24,7 @@ public static partial class GameScene
         public const float ReasonHold = 1.2f;
     }
 
-    static partial void BuildCues(GameSceneContext ctx)
+    private static void BuildCues(GameSceneContext ctx)
     {
         World world = ctx.World;
         GameManager? gm = world.FindObjectOfType<GameManager>(includeInactive: true);

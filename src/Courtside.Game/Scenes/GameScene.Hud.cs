@@ -9,7 +9,7 @@ public static partial class GameScene
     /// <summary>Sky behind the stands when the arena leaves the camera to us.</summary>
     private static readonly Color HudSky = Color.FromHex(0x8CC8F0);
 
-    static partial void BuildHud(GameSceneContext ctx)
+    private static void BuildHud(GameSceneContext ctx)
     {
         World world = ctx.World;
         MatchHud hud = MatchHud.Build(world, ctx.CanvasRoot, ctx.Bonus);

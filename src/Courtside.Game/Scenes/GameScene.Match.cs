@@ -91,7 +91,7 @@ public static partial class GameScene
         public static readonly Vector3 ScoreView = new(0f, 0.5f, -2f);
     }
 
-    static partial void BuildMatch(GameSceneContext ctx)
+    private static void BuildMatch(GameSceneContext ctx)
     {
         World world = ctx.World;
         world.Time.fixedDeltaTime = MatchTuning.FixedDeltaTime;

@@ -42,7 +42,7 @@ public static partial class GameScene
         public const int HairStep = 1, BodyStep = 4, KitStep = 1;
     }
 
-    static partial void BuildMenu(GameSceneContext ctx)
+    private static void BuildMenu(GameSceneContext ctx)
     {
         World world = ctx.World;
         GameManager? found = world.FindObjectOfType<GameManager>(includeInactive: true);

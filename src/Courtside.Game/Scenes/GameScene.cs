@@ -34,12 +34,4 @@ public static partial class GameScene
 
     /// <summary>The match screen, wired to the match that <see cref="BuildCourt"/> put into the scene.</summary>
     public static void BuildMatchScreen(GameSceneContext ctx) => BuildHud(ctx);
-
-    static partial void BuildArena(GameSceneContext ctx);
-    static partial void BuildCharacters(GameSceneContext ctx);
-    static partial void BuildMatch(GameSceneContext ctx);
-    static partial void BuildHud(GameSceneContext ctx);
-    static partial void BuildCues(GameSceneContext ctx);
-    static partial void BuildMenu(GameSceneContext ctx);
-    static partial void BuildCrowd(GameSceneContext ctx);
 }

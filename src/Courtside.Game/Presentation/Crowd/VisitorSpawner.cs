@@ -55,6 +55,7 @@ public sealed class VisitorSpawner : Behaviour
         PlanCrowd();
         _fillFramesLeft = FillFrames;
         SeatSome();
+        PrepareInvoke(nameof(Reset)); // the first point's reaction then costs no more than the others
     }
 
     protected override void Update()

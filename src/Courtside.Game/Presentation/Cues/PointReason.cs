@@ -12,6 +12,9 @@ namespace Courtside.Game.Presentation.Cues;
 public sealed class PointReason : Behaviour
 {
     public const string OutText = "Out", NetText = "Net", LateText = "Too late", EarlyText = "Too early";
+    // the label shows them in capitals; made once, not at every lost point
+    private static readonly string s_outShown = OutText.ToUpperInvariant(), s_netShown = NetText.ToUpperInvariant(),
+        s_lateShown = LateText.ToUpperInvariant(), s_earlyShown = EarlyText.ToUpperInvariant();
 
     public GameManager? manager;
     public Text? label;
@@ -92,11 +95,20 @@ public sealed class PointReason : Behaviour
 
     private static Vector3 Ground(Vector3 p) => new(p.X, 0f, p.Z);
 
+    private static string Shown(string reason) => reason switch
+    {
+        OutText => s_outShown,
+        NetText => s_netShown,
+        LateText => s_lateShown,
+        EarlyText => s_earlyShown,
+        _ => reason.ToUpperInvariant(),
+    };
+
     private void Show(string reason, Vector3 at)
     {
         LastReason = reason;
         if (_spot != null) _spot.position = at;
-        if (label != null) label.text = reason.ToUpperInvariant();
+        if (label != null) label.text = Shown(reason);
         anchor?.Place();
         labelAnim?.SetTrigger("Play");
     }

@@ -15,7 +15,7 @@ namespace Courtside.Game.Tournament.Results;
 /// the bracket panel reveals the next round and a tap goes on to the next match; after a third win
 /// the cup panel's only way on is the bonus round. Only this scene changes the ladder keys.
 /// </summary>
-public sealed class DanceScene : Behaviour
+public sealed partial class DanceScene : Behaviour
 {
     public const string WinnerTitle = "Winner";
     public const string LoserTitle = "Keep trying!";
@@ -175,27 +175,7 @@ public sealed class DanceScene : Behaviour
     }
 
     /// <summary>What follows the full bar: the menu after a loss, else the bracket or the cup.</summary>
-    public IEnumerator Continue()
-    {
-        if (!won)
-        {
-            _leaving = true;
-            World.Scenes.LoadScene(nextScene);
-            yield break;
-        }
-        tournamentInfo?.SetActive(true);
-        mainPanel?.SetTrigger("Fade");
-        if (wonTournament)
-        {
-            if (tournamentGroup != null) tournamentGroup.alpha = 0;
-            if (cupGroup != null) cupGroup.alpha = 1;
-            bonusButton?.SetActive(true);
-            yield break;
-        }
-        StartSequence(AssignTextures(Store.GetInt(StoreKeys.TournamentMatchNumber, 0) - 1));
-        yield return new WaitForSeconds(5 * revealDelay);
-        moveIndicator = true;
-    }
+    public IEnumerator Continue() => _continues.Get();
 
     /// <summary>
     /// The reveal: after the first win the semi-finals one picture at a time, after the second the
@@ -203,26 +183,9 @@ public sealed class DanceScene : Behaviour
     /// </summary>
     public IEnumerator AssignTextures(int tournamentMatch)
     {
-        int m = tournamentMatch;
-        int top = Store.GetInt(StoreKeys.MiddleLayerTopCharacter, 0);
-        int bottom = Store.GetInt(StoreKeys.MiddleLayerBottomCharacter, 0);
-        int k = m > 0 ? 2 : 1;
-        if (Target(k) is RectTransform to) indicatorTarget = new Vector3(to.anchoredPosition, 0);
-        if (Target(k - 1) is RectTransform from && playerIndicator != null) playerIndicator.anchoredPosition = from.anchoredPosition;
-        float d = m <= 0 ? revealDelay : 0f;
-        yield return new WaitForSeconds(2 * d);
-        Show(0, 0);
-        yield return new WaitForSeconds(d);
-        Show(1, Store.GetInt(StoreKeys.MiddleLayerPlayerOpponent, 0));
-        yield return new WaitForSeconds(d);
-        Show(2, top);
-        yield return new WaitForSeconds(d);
-        Show(3, bottom);
-        if (m < 1) yield break;
-        yield return new WaitForSeconds(revealDelay);
-        Show(4, 0);
-        yield return new WaitForSeconds(revealDelay);
-        Show(5, Store.GetInt(StoreKeys.MiddleLayerWinner, 0) == 0 ? top : bottom);
+        RevealRun run = _reveals.Get();
+        run.tournamentMatch = tournamentMatch;
+        return run;
     }
 
     /// <summary>The curtain, then the next scene: the bonus round or the game scene.</summary>
