@@ -19,6 +19,7 @@ public sealed class UiSystem
     private Graphic? _topGraphic;
     private int _nextCanvasOrder;
     private bool _dirty = true;
+    private bool _sizeDue = true;
     private Selectable? _pressed;
 
     internal UiSystem(World world)
@@ -48,12 +49,14 @@ public sealed class UiSystem
         c.Order = ++_nextCanvasOrder;
         _canvases.Add(c);
         _dirty = true;
+        _sizeDue = true;
     }
     internal void RemoveCanvas(Canvas c) { _canvases.Remove(c); _dirty = true; }
     internal void OnSceneUnloaded()
     {
         _pressed = null;
         _dirty = true;
+        _sizeDue = true;
         Focus.OnSceneUnloaded();
     }
 
@@ -125,6 +128,16 @@ public sealed class UiSystem
         _dirty = false;
         DrawListVersion++;
         _drawList.Clear();
+        // room for every widget a canvas holds, shown or not, so that a banner's first showing
+        // mid-match does not grow the list
+        if (_sizeDue)
+        {
+            _sizeDue = false;
+            int all = 0;
+            for (int i = 0; i < _canvases.Count; i++)
+                if (_canvases[i].IsAlive) all += CountDrawables(_canvases[i].transform);
+            _drawList.EnsureCapacity(all);
+        }
         // stable: canvases of equal order keep their creation order, so nothing flickers
         _canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.Order.CompareTo(b.Order));
         for (int i = 0; i < _canvases.Count; i++)
@@ -145,6 +158,16 @@ public sealed class UiSystem
             if (!comp.Removed && (comp is Graphic || comp is IUiDrawable)) _drawList.Add(comp);
         }
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i));
+    }
+
+    private static int CountDrawables(Transform t)
+    {
+        int n = 0;
+        IReadOnlyList<Component> comps = t.gameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].Removed && (comps[i] is Graphic || comps[i] is IUiDrawable)) n++;
+        for (int i = 0; i < t.childCount; i++) n += CountDrawables(t.GetChild(i));
+        return n;
     }
 
     /// <summary>False when a CanvasGroup above the widget is not interactable or does not take the pointer.</summary>
