@@ -47,7 +47,8 @@ public class FileSystem
     /// <summary>Opens (creating) a file this process alone may hold; throws while another holds it.</summary>
     public virtual FileStream OpenLock(string path) => new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
 
-    public virtual FileStream OpenNew(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    // unbuffered: a save is written in one call, and a buffer would be 4 KB made per save
+    public virtual FileStream OpenNew(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     public virtual void Write(FileStream file, ReadOnlySpan<byte> bytes) => file.Write(bytes);
 

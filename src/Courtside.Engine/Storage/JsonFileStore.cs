@@ -130,6 +130,27 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         return ms.ToArray();
     }
 
+    // a save mid-match (a coaching card closed, a diamond won) reuses these: the same bytes as
+    // Serialize, without a stream, a writer and a sorted copy made each time
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new(1024);
+    private Utf8JsonWriter? _saveWriter;
+    private readonly List<KeyValuePair<string, int>> _sorted = new();
+
+    private ReadOnlySpan<byte> SerializeReused()
+    {
+        _sorted.Clear();
+        foreach (KeyValuePair<string, int> kv in Values) _sorted.Add(kv);
+        _sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        _saveBuffer.ResetWrittenCount();
+        if (_saveWriter == null) _saveWriter = new Utf8JsonWriter(_saveBuffer, new JsonWriterOptions { Indented = true });
+        else _saveWriter.Reset(_saveBuffer);
+        _saveWriter.WriteStartObject();
+        for (int i = 0; i < _sorted.Count; i++) _saveWriter.WriteNumber(_sorted[i].Key, _sorted[i].Value);
+        _saveWriter.WriteEndObject();
+        _saveWriter.Flush();
+        return _saveBuffer.WrittenSpan;
+    }
+
     public override void EndFrame()
     {
         if (!Dirty) return;
@@ -138,13 +159,14 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
     }
 
     /// <summary>Writes the file now. Failures (full disk, permissions) are logged; play goes on.</summary>
-    public void Save() => _file.Write(Serialize(Values));
+    public void Save() => _file.Write(SerializeReused());
 
     public void Dispose()
     {
         if (Dirty && CanWrite) Save();
         Dirty = false;
         if (_ownsFolder) _folder.Dispose();
+        _saveWriter?.Dispose();
     }
 
     internal static string Describe(IReadOnlyDictionary<string, int> values) =>

@@ -59,6 +59,23 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void Each_save_writes_exactly_the_serialized_values_even_after_a_longer_one()
+    {
+        using var store = new JsonFileStore(_dir, _log);
+        store.SetInt("b", 1);
+        store.SetInt("B", -7);
+        store.SetInt("a_long_key", 123456);
+        store.EndFrame();
+        Assert.Equal(JsonFileStore.Serialize(store.Snapshot()), BytesOf(StorePath));
+
+        // the reused buffer held more bytes before: nothing of the longer save may trail
+        store.Restore(new Dictionary<string, int>(StringComparer.Ordinal) { ["Z"] = 2, ["a"] = 0 });
+        store.EndFrame();
+        Assert.Equal(JsonFileStore.Serialize(store.Snapshot()), BytesOf(StorePath));
+        Assert.Equal("{\n  \"Z\": 2,\n  \"a\": 0\n}", File.ReadAllText(StorePath).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void Every_rename_in_the_folder_is_followed_by_a_sync_of_the_folder()
     {
         var files = new FaultyFiles();
