@@ -5,12 +5,15 @@ public sealed class RecordingAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioSource, float> _endsAt = new();
     private float _now;
-    public readonly List<string> Played = new();
+    // full size from the start: a window without a sound card plays through this one, and a
+    // growing list would cost bytes at a match's first cheers
+    public readonly List<string> Played = new(MaxPlayed + 1);
+    private const int MaxPlayed = 4096;
 
     public void Play(AudioSource source)
     {
         Played.Add(source.clip?.name ?? "(no clip)");
-        if (Played.Count > 4096) Played.RemoveRange(0, 2048);
+        if (Played.Count > MaxPlayed) Played.RemoveRange(0, MaxPlayed / 2);
         _endsAt[source] = source.loop ? float.PositiveInfinity : _now + (source.clip?.length ?? 0) / MathF.Max(0.01f, source.pitch);
     }
 
