@@ -118,36 +118,40 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         return reader.TokenType == JsonTokenType.String ? "\"" + raw + "\"" : raw;
     }
 
+    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
     public static byte[] Serialize(IReadOnlyDictionary<string, int> values)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (var kv in values.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-        }
-        return ms.ToArray();
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using var w = new Utf8JsonWriter(buffer, WriterOptions);
+        Write(w, values, new List<KeyValuePair<string, int>>(values.Count));
+        return buffer.WrittenSpan.ToArray();
     }
 
-    // a save mid-match (a coaching card closed, a diamond won) reuses these: the same bytes as
-    // Serialize, without a stream, a writer and a sorted copy made each time
+    /// <summary>The file's one layout: an indented object, its keys in ordinal order.</summary>
+    private static void Write(Utf8JsonWriter w, IReadOnlyDictionary<string, int> values, List<KeyValuePair<string, int>> sorted)
+    {
+        sorted.Clear();
+        foreach (KeyValuePair<string, int> kv in values) sorted.Add(kv);
+        sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        w.WriteStartObject();
+        for (int i = 0; i < sorted.Count; i++) w.WriteNumber(sorted[i].Key, sorted[i].Value);
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    // a save mid-match (a coaching card closed, a diamond won) reuses these instead of making a
+    // buffer, a writer and a sorted copy each time
     private readonly ArrayBufferWriter<byte> _saveBuffer = new(1024);
     private Utf8JsonWriter? _saveWriter;
     private readonly List<KeyValuePair<string, int>> _sorted = new();
 
     private ReadOnlySpan<byte> SerializeReused()
     {
-        _sorted.Clear();
-        foreach (KeyValuePair<string, int> kv in Values) _sorted.Add(kv);
-        _sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         _saveBuffer.ResetWrittenCount();
-        if (_saveWriter == null) _saveWriter = new Utf8JsonWriter(_saveBuffer, new JsonWriterOptions { Indented = true });
+        if (_saveWriter == null) _saveWriter = new Utf8JsonWriter(_saveBuffer, WriterOptions);
         else _saveWriter.Reset(_saveBuffer);
-        _saveWriter.WriteStartObject();
-        for (int i = 0; i < _sorted.Count; i++) _saveWriter.WriteNumber(_sorted[i].Key, _sorted[i].Value);
-        _saveWriter.WriteEndObject();
-        _saveWriter.Flush();
+        Write(_saveWriter, Values, _sorted);
         return _saveBuffer.WrittenSpan;
     }
 
