@@ -76,13 +76,10 @@ public static partial class ResultsScene
     {
         RectTransform info = Fill(w, "tournamentInfo", parent);
         dance.tournamentInfo = info.gameObject;
-        Image dim = Image(w, "tournamentInfo dim", info.transform, Color.FromHex(0x050A18, 0.5f));
-        dim.GetComponent<RectTransform>()!.Stretch();
-        Image card = Card(w, "tournamentInfo card", info.transform, Color.FromHex(0x13244A, 0.96f), 48);
+        DimAround(w, info.transform);
+        Image card = Card(w, "tournamentInfo card", info.transform, CardColor, CardRadius);
         // the card keeps its design and shrinks to fit a narrow or tall window
-        RectTransform cardRect = card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, CardWidth, CardHeight);
-        cardRect.fitInParent = true;
-        cardRect.fitMargin = 20;
+        CardPlace(card.GetComponent<RectTransform>()!);
         Animate(info.gameObject, new EntranceAnimator());
 
         Text heading = Label(w, "tournamentTitle", card.transform, "", 92, DanceScene.TitleYellow);
@@ -92,6 +89,50 @@ public static partial class ResultsScene
 
         BuildBracket(w, dance, card.transform, bracket);
         BuildCup(w, dance, card.transform);
+    }
+
+    private const float CardRadius = 48;
+    /// <summary>How far the dim reaches out from the card, in the card's units: past any window's edge.</summary>
+    private const float DimReach = 10000;
+    private static readonly Color DimColor = Color.FromHex(0x050A18, 0.5f);
+    /// <summary>
+    /// 0x13244A at 0.96 over the dim, as one colour over the bare stage: what shows through is
+    /// 0.04 of the half-dimmed stage, so 0.02 of the stage, and the rest is the card and the dim.
+    /// </summary>
+    private static readonly Color CardColor = new((0.96f * 0x13 + 0.02f * 0x05) / (0.98f * 255), (0.96f * 0x24 + 0.02f * 0x0A) / (0.98f * 255),
+        (0.96f * 0x4A + 0.02f * 0x18) / (0.98f * 255), 0.98f);
+
+    private static RectTransform CardPlace(RectTransform rt)
+    {
+        rt.Anchor(0.5f, 0.5f, 0.5f, 0.5f, CardWidth, CardHeight);
+        rt.fitInParent = true;
+        rt.fitMargin = 20;
+        return rt;
+    }
+
+    /// <summary>
+    /// The dim over the stage, around the card rather than under it: the card hides nearly all of
+    /// what is behind it, so a full-window dim would blend most of the window twice. A frame laid
+    /// out as the card is holds four bands out to the window's edges and the card's four corners,
+    /// which the rounded card only partly covers.
+    /// </summary>
+    private static void DimAround(World w, Transform info)
+    {
+        Transform around = CardPlace(Rect(w, "tournamentInfo dim", info)).transform;
+        const float r = CardRadius;
+        (float x, float y, float width, float height)[] parts =
+        {
+            (-DimReach, -DimReach, CardWidth + 2 * DimReach, DimReach),
+            (-DimReach, CardHeight, CardWidth + 2 * DimReach, DimReach),
+            (-DimReach, 0, DimReach, CardHeight),
+            (CardWidth, 0, DimReach, CardHeight),
+            (0, 0, r, r), (CardWidth - r, 0, r, r), (0, CardHeight - r, r, r), (CardWidth - r, CardHeight - r, r, r),
+        };
+        foreach ((float x, float y, float width, float height) in parts)
+        {
+            Image part = Image(w, "dim", around, DimColor);
+            part.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, width, height, x, y);
+        }
     }
 
     private static void BuildBracket(World w, DanceScene dance, Transform card, List<(CharacterRig rig, Camera cam)> bracket)
@@ -114,32 +155,38 @@ public static partial class ResultsScene
 
         // lines from each picture into the next round's, drawn under the pictures
         Transform lines = Rect(w, "bracket lines", group.transform).Anchor(0, 0, 0, 0, CardWidth, CardHeight).transform;
+        // every frame before every picture: the frames and their marks go out as one batch, and
+        // only the pictures (a texture each) break it
+        var layers = new Layers(
+            Rect(w, "bracket frames", group.transform).Anchor(0, 0, 0, 0, CardWidth, CardHeight).transform,
+            Rect(w, "bracket pictures", group.transform).Anchor(0, 0, 0, 0, CardWidth, CardHeight).transform);
 
         // the quarter-final line: every slot's picture, always on
-        var quarter = new RawImage[8];
+        var quarter = new (RawImage picture, RectTransform frame)[8];
         for (int slot = 0; slot < 8; slot++)
         {
             bool left = slot < 4;
             float x = left ? QuarterX : CardWidth - QuarterX;
-            quarter[slot] = Picture(w, group.transform, "quarter " + slot, x, QuarterRows[slot % 4], QuarterSize, dance.characterTextures[slot], slot == 0);
+            quarter[slot] = Picture(w, layers, "quarter " + slot, x, QuarterRows[slot % 4], QuarterSize, dance.characterTextures[slot], slot == 0, view);
         }
         // the pictures the reveal fills: 0, 1 the left semi-final, 2, 3 the right, 4, 5 the final
-        var reveal = new RawImage[6];
-        reveal[0] = Picture(w, group.transform, "images 0", SemiX, SemiRows[0], SemiSize, null, true);
-        reveal[1] = Picture(w, group.transform, "images 1", SemiX, SemiRows[1], SemiSize, null, false);
-        reveal[2] = Picture(w, group.transform, "images 2", CardWidth - SemiX, SemiRows[0], SemiSize, null, false);
-        reveal[3] = Picture(w, group.transform, "images 3", CardWidth - SemiX, SemiRows[1], SemiSize, null, false);
-        reveal[4] = Picture(w, group.transform, "images 4", FinalX, FinalRow, FinalSize, null, true);
-        reveal[5] = Picture(w, group.transform, "images 5", CardWidth - FinalX, FinalRow, FinalSize, null, false);
-        dance.images = reveal;
-        view.reveal.AddRange(reveal);
+        (RawImage picture, RectTransform frame)[] reveal =
+        {
+            Picture(w, layers, "images 0", SemiX, SemiRows[0], SemiSize, null, true, view),
+            Picture(w, layers, "images 1", SemiX, SemiRows[1], SemiSize, null, false, view),
+            Picture(w, layers, "images 2", CardWidth - SemiX, SemiRows[0], SemiSize, null, false, view),
+            Picture(w, layers, "images 3", CardWidth - SemiX, SemiRows[1], SemiSize, null, false, view),
+            Picture(w, layers, "images 4", FinalX, FinalRow, FinalSize, null, true, view),
+            Picture(w, layers, "images 5", CardWidth - FinalX, FinalRow, FinalSize, null, false, view),
+        };
+        dance.images = Array.ConvertAll(reveal, r => (RawImage?)r.picture);
+        foreach ((RawImage picture, _) in reveal) view.reveal.Add(picture);
 
         for (int slot = 0; slot < 8; slot++)
         {
             bool left = slot < 4;
             int pair = slot / 2;
-            RawImage to = reveal[pair];
-            Connect(w, lines, view, quarter[slot], to, QuarterSize, SemiSize, left, slot == 0);
+            Connect(w, lines, view, quarter[slot], reveal[pair], QuarterSize, SemiSize, left, slot == 0);
         }
         Connect(w, lines, view, reveal[0], reveal[4], SemiSize, FinalSize, true, true);
         Connect(w, lines, view, reveal[1], reveal[4], SemiSize, FinalSize, true, false);
@@ -188,37 +235,46 @@ public static partial class ResultsScene
             LivePicture live = bracket[slot].cam.gameObject.AddComponent<LivePicture>();
             live.cam = bracket[slot].cam;
             live.subject = bracket[slot].rig;
-            live.pictures.Add(quarter[slot]);
-            live.pictures.AddRange(reveal);
+            live.pictures.Add(quarter[slot].picture);
+            foreach ((RawImage picture, _) in reveal) live.pictures.Add(picture);
         }
     }
 
-    /// <summary>A picture in a rounded frame, with a "?" behind it that shows until it is filled.</summary>
-    private static RawImage Picture(World w, Transform parent, string name, float x, float y, float size, RenderTexture? texture, bool user)
+    /// <summary>The bracket's two layers: the frames under, the pictures over.</summary>
+    private readonly record struct Layers(Transform Frames, Transform Pictures);
+
+    /// <summary>
+    /// A picture in a rounded frame; one the reveal fills has a "?" behind it until then. The
+    /// picture sits in the layer over the frames, at its frame's place, less the frame's border.
+    /// </summary>
+    private static (RawImage, RectTransform) Picture(World w, Layers layers, string name, float x, float y, float size, RenderTexture? texture, bool user, BracketView view)
     {
-        Image frame = Image(w, name + " frame", parent, user ? Color.FromHex(0x29C5FF) : Color.FromHex(0x8FA6D6), ImageShape.RoundedRect, 20);
-        frame.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, size + 10, size + 10, x, y);
+        Image frame = Image(w, name + " frame", layers.Frames, user ? Color.FromHex(0x29C5FF) : Color.FromHex(0x8FA6D6), ImageShape.RoundedRect, 20);
+        RectTransform frameRect = frame.GetComponent<RectTransform>()!.Anchor(0, 0, 0.5f, 0.5f, size + 10, size + 10, x, y);
+        RectTransform rt = Rect(w, name, layers.Pictures).Anchor(0, 0, 0.5f, 0.5f, size, size, x, y);
+        RawImage picture = rt.gameObject.AddComponent<RawImage>();
+        picture.texture = texture;
+        // a picture with its texture from the start never shows what is behind it
+        if (texture != null) return (picture, frameRect);
         Image empty = Image(w, name + " empty", frame.transform, Color.FromHex(0x1B2F5C), ImageShape.RoundedRect, 16);
         empty.GetComponent<RectTransform>()!.Stretch(5, 5, 5, 5);
         Text mark = Label(w, name + " unknown", empty.transform, "?", size * 0.55f, Color.FromHex(0x8FA6D6));
         mark.GetComponent<RectTransform>()!.Stretch();
-        RectTransform rt = Rect(w, name, frame.transform).Stretch(5, 5, 5, 5);
-        RawImage picture = rt.gameObject.AddComponent<RawImage>();
-        picture.texture = texture;
-        return picture;
+        view.unknowns.Add((picture, empty.gameObject));
+        return (picture, frameRect);
     }
 
     /// <summary>An elbow from one picture's inner side into the next round's picture.</summary>
-    private static void Connect(World w, Transform parent, BracketView view, RawImage from, RawImage to, float fromSize, float toSize, bool left, bool userPath)
+    private static void Connect(World w, Transform parent, BracketView view, (RawImage picture, RectTransform frame) from, (RawImage picture, RectTransform frame) to,
+        float fromSize, float toSize, bool left, bool userPath)
     {
-        RectTransform a = from.transform.parent!.gameObject.GetComponent<RectTransform>()!;
-        RectTransform b = to.transform.parent!.gameObject.GetComponent<RectTransform>()!;
+        RectTransform a = from.frame, b = to.frame;
         float dir = left ? 1 : -1;
         var p = new Vector2(a.anchoredPosition.X + dir * (fromSize * 0.5f + 5), a.anchoredPosition.Y);
         var q = new Vector2(b.anchoredPosition.X - dir * (toSize * 0.5f + 5), b.anchoredPosition.Y);
         float mid = (p.X + q.X) * 0.5f;
         const float t = 6;
-        var c = new BracketView.Connector { from = from, to = to, userPath = userPath };
+        var c = new BracketView.Connector { from = from.picture, to = to.picture, userPath = userPath };
         c.lines.Add(Line(w, parent, MathF.Min(p.X, mid), p.Y - t * 0.5f, MathF.Abs(mid - p.X) + t * 0.5f, t));
         c.lines.Add(Line(w, parent, mid - t * 0.5f, MathF.Min(p.Y, q.Y) - t * 0.5f, t, MathF.Abs(q.Y - p.Y) + t));
         c.lines.Add(Line(w, parent, MathF.Min(mid, q.X), q.Y - t * 0.5f, MathF.Abs(q.X - mid) + t * 0.5f, t));

@@ -22,6 +22,9 @@ public sealed class BracketView : Behaviour
     public DanceScene? dance;
     public readonly List<Connector> connectors = new();
     public readonly List<RawImage> reveal = new();
+    /// <summary>The "?" behind each picture the reveal fills: shown only while it is empty, since a
+    /// filled picture covers it.</summary>
+    public readonly List<(RawImage picture, GameObject unknown)> unknowns = new();
     public GameObject? tapHint;
     public Color dim = new(1f, 1f, 1f, 0.18f);
     public Color lit = new(1f, 1f, 1f, 0.85f);
@@ -54,6 +57,12 @@ public sealed class BracketView : Behaviour
                 float scale = shown == null ? 1f : 1f + 0.25f * (1f - u) * (1f - u);
                 if (rt.scale != scale) rt.scale = scale;
             }
+        }
+        for (int i = 0; i < unknowns.Count; i++)
+        {
+            (RawImage picture, GameObject unknown) = unknowns[i];
+            bool empty = picture.texture == null;
+            if (unknown.activeSelf != empty) unknown.SetActive(empty);
         }
         for (int i = 0; i < connectors.Count; i++)
         {

@@ -7,17 +7,26 @@ namespace Courtside.Game.Tournament.Results;
 /// <summary>
 /// Films one bracket character into its picture, and only when there is something new to see: the
 /// camera draws while a picture that shows its texture is on screen, on the frames the character's
-/// pose or pieces changed since the last picture. The rest of the time the texture keeps its last
-/// picture and costs nothing.
+/// pose or pieces changed since the last picture, and no oftener than <see cref="interval"/>. The
+/// rest of the time the texture keeps its last picture and costs nothing.
 /// </summary>
 public sealed class LivePicture : Behaviour
 {
+    /// <summary>
+    /// Seconds between two pictures of a character whose pose keeps changing. A head and shoulders
+    /// a hundred pixels high breathing on its slow beat looks the same at ten pictures a second as
+    /// at twenty, and each picture is a target of its own to switch to.
+    /// </summary>
+    public const float DefaultInterval = 0.1f;
+
     public Camera? cam;
     public CharacterRig? subject;
     /// <summary>Every picture widget that may show this texture.</summary>
     public List<RawImage> pictures = new();
+    public float interval = DefaultInterval;
 
     private float _drawn = float.NaN;
+    private float _drawnAt = float.NegativeInfinity;
     /// <summary>Frames this camera drew (for tests and the performance notes).</summary>
     public int drawnFrames;
 
@@ -26,11 +35,16 @@ public sealed class LivePicture : Behaviour
         Camera? c = cam;
         if (c == null) return;
         bool shown = Shown(c.targetTexture);
-        float look = shown ? Signature() : _drawn;
+        float now = Time.unscaledTime;
+        // a picture coming into view is filmed at once, whenever it was last filmed
+        bool due = now - _drawnAt >= interval || float.IsNaN(_drawn);
+        float look = shown && due ? Signature() : _drawn;
         bool draw = shown && !look.Equals(_drawn);
         c.enabled = draw;
+        if (!shown) _drawn = float.NaN;
         if (!draw) return;
         _drawn = look;
+        _drawnAt = now;
         drawnFrames++;
     }
 
