@@ -76,10 +76,15 @@ public static partial class ResultsScene
     {
         RectTransform info = Fill(w, "tournamentInfo", parent);
         dance.tournamentInfo = info.gameObject;
-        DimAround(w, info.transform);
+        // the stage behind the panel is drawn small and soft, as the menu's backdrop is
+        Image dim = Image(w, "tournamentInfo dim", info.transform, DimColor);
+        dim.GetComponent<RectTransform>()!.Stretch();
+        dim.dimsScene = true;
         Image card = Card(w, "tournamentInfo card", info.transform, CardColor, CardRadius);
         // the card keeps its design and shrinks to fit a narrow or tall window
-        CardPlace(card.GetComponent<RectTransform>()!);
+        RectTransform cardRect = card.GetComponent<RectTransform>()!.Anchor(0.5f, 0.5f, 0.5f, 0.5f, CardWidth, CardHeight);
+        cardRect.fitInParent = true;
+        cardRect.fitMargin = 20;
         Animate(info.gameObject, new EntranceAnimator());
 
         Text heading = Label(w, "tournamentTitle", card.transform, "", 92, DanceScene.TitleYellow);
@@ -92,48 +97,12 @@ public static partial class ResultsScene
     }
 
     private const float CardRadius = 48;
-    /// <summary>How far the dim reaches out from the card, in the card's units: past any window's edge.</summary>
-    private const float DimReach = 10000;
     private static readonly Color DimColor = Color.FromHex(0x050A18, 0.5f);
     /// <summary>
-    /// 0x13244A at 0.96 over the dim, as one colour over the bare stage: what shows through is
-    /// 0.04 of the half-dimmed stage, so 0.02 of the stage, and the rest is the card and the dim.
+    /// Opaque, so the stage behind it is left out and only the dimmed edges around it are drawn;
+    /// the colour is what the card at 0.96 over the dim over the stage came to.
     /// </summary>
-    private static readonly Color CardColor = new((0.96f * 0x13 + 0.02f * 0x05) / (0.98f * 255), (0.96f * 0x24 + 0.02f * 0x0A) / (0.98f * 255),
-        (0.96f * 0x4A + 0.02f * 0x18) / (0.98f * 255), 0.98f);
-
-    private static RectTransform CardPlace(RectTransform rt)
-    {
-        rt.Anchor(0.5f, 0.5f, 0.5f, 0.5f, CardWidth, CardHeight);
-        rt.fitInParent = true;
-        rt.fitMargin = 20;
-        return rt;
-    }
-
-    /// <summary>
-    /// The dim over the stage, around the card rather than under it: the card hides nearly all of
-    /// what is behind it, so a full-window dim would blend most of the window twice. A frame laid
-    /// out as the card is holds four bands out to the window's edges and the card's four corners,
-    /// which the rounded card only partly covers.
-    /// </summary>
-    private static void DimAround(World w, Transform info)
-    {
-        Transform around = CardPlace(Rect(w, "tournamentInfo dim", info)).transform;
-        const float r = CardRadius;
-        (float x, float y, float width, float height)[] parts =
-        {
-            (-DimReach, -DimReach, CardWidth + 2 * DimReach, DimReach),
-            (-DimReach, CardHeight, CardWidth + 2 * DimReach, DimReach),
-            (-DimReach, 0, DimReach, CardHeight),
-            (CardWidth, 0, DimReach, CardHeight),
-            (0, 0, r, r), (CardWidth - r, 0, r, r), (0, CardHeight - r, r, r), (CardWidth - r, CardHeight - r, r, r),
-        };
-        foreach ((float x, float y, float width, float height) in parts)
-        {
-            Image part = Image(w, "dim", around, DimColor);
-            part.GetComponent<RectTransform>()!.Anchor(0, 0, 0, 0, width, height, x, y);
-        }
-    }
+    private static readonly Color CardColor = Color.FromHex(0x15264A);
 
     private static void BuildBracket(World w, DanceScene dance, Transform card, List<(CharacterRig rig, Camera cam)> bracket)
     {
