@@ -129,6 +129,10 @@ public sealed class ResultsSceneTests
         // the pictures show who reached each round: the user, the semi-final's rival, the two winners
         int[] slots = [0, 3, 5, 6, 0, 6];
         for (int i = 0; i < (wonBefore == 0 ? 4 : 6); i++) Assert.Same(dance.characterTextures[slots[i]], dance.images[i]!.texture);
+        // a "?" shows behind a picture still to be revealed, and only there
+        BracketView view = f.Find<BracketView>()!;
+        Assert.Equal(6, view.unknowns.Count);
+        Assert.All(view.unknowns, u => Assert.Equal(u.picture.texture == null, u.unknown.activeSelf));
         // the marker has gone from the round just won to the next one
         Vector2 next = dance.targets[wonBefore + 1]!.anchoredPosition;
         Assert.Equal(next, dance.playerIndicator!.anchoredPosition);
