@@ -147,6 +147,8 @@ public static partial class ResultsScene
         for (int i = 0; i < colours.Length; i++)
         {
             GameObject c = w.CreateObject("confetti " + i, effects.transform);
+            // on a layer of its own, so the bracket's cameras do not send it on every picture
+            c.layer = ConfettiLayer;
             c.transform.position = new Vector3(-2.4f + i * 1.6f, 5.2f, 0.4f);
             c.transform.eulerAngles = new Vector3(180f, 0, 0);
             ParticleSystem p = c.AddComponent<ParticleSystem>();
@@ -164,6 +166,8 @@ public static partial class ResultsScene
             fx.confetti.Add(p);
         }
     }
+
+    private const string ConfettiLayer = "Confetti";
 
     private static MeshRenderer Piece(World w, GameObject parent, string name, Mesh mesh, Material mat, Vector3 at, Vector3 scale, bool isStatic = false)
     {
