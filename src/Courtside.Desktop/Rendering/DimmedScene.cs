@@ -34,8 +34,11 @@ internal sealed class DimmedScene : IDisposable
     /// marked as a scene dim, a plain unrotated rect over the whole window, dark enough at both
     /// ends. Anything drawn before it would be covered by the opaque quad, so it must come first.
     /// </summary>
-    public static EImage? Pick(IReadOnlyList<Component> drawList, float scale, int width, int height)
+    public static EImage? Pick(IReadOnlyList<Component> drawList, float scale, int width, int height) => Pick(drawList, scale, width, height, out _);
+
+    private static EImage? Pick(IReadOnlyList<Component> drawList, float scale, int width, int height, out int index)
     {
+        index = -1;
         for (int i = 0; i < drawList.Count; i++)
         {
             if (drawList[i] is not Graphic g || !g.enabled || !g.IsAlive || !g.gameObject.activeInHierarchy) continue;
@@ -47,6 +50,7 @@ internal sealed class DimmedScene : IDisposable
             if (g.EffectiveAlpha < MinAlpha || (img.gradientColor is Courtside.Engine.Color gc && g.EffectiveAlpha * gc.A < MinAlpha)) return null;
             ERect r = rt.rect;
             bool covers = r.x * scale <= 0.5f && r.y * scale <= 0.5f && r.xMax * scale >= width - 0.5f && r.yMax * scale >= height - 0.5f;
+            index = i;
             return covers && !Masked(img) ? img : null;
         }
         return null;
@@ -63,8 +67,14 @@ internal sealed class DimmedScene : IDisposable
     public bool Choose(World world, int renderWidth, int renderHeight)
     {
         _drawn = false;
-        Dim = Pick(world.Ui.DrawList, world.Ui.Scale, world.Input.screenWidth, world.Input.screenHeight);
-        if (Dim == null) return false;
+        Dim = Pick(world.Ui.DrawList, world.Ui.Scale, world.Input.screenWidth, world.Input.screenHeight, out int at);
+        if (Dim == null)
+        {
+            // a frame drawn plainly leaves the small picture behind
+            Stamp.Invalidate();
+            return false;
+        }
+        Covered = UiRenderer.OpaquePanel(world.Ui.DrawList, at + 1, world.Ui.Scale);
         if (_shader.Id == 0) _shader = Shaders.Load(Shaders.DimmedScene, _log);
         int w = Math.Max(1, (renderWidth + Divisor - 1) / Divisor), h = Math.Max(1, (renderHeight + Divisor - 1) / Divisor);
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
@@ -72,9 +82,22 @@ internal sealed class DimmedScene : IDisposable
             // a resized window gets a picture of its new size
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(w, h);
+            Stamp.Invalidate();
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         return true;
+    }
+
+    /// <summary>The window rect this frame's largest opaque panel over the dim hides for sure: the
+    /// small picture is not shown there.</summary>
+    public ERect Covered { get; private set; }
+
+    /// <summary><see cref="Covered"/> in the small picture's pixels, for a given window size.</summary>
+    public ERect CoveredInPicture(int windowWidth, int windowHeight)
+    {
+        float sx = Width / (float)Math.Max(1, windowWidth), sy = Height / (float)Math.Max(1, windowHeight);
+        ERect c = Covered;
+        return new ERect(c.x * sx, c.y * sy, c.width * sx, c.height * sy);
     }
 
     public int Width => _target.Texture.Width;
@@ -88,14 +111,21 @@ internal sealed class DimmedScene : IDisposable
         _drawn = true;
     }
 
+    /// <summary>What the small picture was last drawn from: unchanged, it is shown again as it is.</summary>
+    public PictureStamp Stamp { get; } = new();
+
+    /// <summary>Shows the last small picture again this frame instead of drawing it.</summary>
+    public void Keep() => _drawn = true;
+
     /// <summary>
     /// Draws the small scene over the window rect with the dim's top and bottom colours (alpha is
     /// the dim's cover), in place of the dim itself, leaving out a part an opaque panel drawn later
     /// covers; false if no scene was drawn small this frame.
     /// </summary>
-    public bool Composite(Painter painter, ERect window, RColor top, RColor bottom, ERect covered)
+    public bool Composite(Painter painter, ERect window, RColor top, RColor bottom)
     {
         if (!_drawn) return false;
+        ERect covered = Covered;
         painter.Flush();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
