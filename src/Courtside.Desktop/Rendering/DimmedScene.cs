@@ -21,8 +21,14 @@ internal sealed class DimmedScene : IDisposable
 
     private readonly Log _log;
     private Shader _shader;
+    private Shader _copy;
     private RenderTexture2D _target;
     private bool _drawn;
+    // the small picture stretched and dimmed at the window's size, and what it was made from
+    private RenderTexture2D _full;
+    private int _pictures, _fullOf = -1;
+    private RColor _top, _bottom;
+    private ERect _window;
 
     public DimmedScene(Log log) => _log = log;
 
@@ -109,6 +115,7 @@ internal sealed class DimmedScene : IDisposable
     {
         Raylib.EndTextureMode();
         _drawn = true;
+        _pictures++;
     }
 
     /// <summary>What the small picture was last drawn from: unchanged, it is shown again as it is.</summary>
@@ -119,31 +126,55 @@ internal sealed class DimmedScene : IDisposable
 
     /// <summary>
     /// Draws the small scene over the window rect with the dim's top and bottom colours (alpha is
-    /// the dim's cover), in place of the dim itself, leaving out a part an opaque panel drawn later
-    /// covers; false if no scene was drawn small this frame.
+    /// the dim's cover), in place of the dim itself, leaving out the part the opaque panel drawn
+    /// later covers; false if no scene was drawn small this frame. The stretched, dimmed picture
+    /// is kept at the window's size and copied pixel for pixel while neither the small picture nor
+    /// the dim changes: stretching it again each frame cost more than the court it shows.
     /// </summary>
     public bool Composite(Painter painter, ERect window, RColor top, RColor bottom)
     {
         if (!_drawn) return false;
-        ERect covered = Covered;
         painter.Flush();
         Rlgl.DrawRenderBatchActive();
+        int w = Math.Max(1, (int)MathF.Ceiling(window.width - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(window.height - 0.01f));
+        if (_full.Id == 0 || _full.Texture.Width != w || _full.Texture.Height != h)
+        {
+            if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
+            _full = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_full.Texture, TextureFilter.Point);
+            _fullOf = -1;
+        }
+        if (_fullOf != _pictures || !Same(top, _top) || !Same(bottom, _bottom) || window != _window)
+        {
+            Stretch(window, top, bottom);
+            _fullOf = _pictures;
+            _top = top;
+            _bottom = bottom;
+            _window = window;
+            Stretches++;
+        }
+        if (_copy.Id == 0) _copy = Shaders.Load(Shaders.Copy, _log);
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_shader);
-        Rlgl.SetTexture(_target.Texture.Id);
+        Raylib.BeginShaderMode(_copy);
+        Rlgl.SetTexture(_full.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        var g = new Gradient(top, bottom, window.y, window.yMax);
-        float x0 = window.x, y0 = window.y, x1 = window.xMax, y1 = window.yMax;
-        float ax = MathF.Max(x0, covered.x), ay = MathF.Max(y0, covered.y), bx = MathF.Min(x1, covered.xMax), by = MathF.Min(y1, covered.yMax);
-        if (ax >= bx || ay >= by) Piece(window, g, x0, y0, x1, y1);
+        ERect covered = Covered;
+        // whole pixels: a copy that lines up with the window's pixels reads each texel once
+        var whole = new ERect(0f, 0f, w, h);
+        float x0 = 0f, y0 = 0f, x1 = w, y1 = h;
+        float ax = MathF.Max(x0, MathF.Ceiling(covered.x)), ay = MathF.Max(y0, MathF.Ceiling(covered.y));
+        float bx = MathF.Min(x1, MathF.Floor(covered.xMax)), by = MathF.Min(y1, MathF.Floor(covered.yMax));
+        var plain = Gradient.Solid(RColor.White);
+        if (ax >= bx || ay >= by) Piece(whole, plain, x0, y0, x1, y1, topFirst: true);
         else
         {
-            if (ay > y0) Piece(window, g, x0, y0, x1, ay);
-            if (by < y1) Piece(window, g, x0, by, x1, y1);
-            if (ax > x0) Piece(window, g, x0, ay, ax, by);
-            if (bx < x1) Piece(window, g, bx, ay, x1, by);
+            if (ay > y0) Piece(whole, plain, x0, y0, x1, ay, topFirst: true);
+            if (by < y1) Piece(whole, plain, x0, by, x1, y1, topFirst: true);
+            if (ax > x0) Piece(whole, plain, x0, ay, ax, by, topFirst: true);
+            if (bx < x1) Piece(whole, plain, bx, ay, x1, by, topFirst: true);
         }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableColorBlend();
@@ -152,29 +183,59 @@ internal sealed class DimmedScene : IDisposable
         return true;
     }
 
-    private static void Piece(ERect window, Gradient g, float x0, float y0, float x1, float y1)
+    /// <summary>Frames the stretched picture was made again, for the tests and --stats.</summary>
+    public int Stretches { get; private set; }
+
+    /// <summary>The small picture stretched over a window-sized one, the dim applied as it goes.</summary>
+    private void Stretch(ERect window, RColor top, RColor bottom)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Corner(window, g, x0, y0);
-        Corner(window, g, x0, y1);
-        Corner(window, g, x1, y1);
-        Corner(window, g, x1, y0);
+        Raylib.BeginTextureMode(_full);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_shader);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var g = new Gradient(top, bottom, 0f, window.height);
+        var at = new ERect(0f, 0f, window.width, window.height);
+        Piece(at, g, 0f, 0f, at.width, at.height, flipAt: _full.Texture.Height);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Raylib.EndTextureMode();
+        Rlgl.EnableColorBlend();
     }
 
-    private static void Corner(ERect window, Gradient g, float x, float y)
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>A quad of the window rect showing the same part of a picture stored bottom row
+    /// first (a render texture as drawn), or top row first.</summary>
+    private static void Piece(ERect window, Gradient g, float x0, float y0, float x1, float y1, bool topFirst = false, float flipAt = -1f)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Corner(window, g, x0, y0, topFirst, flipAt);
+        Corner(window, g, x0, y1, topFirst, flipAt);
+        Corner(window, g, x1, y1, topFirst, flipAt);
+        Corner(window, g, x1, y0, topFirst, flipAt);
+    }
+
+    private static void Corner(ERect window, Gradient g, float x, float y, bool topFirst, float flipAt)
     {
         RColor c = g.At(y);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        // a render texture is stored bottom row first
-        Rlgl.TexCoord2f((x - window.x) / window.width, 1f - (y - window.y) / window.height);
-        Rlgl.Vertex2f(x, y);
+        float v = (y - window.y) / window.height;
+        Rlgl.TexCoord2f((x - window.x) / window.width, topFirst ? v : 1f - v);
+        // drawn upside down into a render texture, a picture is stored top row first
+        Rlgl.Vertex2f(x, flipAt >= 0f ? flipAt - y : y);
     }
 
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
+        _full = default;
         if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shader);
         _shader = default;
+        if (_copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_copy);
+        _copy = default;
     }
 }
