@@ -151,7 +151,6 @@ internal sealed class DimmedScene : IDisposable
             _top = top;
             _bottom = bottom;
             _window = window;
-            Stretches++;
         }
         if (_copy.Id == 0) _copy = Shaders.Load(Shaders.Copy, _log);
         Rlgl.DisableColorBlend();
@@ -182,9 +181,6 @@ internal sealed class DimmedScene : IDisposable
         painter.Quads++;
         return true;
     }
-
-    /// <summary>Frames the stretched picture was made again, for the tests and --stats.</summary>
-    public int Stretches { get; private set; }
 
     /// <summary>The small picture stretched over a window-sized one, the dim applied as it goes.</summary>
     private void Stretch(ERect window, RColor top, RColor bottom)

@@ -44,9 +44,6 @@ internal sealed class PictureStamp
     private EColor[] _colours = Array.Empty<EColor>();
     private int _count;
 
-    /// <summary>Frames the picture was drawn again and frames it was kept, for --stats and the tests.</summary>
-    public int Redrawn, Kept;
-
     /// <summary>The next check answers "changed" whatever it finds (the picture was not kept).</summary>
     public void Invalidate() => _valid = false;
 
@@ -75,10 +72,7 @@ internal sealed class PictureStamp
 
         bool changed = RenderersChanged(render, cameras, all);
         changed |= ParticlesChanged(render, cameras);
-        changed |= all;
-        if (changed) Redrawn++;
-        else Kept++;
-        return changed;
+        return changed || all;
     }
 
     private bool SettingsChanged(RenderSettings s)
