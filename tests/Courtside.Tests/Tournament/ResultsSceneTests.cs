@@ -145,6 +145,19 @@ public sealed class ResultsSceneTests
     }
 
     [Fact]
+    public void The_confetti_falls_after_a_win_until_the_tournament_panel_is_up()
+    {
+        var f = SceneFixture.AfterMatch(true, 9, 0, 27, more: KnownBracket);
+        DanceScene dance = f.Find<DanceScene>()!;
+        StageEffects fx = f.Find<StageEffects>()!;
+        f.Seconds(1f);
+        Assert.All(fx.confetti, p => Assert.True(p.isPlaying));
+        f.Until(() => dance.tournamentInfo!.activeSelf, 5f);
+        f.Step();
+        Assert.All(fx.confetti, p => Assert.False(p.isPlaying));
+    }
+
+    [Fact]
     public void A_third_win_shows_the_cup_and_only_its_bonus_button_goes_on()
     {
         var f = SceneFixture.AfterMatch(true, 0, 2, 2, more: KnownBracket);
