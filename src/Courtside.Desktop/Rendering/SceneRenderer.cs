@@ -181,7 +181,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _cameraScratch.Count; i++)
         {
             Camera cam = _cameraScratch[i];
-            RenderTexture2D rt = Target(cam.targetTexture!, filming: true);
+            RenderTexture2D rt = FilmTarget(cam.targetTexture!);
             Raylib.BeginTextureMode(rt);
             DrawCamera(world, cam, clear: true, rt.Texture.Width, rt.Texture.Height);
             Raylib.EndTextureMode();
@@ -347,6 +347,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _targets.Clear();
         foreach (RenderTexture2D rt in _spareTargets) Raylib.UnloadRenderTexture(rt);
         _spareTargets.Clear();
+        DisposeBackBuffers();
         Raylib.UnloadMesh(_disc);
         foreach (LitShader shader in _litShaders) shader.Dispose();
         _table.Dispose();

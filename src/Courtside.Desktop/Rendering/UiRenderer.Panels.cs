@@ -71,7 +71,7 @@ internal sealed partial class UiRenderer
     private void DrawPicture(RawImage raw, float x, float y, float w, float h, float alpha)
     {
         _scene.Pictures.Note(raw.texture!, w, h);
-        Texture2D tex = _scene.Target(raw.texture!).Texture;
+        Texture2D tex = _scene.Shown(raw.texture!).Texture;
         bool opaque = DrawsOpaque(raw);
         if (opaque)
         {
