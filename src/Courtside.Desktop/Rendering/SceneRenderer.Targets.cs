@@ -78,6 +78,11 @@ internal sealed partial class SceneRenderer
         {
             _targetsLoad = world.Scenes.LoadCount;
             SpareUnfilmedTargets(world.Render.Cameras);
+            // the kept scene picture's lists sized for this scene's renderers in its first frame,
+            // not in the steady frame a dim first shows (the results' panel after the stage)
+            CollectCameras(world, toTextures: false);
+            Dimmed.Stamp.Changed(world, _cameraScratch, 1, 1, default, _lightDir, _lightColor, _ambient);
+            Dimmed.Stamp.Invalidate();
         }
         _merged.BuildAhead(MostCameras);
         MakeBackBufferAhead();
