@@ -139,6 +139,11 @@ public sealed partial class World
 
     // pooled copies going back to their pool when a removal would take effect
     private readonly List<(PooledCopy copy, float due)> _returns = new();
+    private int _pooledCopies;
+
+    /// <summary>A pooled copy was made: room for its return (and for a sooner one asked after it),
+    /// so handing it back in play allocates nothing.</summary>
+    internal void ReserveReturn() => _returns.EnsureCapacity(2 * ++_pooledCopies);
 
     internal void ReturnLater(PooledCopy copy, float delay)
     {
