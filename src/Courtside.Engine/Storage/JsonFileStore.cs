@@ -132,7 +132,11 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
     private static void Write(Utf8JsonWriter w, IReadOnlyDictionary<string, int> values, List<KeyValuePair<string, int>> sorted)
     {
         sorted.Clear();
-        foreach (KeyValuePair<string, int> kv in values) sorted.Add(kv);
+        // the store's own dictionary is walked as itself: through the interface its walker is an object a save
+        if (values is Dictionary<string, int> dictionary)
+            foreach (KeyValuePair<string, int> kv in dictionary) sorted.Add(kv);
+        else
+            foreach (KeyValuePair<string, int> kv in values) sorted.Add(kv);
         sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         w.WriteStartObject();
         for (int i = 0; i < sorted.Count; i++) w.WriteNumber(sorted[i].Key, sorted[i].Value);

@@ -166,7 +166,7 @@ public sealed class SafeFile
         FileSystem fs = _folder.Files;
         try
         {
-            using (FileStream tmp = fs.OpenNew(TempPath))
+            using (NewFile tmp = fs.OpenNew(TempPath))
             {
                 fs.Write(tmp, bytes);
                 fs.Sync(tmp);

@@ -76,6 +76,31 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_save_mid_match_writes_the_file_without_making_anything_once_the_store_has_saved()
+    {
+        using var store = new JsonFileStore(_dir, _log);
+        store.SetInt("Diamonds", 1);
+        store.SetInt("Tutorial", 0);
+        store.EndFrame();
+        store.SetInt("Diamonds", 2);
+        store.EndFrame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 3; i < 23; i++)
+        {
+            store.SetInt("Diamonds", i);
+            store.EndFrame();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(JsonFileStore.TryParse(File.ReadAllBytes(StorePath), out var onDisk));
+        Assert.Equal(22, onDisk["Diamonds"]);
+        Assert.Equal(21, JsonFileStore.TryParse(File.ReadAllBytes(StorePath + ".bak"), out var backup) ? backup["Diamonds"] : -1);
+        // elsewhere the file is written through a stream, an object a save
+        if (OperatingSystem.IsLinux()) Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Every_rename_in_the_folder_is_followed_by_a_sync_of_the_folder()
     {
         var files = new FaultyFiles();
