@@ -29,7 +29,10 @@ public sealed partial class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<(GameObject obj, float due)> _delayedDestroy = new();
     private readonly List<Component> _components = new();
-    private readonly Dictionary<Type, Component> _findCache = new();
+    // room for more kinds than the game looks up (some fifteen): the first look-up of a kind in a
+    // match (the power-up spawner at the first serve) would otherwise grow it in play
+    private readonly Dictionary<Type, Component> _findCache = new(FoundKinds);
+    private const int FoundKinds = 32;
     private int _buildDepth;
     private int _buildMark;
     private int _flushDepth;
