@@ -21,8 +21,14 @@ internal sealed class DimmedScene : IDisposable
 
     private readonly Log _log;
     private Shader _shader;
+    private Shader _copy;
     private RenderTexture2D _target;
     private bool _drawn;
+    // the small picture stretched and dimmed at the window's size, and what it was made from
+    private RenderTexture2D _full;
+    private int _pictures, _fullOf = -1;
+    private RColor _top, _bottom;
+    private ERect _window;
 
     public DimmedScene(Log log) => _log = log;
 
@@ -34,8 +40,11 @@ internal sealed class DimmedScene : IDisposable
     /// marked as a scene dim, a plain unrotated rect over the whole window, dark enough at both
     /// ends. Anything drawn before it would be covered by the opaque quad, so it must come first.
     /// </summary>
-    public static EImage? Pick(IReadOnlyList<Component> drawList, float scale, int width, int height)
+    public static EImage? Pick(IReadOnlyList<Component> drawList, float scale, int width, int height) => Pick(drawList, scale, width, height, out _);
+
+    private static EImage? Pick(IReadOnlyList<Component> drawList, float scale, int width, int height, out int index)
     {
+        index = -1;
         for (int i = 0; i < drawList.Count; i++)
         {
             if (drawList[i] is not Graphic g || !g.enabled || !g.IsAlive || !g.gameObject.activeInHierarchy) continue;
@@ -47,6 +56,7 @@ internal sealed class DimmedScene : IDisposable
             if (g.EffectiveAlpha < MinAlpha || (img.gradientColor is Courtside.Engine.Color gc && g.EffectiveAlpha * gc.A < MinAlpha)) return null;
             ERect r = rt.rect;
             bool covers = r.x * scale <= 0.5f && r.y * scale <= 0.5f && r.xMax * scale >= width - 0.5f && r.yMax * scale >= height - 0.5f;
+            index = i;
             return covers && !Masked(img) ? img : null;
         }
         return null;
@@ -63,8 +73,14 @@ internal sealed class DimmedScene : IDisposable
     public bool Choose(World world, int renderWidth, int renderHeight)
     {
         _drawn = false;
-        Dim = Pick(world.Ui.DrawList, world.Ui.Scale, world.Input.screenWidth, world.Input.screenHeight);
-        if (Dim == null) return false;
+        Dim = Pick(world.Ui.DrawList, world.Ui.Scale, world.Input.screenWidth, world.Input.screenHeight, out int at);
+        if (Dim == null)
+        {
+            // a frame drawn plainly leaves the small picture behind
+            Stamp.Invalidate();
+            return false;
+        }
+        Covered = UiRenderer.OpaquePanel(world.Ui.DrawList, at + 1, world.Ui.Scale);
         if (_shader.Id == 0) _shader = Shaders.Load(Shaders.DimmedScene, _log);
         int w = Math.Max(1, (renderWidth + Divisor - 1) / Divisor), h = Math.Max(1, (renderHeight + Divisor - 1) / Divisor);
         if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
@@ -72,9 +88,22 @@ internal sealed class DimmedScene : IDisposable
             // a resized window gets a picture of its new size
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(w, h);
+            Stamp.Invalidate();
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         return true;
+    }
+
+    /// <summary>The window rect this frame's largest opaque panel over the dim hides for sure: the
+    /// small picture is not shown there.</summary>
+    public ERect Covered { get; private set; }
+
+    /// <summary><see cref="Covered"/> in the small picture's pixels, for a given window size.</summary>
+    public ERect CoveredInPicture(int windowWidth, int windowHeight)
+    {
+        float sx = Width / (float)Math.Max(1, windowWidth), sy = Height / (float)Math.Max(1, windowHeight);
+        ERect c = Covered;
+        return new ERect(c.x * sx, c.y * sy, c.width * sx, c.height * sy);
     }
 
     public int Width => _target.Texture.Width;
@@ -86,34 +115,65 @@ internal sealed class DimmedScene : IDisposable
     {
         Raylib.EndTextureMode();
         _drawn = true;
+        _pictures++;
     }
+
+    /// <summary>What the small picture was last drawn from: unchanged, it is shown again as it is.</summary>
+    public PictureStamp Stamp { get; } = new();
+
+    /// <summary>Shows the last small picture again this frame instead of drawing it.</summary>
+    public void Keep() => _drawn = true;
 
     /// <summary>
     /// Draws the small scene over the window rect with the dim's top and bottom colours (alpha is
-    /// the dim's cover), in place of the dim itself, leaving out a part an opaque panel drawn later
-    /// covers; false if no scene was drawn small this frame.
+    /// the dim's cover), in place of the dim itself, leaving out the part the opaque panel drawn
+    /// later covers; false if no scene was drawn small this frame. The stretched, dimmed picture
+    /// is kept at the window's size and copied pixel for pixel while neither the small picture nor
+    /// the dim changes: stretching it again each frame cost more than the court it shows.
     /// </summary>
-    public bool Composite(Painter painter, ERect window, RColor top, RColor bottom, ERect covered)
+    public bool Composite(Painter painter, ERect window, RColor top, RColor bottom)
     {
         if (!_drawn) return false;
         painter.Flush();
         Rlgl.DrawRenderBatchActive();
+        int w = Math.Max(1, (int)MathF.Ceiling(window.width - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(window.height - 0.01f));
+        if (_full.Id == 0 || _full.Texture.Width != w || _full.Texture.Height != h)
+        {
+            if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
+            _full = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_full.Texture, TextureFilter.Point);
+            _fullOf = -1;
+        }
+        if (_fullOf != _pictures || !Same(top, _top) || !Same(bottom, _bottom) || window != _window)
+        {
+            Stretch(window, top, bottom);
+            _fullOf = _pictures;
+            _top = top;
+            _bottom = bottom;
+            _window = window;
+        }
+        if (_copy.Id == 0) _copy = Shaders.Load(Shaders.Copy, _log);
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(_shader);
-        Rlgl.SetTexture(_target.Texture.Id);
+        Raylib.BeginShaderMode(_copy);
+        Rlgl.SetTexture(_full.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        var g = new Gradient(top, bottom, window.y, window.yMax);
-        float x0 = window.x, y0 = window.y, x1 = window.xMax, y1 = window.yMax;
-        float ax = MathF.Max(x0, covered.x), ay = MathF.Max(y0, covered.y), bx = MathF.Min(x1, covered.xMax), by = MathF.Min(y1, covered.yMax);
-        if (ax >= bx || ay >= by) Piece(window, g, x0, y0, x1, y1);
+        ERect covered = Covered;
+        // whole pixels: a copy that lines up with the window's pixels reads each texel once
+        var whole = new ERect(0f, 0f, w, h);
+        float x0 = 0f, y0 = 0f, x1 = w, y1 = h;
+        float ax = MathF.Max(x0, MathF.Ceiling(covered.x)), ay = MathF.Max(y0, MathF.Ceiling(covered.y));
+        float bx = MathF.Min(x1, MathF.Floor(covered.xMax)), by = MathF.Min(y1, MathF.Floor(covered.yMax));
+        var plain = Gradient.Solid(RColor.White);
+        if (ax >= bx || ay >= by) Piece(whole, plain, x0, y0, x1, y1, topFirst: true);
         else
         {
-            if (ay > y0) Piece(window, g, x0, y0, x1, ay);
-            if (by < y1) Piece(window, g, x0, by, x1, y1);
-            if (ax > x0) Piece(window, g, x0, ay, ax, by);
-            if (bx < x1) Piece(window, g, bx, ay, x1, by);
+            if (ay > y0) Piece(whole, plain, x0, y0, x1, ay, topFirst: true);
+            if (by < y1) Piece(whole, plain, x0, by, x1, y1, topFirst: true);
+            if (ax > x0) Piece(whole, plain, x0, ay, ax, by, topFirst: true);
+            if (bx < x1) Piece(whole, plain, bx, ay, x1, by, topFirst: true);
         }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableColorBlend();
@@ -122,29 +182,56 @@ internal sealed class DimmedScene : IDisposable
         return true;
     }
 
-    private static void Piece(ERect window, Gradient g, float x0, float y0, float x1, float y1)
+    /// <summary>The small picture stretched over a window-sized one, the dim applied as it goes.</summary>
+    private void Stretch(ERect window, RColor top, RColor bottom)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Corner(window, g, x0, y0);
-        Corner(window, g, x0, y1);
-        Corner(window, g, x1, y1);
-        Corner(window, g, x1, y0);
+        Raylib.BeginTextureMode(_full);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_shader);
+        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var g = new Gradient(top, bottom, 0f, window.height);
+        var at = new ERect(0f, 0f, window.width, window.height);
+        Piece(at, g, 0f, 0f, at.width, at.height, flipAt: _full.Texture.Height);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        Raylib.EndTextureMode();
+        Rlgl.EnableColorBlend();
     }
 
-    private static void Corner(ERect window, Gradient g, float x, float y)
+    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>A quad of the window rect showing the same part of a picture stored bottom row
+    /// first (a render texture as drawn), or top row first.</summary>
+    private static void Piece(ERect window, Gradient g, float x0, float y0, float x1, float y1, bool topFirst = false, float flipAt = -1f)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Corner(window, g, x0, y0, topFirst, flipAt);
+        Corner(window, g, x0, y1, topFirst, flipAt);
+        Corner(window, g, x1, y1, topFirst, flipAt);
+        Corner(window, g, x1, y0, topFirst, flipAt);
+    }
+
+    private static void Corner(ERect window, Gradient g, float x, float y, bool topFirst, float flipAt)
     {
         RColor c = g.At(y);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        // a render texture is stored bottom row first
-        Rlgl.TexCoord2f((x - window.x) / window.width, 1f - (y - window.y) / window.height);
-        Rlgl.Vertex2f(x, y);
+        float v = (y - window.y) / window.height;
+        Rlgl.TexCoord2f((x - window.x) / window.width, topFirst ? v : 1f - v);
+        // drawn upside down into a render texture, a picture is stored top row first
+        Rlgl.Vertex2f(x, flipAt >= 0f ? flipAt - y : y);
     }
 
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
+        _full = default;
         if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shader);
         _shader = default;
+        if (_copy.Id != 0 && _copy.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_copy);
+        _copy = default;
     }
 }

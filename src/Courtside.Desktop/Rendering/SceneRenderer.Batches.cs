@@ -138,17 +138,30 @@ internal sealed unsafe partial class SceneRenderer
         return _frustum.Sees(c, lr * scale + 0.01f);
     }
 
-    private void DrawShadows()
+    private void DrawShadows(Camera cam)
     {
-        if (_shadowCount == 0) return;
+        Matrix4x4[] shadows = _shadows;
+        int count = _shadowCount;
+        int i = 0;
+        while (i < count && cam.Draws(_shadowLayers[i])) i++;
+        if (i < count)
+        {
+            if (_shadowsSeen.Length < count) _shadowsSeen = new Matrix4x4[_shadows.Length];
+            Array.Copy(_shadows, _shadowsSeen, i);
+            int n = i;
+            for (; i < count; i++) if (cam.Draws(_shadowLayers[i])) _shadowsSeen[n++] = _shadows[i];
+            shadows = _shadowsSeen;
+            count = n;
+        }
+        if (count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var col = new Vector4(0.05f, 0.07f, 0.1f, 0.42f);
         Raylib.SetShaderValue(_shadowShader, _shadowColorLoc, col, ShaderUniformDataType.Vec4);
-        fixed (Matrix4x4* mats = _shadows)
-            Raylib.DrawMeshInstanced(_disc, _shadowMat, mats, _shadowCount);
+        fixed (Matrix4x4* mats = shadows)
+            Raylib.DrawMeshInstanced(_disc, _shadowMat, mats, count);
         DrawCalls++;
-        Triangles += (long)_disc.TriangleCount * _shadowCount;
+        Triangles += (long)_disc.TriangleCount * count;
         Rlgl.EnableDepthMask();
     }
 

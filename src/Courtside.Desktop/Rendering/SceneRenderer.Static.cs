@@ -195,6 +195,7 @@ internal sealed partial class SceneRenderer
         {
             Raylib.UnloadRenderTexture(_targets[id]);
             _targets.Remove(id);
+            DropBackBuffer(id);
         }
         DropWarm();
         for (int i = 0; i < _staticBatches.Count; i++) _warm.TryAdd(_staticKeys[i], _staticBatches[i]);

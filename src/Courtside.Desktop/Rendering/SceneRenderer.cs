@@ -3,6 +3,7 @@ using Courtside.Engine;
 using Raylib_cs;
 using EColor = Courtside.Engine.Color;
 using EMaterial = Courtside.Engine.Material;
+using ERect = Courtside.Engine.Rect;
 using RMaterial = Raylib_cs.Material;
 using RMesh = Raylib_cs.Mesh;
 
@@ -55,6 +56,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int _renderVersion = int.MinValue;
 
     private Matrix4x4[] _shadows = new Matrix4x4[64];
+    // a camera draws the shadows of the layers it draws: the avatar's is not the court's
+    private string[] _shadowLayers = new string[64];
+    private Matrix4x4[] _shadowsSeen = new Matrix4x4[64];
     private int _shadowCount;
 
     private readonly Vector4[] _palette = new Vector4[MaxPalette];
@@ -160,8 +164,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         float height = MathF.Max(0f, p.Y);
         float radius = r.shadowRadius * (1f + height * 0.15f);
         float strength = Math.Clamp(1f - height / 5f, 0.3f, 1f);
-        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        if (_shadowCount == _shadows.Length)
+        {
+            Array.Resize(ref _shadows, _shadows.Length * 2);
+            Array.Resize(ref _shadowLayers, _shadows.Length);
+        }
         Matrix4x4 m = Matrix4x4.CreateScale(radius, strength, radius) * Matrix4x4.CreateTranslation(p.X, 0.015f, p.Z);
+        _shadowLayers[_shadowCount] = r.gameObject.layer;
         _shadows[_shadowCount++] = Matrix4x4.Transpose(m);
     }
 
@@ -172,7 +181,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _cameraScratch.Count; i++)
         {
             Camera cam = _cameraScratch[i];
-            RenderTexture2D rt = Target(cam.targetTexture!, filming: true);
+            RenderTexture2D rt = FilmTarget(cam.targetTexture!);
             Raylib.BeginTextureMode(rt);
             DrawCamera(world, cam, clear: true, rt.Texture.Width, rt.Texture.Height);
             Raylib.EndTextureMode();
@@ -192,6 +201,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         bool dimmed = Dimmed.Choose(world, w, h);
         if (dimmed)
         {
+            // the court behind the menu mostly stands still: its last picture serves until something in it changes
+            ERect hidden = Dimmed.CoveredInPicture(world.Input.screenWidth, world.Input.screenHeight);
+            if (!Dimmed.Stamp.Changed(world, _cameraScratch, Dimmed.Width, Dimmed.Height, hidden, _lightDir, _lightColor, _ambient))
+            {
+                Dimmed.Keep();
+                return;
+            }
             Dimmed.Begin();
             w = Dimmed.Width;
             h = Dimmed.Height;
@@ -267,7 +283,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _merged.Triangles = 0;
         Rlgl.EnableColorBlend();
         Rlgl.DisableBackfaceCulling();
-        DrawShadows();
+        DrawShadows(cam);
         Rlgl.EnableBackfaceCulling();
         DrawStatic(cam, transparent: true);
         DrawBatches(cam, transparent: true);
@@ -331,6 +347,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _targets.Clear();
         foreach (RenderTexture2D rt in _spareTargets) Raylib.UnloadRenderTexture(rt);
         _spareTargets.Clear();
+        DisposeBackBuffers();
         Raylib.UnloadMesh(_disc);
         foreach (LitShader shader in _litShaders) shader.Dispose();
         _table.Dispose();

@@ -237,6 +237,19 @@ void main()
     finalColor = vec4(mix(scene, fragColor.rgb, fragColor.a), 1.0);
 }";
 
+    /// <summary>
+    /// A picture copied as it is. Nothing but the texel reaches the window, so a software
+    /// rasteriser can take it as a plain copy of rows.
+    /// </summary>
+    public const string CopyFs = @"#version 330
+in vec2 fragTexCoord;
+uniform sampler2D texture0;
+out vec4 finalColor;
+void main()
+{
+    finalColor = texture(texture0, fragTexCoord);
+}";
+
     /// <summary>Added to a glyph quad's u to draw its baked outline instead of its fill.</summary>
     public const float OutlineU = 4f;
 
@@ -271,9 +284,10 @@ void main()
     public static readonly ShaderProgram Shape = new("shape", ShapeVs, ShapeFs);
     public static readonly ShaderProgram DimmedScene = new("dimmed scene", TexturedVs, DimmedSceneFs);
     public static readonly ShaderProgram Glyph = new("glyph", TexturedVs, GlyphFs);
+    public static readonly ShaderProgram Copy = new("copy", TexturedVs, CopyFs);
 
     /// <summary>Every program the renderer loads.</summary>
-    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow, Shape, DimmedScene, Glyph];
+    public static readonly ShaderProgram[] All = [Lit, LitInstanced, LitFlat, LitInstancedFlat, Static, StaticFlat, Merged, Shadow, Shape, DimmedScene, Glyph, Copy];
 
     /// <summary>
     /// Compiles and links a program. raylib answers a failure with its own default shader, which

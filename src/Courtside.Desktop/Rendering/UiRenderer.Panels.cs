@@ -38,7 +38,7 @@ internal sealed partial class UiRenderer
     /// for sure (the middle of its rounded cross, a pixel in from its edges), or an empty one. What
     /// is drawn under it before it never shows, so the scene under the menu's dim can leave it out.
     /// </summary>
-    private static ERect OpaquePanel(IReadOnlyList<Component> list, int from, float scale)
+    internal static ERect OpaquePanel(IReadOnlyList<Component> list, int from, float scale)
     {
         ERect best = default;
         for (int i = from; i < list.Count; i++)
@@ -71,7 +71,7 @@ internal sealed partial class UiRenderer
     private void DrawPicture(RawImage raw, float x, float y, float w, float h, float alpha)
     {
         _scene.Pictures.Note(raw.texture!, w, h);
-        Texture2D tex = _scene.Target(raw.texture!).Texture;
+        Texture2D tex = _scene.Shown(raw.texture!).Texture;
         bool opaque = DrawsOpaque(raw);
         if (opaque)
         {

@@ -69,7 +69,7 @@ internal sealed partial class UiRenderer : IDisposable
                 case EImage img:
                     {
                         RColor color = Tint(img, img.color, alpha);
-                        if (img == _scene.Dimmed.Dim && _scene.Dimmed.Composite(_painter, new ERect(x, y, w, h), color, Bottom(img, color), OpaquePanel(list, i + 1, scale))) break;
+                        if (img == _scene.Dimmed.Dim && _scene.Dimmed.Composite(_painter, new ERect(x, y, w, h), color, Bottom(img, color))) break;
                         DrawImage(img, x, y, w, h, own, color);
                         break;
                     }
