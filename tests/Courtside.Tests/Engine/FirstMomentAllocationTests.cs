@@ -31,8 +31,9 @@ public class FirstMomentAllocationTests
     [Fact]
     public void Balls_falling_through_a_volume_onto_the_ground_together_allocate_nothing_the_first_time()
     {
-        // the code's own first run in the process, as the rehearsal behind the logo gives the game
-        Drop();
+        // the code's own first runs in the process (compiled for good, as after the rehearsal behind
+        // the logo), then a world of its own whose lists have never held a contact
+        for (int i = 0; i < 3; i++) Drop();
         Assert.Equal(0, Drop());
     }
 
