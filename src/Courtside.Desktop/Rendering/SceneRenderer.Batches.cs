@@ -64,7 +64,8 @@ internal sealed unsafe partial class SceneRenderer
     /// Makes room, when renderers come or go, for every renderer of each mesh at once, so that a
     /// whole crowd turning happy after a point does not grow the batches in the middle of a match.
     /// The stands fill over a few frames, each adding spectators at the end of the list: then only
-    /// the newcomers are counted, not the whole arena again each frame.
+    /// the newcomers are counted, not the whole arena again each frame. A mesh's alternates (a far
+    /// spectator's parts) get room for the same renderers, so switching between them grows nothing.
     /// </summary>
     private void Reserve(List<MeshRenderer> list)
     {
@@ -77,6 +78,8 @@ internal sealed unsafe partial class SceneRenderer
             if (r.isStatic || r.mesh == null) continue;
             r.hostState ??= new Placement();
             _perMesh[r.mesh.Id] = _perMesh.GetValueOrDefault(r.mesh.Id) + 1;
+            IReadOnlyList<EMesh> alternates = r.mesh.Alternates;
+            for (int k = 0; k < alternates.Count; k++) _perMesh[alternates[k].Id] = _perMesh.GetValueOrDefault(alternates[k].Id) + 1;
         }
         for (int i = 0; i < _batches.Count; i++)
             if (_perMesh.TryGetValue(_batches[i].Mesh.Id, out int n)) _batches[i].Reserve(n);
@@ -88,6 +91,12 @@ internal sealed unsafe partial class SceneRenderer
             if (r.isStatic || r.mesh == null || !r.IsAlive || r.EffectiveMaterial is not EMaterial mat) continue;
             BatchFor(new BatchKey(r.mesh.Id, r.gameObject.layer, IsTransparent(mat)), r.mesh);
             Upload(r.mesh);
+            IReadOnlyList<EMesh> alternates = r.mesh.Alternates;
+            for (int k = 0; k < alternates.Count; k++)
+            {
+                BatchFor(new BatchKey(alternates[k].Id, r.gameObject.layer, IsTransparent(mat)), alternates[k]);
+                Upload(alternates[k]);
+            }
         }
         _reservedCount = list.Count;
         _reservedLast = list.Count > 0 ? list[^1] : null;

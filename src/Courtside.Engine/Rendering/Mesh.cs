@@ -36,6 +36,11 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
     /// <summary>Axis-aligned bounds in the mesh's own units: (min, max).</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; }
+    /// <summary>
+    /// Meshes a renderer of this one may be switched to from frame to frame (a farther build of
+    /// the same part): the host makes room for them along with this one, so a switch costs nothing.
+    /// </summary>
+    public IReadOnlyList<Mesh> Alternates { get; set; } = Array.Empty<Mesh>();
 
     private static (Vector3, Vector3) ComputeBounds(Vector3[] v)
     {

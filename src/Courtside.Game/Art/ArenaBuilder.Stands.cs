@@ -93,21 +93,25 @@ public static partial class ArenaBuilder
     /// One seat: a pan at seat height under the figure's pelvis, a stem, and a back behind it.
     /// Seats face the court and every view of them is from the court, so the faces that look away
     /// (backs, undersides) or sit inside another part are left out: several hundred seats, so
-    /// that is some 6 000 triangles fewer.
+    /// that is some 6 000 triangles fewer. <paramref name="sides"/> are the side faces kept: a side
+    /// stand shows only the side towards the user's end, and the end stand, seen head-on from
+    /// there, none (a side there is a sliver of a pixel or two, and 200 seats of them).
     /// </summary>
-    private static void Seat(MeshBuilder b, Vector3 p, float yaw, byte region)
+    private static void Seat(MeshBuilder b, Vector3 p, float yaw, byte region, CubeFaces sides)
     {
         Quaternion q = Mathx.Euler(0, yaw, 0);
         Vector3 back = Vector3.Transform(Vector3.UnitZ, q);
         const float h = CharacterAnimatorController.SeatHeight;
-        const CubeFaces shown = CubeFaces.Front | CubeFaces.Sides | CubeFaces.Top;
+        sides &= CubeFaces.Sides;
+        CubeFaces shown = CubeFaces.Front | CubeFaces.Top | sides;
         b.Add(OpenCube(shown), p + new Vector3(0, h - 0.05f, 0) + back * 0.02f, new Vector3(0.46f, 0.1f, 0.4f), q, region);
-        b.Add(OpenCube(CubeFaces.Front | CubeFaces.Sides), p + new Vector3(0, (h - 0.1f) * 0.5f, 0) + back * 0.05f, new Vector3(0.12f, h - 0.1f, 0.2f), q, region);
+        b.Add(OpenCube(CubeFaces.Front | sides), p + new Vector3(0, (h - 0.1f) * 0.5f, 0) + back * 0.05f, new Vector3(0.12f, h - 0.1f, 0.2f), q, region);
         b.Add(OpenCube(shown), p + new Vector3(0, h + 0.2f, 0) + back * 0.22f, new Vector3(0.46f, 0.42f, 0.06f), q, region);
     }
 
+    /// <summary>A seat's own faces: front is -z, the way it looks; the sides are its +x and -x.</summary>
     [Flags]
-    private enum CubeFaces { Front = 1, Sides = 2, Top = 4 }
+    private enum CubeFaces { None = 0, Front = 1, PlusX = 2, Top = 4, MinusX = 8, Sides = PlusX | MinusX }
 
     /// <summary>A unit cube (centred) with only some faces; front is -z, the way a seat looks.</summary>
     private static Mesh OpenCube(CubeFaces faces) => Meshes.Cached("OpenCube" + (int)faces, () =>
@@ -115,11 +119,8 @@ public static partial class ArenaBuilder
         var b = new MeshBuilder();
         Vector3 C(float x, float y, float z) => new(x * 0.5f, y * 0.5f, z * 0.5f);
         if (faces.HasFlag(CubeFaces.Front)) b.Quad(C(-1, -1, -1), C(1, -1, -1), C(1, 1, -1), C(-1, 1, -1), -Vector3.UnitZ);
-        if (faces.HasFlag(CubeFaces.Sides))
-        {
-            b.Quad(C(1, -1, -1), C(1, -1, 1), C(1, 1, 1), C(1, 1, -1), Vector3.UnitX);
-            b.Quad(C(-1, -1, 1), C(-1, -1, -1), C(-1, 1, -1), C(-1, 1, 1), -Vector3.UnitX);
-        }
+        if (faces.HasFlag(CubeFaces.PlusX)) b.Quad(C(1, -1, -1), C(1, -1, 1), C(1, 1, 1), C(1, 1, -1), Vector3.UnitX);
+        if (faces.HasFlag(CubeFaces.MinusX)) b.Quad(C(-1, -1, 1), C(-1, -1, -1), C(-1, 1, -1), C(-1, 1, 1), -Vector3.UnitX);
         if (faces.HasFlag(CubeFaces.Top)) b.Quad(C(-1, 1, -1), C(1, 1, -1), C(1, 1, 1), C(-1, 1, 1), Vector3.UnitY);
         return b.Build("OpenCube", withRegions: false);
     });
@@ -131,6 +132,8 @@ public static partial class ArenaBuilder
         foreach ((float s, ArenaStand stand) in new[] { (-1f, ArenaStand.Left), (1f, ArenaStand.Right) })
         {
             float yaw = s > 0 ? 270f : 90f; // facing the court: towards -x on the right stand, +x on the left
+            // turned so, a seat's -x looks towards the user's end (-z) on the left stand, its +x on the right
+            CubeFaces towardsUser = s > 0 ? CubeFaces.PlusX : CubeFaces.MinusX;
             var sections = new List<MeshBuilder>();
             for (int r = 0; r < L.SideRows; r++)
             {
@@ -142,7 +145,7 @@ public static partial class ArenaBuilder
                     var p = new Vector3(x, RowY(r), z);
                     byte colour = SideSections[(i / 9 + (s > 0 ? 0 : 3)) % SideSections.Length];
                     while (sections.Count <= i / 9) sections.Add(new MeshBuilder());
-                    Seat(sections[i / 9], p, yaw, colour);
+                    Seat(sections[i / 9], p, yaw, colour, towardsUser);
                     ctx.Seats.Add(new ArenaSeat(p, yaw, r, stand, z < L.NearCameraZ));
                 }
             }
@@ -163,7 +166,7 @@ public static partial class ArenaBuilder
                 var p = new Vector3(x, RowY(r), z);
                 int section = x < EndSectionX[0] ? 0 : x > EndSectionX[1] ? 2 : 1;
                 byte colour = (byte)(section != 1 ? (r < 3 ? 1 : 3) : (r < 3 ? 0 : 2));
-                Seat(end[section], p, 0f, colour);
+                Seat(end[section], p, 0f, colour, CubeFaces.None);
                 ctx.Seats.Add(new ArenaSeat(p, 0f, r, ArenaStand.End));
             }
         }

@@ -90,6 +90,25 @@ public class ArenaTests
             r => Assert.NotNull(r.GetComponentInParent<CharacterRig>()));
     }
 
+    [Theory]
+    [InlineData("seats End")]
+    [InlineData("seats Left")]
+    [InlineData("seats Right")]
+    public void Seats_keep_only_the_sides_the_match_camera_can_see(string piece)
+    {
+        (World world, _) = Arena();
+        MeshRenderer[] seats = world.FindObjectsOfType<MeshRenderer>().Where(r => r.isStatic && r.gameObject.name.StartsWith(piece, StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(seats);
+        Vector3[] normals = seats.SelectMany(r => r.mesh!.Normals.Select(n => Vector3.TransformNormal(n, r.transform.localToWorldMatrix))).ToArray();
+        // the tops, for the camera above; nothing faces away from the user's end
+        Assert.Contains(normals, n => n.Y > 0.9f);
+        Assert.DoesNotContain(normals, n => n.Z > 0.9f);
+        // the end stand, seen head-on from there, shows its fronts and no sides; a side stand its
+        // fronts (towards the court) and the side towards the user's end
+        Assert.Contains(normals, n => n.Z < -0.9f);
+        Assert.Equal(piece != "seats End", normals.Any(n => MathF.Abs(n.X) > 0.9f));
+    }
+
     [Fact]
     public void Every_seat_faces_the_court_and_has_room_for_a_spectator()
     {

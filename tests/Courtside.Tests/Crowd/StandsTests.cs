@@ -217,7 +217,8 @@ public class StandsTests
             foreach (MeshRenderer r in rig.hips.gameObject.GetComponentsInChildren<MeshRenderer>(true))
             {
                 if (r.mesh == null || r.transform.parent == rig.headObject.transform || r.transform.parent == rig.backObject.transform) continue;
-                pairs.Add((r.mesh.Id, r.EffectiveMaterial!));
+                // a far spectator's parts count as the stand parts they stand in for
+                pairs.Add((FarBody.NearOf(r.mesh).Id, r.EffectiveMaterial!));
                 triangles += r.mesh.TriangleCount;
             }
             Assert.InRange(triangles, 60, 120);

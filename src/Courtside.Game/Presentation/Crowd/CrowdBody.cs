@@ -19,7 +19,10 @@ public static class CrowdBody
     {
         foreach (MeshRenderer r in figure.GetComponentsInChildren<MeshRenderer>(true))
         {
-            if (r.mesh != null && LowDetail(r.mesh.Name) is Mesh low) r.mesh = low;
+            if (r.mesh == null || LowDetail(r.mesh.Name) is not Mesh low) continue;
+            r.mesh = low;
+            // the far parts are made with the first figure, so the renderer has room for them at once
+            FarBody.Link(low);
         }
     }
 
