@@ -12,6 +12,7 @@ public static class Program
     //     PROBE_FRAMES=1 lists each allocating frame and the objects it made, PROBE_SAMPLE=1 samples the types,
     //     PROBE_TYPES=1 times each behaviour type and engine part, PROBE_NOCROWD=1 plays with empty stands, PROBE_MATCH=2 a full house,
     //     PROBE_POWERUP=1 a power-up after every point)
+    // dotnet run -c Release --project bench/Courtside.Bench -- --alloc-save [folder]   (the bytes of one store save, step by step)
     // DISPLAY=:NN dotnet run -c Release --project bench/Courtside.Bench -- --render [--pairs N] [--one-thread]   (the window beside
     //     the bare raylib reference, interleaved pairs; builds the shared/perfref found beside the checkout if --perfref is not given)
     public static int Main(string[] args)
@@ -33,6 +34,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--alloc-match")
         {
             MatchProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20_000);
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--alloc-save")
+        {
+            SaveProbe.Run(args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "courtside-save-probe"), 200);
             return 0;
         }
         if (args.Length > 0 && args[0] == "--alloc-scroller")

@@ -22,6 +22,8 @@ public sealed class GameSession : IDisposable
     private readonly InputScript? _script;
     private BotMatchRun? _botRun;
     private readonly RenderBench? _bench;
+    // made once: a delegate made for every frame's call would be the bench's own bytes in the match
+    private readonly Action _finish;
     private int _powerupChanceLoad = -1;
 
     /// <summary>One run of the game: its data folder, log, store, services and world.</summary>
@@ -32,6 +34,7 @@ public sealed class GameSession : IDisposable
     public GameSession(HostOptions options, HostInfo info, WorldFactory? factory = null, FileSystem? files = null)
     {
         _options = options;
+        _finish = Finish;
         _script = options.ScriptPath != null ? InputScript.Load(options.ScriptPath) : null;
         _folder = DataFolder.Open(options.DataDir, files);
         if (!_folder.Exists && options.DataDirGiven)
@@ -110,7 +113,7 @@ public sealed class GameSession : IDisposable
             case BotRunStatus.Done: Finish(); return;
             case BotRunStatus.Stuck: Fail(1, _botRun.Problem!); return;
         }
-        if (_bench != null && _bench.AfterStep(World, Finish) is string problem) { Fail(2, problem); return; }
+        if (_bench != null && _bench.AfterStep(World, _finish) is string problem) { Fail(2, problem); return; }
         if (ExitCode != null) return;
         if (_options.Frames is long f && Frames >= f) { Finish(); return; }
         if (_options.Seconds is double s && SecondsReached(s)) { Finish(); return; }

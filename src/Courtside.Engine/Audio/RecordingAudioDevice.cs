@@ -19,7 +19,12 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public void Stop(AudioSource source) => _endsAt.Remove(source);
 
-    public void Update(AudioSystem system) => _now += system.LastDelta;
+    public void Update(AudioSystem system)
+    {
+        _now += system.LastDelta;
+        // a place for every source there is, taken when a scene brings them, not at a first cheer
+        _endsAt.EnsureCapacity(system.Sources.Count);
+    }
 
     public bool IsPlaying(AudioSource source) => _endsAt.TryGetValue(source, out float end) && end > _now;
 }

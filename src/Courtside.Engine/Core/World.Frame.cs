@@ -204,6 +204,7 @@ public sealed partial class World
         // delayed removals of kept objects (a result record that dies later) survive the load
         _delayedDestroy.RemoveAll(static d => d.obj.IsDestroyed);
         _returns.Clear();
+        _pooledCopies = 0;
         CompactLists(all: true);
         // the time scale survives a load, as the pause/menu rules expect
         Ui.OnSceneUnloaded();

@@ -29,7 +29,10 @@ public sealed partial class World
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<(GameObject obj, float due)> _delayedDestroy = new();
     private readonly List<Component> _components = new();
-    private readonly Dictionary<Type, Component> _findCache = new();
+    // room for more kinds than the game looks up (some fifteen): the first look-up of a kind in a
+    // match (the power-up spawner at the first serve) would otherwise grow it in play
+    private readonly Dictionary<Type, Component> _findCache = new(FoundKinds);
+    private const int FoundKinds = 32;
     private int _buildDepth;
     private int _buildMark;
     private int _flushDepth;
@@ -139,6 +142,11 @@ public sealed partial class World
 
     // pooled copies going back to their pool when a removal would take effect
     private readonly List<(PooledCopy copy, float due)> _returns = new();
+    private int _pooledCopies;
+
+    /// <summary>A pooled copy was made: room for its return (and for a sooner one asked after it),
+    /// so handing it back in play allocates nothing.</summary>
+    internal void ReserveReturn() => _returns.EnsureCapacity(2 * ++_pooledCopies);
 
     internal void ReturnLater(PooledCopy copy, float delay)
     {

@@ -27,7 +27,8 @@ public sealed class InputState
     private bool _anchored;
 
     // pointer transitions not yet taken: true = press, false = release, with where they happened
-    private readonly Queue<(bool press, Vector3 at)> _transitions = new();
+    // with room from the start: a match begun without a click before it takes its first press at the serve
+    private readonly Queue<(bool press, Vector3 at)> _transitions = new(8);
     private bool _rawHeld;
     private Vector3 _rawPosition;
     private float _pendingScroll;

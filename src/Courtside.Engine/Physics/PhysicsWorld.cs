@@ -80,6 +80,40 @@ public sealed class PhysicsWorld
             c.Body = c.IsAlive ? c.gameObject.GetComponentInParent<Rigidbody>() : null;
             c.Body?.Colliders.Add(c);
         }
+        ReserveContacts();
+    }
+
+    /// <summary>
+    /// Room for every contact and trigger pair the colliders now known can make, so the first
+    /// bounce of a ball or the first entry into a volume in play allocates nothing: bodies and
+    /// colliders come with their scene, this runs when they do.
+    /// </summary>
+    private void ReserveContacts()
+    {
+        int solid = 0, solidOnBodies = 0, triggers = 0, onBodies = 0, triggersOnBodies = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            bool body = c.Body != null;
+            if (body) onBodies++;
+            if (c.isTrigger) { triggers++; if (body) triggersOnBodies++; }
+            else { solid++; if (body) solidOnBodies++; }
+        }
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            if (c.isTrigger) continue;
+            // a moving shape may touch any other solid one; a still one only moving shapes
+            int most = c.Body != null ? solid - 1 : solidOnBodies;
+            c.TouchingNow.EnsureCapacity(most);
+            c.TouchingPrev.EnsureCapacity(most);
+        }
+        // a pair needs a shape on a body and a trigger on one side of it
+        int pairs = (onBodies * triggers) + (triggersOnBodies * _colliders.Count);
+        _inside.EnsureCapacity(pairs);
+        _insideNow.EnsureCapacity(pairs);
+        // each pair enters or leaves at most once a step
+        _triggerEvents.EnsureCapacity(pairs);
     }
 
     private static bool Usable(Collider c) => c.enabled && c.IsAlive && c.gameObject.activeInHierarchy;

@@ -78,6 +78,7 @@ public sealed class TemplatePool
             copy = _world.Instantiate(Template, position);
             PooledCopy mark = copy.AddComponent<PooledCopy>();
             mark.pool = this;
+            _world.ReserveReturn();
             Record(mark);
             if (rotation is Quaternion r) copy.transform.rotation = r;
             // switched off before the batch ends, it sleeps until its first spawn

@@ -36,6 +36,9 @@ internal sealed class SequenceRecord
 
     public void Push(IEnumerator nested) => (_nested ??= new Stack<IEnumerator>()).Push(nested);
 
+    /// <summary>Makes the nested steps' stack now, with room for a few.</summary>
+    public void ReserveNesting() => _nested ??= new Stack<IEnumerator>(4);
+
     public void Pop()
     {
         if (_nested is { Count: > 0 }) _nested.Pop();

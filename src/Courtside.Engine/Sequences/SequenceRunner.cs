@@ -44,6 +44,25 @@ public sealed class SequenceRunner
 
     public int RunningCount => _running.Count;
 
+    /// <summary>
+    /// Room for this many sequences at once (each with a few nested steps) and as many delayed
+    /// calls, made now: a scene that knows how busy it gets asks while it builds, so its first
+    /// busy moment in play makes no records.
+    /// </summary>
+    public void Reserve(int sequences)
+    {
+        while (_spareRecords.Count + _running.Count < sequences)
+        {
+            var record = new SequenceRecord();
+            record.ReserveNesting();
+            _spareRecords.Push(record);
+        }
+        _running.EnsureCapacity(sequences);
+        _resumeBuffer.EnsureCapacity(sequences);
+        _calls.EnsureCapacity(sequences);
+        while (_spareCalls.Count + _calls.Count < sequences) _spareCalls.Push(new DelayedCall());
+    }
+
     public Sequence Start(Behaviour owner, IEnumerator routine)
     {
         (routine as Routine)?.Begin();

@@ -47,23 +47,35 @@ public class FileSystem
     /// <summary>Opens (creating) a file this process alone may hold; throws while another holds it.</summary>
     public virtual FileStream OpenLock(string path) => new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
 
-    // unbuffered: a save is written in one call, and a buffer would be 4 KB made per save
-    public virtual FileStream OpenNew(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+    /// <summary>Creates (or empties) a file to write a save into. On Linux it is a bare descriptor, so
+    /// a save mid-match makes nothing; elsewhere an unbuffered stream (a save is written in one call).</summary>
+    public virtual NewFile OpenNew(string path) => OperatingSystem.IsLinux()
+        ? new NewFile(path, Posix.OpenNew(path), null)
+        : new NewFile(path, -1, new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0));
 
-    public virtual void Write(FileStream file, ReadOnlySpan<byte> bytes) => file.Write(bytes);
+    public virtual void Write(NewFile file, ReadOnlySpan<byte> bytes)
+    {
+        if (file.Stream != null) file.Stream.Write(bytes);
+        else Posix.WriteAll(file.Descriptor, bytes, file.Path);
+    }
 
     /// <summary>Flushes to the disk itself; throws when the disk says it could not.</summary>
-    public virtual void Sync(FileStream file)
+    public virtual void Sync(NewFile file)
     {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+        if (file.Stream is not FileStream stream)
+        {
+            Posix.Sync(file.Descriptor, file.Path);
+            return;
+        }
+        if (OperatingSystem.IsMacOS())
         {
             // FileStream.Flush(true) lets some fsync errors pass silently; a save must not
-            file.Flush(flushToDisk: false);
-            if (!Posix.Sync(file.SafeFileHandle, file.Name)) file.Flush(flushToDisk: true);
+            stream.Flush(flushToDisk: false);
+            if (!Posix.Sync(stream.SafeFileHandle, stream.Name)) stream.Flush(flushToDisk: true);
         }
         else
         {
-            file.Flush(flushToDisk: true);
+            stream.Flush(flushToDisk: true);
         }
     }
 

@@ -40,7 +40,14 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         if (values != null) Fill(values);
         // a save restored from its backup goes back under its own name at the first chance
         if (load is SafeFileLoad.FromBackup or SafeFileLoad.Defaults) Dirty = true;
+        // the first save comes mid-match (the first lesson card closed): its writer and its room
+        // for the keys, those of the file and those a run adds, are made with the store instead
+        _saveWriter = new Utf8JsonWriter(_saveBuffer, WriterOptions);
+        _sorted.Capacity = Values.Count + KeysAdded;
     }
+
+    /// <summary>More keys than a run adds to a save (each control rebound is one).</summary>
+    private const int KeysAdded = 64;
 
     public string FilePath => _file.Path;
     /// <summary>True while saves fail (full disk); the game plays on.</summary>
@@ -132,7 +139,11 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
     private static void Write(Utf8JsonWriter w, IReadOnlyDictionary<string, int> values, List<KeyValuePair<string, int>> sorted)
     {
         sorted.Clear();
-        foreach (KeyValuePair<string, int> kv in values) sorted.Add(kv);
+        // the store's own dictionary is walked as itself: through the interface its walker is an object a save
+        if (values is Dictionary<string, int> dictionary)
+            foreach (KeyValuePair<string, int> kv in dictionary) sorted.Add(kv);
+        else
+            foreach (KeyValuePair<string, int> kv in values) sorted.Add(kv);
         sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         w.WriteStartObject();
         for (int i = 0; i < sorted.Count; i++) w.WriteNumber(sorted[i].Key, sorted[i].Value);
@@ -142,15 +153,15 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
 
     // a save mid-match (a coaching card closed, a diamond won) reuses these instead of making a
     // buffer, a writer and a sorted copy each time
-    private readonly ArrayBufferWriter<byte> _saveBuffer = new(1024);
-    private Utf8JsonWriter? _saveWriter;
+    // a save with every control rebound is under 4 KB
+    private readonly ArrayBufferWriter<byte> _saveBuffer = new(4096);
+    private readonly Utf8JsonWriter _saveWriter;
     private readonly List<KeyValuePair<string, int>> _sorted = new();
 
     private ReadOnlySpan<byte> SerializeReused()
     {
         _saveBuffer.ResetWrittenCount();
-        if (_saveWriter == null) _saveWriter = new Utf8JsonWriter(_saveBuffer, WriterOptions);
-        else _saveWriter.Reset(_saveBuffer);
+        _saveWriter.Reset(_saveBuffer);
         Write(_saveWriter, Values, _sorted);
         return _saveBuffer.WrittenSpan;
     }
@@ -170,7 +181,7 @@ public sealed class JsonFileStore : MemoryStore, IDisposable
         if (Dirty && CanWrite) Save();
         Dirty = false;
         if (_ownsFolder) _folder.Dispose();
-        _saveWriter?.Dispose();
+        _saveWriter.Dispose();
     }
 
     internal static string Describe(IReadOnlyDictionary<string, int> values) =>

@@ -3,7 +3,10 @@ namespace Courtside.Engine;
 /// <summary>The store tests use: values live in memory only.</summary>
 public class MemoryStore : IStore
 {
-    protected readonly Dictionary<string, int> Values = new(StringComparer.Ordinal);
+    // room for more keys than a save holds, so a key set for the first time mid-match (the first
+    // lesson seen) does not grow it
+    protected readonly Dictionary<string, int> Values = new(KeysAhead, StringComparer.Ordinal);
+    private const int KeysAhead = 128;
     protected bool Dirty;
 
     public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out int v) ? v : defaultValue;

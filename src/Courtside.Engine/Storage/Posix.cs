@@ -24,8 +24,18 @@ internal static unsafe partial class Posix
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "close")]
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Open(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static partial nint Write(int fd, byte* buffer, nint count);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int Close(int fd);
+
+    // Linux's open flags: write only, create, truncate, not inherited by child processes
+    private const int OWronly = 0x1, OCreat = 0x40, OTrunc = 0x200, OCloexec = 0x80000;
+    private const int EINTR = 4;
 
     /// <summary>The type from statx (whose layout is the same on every architecture); null when it cannot tell.</summary>
     public static FileKind? KindOf(string path)
@@ -65,6 +75,50 @@ internal static unsafe partial class Posix
         if (rc == 0) return true;
         int errno = Marshal.GetLastPInvokeError();
         throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{name}' (fsync)", errno);
+    }
+
+    /// <summary>Creates (or empties) a file for writing, readable and writable as the umask allows, as a stream would; Linux only.</summary>
+    public static int OpenNew(string path)
+    {
+        int fd = Open(path, OWronly | OCreat | OTrunc | OCloexec, 0x1B6); // 0666
+        if (fd >= 0) return fd;
+        int errno = Marshal.GetLastPInvokeError();
+        throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{path}' (open)", errno);
+    }
+
+    /// <summary>Writes every byte, or throws (a full disk).</summary>
+    public static void WriteAll(int fd, ReadOnlySpan<byte> bytes, string path)
+    {
+        fixed (byte* start = bytes)
+        {
+            int done = 0;
+            while (done < bytes.Length)
+            {
+                nint n = Write(fd, start + done, bytes.Length - done);
+                if (n >= 0) { done += (int)n; continue; }
+                int errno = Marshal.GetLastPInvokeError();
+                if (errno == EINTR) continue;
+                throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{path}' (write)", errno);
+            }
+        }
+    }
+
+    /// <summary>fsync of a descriptor, throwing on any failure.</summary>
+    public static void Sync(int fd, string path)
+    {
+        if (FSync(fd) == 0) return;
+        int errno = Marshal.GetLastPInvokeError();
+        throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{path}' (fsync)", errno);
+    }
+
+    /// <summary>Closes a descriptor; a file system that reports a write error only here throws.</summary>
+    public static void Close(int fd, string path)
+    {
+        if (Close(fd) == 0) return;
+        int errno = Marshal.GetLastPInvokeError();
+        // the descriptor is gone whatever close answered; only a real loss is worth the caller's notice
+        if (errno == EINTR) return;
+        throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)} : '{path}' (close)", errno);
     }
 
     public static void SyncFolder(string folder)

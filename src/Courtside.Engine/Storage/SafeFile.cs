@@ -37,12 +37,15 @@ public sealed class SafeFile
         _unsaved = unsaved;
         Path = System.IO.Path.Combine(folder.Path, fileName);
         FileName = fileName;
+        // made once: a save mid-match names them again and again
+        BackupPath = Path + ".bak";
+        TempPath = Path + ".tmp";
     }
 
     public string Path { get; }
     public string FileName { get; }
-    public string BackupPath => Path + ".bak";
-    public string TempPath => Path + ".tmp";
+    public string BackupPath { get; }
+    public string TempPath { get; }
     /// <summary>False when the folder is not this run's to write, or the file could not be read.</summary>
     public bool CanWrite => _folder.CanWrite && !_heldBack;
     /// <summary>True while writes fail (a full disk); play goes on and the next write tries again.</summary>
@@ -163,7 +166,7 @@ public sealed class SafeFile
         FileSystem fs = _folder.Files;
         try
         {
-            using (FileStream tmp = fs.OpenNew(TempPath))
+            using (NewFile tmp = fs.OpenNew(TempPath))
             {
                 fs.Write(tmp, bytes);
                 fs.Sync(tmp);

@@ -19,6 +19,20 @@ public sealed partial class GameManager
         _matchEnds = new RoutinePool<MatchEndRun>(() => new MatchEndRun(this), 1);
     }
 
+    // the score's numbers, made once: a number's text is otherwise made the first time it shows
+    private static readonly string[] s_scoreTexts = MakeScoreTexts();
+
+    private static string[] MakeScoreTexts()
+    {
+        var texts = new string[PointsToWin + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    /// <summary>A score as the labels show it.</summary>
+    internal static string ScoreText(int points) =>
+        points >= 0 && points < s_scoreTexts.Length ? s_scoreTexts[points] : points.ToString(CultureInfo.InvariantCulture);
+
     private sealed class PointPause(GameManager gm) : Routine
     {
         public bool wonPoint;
@@ -43,14 +57,14 @@ public sealed partial class GameManager
                         return ConfettiThenScore();
                     }
                     gm.visitors?.Disbelief();
-                    if (gm.opponentPointsLabel != null) gm.opponentPointsLabel.text = gm.opponentPoints.ToString(CultureInfo.InvariantCulture);
+                    if (gm.opponentPointsLabel != null) gm.opponentPointsLabel.text = ScoreText(gm.opponentPoints);
                     gm.opponentPointsAnim?.SetTrigger("Effect");
                     gm.losePointAudio?.Play();
                     return WaitThen(s_reaction, Labels);
                 case Confetti: return ConfettiThenScore();
                 case Labels:
-                    if (gm.opponentPointsLabel != null) gm.opponentPointsLabel.text = gm.opponentPoints.ToString(CultureInfo.InvariantCulture);
-                    if (gm.playerPointsLabel != null) gm.playerPointsLabel.text = gm.playerPoints.ToString(CultureInfo.InvariantCulture);
+                    if (gm.opponentPointsLabel != null) gm.opponentPointsLabel.text = ScoreText(gm.opponentPoints);
+                    if (gm.playerPointsLabel != null) gm.playerPointsLabel.text = ScoreText(gm.playerPoints);
                     gm.FindObjectOfType<PowerupBallSpawner>()?.RandomSpawn();
                     return WaitThen(s_quarterSecond, Decide);
                 case Decide: return DecideMatch();
@@ -102,7 +116,7 @@ public sealed partial class GameManager
                 gm.confetti[_confettiShown++].SetActive(true);
                 return WaitThen(s_confettiGap, Confetti);
             }
-            if (gm.playerPointsLabel != null) gm.playerPointsLabel.text = gm.playerPoints.ToString(CultureInfo.InvariantCulture);
+            if (gm.playerPointsLabel != null) gm.playerPointsLabel.text = ScoreText(gm.playerPoints);
             gm.playerPointsAnim?.SetTrigger("Effect");
             gm.scorePointAudio?.Play();
             return WaitThen(s_reaction, Labels);

@@ -91,6 +91,9 @@ public sealed partial class GameManager : Behaviour
     /// <summary>The bonus-round half's end of round.</summary>
     partial void StartBonusDone();
 
+    /// <summary>The most sequences a match runs at once, with room to spare.</summary>
+    public const int MatchSequences = 64;
+
     protected override void Start()
     {
         StartMenu();
@@ -101,6 +104,8 @@ public sealed partial class GameManager : Behaviour
         SetupAudio();
         // the first serve then builds nothing in the middle of the match
         if (ball != null) World.Pool(ball).Prepare(1);
+        // a point's pause, the serve, the shots' locks, the crowd and the cues all at once
+        World.Sequences.Reserve(MatchSequences);
         if (bonus && diamondsLabel != null) diamondsLabel.gameObject.SetActive(false);
         if (Ladder.QuickStartDue(Store, mainManager))
         {

@@ -8,8 +8,9 @@ namespace Courtside.Game.Presentation;
 public sealed class RotateReferee : Behaviour
 {
     // the balls of this world, oldest first: each new ball reports itself, so no frame walks the whole
-    // scene (the stands hold thousands of components)
-    private readonly List<Ball> _balls = new();
+    // scene (the stands hold thousands of components); room for more balls than a match's pool
+    // keeps, so the first serve does not grow it
+    private readonly List<Ball> _balls = new(8);
 
     protected override void Awake() => World.FindObjectsOfType(_balls, includeInactive: true);
 

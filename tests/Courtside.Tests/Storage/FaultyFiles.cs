@@ -24,27 +24,23 @@ internal sealed class FaultyFiles : FileSystem
         return base.Read(path, maxBytes);
     }
 
-    public override FileStream OpenNew(string path)
+    public override NewFile OpenNew(string path)
     {
         Step("open", path);
         return base.OpenNew(path);
     }
 
-    public override void Write(FileStream file, ReadOnlySpan<byte> bytes)
+    public override void Write(NewFile file, ReadOnlySpan<byte> bytes)
     {
-        if (failAt == "write")
-        {
-            // a full disk takes part of the file before it refuses the rest
-            base.Write(file, bytes[..(bytes.Length / 2)]);
-            file.Flush();
-        }
-        Step("write", file.Name);
+        // a full disk takes part of the file before it refuses the rest
+        if (failAt == "write") base.Write(file, bytes[..(bytes.Length / 2)]);
+        Step("write", file.Path);
         base.Write(file, bytes);
     }
 
-    public override void Sync(FileStream file)
+    public override void Sync(NewFile file)
     {
-        Step("fsync", file.Name);
+        Step("fsync", file.Path);
         base.Sync(file);
     }
 

@@ -76,6 +76,37 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void A_save_mid_match_even_the_runs_first_writes_the_file_without_making_anything()
+    {
+        // an earlier run left a save, and the save's code has run (and been compiled for good) in
+        // this process, as the rehearsal behind the logo has it run before a match
+        using (var earlier = new JsonFileStore(_dir, _log))
+        {
+            earlier.SetInt("Tutorial", 0);
+            for (int i = 0; i < 40; i++)
+            {
+                earlier.SetInt("Diamonds", -i);
+                earlier.EndFrame();
+            }
+        }
+        using var store = new JsonFileStore(_dir, _log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 22; i++)
+        {
+            store.SetInt("Diamonds", i);
+            store.EndFrame();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(JsonFileStore.TryParse(File.ReadAllBytes(StorePath), out var onDisk));
+        Assert.Equal(21, onDisk["Diamonds"]);
+        Assert.Equal(20, JsonFileStore.TryParse(File.ReadAllBytes(StorePath + ".bak"), out var backup) ? backup["Diamonds"] : -1);
+        // elsewhere the file is written through a stream, an object a save
+        if (OperatingSystem.IsLinux()) Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Every_rename_in_the_folder_is_followed_by_a_sync_of_the_folder()
     {
         var files = new FaultyFiles();

@@ -12,9 +12,8 @@ namespace Courtside.Game.Presentation.Cues;
 public sealed class PointReason : Behaviour
 {
     public const string OutText = "Out", NetText = "Net", LateText = "Too late", EarlyText = "Too early";
-    // the label shows them in capitals; made once, not at every lost point
-    private static readonly string s_outShown = OutText.ToUpperInvariant(), s_netShown = NetText.ToUpperInvariant(),
-        s_lateShown = LateText.ToUpperInvariant(), s_earlyShown = EarlyText.ToUpperInvariant();
+    // the label shows them in capitals: written out, so no lost point (not even a run's first) makes them
+    private const string OutShown = "OUT", NetShown = "NET", LateShown = "TOO LATE", EarlyShown = "TOO EARLY";
 
     public GameManager? manager;
     public Text? label;
@@ -97,10 +96,10 @@ public sealed class PointReason : Behaviour
 
     private static string Shown(string reason) => reason switch
     {
-        OutText => s_outShown,
-        NetText => s_netShown,
-        LateText => s_lateShown,
-        EarlyText => s_earlyShown,
+        OutText => OutShown,
+        NetText => NetShown,
+        LateText => LateShown,
+        EarlyText => EarlyShown,
         _ => reason.ToUpperInvariant(),
     };
 
