@@ -277,7 +277,14 @@ internal sealed partial class UiRenderer : IDisposable
         float rot = img.rotation * MathF.PI / 180f, cos = MathF.Cos(rot), sin = MathF.Sin(rot);
         for (int i = 0; i < filled.Length; i++) screen[i] = Place(filled[i], center, cos, sin);
         if (img.shape == ImageShape.RoundedRect && fill >= 0.999f)
+        {
+            // a large panel of solid colour replaces what is under it: drawn without blending,
+            // the rasteriser need not read back the pixels it covers (the same pixels either way)
+            bool solid = color.A == 255 && bottom.A == 255 && w * h >= LargePanelShare * Raylib.GetRenderWidth() * Raylib.GetRenderHeight();
+            if (solid) BeginSolid();
             RoundedPanel(center, w, h, MathF.Min(img.cornerRadius * scale, MathF.Min(w, h) * 0.5f), cos, sin, grad, img.rotation == 0f ? CoveredPart(img) : default);
+            if (solid) EndSolid();
+        }
         else if (filled.Length >= 3)
         {
             // a pie slice fans from its own first point (the centre); a plain shape from its middle
@@ -294,6 +301,24 @@ internal sealed partial class UiRenderer : IDisposable
             RColor oc = ToRl(img.outlineColor, color.A / 255f * img.outlineColor.A);
             _painter.Strip(screen[..n], inner[..n], Gradient.Solid(oc), closed: true);
         }
+    }
+
+    /// <summary>A solid panel covering at least this share of the window is drawn without blending;
+    /// a smaller one is not worth the two breaks in the batch.</summary>
+    private const float LargePanelShare = 0.1f;
+
+    private void BeginSolid()
+    {
+        _painter.Flush();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    private void EndSolid()
+    {
+        _painter.Flush();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>A ring: thickness is the outline width when set, else 15 % of the size; radial fill
