@@ -45,6 +45,9 @@ public sealed class AvatarTurntable : Selectable
 
     protected override void OnPointerUp(Vector2 p, bool inside) => _held = false;
 
+    /// <summary>Held by the pointer, or still swinging back from a drag.</summary>
+    public bool Turning => _held || MathF.Abs(Mathx.WrapSigned(_yaw - _restYaw)) > 0.01f;
+
     protected override void LateUpdate()
     {
         if (target == null) return;

@@ -94,6 +94,7 @@ public static partial class GameScene
         shell.backdrop = backdrop.gameObject;
         shell.avatarCard = avatarCard;
         shell.avatarCamera = ctx.AvatarCamera;
+        shell.turntable = avatarCard.GetComponentInChildren<AvatarTurntable>(includeInactive: true);
         Text hint = Label(world, "shopHint", avatarCard.transform, "Dressed from the character shop.\nPick CHARACTERS to change.", 34, Colors.Soft, bold: false);
         hint.wrap = true;
         hint.GetComponent<RectTransform>()!.Anchor(0.5f, 0, 0.5f, 0, 600, 200, 0, 735);

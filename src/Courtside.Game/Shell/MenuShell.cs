@@ -21,6 +21,8 @@ public sealed class MenuShell : Behaviour
     public GameObject? avatarCard;
     /// <summary>Films only while its picture is on screen.</summary>
     public Camera? avatarCamera;
+    /// <summary>Turns the avatar on the card; while it turns, its picture is filmed every frame.</summary>
+    public Characters.AvatarTurntable? turntable;
     /// <summary>Shown on the card instead of the restyle buttons while a shop character is selected.</summary>
     public GameObject? shopHint;
 
@@ -63,6 +65,29 @@ public sealed class MenuShell : Behaviour
         }
     }
 
+    /// <summary>
+    /// While the avatar only breathes, its picture is filmed every other frame: a breath moves it
+    /// a fraction of a pixel a frame, and filming it is the menu's largest cost after the UI. A
+    /// turn or a restyle films every frame, and the few frames after it too, so its last step
+    /// always shows.
+    /// </summary>
+    public const int BreathingFrames = 2;
+    /// <summary>Frames filmed in a row after a turn or a restyle.</summary>
+    public const int SettleFrames = 3;
+
+    private int _lastLook, _quietFrames, _sinceFilmed;
+
+    private bool FilmAvatar(Characters.CharacterGenerator avatar)
+    {
+        int look = HashCode.Combine(avatar.gender, avatar.hairIndex, avatar.bodyIndex, avatar.uniformIndex);
+        bool changed = look != _lastLook || turntable is { Turning: true };
+        _lastLook = look;
+        _quietFrames = changed ? 0 : _quietFrames + 1;
+        bool film = _quietFrames < SettleFrames || ++_sinceFilmed >= BreathingFrames;
+        if (film) _sinceFilmed = 0;
+        return film;
+    }
+
     /// <summary>Brings the backdrop and the avatar card up to date (also called once the scene is built).</summary>
     public void Sync()
     {
@@ -73,7 +98,7 @@ public sealed class MenuShell : Behaviour
         GameObject? avatar = gm.characterGenerator?.gameObject;
         bool showCard = avatar != null && avatar.activeSelf && menu;
         if (avatarCard != null && avatarCard.activeSelf != showCard) avatarCard.SetActive(showCard);
-        if (avatarCamera != null) avatarCamera.enabled = showCard;
+        if (avatarCamera != null) avatarCamera.enabled = showCard && FilmAvatar(gm.characterGenerator!);
         bool hint = showCard && Store.GetInt(Tournament.StoreKeys.Player, 0) > 1;
         if (shopHint != null && shopHint.activeSelf != hint) shopHint.SetActive(hint);
     }

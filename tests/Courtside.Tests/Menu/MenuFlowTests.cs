@@ -200,4 +200,37 @@ public sealed class AvatarTurntableTests
         f.Seconds(2f);
         Assert.Equal(0f, Mathx.WrapSigned(avatar.eulerAngles.Y - rest), 0);
     }
+
+    [Fact]
+    public void The_avatars_picture_is_filmed_every_other_frame_while_it_breathes_and_every_frame_while_it_turns_or_restyles()
+    {
+        var f = new MenuFixture();
+        Camera cam = f.World.Find("avatarCamera")!.GetComponent<Camera>()!;
+        f.Seconds(1f);
+        string Films(int frames, Action? each = null)
+        {
+            var seen = new System.Text.StringBuilder();
+            for (int i = 0; i < frames; i++)
+            {
+                each?.Invoke();
+                f.Step();
+                seen.Append(cam.enabled ? 'x' : '.');
+            }
+            return seen.ToString();
+        }
+        Assert.Equal("x.x.x.x.", Films(8).TrimStart('.').PadRight(8, '.')[..8]);
+
+        Assert.True(f.World.Ui.TryGetScreenCenter("avatarPicture", out var c));
+        f.World.Input.FeedPointerDown(c.X, c.Y);
+        f.Step();
+        int x = 0;
+        Assert.Equal("xxxxxx", Films(6, () => f.World.Input.FeedPointerMove(c.X + 20 * ++x, c.Y)));
+        f.World.Input.FeedPointerUp(c.X + 20 * x, c.Y);
+        f.Seconds(2f);
+        Assert.Contains(".", Films(6));
+
+        // a restyle shows at once, however the frames fell
+        f.World.FindObjectOfType<CharacterGenerator>()!.hairIndex++;
+        Assert.StartsWith("xxx", Films(4));
+    }
 }
