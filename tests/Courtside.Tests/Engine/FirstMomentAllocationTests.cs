@@ -34,7 +34,12 @@ public class FirstMomentAllocationTests
         // the code's own first runs in the process (compiled for good, as after the rehearsal behind
         // the logo), then a world of its own whose lists have never held a contact
         for (int i = 0; i < 3; i++) Drop();
-        Assert.Equal(0, Drop());
+        // each drop is a world of its own, so room not made with the world shows in every one; the
+        // least of three leaves out what a collection started by the tests running beside this one
+        // can add to the thread's count (once seen as 7 760 B, under one allocation quantum)
+        long least = long.MaxValue;
+        for (int i = 0; i < 3; i++) least = Math.Min(least, Drop());
+        Assert.Equal(0, least);
     }
 
     /// <summary>Seven balls through a volume onto the floor in a world of their own; the bytes of their fall.</summary>
