@@ -73,17 +73,9 @@ internal sealed partial class UiRenderer
         _scene.Pictures.Note(raw.texture!, w, h);
         Texture2D tex = _scene.Shown(raw.texture!).Texture;
         bool opaque = DrawsOpaque(raw);
-        if (opaque)
-        {
-            _painter.Flush();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-        }
+        if (opaque) BeginSolid();
         _painter.Textured(tex.Id, new Vector2(x, y), new Vector2(x + w, y + h), new Vector2(0, 1), new Vector2(1, 0), ToRl(raw.color, alpha));
-        if (!opaque) return;
-        _painter.Flush();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (opaque) EndSolid();
     }
 
     /// <summary>

@@ -307,6 +307,7 @@ internal sealed partial class UiRenderer : IDisposable
     /// a smaller one is not worth the two breaks in the batch.</summary>
     private const float LargePanelShare = 0.1f;
 
+    /// <summary>Draws what follows without blending (an opaque picture or panel), in a batch of its own.</summary>
     private void BeginSolid()
     {
         _painter.Flush();
