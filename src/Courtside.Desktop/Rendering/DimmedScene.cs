@@ -26,9 +26,10 @@ internal sealed class DimmedScene : IDisposable
     private bool _drawn;
     // the small picture stretched and dimmed at the window's size, and what it was made from
     private RenderTexture2D _full;
-    private int _pictures, _fullOf = -1;
-    private RColor _top, _bottom;
-    private ERect _window;
+    private int _pictures;
+    // what the kept picture shows, and what was stretched straight into the window last
+    private Look _fullOf = new(-1, default, default, default, default), _last = new(-1, default, default, default, default);
+    private readonly ERect[] _pieces = new ERect[4];
 
     public DimmedScene(Log log) => _log = log;
 
@@ -127,9 +128,12 @@ internal sealed class DimmedScene : IDisposable
     /// <summary>
     /// Draws the small scene over the window rect with the dim's top and bottom colours (alpha is
     /// the dim's cover), in place of the dim itself, leaving out the part the opaque panel drawn
-    /// later covers; false if no scene was drawn small this frame. The stretched, dimmed picture
-    /// is kept at the window's size and copied pixel for pixel while neither the small picture nor
-    /// the dim changes: stretching it again each frame cost more than the court it shows.
+    /// later covers; false if no scene was drawn small this frame. While the small picture or the
+    /// dim changes from frame to frame it is stretched straight into the window; once both have
+    /// held for a frame the stretched, dimmed picture is kept at the window's size and copied
+    /// pixel for pixel: stretching it again each frame cost more than the court it shows, and
+    /// stretching a changing one into the kept picture and copying that cost two passes over the
+    /// window and a target switch a frame.
     /// </summary>
     public bool Composite(Painter painter, ERect window, RColor top, RColor bottom)
     {
@@ -137,70 +141,109 @@ internal sealed class DimmedScene : IDisposable
         painter.Flush();
         Rlgl.DrawRenderBatchActive();
         int w = Math.Max(1, (int)MathF.Ceiling(window.width - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(window.height - 0.01f));
+        // whole pixels: a copy that lines up with the window's pixels reads each texel once
+        int pieces = Uncovered(Covered, w, h, _pieces);
+        var now = new Look(_pictures, Packed(top), Packed(bottom), window, Covered);
+        bool kept = _full.Id != 0 && _full.Texture.Width == w && _full.Texture.Height == h && now == _fullOf;
+        if (!kept && now != _last)
+        {
+            // a picture seen for the first time: it may be gone next frame, so it is not kept
+            _last = now;
+            StretchInto(window, top, bottom, pieces, flipAt: -1f);
+        }
+        else
+        {
+            if (!kept) Keep(window, top, bottom, w, h, pieces, now);
+            Copy(w, h, pieces);
+        }
+        painter.NoteBreak();
+        painter.Quads++;
+        return true;
+    }
+
+    /// <summary>Stretches the small picture into the kept one, the covered part left out, as it is shown now.</summary>
+    private void Keep(ERect window, RColor top, RColor bottom, int w, int h, int pieces, Look now)
+    {
         if (_full.Id == 0 || _full.Texture.Width != w || _full.Texture.Height != h)
         {
             if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
             _full = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureFilter(_full.Texture, TextureFilter.Point);
-            _fullOf = -1;
         }
-        if (_fullOf != _pictures || !Same(top, _top) || !Same(bottom, _bottom) || window != _window)
-        {
-            Stretch(window, top, bottom);
-            _fullOf = _pictures;
-            _top = top;
-            _bottom = bottom;
-            _window = window;
-        }
+        Raylib.BeginTextureMode(_full);
+        StretchInto(new ERect(0f, 0f, window.width, window.height), top, bottom, pieces, flipAt: _full.Texture.Height);
+        Raylib.EndTextureMode();
+        _fullOf = now;
+    }
+
+    private void Copy(int w, int h, int pieces)
+    {
         if (_copy.Id == 0) _copy = Shaders.Load(Shaders.Copy, _log);
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_copy);
         Rlgl.SetTexture(_full.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        ERect covered = Covered;
-        // whole pixels: a copy that lines up with the window's pixels reads each texel once
         var whole = new ERect(0f, 0f, w, h);
-        float x0 = 0f, y0 = 0f, x1 = w, y1 = h;
-        float ax = MathF.Max(x0, MathF.Ceiling(covered.x)), ay = MathF.Max(y0, MathF.Ceiling(covered.y));
-        float bx = MathF.Min(x1, MathF.Floor(covered.xMax)), by = MathF.Min(y1, MathF.Floor(covered.yMax));
         var plain = Gradient.Solid(RColor.White);
-        if (ax >= bx || ay >= by) Piece(whole, plain, x0, y0, x1, y1, topFirst: true);
-        else
+        for (int i = 0; i < pieces; i++)
         {
-            if (ay > y0) Piece(whole, plain, x0, y0, x1, ay, topFirst: true);
-            if (by < y1) Piece(whole, plain, x0, by, x1, y1, topFirst: true);
-            if (ax > x0) Piece(whole, plain, x0, ay, ax, by, topFirst: true);
-            if (bx < x1) Piece(whole, plain, bx, ay, x1, by, topFirst: true);
+            ERect p = _pieces[i];
+            Piece(whole, plain, p.x, p.y, p.xMax, p.yMax, topFirst: true);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableColorBlend();
-        painter.NoteBreak();
-        painter.Quads++;
-        return true;
     }
 
-    /// <summary>The small picture stretched over a window-sized one, the dim applied as it goes.</summary>
-    private void Stretch(ERect window, RColor top, RColor bottom)
+    /// <summary>The small picture stretched over <paramref name="at"/> in the current target, the
+    /// dim applied as it goes, only where the pieces are (window pixels from the window's corner).</summary>
+    private void StretchInto(ERect at, RColor top, RColor bottom, int pieces, float flipAt)
     {
-        Raylib.BeginTextureMode(_full);
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_shader);
         Rlgl.SetTexture(_target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        var g = new Gradient(top, bottom, 0f, window.height);
-        var at = new ERect(0f, 0f, window.width, window.height);
-        Piece(at, g, 0f, 0f, at.width, at.height, flipAt: _full.Texture.Height);
+        var g = new Gradient(top, bottom, at.y, at.yMax);
+        for (int i = 0; i < pieces; i++)
+        {
+            ERect p = _pieces[i];
+            Piece(at, g, at.x + p.x, at.y + p.y, at.x + p.xMax, at.y + p.yMax, flipAt: flipAt);
+        }
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
-        Raylib.EndTextureMode();
         Rlgl.EnableColorBlend();
     }
 
-    private static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+    /// <summary>
+    /// The parts of a w x h picture around <paramref name="covered"/> (a band above, one below,
+    /// one each side between them), in whole pixels; the whole picture when nothing is covered.
+    /// Returns how many were written.
+    /// </summary>
+    public static int Uncovered(ERect covered, int w, int h, ERect[] into)
+    {
+        float ax = MathF.Max(0f, MathF.Ceiling(covered.x)), ay = MathF.Max(0f, MathF.Ceiling(covered.y));
+        float bx = MathF.Min(w, MathF.Floor(covered.xMax)), by = MathF.Min(h, MathF.Floor(covered.yMax));
+        if (ax >= bx || ay >= by)
+        {
+            into[0] = new ERect(0f, 0f, w, h);
+            return 1;
+        }
+        int n = 0;
+        if (ay > 0f) into[n++] = new ERect(0f, 0f, w, ay);
+        if (by < h) into[n++] = new ERect(0f, by, w, h - by);
+        if (ax > 0f) into[n++] = new ERect(0f, ay, ax, by - ay);
+        if (bx < w) into[n++] = new ERect(bx, ay, w - bx, by - ay);
+        return n;
+    }
+
+    /// <summary>What a stretched picture is made from: which small picture, the dim, the window and the panel's cover.</summary>
+    private readonly record struct Look(int Picture, uint Top, uint Bottom, ERect Window, ERect Covered);
+
+    private static uint Packed(RColor c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
 
     /// <summary>A quad of the window rect showing the same part of a picture stored bottom row
     /// first (a render texture as drawn), or top row first.</summary>
