@@ -23,6 +23,10 @@ internal sealed class DimmedScene : IDisposable
     private Shader _shader;
     private Shader _copy;
     private RenderTexture2D _target;
+    // the picture drawn the frame before, shown while the newest is still being drawn
+    private RenderTexture2D _before;
+    private bool _late;
+    private int _frame, _drawnAt = int.MinValue;
     private bool _drawn;
     // the small picture stretched and dimmed at the window's size, and what it was made from
     private RenderTexture2D _full;
@@ -74,6 +78,8 @@ internal sealed class DimmedScene : IDisposable
     public bool Choose(World world, int renderWidth, int renderHeight)
     {
         _drawn = false;
+        _late = false;
+        _frame++;
         Dim = Pick(world.Ui.DrawList, world.Ui.Scale, world.Input.screenWidth, world.Input.screenHeight, out int at);
         if (Dim == null)
         {
@@ -88,9 +94,11 @@ internal sealed class DimmedScene : IDisposable
         {
             // a resized window gets a picture of its new size
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(w, h);
+            if (_before.Id != 0) Raylib.UnloadRenderTexture(_before);
+            _before = default;
+            _target = Made(w, h);
+            _drawnAt = int.MinValue;
             Stamp.Invalidate();
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         }
         return true;
     }
@@ -110,13 +118,40 @@ internal sealed class DimmedScene : IDisposable
     public int Width => _target.Texture.Width;
     public int Height => _target.Texture.Height;
 
-    public void Begin() => Raylib.BeginTextureMode(_target);
+    /// <summary>
+    /// Starts drawing this frame's small picture. Drawn the frame before too, it goes into the
+    /// other target and the window shows the one before it, a frame late: sampling a picture the
+    /// rasteriser is still drawing made the window's draw wait for it. Drawn after a pause, the
+    /// picture before may be older than one frame, so the new one is shown as it is.
+    /// </summary>
+    public void Begin()
+    {
+        _late = _drawnAt == _frame - 1;
+        if (_late)
+        {
+            if (_before.Id == 0) _before = Made(_target.Texture.Width, _target.Texture.Height);
+            (_target, _before) = (_before, _target);
+        }
+        Raylib.BeginTextureMode(_target);
+    }
 
     public void End()
     {
         Raylib.EndTextureMode();
         _drawn = true;
+        _drawnAt = _frame;
         _pictures++;
+    }
+
+    /// <summary>The small picture the window shows this frame, and its number.</summary>
+    private RenderTexture2D Shown => _late ? _before : _target;
+    private int ShownPicture => _late ? _pictures - 1 : _pictures;
+
+    private static RenderTexture2D Made(int w, int h)
+    {
+        RenderTexture2D rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        return rt;
     }
 
     /// <summary>What the small picture was last drawn from: unchanged, it is shown again as it is.</summary>
@@ -143,7 +178,7 @@ internal sealed class DimmedScene : IDisposable
         int w = Math.Max(1, (int)MathF.Ceiling(window.width - 0.01f)), h = Math.Max(1, (int)MathF.Ceiling(window.height - 0.01f));
         // whole pixels: a copy that lines up with the window's pixels reads each texel once
         int pieces = Uncovered(Covered, w, h, _pieces);
-        var now = new Look(_pictures, Packed(top), Packed(bottom), window, Covered);
+        var now = new Look(ShownPicture, Packed(top), Packed(bottom), window, Covered);
         bool kept = _full.Id != 0 && _full.Texture.Width == w && _full.Texture.Height == h && now == _fullOf;
         if (!kept && now != _last)
         {
@@ -153,7 +188,7 @@ internal sealed class DimmedScene : IDisposable
         }
         else
         {
-            if (!kept) Keep(window, top, bottom, w, h, pieces, now);
+            if (!kept) KeepStretched(window, top, bottom, w, h, pieces, now);
             Copy(w, h, pieces);
         }
         painter.NoteBreak();
@@ -162,7 +197,7 @@ internal sealed class DimmedScene : IDisposable
     }
 
     /// <summary>Stretches the small picture into the kept one, the covered part left out, as it is shown now.</summary>
-    private void Keep(ERect window, RColor top, RColor bottom, int w, int h, int pieces, Look now)
+    private void KeepStretched(ERect window, RColor top, RColor bottom, int w, int h, int pieces, Look now)
     {
         if (_full.Id == 0 || _full.Texture.Width != w || _full.Texture.Height != h)
         {
@@ -203,7 +238,7 @@ internal sealed class DimmedScene : IDisposable
     {
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_shader);
-        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.SetTexture(Shown.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         var g = new Gradient(top, bottom, at.y, at.yMax);
         for (int i = 0; i < pieces; i++)
@@ -270,6 +305,8 @@ internal sealed class DimmedScene : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
+        if (_before.Id != 0) Raylib.UnloadRenderTexture(_before);
+        _before = default;
         if (_full.Id != 0) Raylib.UnloadRenderTexture(_full);
         _full = default;
         if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_shader);
