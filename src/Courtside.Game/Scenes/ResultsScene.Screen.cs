@@ -204,6 +204,7 @@ public static partial class ResultsScene
             LivePicture live = bracket[slot].cam.gameObject.AddComponent<LivePicture>();
             live.cam = bracket[slot].cam;
             live.subject = bracket[slot].rig;
+            live.phase = slot / (float)bracket.Count;
             live.pictures.Add(quarter[slot].picture);
             foreach ((RawImage picture, _) in reveal) live.pictures.Add(picture);
         }

@@ -79,4 +79,46 @@ public sealed class DimmedSceneTests
         var (w, _) = Menu(1280, 720, under: true);
         Assert.Null(Pick(w));
     }
+
+    public static TheoryData<Rect, int> Covers() => new()
+    {
+        { default, 1 },                                  // nothing covered: the whole picture
+        { new Rect(300.4f, 100.6f, 600f, 500f), 4 },     // the bracket's card, a band on each side
+        { new Rect(0f, 50f, 1280f, 600f), 2 },           // as wide as the window: above and below
+        { new Rect(-10f, -10f, 700f, 400f), 2 },         // over a corner and past it
+        { new Rect(-5f, -5f, 1300f, 800f), 0 },          // over the whole picture: nothing to stretch
+        { new Rect(600.2f, 300f, 0.5f, 80f), 1 },        // thinner than a pixel: nothing whole is covered
+    };
+
+    /// <summary>The stretch and the copy around the card: every pixel not wholly under the card
+    /// exactly once, none under it, in whole pixels.</summary>
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void The_parts_around_the_card_cover_every_other_pixel_once(Rect covered, int parts)
+    {
+        const int w = 1280, h = 720;
+        var pieces = new Rect[4];
+        int n = DimmedScene.Uncovered(covered, w, h, pieces);
+        Assert.Equal(parts, n);
+        int x0 = (int)MathF.Ceiling(covered.x), y0 = (int)MathF.Ceiling(covered.y);
+        int x1 = (int)MathF.Floor(covered.xMax), y1 = (int)MathF.Floor(covered.yMax);
+        // sampled on a grid fine enough to meet every piece's edges
+        for (int y = 0; y < h; y += 1)
+        {
+            for (int x = 0; x < w; x += 7)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                int hits = 0;
+                for (int i = 0; i < n; i++)
+                {
+                    Rect p = pieces[i];
+                    Assert.Equal(p.x, MathF.Round(p.x));
+                    Assert.Equal(p.yMax, MathF.Round(p.yMax));
+                    if (px >= p.x && px < p.xMax && py >= p.y && py < p.yMax) hits++;
+                }
+                bool under = x >= x0 && x < x1 && y >= y0 && y < y1;
+                Assert.Equal(under ? 0 : 1, hits);
+            }
+        }
+    }
 }

@@ -7,8 +7,9 @@ namespace Courtside.Game.Tournament.Results;
 /// <summary>
 /// Films one bracket character into its picture, and only when there is something new to see: the
 /// camera draws while a picture that shows its texture is on screen, on the frames the character's
-/// pose or pieces changed since the last picture, and no oftener than <see cref="interval"/>. The
-/// rest of the time the texture keeps its last picture and costs nothing.
+/// pose or pieces changed since the last picture, once each <see cref="interval"/> on its own beat
+/// (<see cref="phase"/>): the bracket's eight take turns, so a frame films one or two of them, not
+/// all eight at once. The rest of the time the texture keeps its last picture and costs nothing.
 /// </summary>
 public sealed class LivePicture : Behaviour
 {
@@ -24,6 +25,8 @@ public sealed class LivePicture : Behaviour
     /// <summary>Every picture widget that may show this texture.</summary>
     public List<RawImage> pictures = new();
     public float interval = DefaultInterval;
+    /// <summary>Where in each interval this picture's turn comes, as a share of it (0 to 1).</summary>
+    public float phase;
 
     private float _drawn = float.NaN;
     private float _drawnAt = float.NegativeInfinity;
@@ -36,8 +39,9 @@ public sealed class LivePicture : Behaviour
         if (c == null) return;
         bool shown = Shown(c.targetTexture);
         float now = Time.unscaledTime;
-        // a picture coming into view is filmed at once, whenever it was last filmed
-        bool due = now - _drawnAt >= interval || float.IsNaN(_drawn);
+        // a picture coming into view is filmed at once, whenever it was last filmed; after that on
+        // its turn, and never twice within half an interval (its first turn may come soon after)
+        bool due = float.IsNaN(_drawn) || (Turn(now) != Turn(_drawnAt) && now - _drawnAt >= interval * 0.5f);
         float look = shown && due ? Signature() : _drawn;
         bool draw = shown && !look.Equals(_drawn);
         c.enabled = draw;
@@ -47,6 +51,9 @@ public sealed class LivePicture : Behaviour
         _drawnAt = now;
         drawnFrames++;
     }
+
+    /// <summary>Which of this picture's turns <paramref name="t"/> falls in.</summary>
+    private double Turn(float t) => Math.Floor(t / (double)MathF.Max(1e-4f, interval) - phase);
 
     private bool Shown(RenderTexture? texture)
     {
