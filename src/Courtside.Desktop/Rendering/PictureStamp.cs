@@ -11,7 +11,7 @@ namespace Courtside.Desktop.Rendering;
 /// What a kept picture of the screen cameras was drawn from, so the next frame can tell whether
 /// drawing it again would give the same picture: the picture's size, the cameras, the light, the
 /// fog, every renderer's mesh, place, layer and material colours, the blob shadows and any
-/// particles. A renderer that changes where no camera can see it, before and after, leaves the
+/// particles. A renderer or a particle that changes where no camera can see it, before and after, leaves the
 /// picture as it was: out of every view, or wholly behind the opaque panel the picture is not
 /// shown under (the umpire breathing behind the avatar's card). Knows nothing of the GPU, so it
 /// can be checked on a plain world.
@@ -238,12 +238,27 @@ internal sealed class PictureStamp
         {
             ParticleSystem ps = systems[s];
             if (!ps.IsAlive || ps.particleCount == 0 || !ps.gameObject.activeInHierarchy) continue;
-            for (int c = 0; c < cameras.Count && !any; c++) any = cameras[c].Draws(ps.gameObject.layer);
+            for (int c = 0; c < cameras.Count && !any; c++) any = cameras[c].Draws(ps.gameObject.layer) && AnyShows(ps, c);
         }
-        // particles move every frame, and the last ones leave the picture when they go
+        // particles move every frame, and the last ones seen leave the picture when they go: the
+        // confetti falling behind the results' card for the rest of its life costs nothing
         bool changed = any || _particles;
         _particles = any;
         return changed;
+    }
+
+    /// <summary>Whether any particle the renderer would draw can put a pixel where camera <paramref name="c"/>'s picture shows.</summary>
+    private bool AnyShows(ParticleSystem ps, int c)
+    {
+        for (int i = 0; i < ps.particleCount; i++)
+        {
+            ps.GetParticle(i, out Vector3 p, out float size, out EColor colour);
+            if (colour.A <= 0.003f || size <= 0f) continue;
+            // a square facing the camera reaches half its diagonal from its middle, whichever way it turns
+            var reach = new Vector3(size * 0.71f);
+            if (Shows(c, p - reach, p + reach)) return true;
+        }
+        return false;
     }
 
     private readonly record struct CameraSeen(Camera Camera, Vector3 Position, Quaternion Rotation, float Fov, float Near, float Far,

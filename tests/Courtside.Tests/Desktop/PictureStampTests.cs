@@ -163,6 +163,38 @@ public sealed class PictureStampTests
     }
 
     [Fact]
+    public void Particles_where_the_picture_is_not_shown_cost_no_redraw()
+    {
+        Court c = Build();
+        GameObject puff = c.World.CreateObject("confetti");
+        // in the middle of the picture, behind the card
+        puff.transform.position = new Vector3(0f, 1f, 0f);
+        ParticleSystem ps = puff.AddComponent<ParticleSystem>();
+        ps.startSpeed = 0f;
+        ps.gravity = 0f;
+        ps.startSize = ps.endSize = 0.1f;
+        ps.lifetime = 5f;
+        Assert.True(c.Changed());
+        ps.Emit(4);
+        Assert.False(c.Changed());
+        // they fade as they age, still out of sight
+        c.World.Frames(5);
+        Assert.False(c.Changed());
+        // a spark beside the card shows; once it is gone the picture is drawn once more, then kept
+        GameObject spark = c.World.CreateObject("spark");
+        spark.transform.position = new Vector3(-3f, 0.2f, 0f);
+        ParticleSystem beside = spark.AddComponent<ParticleSystem>();
+        beside.lifetime = 0.05f;
+        beside.Emit(1);
+        Assert.True(c.Changed());
+        c.World.Frames(10);
+        Assert.Equal(0, beside.particleCount);
+        Assert.Equal(4, ps.particleCount);
+        Assert.True(c.Changed());
+        Assert.False(c.Changed());
+    }
+
+    [Fact]
     public void A_picture_that_was_not_kept_is_drawn_again()
     {
         Court c = Build();
