@@ -19,18 +19,10 @@ internal sealed class MeshBuilder
     private readonly List<uint> _col = new();
     private readonly List<ushort> _idx = new();
     private readonly List<RMesh> _done = new();
-    private readonly List<StaticChunk[]> _doneChunks = new();
     private bool _anyColor;
     private bool _bake;
     private Vector3 _bakeDir, _bakeColor, _bakeAmbient;
     public long Triangles { get; private set; }
-
-    /// <summary>
-    /// With a size above 0, each mesh made has its triangles ordered by the square of this side
-    /// (in x and z) their middle lies in, and lists those runs with their bounds: a camera then
-    /// sends only the runs in its view, not a whole cell of seats half of which are off screen.
-    /// </summary>
-    public float ChunkSize { get; set; }
 
     /// <summary>
     /// From now on the normal slot carries the light a vertex gets (ambient plus the sun on its
@@ -231,7 +223,7 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>
-    /// A copy of what the builder holds now (one small flat mesh, before <see cref="Finish()"/>), for
+    /// A copy of what the builder holds now (one small flat mesh, before <see cref="Finish"/>), for
     /// drawing it merged with others on the CPU side.
     /// </summary>
     public CpuMesh CopyPending()
@@ -348,8 +340,7 @@ internal sealed class MeshBuilder
             }
         }
         Span<ushort> iv = m.IndicesAs<ushort>();
-        if (ChunkSize > 0) _doneChunks.Add(StaticChunk.Order(_pos, _idx, ChunkSize, iv));
-        else for (int i = 0; i < _idx.Count; i++) iv[i] = _idx[i];
+        for (int i = 0; i < _idx.Count; i++) iv[i] = _idx[i];
         Raylib.UploadMesh(ref m, false);
         _done.Add(m);
         Clear();
@@ -363,16 +354,11 @@ internal sealed class MeshBuilder
     }
 
     /// <summary>Uploads what is left and hands over the meshes (the builder starts empty again).</summary>
-    public RMesh[] Finish() => Finish(out _);
-
-    /// <summary>As <see cref="Finish()"/>, with each mesh's runs when <see cref="ChunkSize"/> is set (else none).</summary>
-    public RMesh[] Finish(out StaticChunk[][] chunks)
+    public RMesh[] Finish()
     {
         Flush();
         RMesh[] result = _done.ToArray();
-        chunks = _doneChunks.ToArray();
         _done.Clear();
-        _doneChunks.Clear();
         Triangles = 0;
         _bake = false;
         return result;

@@ -13,7 +13,7 @@ namespace Courtside.Desktop.Rendering;
 /// <see cref="StaticBatching"/> plans, rebuilt only when what is static changes, baked ahead for a
 /// preview, drawn nearest first.
 /// </summary>
-internal sealed unsafe partial class SceneRenderer
+internal sealed partial class SceneRenderer
 {
     /// <summary>Orders the static batches by the distance of their boxes' centres from the camera, nearest first.</summary>
     private void SortStatic(Vector3 eye)
@@ -53,47 +53,11 @@ internal sealed unsafe partial class SceneRenderer
             if (b.Flat.Length > 0) SetPalette(_staticFlat, b);
             for (int k = 0; k < b.Flat.Length; k++)
             {
-                if (k < b.FlatChunks.Length) DrawChunks(b.Flat[k], b.FlatChunks[k]);
-                else
-                {
-                    Raylib.DrawMesh(b.Flat[k], _staticFlat.Material, Matrix4x4.Identity);
-                    DrawCalls++;
-                    Triangles += b.Flat[k].TriangleCount;
-                }
+                Raylib.DrawMesh(b.Flat[k], _staticFlat.Material, Matrix4x4.Identity);
+                DrawCalls++;
+                Triangles += b.Flat[k].TriangleCount;
             }
         }
-    }
-
-    /// <summary>Side of the squares a static batch's small faces are grouped in, so the groups out of view are not sent.</summary>
-    private const float StaticChunkSide = 2f;
-
-    /// <summary>The most draws one mesh's runs in view are sent in: the smallest gaps between them are sent too.</summary>
-    private const int MostRuns = 12;
-
-    /// <summary>Gaps of fewer triangles than this between runs in view are sent rather than cost a draw.</summary>
-    private const int GapWorthADraw = 16;
-
-    private int[] _runStart = new int[16], _runEnd = new int[16];
-
-    /// <summary>Draws the runs of a chunked static mesh that the camera sees (see <see cref="StaticChunk.PlanRuns"/>).</summary>
-    private void DrawChunks(RMesh mesh, StaticChunk[] chunks)
-    {
-        int runs = StaticChunk.PlanRuns(chunks, _frustum, GapWorthADraw * 3, MostRuns, ref _runStart, ref _runEnd);
-        if (runs == 0) return;
-        Shader shader = _staticFlat.Material.Shader;
-        Rlgl.EnableShader(shader.Id);
-        // what DrawMesh sends for a mesh already in the world: the view and the projection
-        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-        Rlgl.EnableVertexArray(mesh.VaoId);
-        for (int i = 0; i < runs; i++)
-        {
-            Rlgl.DrawVertexArrayElements(_runStart[i], _runEnd[i] - _runStart[i], null);
-            DrawCalls++;
-            Triangles += (_runEnd[i] - _runStart[i]) / 3;
-        }
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
     }
 
     private void SyncStaticSet(RenderWorld render)
@@ -166,8 +130,7 @@ internal sealed unsafe partial class SceneRenderer
                 _builder.AddStatic(r.mesh!, m, flat, g.MemberOffsets[k]);
                 Frustum.Grow(r.mesh!.Bounds.Min, r.mesh.Bounds.Max, m, ref min, ref max);
             }
-            RMesh[] flatMeshes = _flatBuilder.Finish(out StaticChunk[][] chunks);
-            _staticBatches.Add(new StaticBatch(materials, offsets, counts, g.Layer, _builder.Finish(), flatMeshes, chunks, min, max));
+            _staticBatches.Add(new StaticBatch(materials, offsets, counts, g.Layer, _builder.Finish(), _flatBuilder.Finish(), min, max));
         }
         // what the preview baked and this scene did not use is of no further use
         if (groups.Count > 0) DropWarm();
@@ -250,7 +213,7 @@ internal sealed unsafe partial class SceneRenderer
 
     /// <summary>
     /// One cell's static geometry of materials that share a palette (each from its offset, so many
-    /// slots): the plain meshes and the flat ones with shared corners, in runs by square.
+    /// slots): the plain meshes and the flat ones with shared corners.
     /// </summary>
-    private sealed record StaticBatch(EMaterial[] Materials, int[] Offsets, int[] Counts, string Layer, RMesh[] Meshes, RMesh[] Flat, StaticChunk[][] FlatChunks, Vector3 Min, Vector3 Max);
+    private sealed record StaticBatch(EMaterial[] Materials, int[] Offsets, int[] Counts, string Layer, RMesh[] Meshes, RMesh[] Flat, Vector3 Min, Vector3 Max);
 }

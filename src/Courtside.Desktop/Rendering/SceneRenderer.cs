@@ -49,7 +49,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     // what it was made from, so the scene's first frame can take it instead of baking it again
     private readonly Dictionary<StaticKey, StaticBatch> _warm = new();
     private readonly MeshBuilder _builder = new();
-    private readonly MeshBuilder _flatBuilder = new() { ChunkSize = StaticChunkSide };
+    private readonly MeshBuilder _flatBuilder = new();
     private readonly Dictionary<int, int> _perMesh = new();
     private int[] _staticOrder = Array.Empty<int>();
     private float[] _staticDistance = Array.Empty<float>();
