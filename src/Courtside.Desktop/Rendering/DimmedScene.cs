@@ -177,8 +177,7 @@ internal sealed class DimmedScene : IDisposable
         Raylib.EndShaderMode();
         Rlgl.SetTexture(0);
         Rlgl.EnableColorBlend();
-        painter.NoteBreak();
-        painter.Quads++;
+        painter.NoteBreak(triangles: 2);
         return true;
     }
 
