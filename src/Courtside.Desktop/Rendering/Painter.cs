@@ -24,6 +24,9 @@ internal sealed unsafe class Painter : IDisposable
 
     public Painter(Log log) => _log = log;
 
+    /// <summary>What has been painted this frame, as it goes to the buffer.</summary>
+    internal UiVertexStream Stream => _stream;
+
     /// <summary>Draw calls this frame: the painter's runs and what broke them from outside.</summary>
     public int Batches;
 
@@ -31,9 +34,6 @@ internal sealed unsafe class Painter : IDisposable
 
     /// <summary>Triangles drawn this frame, the painter's and those drawn for it outside.</summary>
     public long Triangles => _stream.Triangles + _outsideTriangles;
-
-    /// <summary>Bytes of vertices and indices sent to the buffer since the window opened.</summary>
-    public long BytesUploaded => _buffer.BytesUploaded;
 
     public void BeginFrame()
     {
@@ -54,12 +54,10 @@ internal sealed unsafe class Painter : IDisposable
         if (!_stream.HasPending) return;
         Rlgl.DrawRenderBatchActive();
         ReadOnlySpan<UiVertexStream.Run> runs = _stream.Take(out int v0, out int i0);
-        if (_buffer.Ensure(_stream.VertexCapacity, _stream.IndexCapacity)) _stream.ForgetLast();
+        _buffer.Ensure(_stream.VertexCapacity, _stream.IndexCapacity);
         _buffer.Bind();
-        // what the buffer holds from the last frame in the same place is not sent again
-        int v = _stream.FirstChangedVertex(v0), i = _stream.FirstChangedIndex(i0);
-        _buffer.Upload(_stream.Vertices[v..], v);
-        _buffer.UploadIndices(_stream.Indices[i..], i);
+        _buffer.Upload(_stream.Vertices[v0..], v0);
+        _buffer.UploadIndices(_stream.Indices[i0..], i0);
 
         Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.ActiveTextureSlot(0);
@@ -152,8 +150,17 @@ internal sealed unsafe class Painter : IDisposable
         int last = closed ? n : n - 1;
         UiVertexStream s = _stream;
         int k = s.Begin(_white, UiVertexStream.Mode.Shape, n + 1, last * 3);
-        s.Put(center, Middle, Pack(g.At(center.Y)));
-        for (int i = 0; i < n; i++) s.Put(points[i], Middle, Pack(g.At(points[i].Y)));
+        if (g.IsSolid)
+        {
+            uint c = Pack(g.At(0f));
+            s.Put(center, Middle, c);
+            for (int i = 0; i < n; i++) s.Put(points[i], Middle, c);
+        }
+        else
+        {
+            s.Put(center, Middle, Pack(g.At(center.Y)));
+            for (int i = 0; i < n; i++) s.Put(points[i], Middle, Pack(g.At(points[i].Y)));
+        }
         for (int i = 0; i < last; i++) s.Triangle(k, k + 1 + i, k + 1 + (i + 1) % n);
     }
 
@@ -165,10 +172,12 @@ internal sealed unsafe class Painter : IDisposable
         if (last <= 0) return;
         UiVertexStream s = _stream;
         int k = s.Begin(_white, UiVertexStream.Mode.Shape, 2 * n, last * 6);
+        bool solid = g.IsSolid;
+        uint c = Pack(g.At(0f));
         for (int i = 0; i < n; i++)
         {
-            s.Put(outer[i], Middle, Pack(g.At(outer[i].Y)));
-            s.Put(inner[i], Middle, Pack(g.At(inner[i].Y)));
+            s.Put(outer[i], Middle, solid ? c : Pack(g.At(outer[i].Y)));
+            s.Put(inner[i], Middle, solid ? c : Pack(g.At(inner[i].Y)));
         }
         for (int i = 0; i < last; i++)
         {
@@ -221,9 +230,12 @@ internal readonly struct Gradient(Color top, Color bottom, float y0, float y1)
 {
     public static Gradient Solid(Color c) => new(c, c, 0, 1);
 
+    /// <summary>One colour all the way down.</summary>
+    public bool IsSolid => top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A;
+
     public Color At(float y)
     {
-        if (top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A) return top;
+        if (IsSolid) return top;
         float t = y1 > y0 ? Math.Clamp((y - y0) / (y1 - y0), 0f, 1f) : 0f;
         return new Color(
             (byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),

@@ -5,8 +5,8 @@ namespace Courtside.Desktop.Rendering;
 
 /// <summary>
 /// The vertex and index buffers the UI's stream goes into, with the vertex array that reads them.
-/// Vertices and indices keep the place they have in the frame's stream, so a part the buffer
-/// already holds from the last frame need not be sent again.
+/// Vertices and indices keep the place they have in the frame's stream: each flush sends only its
+/// own part, and draws from it.
 /// </summary>
 internal sealed unsafe class UiVertexBuffer : IDisposable
 {
@@ -17,9 +17,6 @@ internal sealed unsafe class UiVertexBuffer : IDisposable
     private uint _vao, _vbo, _ebo;
     private int _vertexCapacity, _indexCapacity;
     private int _boundBase = -1;
-
-    /// <summary>Bytes sent to the buffers since the window opened (vertices and indices).</summary>
-    public long BytesUploaded { get; private set; }
 
     /// <summary>Makes the buffers hold at least this much; true when they were made anew (and hold nothing).</summary>
     public bool Ensure(int vertices, int indices)
@@ -54,14 +51,12 @@ internal sealed unsafe class UiVertexBuffer : IDisposable
     {
         if (vertices.IsEmpty) return;
         fixed (Vertex* p = vertices) Rlgl.UpdateVertexBuffer(_vbo, p, vertices.Length * sizeof(Vertex), at * sizeof(Vertex));
-        BytesUploaded += vertices.Length * sizeof(Vertex);
     }
 
     public void UploadIndices(ReadOnlySpan<ushort> indices, int at)
     {
         if (indices.IsEmpty) return;
         fixed (ushort* p = indices) Rlgl.UpdateVertexBufferElements(_ebo, p, indices.Length * sizeof(ushort), at * sizeof(ushort));
-        BytesUploaded += indices.Length * sizeof(ushort);
     }
 
     /// <summary>Points the vertex array at a segment: its indices count from this vertex.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Courtside.Desktop.Rendering;
@@ -35,14 +34,10 @@ internal sealed class UiVertexStream
 
     private Vertex[] _v = new Vertex[16384];
     private ushort[] _i = new ushort[32768];
-    // last frame's, to tell which part of this frame's stream the buffer already holds
-    private Vertex[] _lastV = new Vertex[16384];
-    private ushort[] _lastI = new ushort[32768];
-    private int _lastVertexCount, _lastIndexCount;
     private Run[] _runs = new Run[64];
     private int _runCount, _takenRuns, _takenVertices, _takenIndices;
     private int _base;
-    private bool _open, _stale;
+    private bool _open;
     private uint _texture;
     private Mode _mode;
     private int _runStart;
@@ -58,27 +53,13 @@ internal sealed class UiVertexStream
     public int VertexCapacity => _v.Length;
     public int IndexCapacity => _i.Length;
 
-    /// <summary>A new frame: this one's stream becomes the last, to be compared with.</summary>
     public void Reset()
     {
-        (_v, _lastV) = (_lastV, _v);
-        (_i, _lastI) = (_lastI, _i);
-        // only what was taken went into the buffer; after the buffer was made anew, nothing of it did
-        _lastVertexCount = _stale ? 0 : _takenVertices;
-        _lastIndexCount = _stale ? 0 : _takenIndices;
-        _stale = false;
         VertexCount = 0;
         IndexCount = 0;
         _runCount = _takenRuns = _takenVertices = _takenIndices = 0;
         _base = 0;
         _open = false;
-    }
-
-    /// <summary>The buffer was made anew: it holds nothing of the last frame.</summary>
-    public void ForgetLast()
-    {
-        _lastVertexCount = _lastIndexCount = 0;
-        _stale = true;
     }
 
     /// <summary>
@@ -157,20 +138,6 @@ internal sealed class UiVertexStream
 
     /// <summary>Whether anything was written since the last <see cref="Take"/>.</summary>
     public bool HasPending => IndexCount > _takenIndices;
-
-    /// <summary>The first vertex from <paramref name="from"/> on that differs from last frame's (the end when none does).</summary>
-    public int FirstChangedVertex(int from) => from + Same(_v, _lastV, from, VertexCount, _lastVertexCount);
-
-    public int FirstChangedIndex(int from) => from + Same(_i, _lastI, from, IndexCount, _lastIndexCount);
-
-    private static int Same<T>(T[] now, T[] last, int from, int count, int lastCount) where T : unmanaged
-    {
-        int n = Math.Min(count, lastCount) - from;
-        if (n <= 0) return 0;
-        ReadOnlySpan<byte> a = MemoryMarshal.AsBytes(now.AsSpan(from, n)), b = MemoryMarshal.AsBytes(last.AsSpan(from, n));
-        // the part past last frame's end is new in any case
-        return a.CommonPrefixLength(b) / Unsafe.SizeOf<T>();
-    }
 
     /// <summary>RGBA bytes as the buffer holds them.</summary>
     public static uint Pack(byte r, byte g, byte b, byte a) => (uint)(r | g << 8 | b << 16 | a << 24);
