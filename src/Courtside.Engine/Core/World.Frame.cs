@@ -191,7 +191,12 @@ public sealed partial class World
         _pendingAwake.RemoveAll(static b => b.Removed);
         _pendingStart.RemoveAll(static b => b.Removed);
         // a kept answer is checked when it is used; only a new scene starts the look-ups afresh
-        if (all) _findCache.Clear();
+        if (all)
+        {
+            _findCache.Clear();
+            _missCache.Clear();
+            _missCacheInactive.Clear();
+        }
     }
 
     private int _removedSinceSweep;

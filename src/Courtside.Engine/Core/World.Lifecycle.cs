@@ -6,6 +6,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         _components.Add(c);
+        _componentsAdded++;
         if (c is not Behaviour b) return;
         b.SceneOrder = ++_sceneOrder;
         _behaviours.Add(b);

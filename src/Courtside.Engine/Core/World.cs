@@ -32,6 +32,12 @@ public sealed partial class World
     // room for more kinds than the game looks up (some fifteen): the first look-up of a kind in a
     // match (the power-up spawner at the first serve) would otherwise grow it in play
     private readonly Dictionary<Type, Component> _findCache = new(FoundKinds);
+    // a kind looked for and not found, with what the world was then: nothing can match it until a
+    // component joins or something switches on or moves (the bot asks for the results scene every
+    // frame of a match, and the crowd's thousands of parts would be walked each time)
+    private readonly Dictionary<Type, (int epoch, int added)> _missCache = new(FoundKinds);
+    private readonly Dictionary<Type, (int epoch, int added)> _missCacheInactive = new(FoundKinds);
+    private int _componentsAdded;
     private const int FoundKinds = 32;
     private int _buildDepth;
     private int _buildMark;
@@ -206,6 +212,9 @@ public sealed partial class World
     {
         if (_findCache.TryGetValue(typeof(T), out Component? cached) && cached.IsAlive && !cached.gameObject.PendingDestroy && (includeInactive || cached.gameObject.activeInHierarchy))
             return (T)(object)cached;
+        Dictionary<Type, (int epoch, int added)> misses = includeInactive ? _missCacheInactive : _missCache;
+        if (misses.TryGetValue(typeof(T), out (int epoch, int added) miss) && miss.epoch == HierarchyEpoch && miss.added == _componentsAdded)
+            return null;
         foreach (Component c in _components)
         {
             if (c is T t && c.IsAlive && !c.gameObject.PendingDestroy && (includeInactive || c.gameObject.activeInHierarchy))
@@ -214,6 +223,7 @@ public sealed partial class World
                 return t;
             }
         }
+        misses[typeof(T)] = (HierarchyEpoch, _componentsAdded);
         return null;
     }
 
