@@ -18,7 +18,7 @@ internal sealed unsafe class Painter : IDisposable
     private readonly Log _log;
     private readonly UiVertexStream _stream = new();
     private readonly UiVertexBuffer _buffer = new();
-    private uint _white;
+    private uint _white, _defaultShader;
     private Shader _shape;
     private Shader _glyph;
 
@@ -38,6 +38,7 @@ internal sealed unsafe class Painter : IDisposable
     public void BeginFrame()
     {
         _white = Rlgl.GetTextureIdDefault();
+        _defaultShader = Rlgl.GetShaderIdDefault();
         if (_shape.Id == 0) _shape = Shaders.Load(Shaders.Shape, _log);
         if (_glyph.Id == 0) _glyph = Shaders.Load(Shaders.Glyph, _log);
         _stream.Reset();
@@ -83,8 +84,8 @@ internal sealed unsafe class Painter : IDisposable
                     }
                 }
             }
-            // the shapes' shader samples nothing
-            if (run.Mode != UiVertexStream.Mode.Shape && run.Texture != texture)
+            // the shapes' shader samples nothing (raylib's own, standing in for it, samples the white texture)
+            if ((run.Mode != UiVertexStream.Mode.Shape || id == _defaultShader) && run.Texture != texture)
             {
                 Rlgl.EnableTexture(run.Texture);
                 texture = run.Texture;
@@ -104,7 +105,7 @@ internal sealed unsafe class Painter : IDisposable
         {
             case UiVertexStream.Mode.Shape: locs = _shape.Locs; return _shape.Id;
             case UiVertexStream.Mode.Glyph: locs = _glyph.Locs; return _glyph.Id;
-            default: locs = Rlgl.GetShaderLocsDefault(); return Rlgl.GetShaderIdDefault();
+            default: locs = Rlgl.GetShaderLocsDefault(); return _defaultShader;
         }
     }
 
