@@ -41,11 +41,17 @@ internal sealed unsafe class MergedDraws : IDisposable
 
     private record struct Item(CpuMesh Mesh, Matrix4x4 T);
 
-    /// <summary>A run of items filled into one buffer: where they go and what came out.</summary>
+    /// <summary>
+    /// A run of items filled into a buffer from the given first vertex and index (room for all of
+    /// its items' faces), and what came out. Slices that fit share a buffer and are drawn as one.
+    /// </summary>
     private struct Slice
     {
-        public int Start, End, Buffer, Vertices, Triangles;
+        public int Start, End, Buffer, FirstVertex, FirstIndex, Vertices, Triangles;
     }
+
+    // the buffer this flush's slices are being planned into, and how much of it they may take
+    private int _planBuffer = -1, _planVertices, _planTriangles;
 
     public int DrawCalls;
     public long Triangles;
@@ -202,20 +208,33 @@ internal sealed unsafe class MergedDraws : IDisposable
             _workers.Run(_sliceCount);
         }
         _filling = false;
-        for (int i = 0; i < _sliceCount; i++)
+        for (int i = 0; i < _sliceCount;)
         {
-            ref Slice sl = ref _slices[i];
-            if (sl.Triangles == 0) continue;
-            RMesh buffer = _buffers[sl.Buffer];
-            Raylib.UpdateMeshBuffer(buffer, 0, buffer.Vertices, sl.Vertices * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(buffer, 3, buffer.Colors, sl.Vertices * 4, 0);
-            Raylib.UpdateMeshBuffer(buffer, 6, buffer.Indices, sl.Triangles * 3 * sizeof(ushort), 0);
+            // the slices of one buffer, closed up behind the first: one upload each and one draw
+            RMesh buffer = _buffers[_slices[i].Buffer];
+            var pos = new Span<Vector3>(buffer.Vertices, BufferVertices);
+            var col = new Span<uint>(buffer.Colors, BufferVertices);
+            var idx = new Span<ushort>(buffer.Indices, BufferTriangles * 3);
+            int vertices = 0, triangles = 0;
+            int k = i;
+            for (; k < _sliceCount && _slices[k].Buffer == _slices[i].Buffer; k++)
+            {
+                ref Slice sl = ref _slices[k];
+                CloseUp(pos, col, idx, sl.FirstVertex, vertices, sl.Vertices, sl.FirstIndex, triangles * 3, sl.Triangles * 3);
+                vertices += sl.Vertices;
+                triangles += sl.Triangles;
+            }
+            i = k;
+            if (triangles == 0) continue;
+            Raylib.UpdateMeshBuffer(buffer, 0, buffer.Vertices, vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(buffer, 3, buffer.Colors, vertices * 4, 0);
+            Raylib.UpdateMeshBuffer(buffer, 6, buffer.Indices, triangles * 3 * sizeof(ushort), 0);
             RMesh draw = buffer;
-            draw.VertexCount = sl.Vertices;
-            draw.TriangleCount = sl.Triangles;
+            draw.VertexCount = vertices;
+            draw.TriangleCount = triangles;
             Raylib.DrawMesh(draw, _material, Matrix4x4.Identity);
             DrawCalls++;
-            Triangles += sl.Triangles;
+            Triangles += triangles;
         }
         _itemCount = 0;
         PendingVertices = 0;
@@ -244,6 +263,7 @@ internal sealed unsafe class MergedDraws : IDisposable
         for (int i = 0; i < _itemCount; i++) total += _items[i].Mesh.Positions.Length;
         long share = Math.Max(1, (total + _workers.Threads) / (_workers.Threads + 1));
         _sliceCount = 0;
+        _planBuffer = -1;
         int start = 0, v = 0, t = 0;
         for (int i = 0; i < _itemCount; i++)
         {
@@ -251,21 +271,44 @@ internal sealed unsafe class MergedDraws : IDisposable
             int nv = m.Positions.Length, nt = m.Indices.Length / 3;
             if (i > start && (v + nv > BufferVertices || t + nt > BufferTriangles || v >= share))
             {
-                AddSlice(start, i);
+                AddSlice(start, i, v, t);
                 start = i;
                 v = t = 0;
             }
             v += nv;
             t += nt;
         }
-        AddSlice(start, _itemCount);
+        AddSlice(start, _itemCount, v, t);
     }
 
-    private void AddSlice(int start, int end)
+    /// <summary>A slice of items with at most this many vertices and triangles, in the open buffer if they fit there.</summary>
+    private void AddSlice(int start, int end, int vertices, int triangles)
     {
         if (_sliceCount == _slices.Length) Array.Resize(ref _slices, _slices.Length * 2);
-        if (_used == _buffers.Count) _buffers.Add(NewBuffer());
-        _slices[_sliceCount++] = new Slice { Start = start, End = end, Buffer = _used++ };
+        if (_planBuffer < 0 || _planVertices + vertices > BufferVertices || _planTriangles + triangles > BufferTriangles)
+        {
+            if (_used == _buffers.Count) _buffers.Add(NewBuffer());
+            _planBuffer = _used++;
+            _planVertices = _planTriangles = 0;
+        }
+        _slices[_sliceCount++] = new Slice { Start = start, End = end, Buffer = _planBuffer, FirstVertex = _planVertices, FirstIndex = _planTriangles * 3 };
+        _planVertices += vertices;
+        _planTriangles += triangles;
+    }
+
+    /// <summary>
+    /// Moves a slice's vertices and triangles from where it was filled down to where the slices
+    /// before it in the buffer ended (never up), renumbering its triangles' corners to match.
+    /// </summary>
+    internal static void CloseUp(Span<Vector3> pos, Span<uint> col, Span<ushort> idx, int fromVertex, int toVertex, int vertices, int fromIndex, int toIndex, int indices)
+    {
+        if (fromVertex == toVertex && fromIndex == toIndex) return;
+        pos.Slice(fromVertex, vertices).CopyTo(pos.Slice(toVertex, vertices));
+        col.Slice(fromVertex, vertices).CopyTo(col.Slice(toVertex, vertices));
+        Span<ushort> moved = idx.Slice(toIndex, indices);
+        idx.Slice(fromIndex, indices).CopyTo(moved);
+        int shift = fromVertex - toVertex;
+        for (int i = 0; i < moved.Length; i++) moved[i] = (ushort)(moved[i] - shift);
     }
 
     /// <summary>
@@ -293,10 +336,11 @@ internal sealed unsafe class MergedDraws : IDisposable
             int nv = mesh.Positions.Length, nt = mesh.Indices.Length / 3;
             scratch.Ensure(nv);
             int row = (int)(item.T.M41 + 0.5f);
-            var pos = new Span<Vector3>(buffer.Vertices + vertices * 3, nv);
-            var col = new Span<uint>(buffer.Colors + vertices * 4, nv);
-            var idx = new Span<ushort>(buffer.Indices + triangles * 3, nt * 3);
-            triangles += Fill(mesh, item.T, table.Colors(row), table.Unlit(row), _light, _eye, scratch.World, scratch.Remap, pos, col, idx, vertices, out int written);
+            int v0 = sl.FirstVertex + vertices;
+            var pos = new Span<Vector3>(buffer.Vertices + v0 * 3, nv);
+            var col = new Span<uint>(buffer.Colors + v0 * 4, nv);
+            var idx = new Span<ushort>(buffer.Indices + sl.FirstIndex + triangles * 3, nt * 3);
+            triangles += Fill(mesh, item.T, table.Colors(row), table.Unlit(row), _light, _eye, scratch.World, scratch.Remap, pos, col, idx, v0, out int written);
             vertices += written;
         }
         sl.Vertices = vertices;

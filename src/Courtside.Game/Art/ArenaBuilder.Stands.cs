@@ -111,9 +111,9 @@ public static partial class ArenaBuilder
 
     /// <summary>A seat's own faces: front is -z, the way it looks; the sides are its +x and -x.</summary>
     [Flags]
-    private enum CubeFaces { None = 0, Front = 1, PlusX = 2, Top = 4, MinusX = 8, Sides = PlusX | MinusX }
+    private enum CubeFaces { None = 0, Front = 1, PlusX = 2, Top = 4, MinusX = 8, Back = 16, Sides = PlusX | MinusX }
 
-    /// <summary>A unit cube (centred) with only some faces; front is -z, the way a seat looks.</summary>
+    /// <summary>A unit cube (centred) with only some faces; front is -z, the way a seat looks (and the net's side towards the user).</summary>
     private static Mesh OpenCube(CubeFaces faces) => Meshes.Cached("OpenCube" + (int)faces, () =>
     {
         var b = new MeshBuilder();
@@ -122,6 +122,7 @@ public static partial class ArenaBuilder
         if (faces.HasFlag(CubeFaces.PlusX)) b.Quad(C(1, -1, -1), C(1, -1, 1), C(1, 1, 1), C(1, 1, -1), Vector3.UnitX);
         if (faces.HasFlag(CubeFaces.MinusX)) b.Quad(C(-1, -1, 1), C(-1, -1, -1), C(-1, 1, -1), C(-1, 1, 1), -Vector3.UnitX);
         if (faces.HasFlag(CubeFaces.Top)) b.Quad(C(-1, 1, -1), C(1, 1, -1), C(1, 1, 1), C(-1, 1, 1), Vector3.UnitY);
+        if (faces.HasFlag(CubeFaces.Back)) b.Quad(C(1, -1, 1), C(-1, -1, 1), C(-1, 1, 1), C(1, 1, 1), Vector3.UnitZ);
         return b.Build("OpenCube", withRegions: false);
     });
 

@@ -184,10 +184,13 @@ public static partial class ArenaBuilder
         const float bottom = 0.04f;
         // the mesh: vertical and horizontal cords, open in between so the far court shows through
         const float cordStep = 0.11f;
+        // an upright cord's ends are not drawn: the band covers its top and nobody looks up at its
+        // bottom, 4 cm off the court; a hundred cords, so some 400 triangles fewer
+        Mesh cord = OpenCube(CubeFaces.Front | CubeFaces.Back | CubeFaces.Sides);
         for (float x = -post + cordStep; x < post - cordStep * 0.5f; x += cordStep)
         {
             float top = NetTop(x) - 0.03f;
-            b.Add(Meshes.Cube, new Vector3(x, (bottom + top) * 0.5f, L.NetZ), new Vector3(0.012f, top - bottom, 0.012f), region: NetMesh);
+            b.Add(cord, new Vector3(x, (bottom + top) * 0.5f, L.NetZ), new Vector3(0.012f, top - bottom, 0.012f), region: NetMesh);
         }
         for (float y = bottom; y < L.NetCentreHeight - 0.04f; y += 0.085f)
             b.Add(Meshes.Cube, new Vector3(0, y, L.NetZ), new Vector3(post * 2, 0.012f, 0.012f), region: NetMesh);

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Courtside.Tests.Crowd;
 
+[Collection(AllocationCounts.Name)]
 public class FarBodyTests
 {
     private const float Frame = 1f / 60;

@@ -190,4 +190,26 @@ public sealed class MergedMeshTests
         Array.Sort(r, StringComparer.Ordinal);
         return $"{r[0]} | {P(Vector3.Normalize(n))} {slot} {tint:X8}";
     }
+
+    [Fact]
+    public void Slices_closed_up_in_a_shared_buffer_keep_every_triangle_on_its_own_corners()
+    {
+        // two slices filled where their worst case put them: the first at 0 (2 of 4 vertices
+        // used), the second from vertex 4 and index 6; closing up moves the second to follow the first
+        var pos = new Vector3[8];
+        var col = new uint[8];
+        var idx = new ushort[12];
+        pos[0] = new(0, 0, 0); pos[1] = new(1, 0, 0); col[0] = 10; col[1] = 11;
+        idx[0] = 0; idx[1] = 1; idx[2] = 0;
+        pos[4] = new(5, 0, 0); pos[5] = new(6, 0, 0); pos[6] = new(7, 0, 0); col[4] = 14; col[5] = 15; col[6] = 16;
+        idx[6] = 4; idx[7] = 5; idx[8] = 6;
+        var before = new[] { pos[4], pos[5], pos[6] };
+
+        MergedDraws.CloseUp(pos, col, idx, fromVertex: 4, toVertex: 2, vertices: 3, fromIndex: 6, toIndex: 3, indices: 3);
+
+        Assert.Equal(new ushort[] { 0, 1, 0, 2, 3, 4 }, idx[..6]);
+        Assert.Equal(before, new[] { pos[idx[3]], pos[idx[4]], pos[idx[5]] });
+        Assert.Equal(new uint[] { 10, 11, 14, 15, 16 }, col[..5]);
+        Assert.Equal(new Vector3(0, 0, 0), pos[idx[0]]);
+    }
 }

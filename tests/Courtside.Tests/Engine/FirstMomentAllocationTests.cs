@@ -9,6 +9,7 @@ namespace Courtside.Tests.Engine;
 /// first balls handed back, the busiest pause) it finds its room made when the scene was: a memory
 /// check, not a timing one.
 /// </summary>
+[Collection(AllocationCounts.Name)]
 public class FirstMomentAllocationTests
 {
     /// <summary>Counts its reports without making anything, so the count is not the measure's.</summary>

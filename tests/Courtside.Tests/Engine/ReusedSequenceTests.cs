@@ -5,6 +5,7 @@ using Xunit;
 namespace Courtside.Tests.Engine;
 
 /// <summary>Sequence records and routines used again: stale handles, restarts, and what a start costs.</summary>
+[Collection(AllocationCounts.Name)]
 public class ReusedSequenceTests
 {
     private sealed class Idle : Behaviour;

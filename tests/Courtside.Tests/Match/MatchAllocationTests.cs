@@ -7,6 +7,7 @@ using Xunit;
 namespace Courtside.Tests.Match;
 
 /// <summary>What a match allocates per frame once it is under way: a memory check, not a timing one.</summary>
+[Collection(AllocationCounts.Name)]
 public class MatchAllocationTests
 {
     private const float Frame = 1f / 60;

@@ -6,6 +6,7 @@ using Xunit;
 namespace Courtside.Tests.Storage;
 
 /// <summary>The save path and the loader, on a real folder with single steps made to fail.</summary>
+[Collection(AllocationCounts.Name)]
 public sealed class SaveFileTests : IDisposable
 {
     private readonly string _dir = GameProcess.TempDir("save");
