@@ -177,7 +177,7 @@ public sealed class WindowHost : IHost
                 long t2 = Stopwatch.GetTimestamp();
 
                 stats.LastDrawCalls = scene.DrawCalls + painter.Batches;
-                stats.LastTriangles = scene.Triangles + painter.Quads * 2;
+                stats.LastTriangles = scene.Triangles + painter.Triangles;
                 stats.TargetsCreated = scene.TargetsCreated;
                 stats.MeshesUploaded = scene.MeshesUploaded;
                 stats.AddDrawSplit(Stopwatch.GetElapsedTime(t1, tScene).TotalMilliseconds, Stopwatch.GetElapsedTime(tScene, tUi).TotalMilliseconds, Stopwatch.GetElapsedTime(tUi, t2).TotalMilliseconds);

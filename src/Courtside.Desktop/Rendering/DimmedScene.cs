@@ -191,8 +191,7 @@ internal sealed class DimmedScene : IDisposable
             if (!kept) KeepStretched(window, top, bottom, w, h, pieces, now);
             Copy(w, h, pieces);
         }
-        painter.NoteBreak();
-        painter.Quads++;
+        painter.NoteBreak(triangles: 2);
         return true;
     }
 

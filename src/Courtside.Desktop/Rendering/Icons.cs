@@ -42,9 +42,18 @@ internal struct IconPen
     public void PolyAround(Vector2 center, ReadOnlySpan<Vector2> local, Color c)
     {
         Vector2 mc = Map(center);
-        for (int i = 0; i < local.Length; i++)
-            _p.Triangle(mc, Map(local[i]), Map(local[(i + 1) % local.Length]), c, c, c);
+        if (local.Length > MaxPoints)
+        {
+            for (int i = 0; i < local.Length; i++) _p.Triangle(mc, Map(local[i]), Map(local[(i + 1) % local.Length]), c, c, c);
+            return;
+        }
+        Span<Vector2> mapped = stackalloc Vector2[local.Length];
+        for (int i = 0; i < local.Length; i++) mapped[i] = Map(local[i]);
+        _p.Fan(mc, mapped, Gradient.Solid(c));
     }
+
+    /// <summary>Points of an icon's polygon or arc mapped on the stack; the icons have far fewer.</summary>
+    private const int MaxPoints = 66;
 
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color col) => _p.Quad(Map(a), Map(b), Map(c), Map(d), col, col, col, col);
 
@@ -57,13 +66,17 @@ internal struct IconPen
     public void Arc(Vector2 center, float r0, float r1, float a0, float sweep, Color c)
     {
         int seg = Math.Clamp((int)(MathF.Abs(sweep) * r1 * _s / 4f), 6, 64);
-        for (int i = 0; i < seg; i++)
+        Span<Vector2> outer = stackalloc Vector2[seg + 1], inner = stackalloc Vector2[r0 <= 0 ? 0 : seg + 1];
+        for (int i = 0; i <= seg; i++)
         {
-            float a = a0 + sweep * i / seg, b = a0 + sweep * (i + 1) / seg;
-            Vector2 da = new(MathF.Cos(a), MathF.Sin(a)), db = new(MathF.Cos(b), MathF.Sin(b));
-            if (r0 <= 0) _p.Triangle(Map(center), Map(center + da * r1), Map(center + db * r1), c, c, c);
-            else Quad(center + da * r1, center + da * r0, center + db * r0, center + db * r1, c);
+            float a = a0 + sweep * i / seg;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            outer[i] = Map(center + d * r1);
+            if (r0 > 0) inner[i] = Map(center + d * r0);
         }
+        // a pie from the centre, or a band: one shape either way, its points shared
+        if (r0 <= 0) _p.Fan(Map(center), outer, Gradient.Solid(c), closed: false);
+        else _p.Strip(outer, inner, Gradient.Solid(c), closed: false);
     }
 
     /// <summary>A thick polyline with round joints and ends.</summary>

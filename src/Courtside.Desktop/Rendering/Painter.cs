@@ -5,68 +5,108 @@ using Log = Courtside.Engine.Log;
 namespace Courtside.Desktop.Rendering;
 
 /// <summary>
-/// Immediate 2D drawing in window pixels through raylib's quad batch: convex polygons (fanned from
-/// a centre, with a vertical gradient), strips, thick lines and textured quads. Everything uses the
-/// same quad mode, so consecutive shapes stay in one draw call until the texture changes. Plain
-/// shapes go through a shader that samples no texture: the software rasteriser fills them faster,
-/// and white times the vertex colour is the vertex colour, so the picture is the same.
+/// 2D drawing in window pixels: convex polygons (fanned from a centre, with a vertical gradient),
+/// strips, thick lines and textured quads, written as indexed triangles into a vertex stream of
+/// the painter's own and drawn from a buffer it owns at each <see cref="Flush"/>, one draw call a
+/// run of one texture and shader. Plain shapes go through a shader that samples no texture: the
+/// software rasteriser fills them faster, and the picture is the same.
 /// </summary>
-internal sealed class Painter : IDisposable
+internal sealed unsafe class Painter : IDisposable
 {
-    private uint _texture = uint.MaxValue;
-    private bool _open;
-    private uint _white;
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
     private readonly Log _log;
+    private readonly UiVertexStream _stream = new();
+    private readonly UiVertexBuffer _buffer = new();
+    private uint _white, _defaultShader;
     private Shader _shape;
     private Shader _glyph;
-    private Mode _mode;
-
-    /// <summary>The shader a run of quads is drawn with: raylib's own, the plain shapes', the glyphs'.</summary>
-    private enum Mode { Default, Shape, Glyph }
 
     public Painter(Log log) => _log = log;
 
-    /// <summary>Draw calls started this frame (texture or scissor changes).</summary>
+    /// <summary>What has been painted this frame, as it goes to the buffer.</summary>
+    internal UiVertexStream Stream => _stream;
+
+    /// <summary>Draw calls this frame: the painter's runs and what broke them from outside.</summary>
     public int Batches;
-    public long Quads;
+
+    private long _outsideTriangles;
+
+    /// <summary>Triangles drawn this frame, the painter's and those drawn for it outside.</summary>
+    public long Triangles => _stream.Triangles + _outsideTriangles;
 
     public void BeginFrame()
     {
         _white = Rlgl.GetTextureIdDefault();
+        _defaultShader = Rlgl.GetShaderIdDefault();
         if (_shape.Id == 0) _shape = Shaders.Load(Shaders.Shape, _log);
         if (_glyph.Id == 0) _glyph = Shaders.Load(Shaders.Glyph, _log);
-        _texture = uint.MaxValue;
+        _stream.Reset();
         Batches = 0;
-        Quads = 0;
+        _outsideTriangles = 0;
     }
 
-    private void Use(uint texture, Mode mode)
-    {
-        if (_open && texture == _texture && mode == _mode) return;
-        if (_open) Rlgl.End();
-        if (texture != _texture) Batches++;
-        _texture = texture;
-        if (mode != _mode)
-        {
-            if (mode == Mode.Default) Raylib.EndShaderMode();
-            else Raylib.BeginShaderMode(mode == Mode.Shape ? _shape : _glyph);
-            _mode = mode;
-        }
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        _open = true;
-    }
-
-    /// <summary>Closes the open quad run (before raylib calls of its own, scissor changes, the end).</summary>
+    /// <summary>
+    /// Draws what was painted since the last flush (before raylib calls of its own, scissor and
+    /// blending changes, the end): raylib's own batch first, since it was issued before.
+    /// </summary>
     public void Flush()
     {
-        if (!_open) return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        if (_mode != Mode.Default) Raylib.EndShaderMode();
-        _mode = Mode.Default;
-        _open = false;
-        _texture = uint.MaxValue;
+        if (!_stream.HasPending) return;
+        Rlgl.DrawRenderBatchActive();
+        ReadOnlySpan<UiVertexStream.Run> runs = _stream.Take(out int v0, out int i0);
+        _buffer.Ensure(_stream.VertexCapacity, _stream.IndexCapacity);
+        _buffer.Bind();
+        _buffer.Upload(_stream.Vertices[v0..], v0);
+        _buffer.UploadIndices(_stream.Indices[i0..], i0);
+
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.ActiveTextureSlot(0);
+        uint program = 0, texture = uint.MaxValue;
+        int ready = 0;
+        foreach (UiVertexStream.Run run in runs)
+        {
+            uint id = Program(run.Mode, out int* locs);
+            if (id != program)
+            {
+                Rlgl.EnableShader(id);
+                program = id;
+                int bit = 1 << (int)run.Mode;
+                if ((ready & bit) == 0)
+                {
+                    ready |= bit;
+                    Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                    int diffuse = locs[(int)ShaderLocationIndex.ColorDiffuse];
+                    if (diffuse >= 0)
+                    {
+                        Vector4 one = Vector4.One;
+                        Rlgl.SetUniform(diffuse, &one, (int)ShaderUniformDataType.Vec4, 1);
+                    }
+                }
+            }
+            // the shapes' shader samples nothing (raylib's own, standing in for it, samples the white texture)
+            if ((run.Mode != UiVertexStream.Mode.Shape || id == _defaultShader) && run.Texture != texture)
+            {
+                Rlgl.EnableTexture(run.Texture);
+                texture = run.Texture;
+            }
+            _buffer.UseBase(run.BaseVertex);
+            UiVertexBuffer.Draw(run.FirstIndex, run.IndexCount);
+            Batches++;
+        }
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _buffer.Unbind();
+    }
+
+    private uint Program(UiVertexStream.Mode mode, out int* locs)
+    {
+        switch (mode)
+        {
+            case UiVertexStream.Mode.Shape: locs = _shape.Locs; return _shape.Id;
+            case UiVertexStream.Mode.Glyph: locs = _glyph.Locs; return _glyph.Id;
+            default: locs = Rlgl.GetShaderLocsDefault(); return _defaultShader;
+        }
     }
 
     public void Dispose()
@@ -75,40 +115,54 @@ internal sealed class Painter : IDisposable
         _shape = default;
         if (_glyph.Id != 0 && _glyph.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_glyph);
         _glyph = default;
+        _buffer.Dispose();
     }
 
-    /// <summary>Something outside the painter (a scissor, a raylib draw) broke the batch.</summary>
-    public void NoteBreak() => Batches++;
-
-    private static void Vtx(Vector2 p, Color c)
+    /// <summary>Something outside the painter (a scissor, a raylib draw of these triangles) broke the batch.</summary>
+    public void NoteBreak(int triangles = 0)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Batches++;
+        _outsideTriangles += triangles;
     }
+
+    private static uint Pack(Color c) => UiVertexStream.Pack(c.R, c.G, c.B, c.A);
 
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
     {
-        Use(_white, Mode.Shape);
-        Rlgl.CheckRenderBatchLimit(4);
-        Vtx(a, ca); Vtx(b, cb); Vtx(c, cc); Vtx(d, cd);
-        Quads++;
+        UiVertexStream s = _stream;
+        int k = s.Begin(_white, UiVertexStream.Mode.Shape, 4, 6);
+        s.Put(a, Middle, Pack(ca)); s.Put(b, Middle, Pack(cb)); s.Put(c, Middle, Pack(cc)); s.Put(d, Middle, Pack(cd));
+        s.Quad(k, k + 1, k + 2, k + 3);
     }
 
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc) => Quad(a, b, c, c, ca, cb, cc, cc);
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color ca, Color cb, Color cc)
+    {
+        UiVertexStream s = _stream;
+        int k = s.Begin(_white, UiVertexStream.Mode.Shape, 3, 3);
+        s.Put(a, Middle, Pack(ca)); s.Put(b, Middle, Pack(cb)); s.Put(c, Middle, Pack(cc));
+        s.Triangle(k, k + 1, k + 2);
+    }
 
     /// <summary>A fan from a centre point over points[0..count) (closed), colour by a vertical gradient.</summary>
     public void Fan(Vector2 center, ReadOnlySpan<Vector2> points, Gradient g, bool closed = true)
     {
         int n = points.Length;
         if (n < 2) return;
-        Color cc = g.At(center.Y);
         int last = closed ? n : n - 1;
-        for (int i = 0; i < last; i++)
+        UiVertexStream s = _stream;
+        int k = s.Begin(_white, UiVertexStream.Mode.Shape, n + 1, last * 3);
+        if (g.IsSolid)
         {
-            Vector2 a = points[i], b = points[(i + 1) % n];
-            Triangle(center, a, b, cc, g.At(a.Y), g.At(b.Y));
+            uint c = Pack(g.At(0f));
+            s.Put(center, Middle, c);
+            for (int i = 0; i < n; i++) s.Put(points[i], Middle, c);
         }
+        else
+        {
+            s.Put(center, Middle, Pack(g.At(center.Y)));
+            for (int i = 0; i < n; i++) s.Put(points[i], Middle, Pack(g.At(points[i].Y)));
+        }
+        for (int i = 0; i < last; i++) s.Triangle(k, k + 1 + i, k + 1 + (i + 1) % n);
     }
 
     /// <summary>A band between two point rows of equal length (outlines, rings).</summary>
@@ -116,10 +170,20 @@ internal sealed class Painter : IDisposable
     {
         int n = Math.Min(outer.Length, inner.Length);
         int last = closed ? n : n - 1;
+        if (last <= 0) return;
+        UiVertexStream s = _stream;
+        int k = s.Begin(_white, UiVertexStream.Mode.Shape, 2 * n, last * 6);
+        bool solid = g.IsSolid;
+        uint c = Pack(g.At(0f));
+        for (int i = 0; i < n; i++)
+        {
+            s.Put(outer[i], Middle, solid ? c : Pack(g.At(outer[i].Y)));
+            s.Put(inner[i], Middle, solid ? c : Pack(g.At(inner[i].Y)));
+        }
         for (int i = 0; i < last; i++)
         {
             int j = (i + 1) % n;
-            Quad(outer[i], inner[i], inner[j], outer[j], g.At(outer[i].Y), g.At(inner[i].Y), g.At(inner[j].Y), g.At(outer[j].Y));
+            s.Quad(k + 2 * i, k + 2 * i + 1, k + 2 * j + 1, k + 2 * j);
         }
     }
 
@@ -136,7 +200,7 @@ internal sealed class Painter : IDisposable
         Quad(new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y), c, c, c, c);
 
     /// <summary>A textured quad: dst corners top-left, bottom-left, bottom-right, top-right; uv rect in 0..1.</summary>
-    public void Textured(uint texture, Vector2 tl, Vector2 br, Vector2 uv0, Vector2 uv1, Color c) => DrawTextured(texture, tl, br, uv0, uv1, c, Mode.Default);
+    public void Textured(uint texture, Vector2 tl, Vector2 br, Vector2 uv0, Vector2 uv1, Color c) => DrawTextured(texture, tl, br, uv0, uv1, c, UiVertexStream.Mode.Default);
 
     /// <summary>
     /// A glyph of a font atlas, as <see cref="Textured"/>: its coverage (the atlas's alpha) in the
@@ -146,19 +210,19 @@ internal sealed class Painter : IDisposable
     {
         // the glyph shader tells the outline by its u moved past the texture's width
         if (outline) { uv0.X += Shaders.OutlineU; uv1.X += Shaders.OutlineU; }
-        DrawTextured(texture, tl, br, uv0, uv1, c, Mode.Glyph);
+        DrawTextured(texture, tl, br, uv0, uv1, c, UiVertexStream.Mode.Glyph);
     }
 
-    private void DrawTextured(uint texture, Vector2 tl, Vector2 br, Vector2 uv0, Vector2 uv1, Color c, Mode mode)
+    private void DrawTextured(uint texture, Vector2 tl, Vector2 br, Vector2 uv0, Vector2 uv1, Color c, UiVertexStream.Mode mode)
     {
-        Use(texture, mode);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv0.X, uv0.Y); Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(uv0.X, uv1.Y); Rlgl.Vertex2f(tl.X, br.Y);
-        Rlgl.TexCoord2f(uv1.X, uv1.Y); Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(uv1.X, uv0.Y); Rlgl.Vertex2f(br.X, tl.Y);
-        Quads++;
+        UiVertexStream s = _stream;
+        int k = s.Begin(texture, mode, 4, 6);
+        uint col = Pack(c);
+        s.Put(tl, uv0, col);
+        s.Put(new Vector2(tl.X, br.Y), new Vector2(uv0.X, uv1.Y), col);
+        s.Put(br, uv1, col);
+        s.Put(new Vector2(br.X, tl.Y), new Vector2(uv1.X, uv0.Y), col);
+        s.Quad(k, k + 1, k + 2, k + 3);
     }
 }
 
@@ -167,9 +231,12 @@ internal readonly struct Gradient(Color top, Color bottom, float y0, float y1)
 {
     public static Gradient Solid(Color c) => new(c, c, 0, 1);
 
+    /// <summary>One colour all the way down.</summary>
+    public bool IsSolid => top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A;
+
     public Color At(float y)
     {
-        if (top.R == bottom.R && top.G == bottom.G && top.B == bottom.B && top.A == bottom.A) return top;
+        if (IsSolid) return top;
         float t = y1 > y0 ? Math.Clamp((y - y0) / (y1 - y0), 0f, 1f) : 0f;
         return new Color(
             (byte)(top.R + (bottom.R - top.R) * t), (byte)(top.G + (bottom.G - top.G) * t),

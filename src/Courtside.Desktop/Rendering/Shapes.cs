@@ -17,21 +17,53 @@ internal static class Shapes
     {
         float r = Math.Clamp(radius, 0f, MathF.Min(w, h) * 0.5f);
         if (r < 0.5f) return RectPoints(w, h, o);
-        int seg = Math.Clamp((int)(r / 2.5f), 3, 14);
+        int seg = CornerSegments(r);
         float x = w * 0.5f - r, y = h * 0.5f - r;
         int n = 0;
         // corners: top-right (-90..0), bottom-right (0..90), bottom-left (90..180), top-left (180..270)
         Span<Vector2> centers = stackalloc Vector2[] { new(x, -y), new(x, y), new(-x, y), new(-x, -y) };
         for (int c = 0; c < 4; c++)
         {
-            float a0 = -MathF.PI / 2 + c * MathF.PI / 2;
-            for (int i = 0; i <= seg && n < o.Length; i++)
-            {
-                float a = a0 + i * (MathF.PI / 2) / seg;
-                o[n++] = centers[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-            }
+            ReadOnlySpan<Vector2> arc = QuarterArc(seg, c);
+            for (int i = 0; i <= seg && n < o.Length; i++) o[n++] = centers[c] + arc[i] * r;
         }
         return n;
+    }
+
+    private const int MinCornerSegments = 3, MaxCornerSegments = 14;
+
+    /// <summary>Segments of a rounded corner of this radius (about 2.5 px each).</summary>
+    public static int CornerSegments(float radius) => Math.Clamp((int)(radius / 2.5f), MinCornerSegments, MaxCornerSegments);
+
+    // cos and sin along every quarter at every corner's number of segments: panels are drawn every
+    // frame, and their corners were most of the UI's sines
+    private static readonly Vector2[] Arcs = BuildArcs();
+
+    private static Vector2[] BuildArcs()
+    {
+        const int stride = MaxCornerSegments + 1;
+        var t = new Vector2[(MaxCornerSegments - MinCornerSegments + 1) * 4 * stride];
+        for (int seg = MinCornerSegments; seg <= MaxCornerSegments; seg++)
+            for (int q = 0; q < 4; q++)
+            {
+                float a0 = -MathF.PI / 2 + q * (MathF.PI / 2);
+                for (int i = 0; i <= seg; i++)
+                {
+                    float a = a0 + i * (MathF.PI / 2) / seg;
+                    t[((seg - MinCornerSegments) * 4 + q) * stride + i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                }
+            }
+        return t;
+    }
+
+    /// <summary>
+    /// The unit circle's points over a quarter, seg + 1 of them, clockwise on screen from
+    /// -90 degrees + quarter x 90 (quarter 0 ends at the right, 1 at the bottom, 2 at the left).
+    /// </summary>
+    public static ReadOnlySpan<Vector2> QuarterArc(int seg, int quarter)
+    {
+        const int stride = MaxCornerSegments + 1;
+        return Arcs.AsSpan(((seg - MinCornerSegments) * 4 + quarter) * stride, seg + 1);
     }
 
     /// <summary>Segments for an ellipse arc of this size (about 5 px each).</summary>

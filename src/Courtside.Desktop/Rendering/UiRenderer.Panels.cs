@@ -108,19 +108,15 @@ internal sealed partial class UiRenderer
         if (r < 0.5f) return;
         Cut(-hx, -iy, -ix, iy);
         Cut(ix, -iy, hx, iy);
-        int seg = Math.Clamp((int)(r / 2.5f), 3, 14);
+        int seg = Shapes.CornerSegments(r);
+        Span<Vector2> arc = stackalloc Vector2[seg + 1];
         for (int c = 0; c < 4; c++)
         {
+            // corners in turn: top-right, top-left, bottom-left, bottom-right, each a fan from its hub
             float cx = c == 0 || c == 3 ? ix : -ix, cy = c < 2 ? -iy : iy;
-            // corners in turn: top-right, top-left, bottom-left, bottom-right
-            float a0 = c switch { 0 => -MathF.PI / 2, 1 => MathF.PI, 2 => MathF.PI / 2, _ => 0f };
-            Vector2 hub = P(cx, cy);
-            for (int i = 0; i < seg; i++)
-            {
-                float a = a0 + i * (MathF.PI / 2) / seg, b = a0 + (i + 1) * (MathF.PI / 2) / seg;
-                Vector2 pa = P(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r), pb = P(cx + MathF.Cos(b) * r, cy + MathF.Sin(b) * r);
-                _painter.Triangle(hub, pa, pb, g.At(hub.Y), g.At(pa.Y), g.At(pb.Y));
-            }
+            ReadOnlySpan<Vector2> unit = Shapes.QuarterArc(seg, c switch { 0 => 0, 1 => 3, 2 => 2, _ => 1 });
+            for (int i = 0; i <= seg; i++) arc[i] = P(cx + unit[i].X * r, cy + unit[i].Y * r);
+            _painter.Fan(P(cx, cy), arc, g, closed: false);
         }
     }
 

@@ -11,8 +11,8 @@ namespace Courtside.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI canvas: the engine's draw list back to front, rects in canvas units times the UI
-/// scale. Shapes, icons, fills, gradients and outlines are built here as quads; text comes from
-/// <see cref="TextRenderer"/>; masks become scissor rectangles.
+/// scale. Shapes, icons, fills, gradients and outlines are built here as fans, bands and quads;
+/// text comes from <see cref="TextRenderer"/>; masks become scissor rectangles.
 /// </summary>
 internal sealed partial class UiRenderer : IDisposable
 {
