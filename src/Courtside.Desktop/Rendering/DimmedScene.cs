@@ -277,7 +277,7 @@ internal sealed class DimmedScene : IDisposable
     /// <summary>What a stretched picture is made from: which small picture, the dim, the window and the panel's cover.</summary>
     private readonly record struct Look(int Picture, uint Top, uint Bottom, ERect Window, ERect Covered);
 
-    private static uint Packed(RColor c) => (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24));
+    private static uint Packed(RColor c) => UiVertexStream.Pack(c.R, c.G, c.B, c.A);
 
     /// <summary>A quad of the window rect showing the same part of a picture stored bottom row
     /// first (a render texture as drawn), or top row first.</summary>

@@ -151,17 +151,10 @@ internal sealed unsafe class Painter : IDisposable
         int last = closed ? n : n - 1;
         UiVertexStream s = _stream;
         int k = s.Begin(_white, UiVertexStream.Mode.Shape, n + 1, last * 3);
-        if (g.IsSolid)
-        {
-            uint c = Pack(g.At(0f));
-            s.Put(center, Middle, c);
-            for (int i = 0; i < n; i++) s.Put(points[i], Middle, c);
-        }
-        else
-        {
-            s.Put(center, Middle, Pack(g.At(center.Y)));
-            for (int i = 0; i < n; i++) s.Put(points[i], Middle, Pack(g.At(points[i].Y)));
-        }
+        bool solid = g.IsSolid;
+        uint c = Pack(g.At(0f));
+        s.Put(center, Middle, solid ? c : Pack(g.At(center.Y)));
+        for (int i = 0; i < n; i++) s.Put(points[i], Middle, solid ? c : Pack(g.At(points[i].Y)));
         for (int i = 0; i < last; i++) s.Triangle(k, k + 1 + i, k + 1 + (i + 1) % n);
     }
 
